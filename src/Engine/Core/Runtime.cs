@@ -1,0 +1,151 @@
+namespace Pounce.Engine;
+
+/// <summary>
+/// One running instance of the engine: scenes, time, settings, input, log, clock, dice and the
+/// engine systems. Game code reaches it through static facades backed by <see cref="Current"/>.
+/// </summary>
+public sealed partial class Runtime : IDisposable
+{
+    [ThreadStatic]
+    private static Runtime? current;
+    private static Runtime? lastCreated;
+
+    private readonly List<EngineSystem> systems = new();
+    private readonly Dictionary<Type, EngineSystem> systemsByType = new();
+    private readonly int maxFixedSteps;
+
+    /// <summary>Creates a runtime and makes it current.</summary>
+    public Runtime(RuntimeOptions? options = null)
+    {
+        options ??= new RuntimeOptions();
+        current = this;
+        lastCreated = this;
+        maxFixedSteps = Math.Max(1, options.MaxFixedStepsPerFrame);
+        DataDirectory = options.DataDirectory;
+        Log = new LogBook(options.LogToConsole, options.LogFile ?? (options.DataDirectory is null ? null : Path.Combine(options.DataDirectory, "pounce.log")));
+        Settings = options.Settings ?? new MemorySettingsStore();
+        ClockSource = options.Clock ?? Clock.SystemNow;
+        Dice = new DiceRoller(options.Seed ?? Environment.TickCount);
+        Time = new TimeState();
+        Input = new InputState();
+        Index = new ObjectIndex();
+        Scenes = new SceneManager(this);
+        Templates = new TemplateRegistry(this);
+        Scheduler = new Scheduler(this);
+        Routines = new RoutineRunner(this);
+    }
+
+    /// <summary>The runtime the facades talk to.</summary>
+    public static Runtime Current => current ?? lastCreated ?? throw new InvalidOperationException("No runtime has been created.");
+
+    /// <summary>True when a runtime exists.</summary>
+    public static bool HasCurrent => (current ?? lastCreated) is not null;
+
+    /// <summary>Folder for data files, if any.</summary>
+    public string? DataDirectory { get; }
+
+    /// <summary>The log.</summary>
+    public LogBook Log { get; }
+
+    /// <summary>The stored settings.</summary>
+    public ISettingsStore Settings { get; }
+
+    /// <summary>The local clock.</summary>
+    public Func<DateTime> ClockSource { get; set; }
+
+    /// <summary>The shared dice.</summary>
+    public DiceRoller Dice { get; }
+
+    /// <summary>Game and real time.</summary>
+    public TimeState Time { get; }
+
+    /// <summary>The input state, fed by the backend or a test before each frame.</summary>
+    public InputState Input { get; }
+
+    /// <summary>Scene registry and loader.</summary>
+    public SceneManager Scenes { get; }
+
+    /// <summary>Template registry.</summary>
+    public TemplateRegistry Templates { get; }
+
+    /// <summary>Draws each frame; the headless presenter draws nothing.</summary>
+    public IFramePresenter Presenter { get; set; } = new HeadlessPresenter();
+
+    /// <summary>Set when the game asked to quit.</summary>
+    public bool QuitRequested { get; internal set; }
+
+    /// <summary>True while the app is in the background.</summary>
+    public bool AppPaused { get; private set; }
+
+    internal ObjectIndex Index { get; }
+
+    internal Scheduler Scheduler { get; }
+
+    internal RoutineRunner Routines { get; }
+
+    /// <summary>Makes this runtime the one the facades use on this thread.</summary>
+    public void MakeCurrent() => current = this;
+
+    /// <summary>The engine system of type T, created on first use.</summary>
+    public T GetSystem<T>() where T : EngineSystem, new()
+    {
+        if (systemsByType.TryGetValue(typeof(T), out var existing))
+        {
+            return (T)existing;
+        }
+        var system = new T { Runtime = this };
+        systemsByType[typeof(T)] = system;
+        systems.Add(system);
+        system.OnCreated();
+        return system;
+    }
+
+    /// <summary>The engine system of type T if it was created, else null.</summary>
+    public T? FindSystem<T>() where T : EngineSystem =>
+        systemsByType.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>Tells components the app went to the background or came back.</summary>
+    public void SetAppPaused(bool paused)
+    {
+        if (AppPaused == paused)
+        {
+            return;
+        }
+        AppPaused = paused;
+        var list = lists[ListAppPause];
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.Live)
+            {
+                Guard(c, paused ? "OnAppPause(true)" : "OnAppPause(false)", static (x, p) => x.OnAppPause(p), paused);
+            }
+        }
+    }
+
+    /// <summary>Saves the settings and shuts the systems down.</summary>
+    public void Dispose()
+    {
+        foreach (var system in systems)
+        {
+            system.OnShutdown();
+        }
+        try
+        {
+            Settings.Save();
+        }
+        catch (IOException e)
+        {
+            Log.Error($"Saving settings at exit failed: {e.Message}");
+        }
+        Log.Dispose();
+        if (current == this)
+        {
+            current = null;
+        }
+        if (lastCreated == this)
+        {
+            lastCreated = null;
+        }
+    }
+}

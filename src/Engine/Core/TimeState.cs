@@ -1,0 +1,58 @@
+namespace Pounce.Engine;
+
+/// <summary>Game time (scaled) and real time of one runtime.</summary>
+public sealed class TimeState
+{
+    private float timeScale = 1f;
+
+    /// <summary>Multiplier of game time; 0 stops physics, waits and scheduled calls.</summary>
+    public float TimeScale
+    {
+        get => timeScale;
+        set => timeScale = float.IsFinite(value) ? Math.Max(0f, value) : 1f;
+    }
+
+    /// <summary>Length of one fixed physics step in game seconds.</summary>
+    public float FixedDeltaTime { get; set; } = 0.02f;
+
+    /// <summary>Game seconds of this frame; inside a physics step, the step's length.</summary>
+    public float DeltaTime => InFixedStep ? FixedDeltaTime : FrameDelta;
+
+    /// <summary>Game seconds of this frame, even inside a physics step.</summary>
+    public float FrameDelta { get; private set; }
+
+    /// <summary>Real seconds of this frame.</summary>
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Game seconds since start (precise).</summary>
+    public double TimePrecise { get; private set; }
+
+    /// <summary>Game seconds since start.</summary>
+    public float Time => (float)TimePrecise;
+
+    /// <summary>Game seconds of physics simulated so far.</summary>
+    public double FixedTime { get; private set; }
+
+    /// <summary>Real seconds since start (precise).</summary>
+    public double SinceStartupPrecise { get; private set; }
+
+    /// <summary>Real seconds since start.</summary>
+    public float SinceStartup => (float)SinceStartupPrecise;
+
+    /// <summary>Frames run so far.</summary>
+    public long FrameCount { get; private set; }
+
+    /// <summary>True while physics-step hooks and the physics world run.</summary>
+    public bool InFixedStep { get; internal set; }
+
+    internal void BeginFrame(float real)
+    {
+        FrameCount++;
+        UnscaledDeltaTime = real;
+        FrameDelta = real * timeScale;
+        TimePrecise += FrameDelta;
+        SinceStartupPrecise += real;
+    }
+
+    internal void AdvanceFixed() => FixedTime += FixedDeltaTime;
+}

@@ -1,0 +1,43 @@
+namespace Pounce.Engine;
+
+/// <summary>The in-memory map behind every store: integers and texts under one key space.</summary>
+public class SettingsValues
+{
+    /// <summary>Current values; an int or a string each.</summary>
+    protected Dictionary<string, object> Values { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>True when a write happened since the last save.</summary>
+    protected bool Dirty { get; set; }
+
+    /// <summary>The integer under key, or fallback.</summary>
+    public int GetInt(string key, int fallback = 0) =>
+        key is not null && Values.TryGetValue(key, out var v) && v is int i ? i : fallback;
+
+    /// <summary>Stores an integer.</summary>
+    public void SetInt(string key, int value)
+    {
+        Values[key ?? string.Empty] = value;
+        Dirty = true;
+    }
+
+    /// <summary>The text under key, or fallback.</summary>
+    public string GetString(string key, string fallback = "") =>
+        key is not null && Values.TryGetValue(key, out var v) && v is string s ? s : fallback;
+
+    /// <summary>Stores a text.</summary>
+    public void SetString(string key, string value)
+    {
+        Values[key ?? string.Empty] = value ?? string.Empty;
+        Dirty = true;
+    }
+
+    /// <summary>Removes every key.</summary>
+    public void DeleteAll()
+    {
+        Values.Clear();
+        Dirty = true;
+    }
+
+    /// <summary>Every key currently stored (for tools and tests).</summary>
+    public IReadOnlyCollection<string> Keys => Values.Keys;
+}
