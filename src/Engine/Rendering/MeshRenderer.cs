@@ -1,0 +1,54 @@
+namespace Pounce.Engine.Rendering;
+
+/// <summary>Draws a mesh with a material at its object's transform. Swapping <see cref="Material"/> is how a coat changes.</summary>
+public sealed class MeshRenderer : Component
+{
+    private Mesh mesh = Mesh.Cube();
+    private Material material = DefaultMaterial;
+    private RenderWorld? world;
+
+    /// <summary>The grey material a renderer has until the scene gives it one.</summary>
+    public static Material DefaultMaterial { get; } = new("Default", Color.FromHex("#C8C8C8"));
+
+    /// <summary>The geometry to draw.</summary>
+    public Mesh Mesh
+    {
+        get => mesh;
+        set
+        {
+            if (mesh != value)
+            {
+                mesh = value;
+                world?.MarkChanged();
+            }
+        }
+    }
+
+    /// <summary>The look of the surface; shared materials are drawn together.</summary>
+    public Material Material
+    {
+        get => material;
+        set
+        {
+            if (material != value)
+            {
+                material = value;
+                world?.MarkChanged();
+            }
+        }
+    }
+
+    /// <inheritdoc />
+    protected internal override void OnEnabled()
+    {
+        world = RenderWorld.Of(SceneObject.Runtime);
+        world.Add(this);
+    }
+
+    /// <inheritdoc />
+    protected internal override void OnDisabled()
+    {
+        world?.Remove(this);
+        world = null;
+    }
+}

@@ -1,0 +1,12 @@
+namespace Pounce.Engine.Rendering;
+
+/// <summary>The current scene's sky, for game code: <c>SceneSky.Material = space;</c> changes the sky at once.</summary>
+public static class SceneSky
+{
+    /// <summary>The sky material in force.</summary>
+    public static SkyMaterial Material
+    {
+        get => RenderWorld.Of(Runtime.Current).Sky;
+        set => RenderWorld.Of(Runtime.Current).Sky = value;
+    }
+}
