@@ -1,0 +1,40 @@
+namespace Pounce.Leaderboard;
+
+/// <summary>
+/// The service run inside the game on a free loopback port, its database in the game's data
+/// folder, so the leaderboard works on a fresh machine with nothing set up.
+/// </summary>
+public sealed class EmbeddedLeaderboard : IAsyncDisposable
+{
+    private readonly LeaderboardHost host;
+
+    private EmbeddedLeaderboard(LeaderboardHost host, BoardCodes codes)
+    {
+        this.host = host;
+        Codes = codes;
+    }
+
+    /// <summary>The codes of the board the game uses: the ones it had, or new ones made on first start.</summary>
+    public BoardCodes Codes { get; }
+
+    /// <summary>Base address of the board paths, ending in "/lb/".</summary>
+    public string BaseAddress => host.BaseAddress;
+
+    /// <summary>
+    /// Starts the service. Keeps the board of <paramref name="known"/> when given (creating it
+    /// if the database lost it); otherwise, or if its public code is taken, makes a new board.
+    /// </summary>
+    public static async Task<EmbeddedLeaderboard> StartAsync(string dataDirectory, BoardCodes? known, CancellationToken cancel = default)
+    {
+        var host = await LeaderboardHost.StartAsync(new LeaderboardOptions
+        {
+            DataDirectory = dataDirectory,
+            Urls = "http://127.0.0.1:0",
+        }, cancel);
+        var codes = known is not null && host.EnsureBoard(known) ? known : host.CreateBoard();
+        return new EmbeddedLeaderboard(host, codes);
+    }
+
+    /// <summary>Stops the service.</summary>
+    public ValueTask DisposeAsync() => host.DisposeAsync();
+}

@@ -1,0 +1,9 @@
+namespace Pounce.Leaderboard;
+
+/// <summary>What a leaderboard path asks for.</summary>
+internal enum RequestKind
+{
+    Add,
+    Top,
+    Delete,
+}
