@@ -13,7 +13,7 @@ public sealed class AudioMixer : EngineSystem
     private const int ChunkFrames = 512;
     private readonly Voice[] voices = new Voice[MaxVoices];
     private readonly float[] mixBuffer = new float[ChunkFrames * 2];
-    private readonly short[] outBuffer = new short[ChunkFrames * 2];
+    private short[] outBuffer = new short[ChunkFrames * 2];
     private IAudioDevice? device;
     private bool saidSilent;
 
@@ -160,16 +160,23 @@ public sealed class AudioMixer : EngineSystem
             return;
         }
 
-        for (var guard = 0; guard < 16; guard++)
+        // A device takes whole buffers; at most a few are free after one frame.
+        for (var guard = 0; guard < 4; guard++)
         {
-            var wanted = Math.Min(device.FramesWanted, ChunkFrames);
+            var wanted = device.FramesWanted;
             if (wanted <= 0)
             {
                 break;
             }
 
-            Mix(outBuffer.AsSpan(0, wanted * 2), device.SampleRate);
-            device.Submit(outBuffer.AsSpan(0, wanted * 2));
+            if (outBuffer.Length < wanted * 2)
+            {
+                outBuffer = new short[wanted * 2];
+            }
+
+            var span = outBuffer.AsSpan(0, wanted * 2);
+            Mix(span, device.SampleRate);
+            device.Submit(span);
         }
     }
 

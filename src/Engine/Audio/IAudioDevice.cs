@@ -12,6 +12,6 @@ public interface IAudioDevice : IDisposable
     /// <summary>How many stereo frames the device can take right now; 0 while its buffers are full.</summary>
     int FramesWanted { get; }
 
-    /// <summary>Queues interleaved left/right samples; the length is twice a frame count no larger than <see cref="FramesWanted"/>.</summary>
+    /// <summary>Queues interleaved left/right samples: exactly <see cref="FramesWanted"/> frames (twice as many samples).</summary>
     void Submit(ReadOnlySpan<short> interleaved);
 }

@@ -62,6 +62,9 @@ public sealed class RenderWorld : EngineSystem
         }
     }
 
+    /// <summary>Draws the interface in 2D; the window backend sets its own, headless it only measures.</summary>
+    public IPainter2D Painter { get; set; } = new NullPainter2D();
+
     /// <summary>Ground height under blob shadows where no probe is set.</summary>
     public float GroundY { get; set; }
 

@@ -1,0 +1,176 @@
+using System.Numerics;
+using Pounce.Engine.Rendering;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Pounce.Engine.Raylib;
+
+/// <summary>
+/// Draws blob shadows, line renderers and particles as textured quads through raylib's own vertex batch, so all
+/// of them together cost a draw call or two. One soft round texture serves all three: its opaque centre for lines.
+/// </summary>
+internal sealed class EffectRenderer : IDisposable
+{
+    // raylib's batch holds 8192 quads; flush well before that.
+    private const int QuadsPerFlush = 4096;
+    private readonly Texture2D soft;
+    private int quads;
+
+    public EffectRenderer()
+    {
+        var image = RL.GenImageGradientRadial(64, 64, 0.15f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
+        soft = RL.LoadTextureFromImage(image);
+        RL.UnloadImage(image);
+        RL.SetTextureFilter(soft, TextureFilter.Bilinear);
+    }
+
+    /// <summary>Soft discs under objects with a <see cref="BlobShadow"/>.</summary>
+    public void DrawShadows(RenderWorld world, Rendering.Camera camera)
+    {
+        var shadows = world.Shadows;
+        if (shadows.Count == 0)
+        {
+            return;
+        }
+
+        Begin();
+        for (var i = 0; i < shadows.Count; i++)
+        {
+            var s = shadows[i];
+            if (!camera.Sees(s.SceneObject.Layer) ||
+                !s.TryGetDisc(s.Transform.Position, world.GroundProbe, world.GroundY, out var c, out var r, out var opacity))
+            {
+                continue;
+            }
+
+            Quad(c + new Vector3(-r, 0, -r), c + new Vector3(-r, 0, r), c + new Vector3(r, 0, r), c + new Vector3(r, 0, -r), Rendering.Color.Black.WithAlpha(opacity), Rendering.Color.Black.WithAlpha(opacity), false);
+        }
+
+        End();
+    }
+
+    /// <summary>Lines and particles, see-through ones first, then the glowing (additive) ones.</summary>
+    public void DrawLinesAndParticles(RenderWorld world, Rendering.Camera camera)
+    {
+        for (var pass = 0; pass < 2; pass++)
+        {
+            var additive = pass == 1;
+            if (additive)
+            {
+                RL.BeginBlendMode(BlendMode.Additive);
+            }
+
+            Begin();
+            var eye = camera.Transform.Position;
+            foreach (var line in world.Lines)
+            {
+                if (line.Additive == additive && camera.Sees(line.SceneObject.Layer))
+                {
+                    DrawLine(line, eye);
+                }
+            }
+
+            var right = camera.Transform.Right;
+            var up = camera.Transform.Up;
+            foreach (var system in world.ParticleSystems)
+            {
+                if (system.Additive == additive && camera.Sees(system.SceneObject.Layer))
+                {
+                    DrawParticles(system, right, up);
+                }
+            }
+
+            End();
+            if (additive)
+            {
+                RL.EndBlendMode();
+            }
+        }
+    }
+
+    public void Dispose() => RL.UnloadTexture(soft);
+
+    private void DrawLine(LineRenderer line, Vector3 eye)
+    {
+        var points = line.Points;
+        if (points.Length < 2)
+        {
+            return;
+        }
+
+        var half = line.Width * 0.5f;
+        for (var i = 0; i < points.Length - 1; i++)
+        {
+            var a = points[i];
+            var b = points[i + 1];
+            var dir = b - a;
+            var side = Vector3.Cross(dir, eye - ((a + b) * 0.5f));
+            var len = side.Length();
+            if (len < 1e-6f)
+            {
+                continue;
+            }
+
+            side *= half / len;
+            var t0 = (float)i / (points.Length - 1);
+            var t1 = (float)(i + 1) / (points.Length - 1);
+            var c0 = Rendering.Color.Lerp(line.StartColor, line.EndColor, t0);
+            var c1 = Rendering.Color.Lerp(line.StartColor, line.EndColor, t1);
+            Quad(a - side, a + side, b + side, b - side, c0, c1, true);
+        }
+    }
+
+    private void DrawParticles(ParticleSystem system, Vector3 right, Vector3 up)
+    {
+        var particles = system.Particles;
+        for (var i = 0; i < particles.Length; i++)
+        {
+            ref readonly var p = ref particles[i];
+            var h = system.SizeOf(p) * 0.5f;
+            var c = system.ColorOf(p);
+            var r = right * h;
+            var u = up * h;
+            Quad(p.Position - r - u, p.Position - r + u, p.Position + r + u, p.Position + r - u, c, c, false);
+        }
+    }
+
+    private void Begin()
+    {
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.SetTexture(soft.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        quads = 0;
+    }
+
+    private void End()
+    {
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    // Corners a, b, c, d; colour ca at a-b and cb at c-d. Lines sample the texture's opaque centre only.
+    private void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Rendering.Color ca, Rendering.Color cb, bool solid)
+    {
+        if (++quads == QuadsPerFlush)
+        {
+            End();
+            Begin();
+        }
+
+        Vertex(a, ca, solid ? 0.5f : 0f, solid ? 0.5f : 0f);
+        Vertex(b, ca, solid ? 0.5f : 0f, solid ? 0.5f : 1f);
+        Vertex(c, cb, solid ? 0.5f : 1f, solid ? 0.5f : 1f);
+        Vertex(d, cb, solid ? 0.5f : 1f, solid ? 0.5f : 0f);
+    }
+
+    private static void Vertex(Vector3 p, Rendering.Color c, float u, float v)
+    {
+        Rlgl.Color4ub(Rendering.Color.ToByte(c.R), Rendering.Color.ToByte(c.G), Rendering.Color.ToByte(c.B), Rendering.Color.ToByte(c.A));
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+}

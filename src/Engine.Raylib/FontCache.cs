@@ -1,0 +1,117 @@
+using System.Text;
+using Pounce.Engine.Rendering;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Pounce.Engine.Raylib;
+
+/// <summary>
+/// The game's font loaded at each whole pixel size asked for, per weight, so glyphs are rasterised at the size they
+/// are shown and text stays crisp. Falls back to raylib's built-in font when the font file is missing.
+/// </summary>
+internal sealed class FontCache : IDisposable
+{
+    private const int MaxSizes = 48;
+    private static readonly int[] Codepoints = BuildCodepoints();
+    private readonly Dictionary<(FontWeight, int), Font> fonts = [];
+    private readonly string?[] files = new string?[3];
+
+    public FontCache(string fontDirectory, LogBook log)
+    {
+        string[] names = ["Fredoka_400Regular.ttf", "Fredoka_600SemiBold.ttf", "Fredoka_700Bold.ttf"];
+        for (var i = 0; i < names.Length; i++)
+        {
+            var path = Path.Combine(fontDirectory, names[i]);
+            if (File.Exists(path))
+            {
+                files[i] = path;
+            }
+            else
+            {
+                log.Error($"Font file missing: {path}; using the built-in font");
+            }
+        }
+    }
+
+    public Font Get(FontWeight weight, float pixelSize)
+    {
+        var size = Math.Clamp((int)MathF.Round(pixelSize), 6, 256);
+        if (fonts.TryGetValue((weight, size), out var font))
+        {
+            return font;
+        }
+
+        var file = files[(int)weight];
+        if (file is null || fonts.Count >= MaxSizes)
+        {
+            return fonts.Count >= MaxSizes ? Nearest(weight, size) : RL.GetFontDefault();
+        }
+
+        font = RL.LoadFontEx(file, size, Codepoints, Codepoints.Length);
+        RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        fonts[(weight, size)] = font;
+        return font;
+    }
+
+    public void Dispose()
+    {
+        foreach (var f in fonts.Values)
+        {
+            RL.UnloadFont(f);
+        }
+
+        fonts.Clear();
+    }
+
+    private Font Nearest(FontWeight weight, int size)
+    {
+        Font best = RL.GetFontDefault();
+        var bestGap = int.MaxValue;
+        foreach (var ((w, s), f) in fonts)
+        {
+            if (w == weight && Math.Abs(s - size) < bestGap)
+            {
+                best = f;
+                bestGap = Math.Abs(s - size);
+            }
+        }
+
+        return best;
+    }
+
+    // Printable ASCII, Latin-1 and the typographic marks players' names and tips may hold.
+    private static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c < 127; c++)
+        {
+            list.Add(c);
+        }
+
+        for (var c = 160; c < 384; c++)
+        {
+            list.Add(c);
+        }
+
+        foreach (var c in "–—‘’“”•…€™×÷←↑→↓★☆♥✓")
+        {
+            list.Add(c);
+        }
+
+        return [.. list];
+    }
+
+    /// <summary>Writes text as NUL-terminated UTF-8 into a reusable buffer, growing it when needed.</summary>
+    public static int ToUtf8(ReadOnlySpan<char> text, ref byte[] buffer)
+    {
+        var needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (buffer.Length < needed)
+        {
+            buffer = new byte[Math.Max(needed, buffer.Length * 2)];
+        }
+
+        var n = Encoding.UTF8.GetBytes(text, buffer);
+        buffer[n] = 0;
+        return n;
+    }
+}

@@ -1,0 +1,185 @@
+using System.Numerics;
+using Pounce.Engine.Audio;
+using Pounce.Engine.Rendering;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Pounce.Engine.Raylib;
+
+/// <summary>
+/// Owns the window, the GL context and the sound device, and runs the frame loop: read input, step the runtime, and
+/// (as its presenter) draw the 3D scene, then the interface in 2D. F11 toggles fullscreen; Escape is left to the game
+/// as its back key.
+/// </summary>
+public sealed class RaylibHost : IFramePresenter, IDisposable
+{
+    private readonly Runtime runtime;
+    private readonly HostOptions options;
+    private readonly SceneRenderer scene;
+    private readonly RaylibPainter2D painter;
+    private readonly RaylibAudioDevice? audio;
+    private readonly List<string> screenshotRequests = [];
+    private long frame;
+
+    /// <summary>Opens the window for <paramref name="runtime"/> and makes the host its presenter.</summary>
+    public RaylibHost(Runtime runtime, HostOptions options)
+    {
+        this.runtime = runtime;
+        this.options = options;
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.VSync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        if (options.Multisample)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(Math.Max(options.Width, 320), Math.Max(options.Height, 200), options.Title);
+        RL.SetWindowMinSize(320, 200);
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetTargetFPS(options.TargetFps);
+        WindowIcon.Apply();
+        if (options.Fullscreen)
+        {
+            RL.ToggleBorderlessWindowed();
+        }
+
+        scene = new SceneRenderer();
+        painter = new RaylibPainter2D(options.FontDirectory, runtime.Log);
+        RenderWorld.Of(runtime).Painter = painter;
+        if (options.Audio)
+        {
+            audio = RaylibAudioDevice.TryOpen();
+            AudioMixer.Of(runtime).Device = audio;
+        }
+
+        runtime.Presenter = this;
+    }
+
+    /// <summary>The 3D renderer (draw-call and batch figures).</summary>
+    public SceneRenderer Scene => scene;
+
+    /// <summary>The 2D painter the interface draws with.</summary>
+    public IPainter2D Painter => painter;
+
+    /// <summary>Frames run so far.</summary>
+    public long Frame => frame;
+
+    /// <summary>Called in the 2D stage after the interface pass: extra overlays (the automation cursor, say).</summary>
+    public Action<IPainter2D>? Overlay { get; set; }
+
+    /// <summary>Writes a PNG of the next presented frame.</summary>
+    public void RequestScreenshot(string path) => screenshotRequests.Add(path);
+
+    /// <summary>Runs frames until the window closes, the game quits or the frame limit is reached.</summary>
+    public void Run()
+    {
+        while (!RL.WindowShouldClose() && !runtime.QuitRequested)
+        {
+            if (RL.IsKeyPressed(KeyboardKey.F11))
+            {
+                RL.ToggleBorderlessWindowed();
+            }
+
+            runtime.SetAppPaused(RL.IsWindowMinimized());
+            RaylibInput.Feed(runtime.Input, PointerScale());
+            frame++;
+            if (options.ScreenshotPath is { } shot && frame == options.ScreenshotFrame)
+            {
+                RequestScreenshot(shot);
+            }
+
+            options.BeforeFrame?.Invoke(frame);
+            runtime.Step(options.FixedFrameSeconds ?? RL.GetFrameTime());
+            if (options.MaxFrames is { } max && frame >= max)
+            {
+                break;
+            }
+
+            if (options.ScreenshotPath is not null && frame >= options.ScreenshotFrame)
+            {
+                break;
+            }
+        }
+    }
+
+    /// <inheritdoc />
+    public void Present(Runtime rt)
+    {
+        RL.BeginDrawing();
+        scene.Draw(RenderWorld.Of(rt), RL.GetRenderWidth(), RL.GetRenderHeight());
+        rt.RunInterfacePass();
+        Overlay?.Invoke(painter);
+        if (screenshotRequests.Count > 0)
+        {
+            foreach (var path in screenshotRequests)
+            {
+                SaveScreenshot(path);
+            }
+
+            screenshotRequests.Clear();
+        }
+
+        RL.EndDrawing();
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        if (runtime.Presenter == this)
+        {
+            runtime.Presenter = new HeadlessPresenter();
+        }
+
+        RenderWorld.Of(runtime).Painter = new NullPainter2D();
+        if (audio is not null)
+        {
+            AudioMixer.Of(runtime).Device = null;
+            audio.Dispose();
+        }
+
+        painter.Dispose();
+        scene.Dispose();
+        RL.CloseWindow();
+    }
+
+    private static Vector2 PointerScale()
+    {
+        var w = RL.GetScreenWidth();
+        var h = RL.GetScreenHeight();
+        return w > 0 && h > 0 ? new Vector2((float)RL.GetRenderWidth() / w, (float)RL.GetRenderHeight() / h) : Vector2.One;
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (Path.GetDirectoryName(full) is { Length: > 0 } dir)
+            {
+                Directory.CreateDirectory(dir);
+            }
+
+            var image = RL.LoadImageFromScreen();
+            var ok = RL.ExportImage(image, full);
+            RL.UnloadImage(image);
+            if (ok)
+            {
+                runtime.Log.Info($"Screenshot saved: {full}");
+            }
+            else
+            {
+                runtime.Log.Error($"Screenshot could not be written: {full}");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            runtime.Log.Error($"Screenshot could not be written to '{path}': {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,141 @@
+using System.Numerics;
+using Pounce.Engine.Rendering;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Pounce.Engine.Raylib;
+
+/// <summary>The window's 2D painter: the game's font at exact pixel sizes, rounded rectangles, images, clipping.</summary>
+public sealed unsafe class RaylibPainter2D : IPainter2D, IDisposable
+{
+    private readonly FontCache fonts;
+    private readonly TextureCache textures = new();
+    private readonly Stack<(int X, int Y, int W, int H)> clips = new();
+    private byte[] utf8 = new byte[256];
+
+    /// <summary>Makes a painter with the font files in <paramref name="fontDirectory"/>.</summary>
+    public RaylibPainter2D(string fontDirectory, LogBook log) => fonts = new FontCache(fontDirectory, log);
+
+    /// <inheritdoc />
+    public Vector2 ScreenSize => new(RL.GetRenderWidth(), RL.GetRenderHeight());
+
+    /// <inheritdoc />
+    public Vector2 MeasureText(ReadOnlySpan<char> text, float pixelSize, FontWeight weight = FontWeight.Regular)
+    {
+        var font = fonts.Get(weight, pixelSize);
+        FontCache.ToUtf8(text, ref utf8);
+        fixed (byte* p = utf8)
+        {
+            return RL.MeasureTextEx(font, (sbyte*)p, MathF.Round(pixelSize), 0f);
+        }
+    }
+
+    /// <inheritdoc />
+    public void DrawText(ReadOnlySpan<char> text, Vector2 position, float pixelSize, Rendering.Color color, FontWeight weight = FontWeight.Regular)
+    {
+        var font = fonts.Get(weight, pixelSize);
+        FontCache.ToUtf8(text, ref utf8);
+        var at = new Vector2(MathF.Round(position.X), MathF.Round(position.Y));
+        fixed (byte* p = utf8)
+        {
+            RL.DrawTextEx(font, (sbyte*)p, at, MathF.Round(pixelSize), 0f, ToRaylib(color));
+        }
+    }
+
+    /// <inheritdoc />
+    public void FillRect(Vector2 position, Vector2 size, Rendering.Color color, float cornerRadius = 0f)
+    {
+        var rect = new Rectangle(position.X, position.Y, size.X, size.Y);
+        var roundness = Roundness(size, cornerRadius);
+        if (roundness <= 0f)
+        {
+            RL.DrawRectangleRec(rect, ToRaylib(color));
+        }
+        else
+        {
+            RL.DrawRectangleRounded(rect, roundness, Segments(cornerRadius), ToRaylib(color));
+        }
+    }
+
+    /// <inheritdoc />
+    public void StrokeRect(Vector2 position, Vector2 size, Rendering.Color color, float thickness, float cornerRadius = 0f)
+    {
+        var rect = new Rectangle(position.X, position.Y, size.X, size.Y);
+        var roundness = Roundness(size, cornerRadius);
+        if (roundness <= 0f)
+        {
+            RL.DrawRectangleLinesEx(rect, thickness, ToRaylib(color));
+        }
+        else
+        {
+            RL.DrawRectangleRoundedLinesEx(rect, roundness, Segments(cornerRadius), thickness, ToRaylib(color));
+        }
+    }
+
+    /// <inheritdoc />
+    public void DrawTexture(Rendering.Texture texture, Vector2 position, Vector2 size, Rendering.Color tint)
+    {
+        var gpu = textures.Get(texture);
+        RL.DrawTexturePro(gpu, new Rectangle(0, 0, gpu.Width, gpu.Height), new Rectangle(position.X, position.Y, size.X, size.Y), Vector2.Zero, 0f, ToRaylib(tint));
+    }
+
+    /// <inheritdoc />
+    public void FillCircle(Vector2 centre, float radius, Rendering.Color color) => RL.DrawCircleV(centre, radius, ToRaylib(color));
+
+    /// <inheritdoc />
+    public void PushClip(Vector2 position, Vector2 size)
+    {
+        var x = (int)MathF.Floor(position.X);
+        var y = (int)MathF.Floor(position.Y);
+        var w = (int)MathF.Ceiling(size.X);
+        var h = (int)MathF.Ceiling(size.Y);
+        if (clips.TryPeek(out var outer))
+        {
+            var x2 = Math.Min(x + w, outer.X + outer.W);
+            var y2 = Math.Min(y + h, outer.Y + outer.H);
+            x = Math.Max(x, outer.X);
+            y = Math.Max(y, outer.Y);
+            w = Math.Max(0, x2 - x);
+            h = Math.Max(0, y2 - y);
+        }
+
+        clips.Push((x, y, w, h));
+        RL.BeginScissorMode(x, y, w, h);
+    }
+
+    /// <inheritdoc />
+    public void PopClip()
+    {
+        if (!clips.TryPop(out _))
+        {
+            return;
+        }
+
+        if (clips.TryPeek(out var outer))
+        {
+            RL.BeginScissorMode(outer.X, outer.Y, outer.W, outer.H);
+        }
+        else
+        {
+            RL.EndScissorMode();
+        }
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        fonts.Dispose();
+        textures.Dispose();
+    }
+
+    internal static Raylib_cs.Color ToRaylib(Rendering.Color c) =>
+        new(Rendering.Color.ToByte(c.R), Rendering.Color.ToByte(c.G), Rendering.Color.ToByte(c.B), Rendering.Color.ToByte(c.A));
+
+    private static float Roundness(Vector2 size, float radius)
+    {
+        var shortest = MathF.Min(size.X, size.Y);
+        return radius <= 0f || shortest <= 0f ? 0f : Math.Clamp(2f * radius / shortest, 0f, 1f);
+    }
+
+    private static int Segments(float radius) => Math.Clamp((int)(radius / 2f), 4, 16);
+}

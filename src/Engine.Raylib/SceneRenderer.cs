@@ -1,0 +1,99 @@
+using System.Numerics;
+using Pounce.Engine.Rendering;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Pounce.Engine.Raylib;
+
+/// <summary>
+/// Draws the render world through the main camera: sky, solid batches, blob shadows, see-through batches, then
+/// lines and particles. The camera's view flips handedness (its +X is the right of the picture), so front faces
+/// turn clockwise on screen and the cull face is swapped for the 3D pass.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+    private readonly LitShader shader = new();
+    private readonly TextureCache textures = new();
+    private readonly MeshBatcher batcher = new();
+    private readonly SkyRenderer sky = new();
+    private readonly EffectRenderer effects = new();
+
+    /// <summary>Draw calls of the last frame's 3D pass (batches, sky and effect flushes).</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Material and layer batches in use.</summary>
+    public int Batches => batcher.BatchCount;
+
+    /// <summary>Vertices rewritten in the last frame because objects moved.</summary>
+    public int VerticesRewritten => batcher.VerticesRewritten;
+
+    /// <summary>The lit shader, for a bare drawing loop that wants the same look (the benchmark).</summary>
+    public Shader LitShader => shader.Shader;
+
+    /// <summary>The shared material of the lit shader.</summary>
+    public Raylib_cs.Material LitMaterial => shader.Material;
+
+    /// <summary>Clears the screen and draws the 3D scene of <paramref name="world"/> at the given picture size.</summary>
+    public void Draw(RenderWorld world, int width, int height)
+    {
+        var skyMaterial = world.Sky;
+        var h = skyMaterial.Horizon;
+        RL.ClearBackground(new Raylib_cs.Color(Rendering.Color.ToByte(h.R), Rendering.Color.ToByte(h.G), Rendering.Color.ToByte(h.B), (byte)255));
+        DrawCalls = 0;
+        batcher.DrawCalls = 0;
+        var camera = world.MainCamera;
+        if (camera is null)
+        {
+            return;
+        }
+
+        batcher.Sync(world);
+        var eye = camera.Transform.Position;
+        var view = camera.ViewMatrix;
+        var projection = camera.ProjectionMatrix((float)width / Math.Max(height, 1));
+        Begin3D(view, projection);
+
+        sky.Draw(skyMaterial, eye, camera.FarClip);
+        Rlgl.SetCullFace(CullFront);
+        shader.SetFrame(world, eye);
+        batcher.Draw(shader, textures, camera, transparent: false);
+        effects.DrawShadows(world, camera);
+        Rlgl.DisableDepthMask();
+        batcher.Draw(shader, textures, camera, transparent: true);
+        Rlgl.EnableDepthMask();
+        effects.DrawLinesAndParticles(world, camera);
+        Rlgl.SetCullFace(CullBack);
+
+        End3D();
+        DrawCalls = batcher.DrawCalls + 1 + 3;
+    }
+
+    /// <summary>Sets raylib's matrices to a camera's view and projection, as BeginMode3D would.</summary>
+    public static void Begin3D(Matrix4x4 view, Matrix4x4 projection)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf((float*)&projection);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf((float*)&view);
+        Rlgl.EnableDepthTest();
+    }
+
+    /// <summary>Back to 2D drawing.</summary>
+    public static void End3D() => RL.EndMode3D();
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        batcher.Dispose();
+        textures.Dispose();
+        sky.Dispose();
+        effects.Dispose();
+        shader.Dispose();
+    }
+}

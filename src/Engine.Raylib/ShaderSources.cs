@@ -1,0 +1,136 @@
+namespace Pounce.Engine.Raylib;
+
+/// <summary>The GLSL of the game's own shaders: the lit surface shader and the sky.</summary>
+internal static class ShaderSources
+{
+    public const int MaxPointLights = 8;
+
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Soft, toy-like lighting: wrapped diffuse sun, sky/ground hemisphere ambient, a gentle rim from the sky,
+    // a modest highlight, point lights with a smooth fall-off, and distance fog into the horizon colour.
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform float gloss;
+        uniform int unlit;
+        uniform vec3 viewPos;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        uniform int pointCount;
+        uniform vec3 pointPos[8];
+        uniform vec3 pointColor[8];
+        uniform float pointRange[8];
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+            if (unlit == 1)
+            {
+                finalColor = vec4(base.rgb + emission, base.a);
+                return;
+            }
+            vec3 n = normalize(fragNormal);
+            vec3 v = normalize(viewPos - fragPosition);
+            vec3 light = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            vec3 spec = vec3(0.0);
+            float shininess = mix(6.0, 48.0, gloss);
+            vec3 l = -sunDir;
+            float ndl = dot(n, l);
+            light += sunColor * max((ndl + 0.3) / 1.3, 0.0);
+            spec += sunColor * pow(max(dot(n, normalize(l + v)), 0.0), shininess) * gloss * step(0.0, ndl) * 0.6;
+            for (int i = 0; i < pointCount; i++)
+            {
+                vec3 d = pointPos[i] - fragPosition;
+                float dist = length(d);
+                float att = clamp(1.0 - dist / pointRange[i], 0.0, 1.0);
+                att *= att;
+                vec3 pl = d / max(dist, 1e-4);
+                light += pointColor[i] * max(dot(n, pl), 0.0) * att;
+                spec += pointColor[i] * pow(max(dot(n, normalize(pl + v)), 0.0), shininess) * gloss * att * 0.5;
+            }
+            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0);
+            light += skyAmbient * rim * 0.35;
+            vec3 color = base.rgb * light + spec + emission;
+            float fog = clamp((length(viewPos - fragPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
+            color = mix(color, fogColor, fog * fog * (3.0 - 2.0 * fog));
+            finalColor = vec4(color, base.a);
+        }
+        """;
+
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        out vec3 direction;
+        void main()
+        {
+            direction = vertexPosition;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec3 direction;
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
+        uniform vec3 skyBottom;
+        uniform float stars;
+        out vec4 finalColor;
+        float hash(vec3 p)
+        {
+            p = fract(p * 0.3183099 + 0.1);
+            p *= 17.0;
+            return fract(p.x * p.y * p.z * (p.x + p.y + p.z));
+        }
+        void main()
+        {
+            vec3 d = normalize(direction);
+            float h = d.y;
+            vec3 color = h >= 0.0
+                ? mix(skyHorizon, skyTop, pow(clamp(h, 0.0, 1.0), 0.55))
+                : mix(skyHorizon, skyBottom, pow(clamp(-h, 0.0, 1.0), 0.45));
+            if (stars > 0.0)
+            {
+                vec3 cell = floor(d * 120.0);
+                float r = hash(cell);
+                if (r > 1.0 - stars * 0.08)
+                {
+                    vec3 centre = (cell + 0.5 + (vec3(hash(cell + 1.7), hash(cell + 3.1), hash(cell + 5.3)) - 0.5) * 0.6) / 120.0;
+                    float dist = length(d - normalize(centre)) * 120.0;
+                    float twinkle = 0.6 + 0.4 * hash(cell + 9.0);
+                    color += vec3(smoothstep(0.35, 0.0, dist) * twinkle * smoothstep(-0.05, 0.25, h));
+                }
+            }
+            finalColor = vec4(color, 1.0);
+        }
+        """;
+}

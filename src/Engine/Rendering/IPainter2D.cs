@@ -1,0 +1,38 @@
+using System.Numerics;
+
+namespace Pounce.Engine.Rendering;
+
+/// <summary>
+/// Draws in screen pixels (origin top left) after the 3D picture: the interface kit draws through it during the
+/// interface pass (<see cref="RenderWorld.Painter"/>). Text is set in the game's font at the exact pixel size asked,
+/// so it stays crisp at any window size.
+/// </summary>
+public interface IPainter2D
+{
+    /// <summary>The drawing surface in pixels.</summary>
+    Vector2 ScreenSize { get; }
+
+    /// <summary>Width and height of one line of text (or several, split at '\n').</summary>
+    Vector2 MeasureText(ReadOnlySpan<char> text, float pixelSize, FontWeight weight = FontWeight.Regular);
+
+    /// <summary>Draws text with its top-left corner at <paramref name="position"/>.</summary>
+    void DrawText(ReadOnlySpan<char> text, Vector2 position, float pixelSize, Color color, FontWeight weight = FontWeight.Regular);
+
+    /// <summary>Fills a rectangle, with rounded corners of <paramref name="cornerRadius"/> pixels.</summary>
+    void FillRect(Vector2 position, Vector2 size, Color color, float cornerRadius = 0f);
+
+    /// <summary>Draws a rectangle's outline <paramref name="thickness"/> pixels wide, inside its edge.</summary>
+    void StrokeRect(Vector2 position, Vector2 size, Color color, float thickness, float cornerRadius = 0f);
+
+    /// <summary>Draws a texture stretched over a rectangle, multiplied by <paramref name="tint"/>.</summary>
+    void DrawTexture(Texture texture, Vector2 position, Vector2 size, Color tint);
+
+    /// <summary>Draws a filled circle.</summary>
+    void FillCircle(Vector2 centre, float radius, Color color);
+
+    /// <summary>Limits drawing to a rectangle (inside any limit already in force) until <see cref="PopClip"/>.</summary>
+    void PushClip(Vector2 position, Vector2 size);
+
+    /// <summary>Removes the last <see cref="PushClip"/>.</summary>
+    void PopClip();
+}
