@@ -1,0 +1,32 @@
+using Pounce.Engine;
+using Pounce.Engine.Audio;
+
+namespace Pounce.Game.Gameplay;
+
+/// <summary>
+/// The cyber bad bird: on a vulnerable cat it silences the sounds, switches the interface and sets off
+/// "CyberBoom". It stays, and the cat stays up, so every further touch repeats this.
+/// </summary>
+public sealed class CyberBadBird : Component
+{
+    /// <inheritdoc />
+    protected override void OnContact(Contact contact)
+    {
+        if (contact.Other.Tag != Tags.Player)
+        {
+            return;
+        }
+        SceneObject.Find("Sounds")?.GetComponent<AudioSource>()?.Pause();
+        var switcher = SceneObject.Find("Canvas")?.GetComponent<EnableObjectOnEnable>();
+        if (switcher is not null)
+        {
+            switcher.Enabled = true;
+        }
+        var boom = SceneObject.Find("CyberBoom")?.GetComponent<Spawner>();
+        if (boom is not null)
+        {
+            boom.Enabled = true;
+        }
+        Log.Info("Explode?");
+    }
+}

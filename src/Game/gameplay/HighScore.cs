@@ -1,0 +1,116 @@
+using System.Globalization;
+using Pounce.Engine;
+using Pounce.Engine.UI;
+using Pounce.Game.Progress;
+
+namespace HighScore;
+
+/// <summary>
+/// The score keeper on "guiScore": the points of the game in play and the coin balance, the score label and
+/// its praise line, the three daily-prize challenges, and storing the results when the game ends.
+/// </summary>
+public sealed partial class HighScore : Component
+{
+    /// <summary>The x4 perk marker found when the game started; none once it has been destroyed.</summary>
+    public static SceneObject? QuadruplePoints;
+
+    /// <summary>Points of the game in play.</summary>
+    public static int score;
+
+    /// <summary>Coin balance of the game in play, written back when the game ends.</summary>
+    public static int coins;
+
+    /// <summary>"Easy", "Normal" or "Hard"; null until the player first chooses.</summary>
+    public static string? Difficulty;
+
+    /// <summary>The stored high score as read when the game started.</summary>
+    public int highScore;
+
+    private readonly string highScoreKey = StoredKeys.HighScore;
+    private readonly string coinsKey = StoredKeys.Coins;
+
+    /// <summary>The score label.</summary>
+    public Label? guiScore;
+
+    /// <summary>The praise line; a scene may leave it unset.</summary>
+    public Label? PostiveReinforcement;
+
+    private bool BeatHighScoreThisGame;
+
+    /// <summary>Gold birds collected in this game.</summary>
+    public int GoldBirdsInOneGame;
+
+    private bool gameBegun;
+    private int scoreBanked;
+    private int labelScore;
+    private string labelText = "Score: 0";
+
+    /// <summary>True while the x4 marker of this game still exists.</summary>
+    public static bool QuadruplePointsActive => QuadruplePoints is { Exists: true };
+
+    /// <summary>Turns an award into points for the difficulty, then lets the scene's score keeper praise it.</summary>
+    public static void AddPoints(int amount)
+    {
+        score += Difficulty switch
+        {
+            "Easy" => amount,
+            "Normal" => 2 * amount,
+            "Hard" => 3 * amount,
+            _ => 0,
+        };
+        SceneObject.Find("guiScore")?.GetComponent<HighScore>()?.PostiveReinforcementMessage();
+    }
+
+    /// <inheritdoc />
+    protected override void OnStart()
+    {
+        BeatHighScoreThisGame = false;
+        score = 0;
+        QuadruplePoints = SceneObject.Find("QuadruplePoints");
+        highScore = Settings.GetInt(highScoreKey, 0);
+        coins = Settings.GetInt(coinsKey, 0);
+        gameBegun = true;
+        scoreBanked = 0;
+        ShowScore();
+    }
+
+    /// <inheritdoc />
+    protected override void OnUpdate() => ShowScore();
+
+    /// <inheritdoc />
+    protected override void OnDisabled()
+    {
+        // A keeper switched off before its start had no game: the statics still hold the last one.
+        if (!gameBegun)
+        {
+            return;
+        }
+        if (score > highScore)
+        {
+            Settings.SetInt(highScoreKey, score);
+        }
+        // Only points not yet banked, so a keeper disabled twice in one game never counts them twice.
+        var total = (long)Settings.GetInt(StoredKeys.PointTowards200kPointsChallenge, 0) + score - scoreBanked;
+        Settings.SetInt(StoredKeys.PointTowards200kPointsChallenge, (int)Math.Clamp(total, int.MinValue, int.MaxValue));
+        scoreBanked = score;
+        Settings.SetInt(coinsKey, coins);
+        Settings.Save();
+        RecordWhetherWeGot200kPointsToday();
+        Settings.Save();
+    }
+
+    private void ShowScore()
+    {
+        if (guiScore is null)
+        {
+            return;
+        }
+        // Rebuild the text only when the score moved, so the label costs nothing per frame.
+        if (labelScore != score)
+        {
+            labelScore = score;
+            labelText = "Score: " + score.ToString(CultureInfo.InvariantCulture);
+        }
+        guiScore.Text = labelText;
+    }
+}

@@ -1,0 +1,59 @@
+using Pounce.Engine;
+using Pounce.Game.Progress;
+using HighScoreKeeper = HighScore.HighScore;
+
+namespace Pounce.Game.Gameplay;
+
+/// <summary>A good or gold bird: scores when it touches the cat, immune or not, and is gone.</summary>
+public sealed class PointsOnCollide : Component
+{
+    private const int Award = 100;
+    private const int QuadrupleExtra = 300;
+
+    /// <summary>This is a gold bird and also gives a coin.</summary>
+    public bool GoldBird;
+
+    /// <summary>Inactive child effect shown where the bird is caught.</summary>
+    public SceneObject? FireworkEffect;
+
+    /// <inheritdoc />
+    protected override void OnContact(Contact contact)
+    {
+        var tag = contact.Other.Tag;
+        if (tag != Tags.Player && tag != Tags.ImmunePlayer)
+        {
+            return;
+        }
+        // Each award goes through the multiplier and the praise step on its own.
+        HighScoreKeeper.AddPoints(Award);
+        if (BoolPrefs.GetBool(StoredKeys.X2Points))
+        {
+            HighScoreKeeper.AddPoints(Award);
+        }
+        if (GoldBird)
+        {
+            CollectCoin();
+        }
+        if (HighScoreKeeper.QuadruplePointsActive)
+        {
+            HighScoreKeeper.AddPoints(QuadrupleExtra);
+        }
+        CaughtEffect.Release(FireworkEffect);
+        SceneObject.Destroy(SceneObject);
+    }
+
+    private static void CollectCoin()
+    {
+        HighScoreKeeper.coins += BoolPrefs.GetBool(StoredKeys.X2Coins) ? 2 : 1;
+        var keeper = SceneObject.Find("guiScore")?.GetComponent<HighScoreKeeper>();
+        if (keeper?.PostiveReinforcement is null)
+        {
+            // Without the praise line the coin still counts, but not towards the gold-bird challenge.
+            Log.Info("COULD NOT FIND PostiveReinforcement.text");
+            return;
+        }
+        keeper.PostiveReinforcement.Text = HighScoreKeeper.CoinMessage;
+        keeper.DelayedClearPostiveReinforcementMessage();
+        keeper.RecordGoldBirdsCollectedThisGame();
+    }
+}

@@ -1,0 +1,124 @@
+using System.Collections;
+using Pounce.Engine;
+using Pounce.Game.Maps;
+using HighScoreKeeper = HighScore.HighScore;
+
+namespace Pounce.Game.Gameplay;
+
+/// <summary>
+/// Creates birds at its own place on a fixed interval: good and gold birds from one task, bad birds from
+/// a second that begins 15 seconds later. As a cat spawner it creates the cat once; as a firework
+/// spawner it repeats <see cref="SpawnThis"/> and makes no birds.
+/// </summary>
+public sealed class Spawner : Component
+{
+    private const float BadBirdDelay = 15f;
+
+    /// <summary>Template a firework spawner creates each cycle.</summary>
+    public string? SpawnThis;
+
+    /// <summary>Seconds between cycles of both tasks.</summary>
+    public float timeBetweenSpawns = 8f;
+
+    /// <summary>Repeat <see cref="SpawnThis"/> and spawn no birds.</summary>
+    public bool fireworkspawner;
+
+    /// <summary>Create the cat once and nothing else; wins over <see cref="fireworkspawner"/>.</summary>
+    public bool catspawner;
+
+    /// <summary>Bad birds in the scene, counted at the beginning of each bad-bird cycle.</summary>
+    public int BadBirdCount;
+
+    private readonly List<SceneObject> badBirds = new();
+
+    /// <inheritdoc />
+    protected override void OnStart()
+    {
+        if (catspawner)
+        {
+            Spawn("Cat");
+            return;
+        }
+        StartRoutine(nameof(DoSpawn));
+        if (!fireworkspawner)
+        {
+            Invoke(nameof(StartBadBirdSpawning), BadBirdDelay);
+        }
+    }
+
+    private void StartBadBirdSpawning()
+    {
+        // The call outlives a deactivation, but the spawner's tasks do not.
+        if (SceneObject.IsLive)
+        {
+            StartRoutine(nameof(SpawnBadBird));
+        }
+    }
+
+    private IEnumerator DoSpawn()
+    {
+        yield return Wait.Seconds(timeBetweenSpawns);
+        if (fireworkspawner)
+        {
+            if (!string.IsNullOrEmpty(SpawnThis))
+            {
+                Spawn(SpawnThis);
+            }
+        }
+        else if (Dice.Range(1, 99) == 55)
+        {
+            Spawn("GoldBird");
+        }
+        else if (Dice.Range(1, 5) == 4 && MapInPlay(out var map))
+        {
+            Spawn(map switch
+            {
+                "Cyber Map" => "CyberGoodBird",
+                "Zombie Map" => "ZombieGoodBird",
+                _ => "GoodBird",
+            });
+        }
+        StartRoutine(nameof(DoSpawn));
+    }
+
+    private IEnumerator SpawnBadBird()
+    {
+        // Counted before the wait: birds made or lost meanwhile show in the next cycle.
+        badBirds.Clear();
+        SceneObject.FindAllWithTag(Tags.BadBird, badBirds);
+        BadBirdCount = badBirds.Count;
+        badBirds.Clear();
+        yield return Wait.Seconds(timeBetweenSpawns);
+        if (Dice.Range(1, 5) == 5)
+        {
+            var a = Dice.Range(1, 9);
+            if (MapInPlay(out var map) && DifficultyAllowsBadBird(a))
+            {
+                Spawn(map switch
+                {
+                    "Cyber Map" => "CyberBadBird",
+                    "Zombie Map" => "ZombieBadBird",
+                    _ => "BadBird",
+                });
+            }
+        }
+        StartRoutine(nameof(SpawnBadBird));
+    }
+
+    private bool DifficultyAllowsBadBird(int a) => HighScoreKeeper.Difficulty switch
+    {
+        "Easy" => a == 3 && BadBirdCount <= 3,
+        "Normal" => a is 2 or 4 && BadBirdCount <= 5,
+        "Hard" => a is 2 or 4 or 5 or 6 && BadBirdCount <= 5,
+        _ => false,
+    };
+
+    // Good and bad birds need the menu's map holder; without it only gold birds come.
+    private static bool MapInPlay(out string? map)
+    {
+        map = LoadAnyLevel.CurrentLevel;
+        return SceneObject.FindWithTag(Tags.LoadLevel) is not null;
+    }
+
+    private void Spawn(string template) => Templates.Instantiate(template, Transform.Position, Transform.Rotation);
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+using System.Reflection;
+using Pounce.Engine;
+using Pounce.Game.Customisation;
+using Pounce.Game.Gameplay;
+using Pounce.Game.Maps;
+using HighScoreKeeper = HighScore.HighScore;
+
+namespace Pounce.Game.Tests.Gameplay.Fixtures;
+
+/// <summary>
+/// A fresh runtime (memory store, a clock the test moves, seeded dice) with the game's statics back at
+/// their program-start values, the bird and cat templates registered, and builders for the scene data
+/// game play expects.
+/// </summary>
+public sealed partial class GameplayScene : IDisposable
+{
+    /// <summary>An exact binary fraction, so whole seconds of frames add up without drift.</summary>
+    public const float Frame = 1f / 32f;
+
+    private static readonly MethodInfo NotifyContact =
+        typeof(SceneObject).GetMethod("NotifyContact", BindingFlags.Instance | BindingFlags.NonPublic)!;
+
+    public GameplayScene()
+    {
+        ResetStatics();
+        Store = new MemorySettingsStore();
+        Runtime = new Runtime(new RuntimeOptions { Settings = Store, Clock = () => Now, Seed = 1 });
+        RegisterTemplates();
+    }
+
+    public Runtime Runtime { get; }
+
+    public MemorySettingsStore Store { get; }
+
+    public DateTime Now { get; set; } = new(2026, 12, 22, 12, 0, 0, DateTimeKind.Local);
+
+    public static void ResetStatics()
+    {
+        HighScoreKeeper.score = 0;
+        HighScoreKeeper.coins = 0;
+        HighScoreKeeper.Difficulty = null;
+        HighScoreKeeper.QuadruplePoints = null;
+        MyPauseMenu.gamestarted = false;
+        MyPauseMenu.UnPauseOnGameOver = false;
+        LoadAnyLevel.CurrentLevel = null;
+        DailyPrize._LastHourPrizeClaimed = DateTime.MinValue;
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Runtime.Step(Frame);
+        }
+    }
+
+    /// <summary>Runs whole frames for the given game seconds (rounded to frames).</summary>
+    public void Run(double seconds) => Step((int)Math.Round(seconds / Frame));
+
+    /// <summary>Lets two objects touch as the physics world reports it: each side hears of the other.</summary>
+    public static void Touch(SceneObject bird, SceneObject cat)
+    {
+        NotifyContact.Invoke(bird, new object[] { new Contact(cat, cat.Transform.Position, Vector3.UnitY) });
+        NotifyContact.Invoke(cat, new object[] { new Contact(bird, bird.Transform.Position, -Vector3.UnitY) });
+    }
+
+    public void Dispose() => Runtime.Dispose();
+}
