@@ -1,0 +1,17 @@
+using Pounce.Engine;
+using Pounce.Engine.Rendering;
+
+namespace Pounce.Game.Content.Birds;
+
+/// <summary>What makes one kind of bird look like itself: its colours, its mood and any extra parts.</summary>
+public sealed record BirdLook(Material Body, Material Belly, Material Wing, Material Eye, Material Pupil)
+{
+    /// <summary>Frowning brows and a sharp crest: this one is dangerous.</summary>
+    public bool Angry { get; init; }
+
+    /// <summary>Scale of the whole bird.</summary>
+    public float Size { get; init; } = 1f;
+
+    /// <summary>Extra parts (a crown, stitches, spikes), added under the bird's body pivot.</summary>
+    public Action<SceneObject>? Extras { get; init; }
+}

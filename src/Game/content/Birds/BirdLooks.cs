@@ -1,0 +1,92 @@
+using Pounce.Engine;
+using Pounce.Engine.Rendering;
+using static Pounce.Game.Content.Shapes;
+
+namespace Pounce.Game.Content.Birds;
+
+/// <summary>The look of each kind of bird.</summary>
+public static class BirdLooks
+{
+    /// <summary>A cheerful sky-blue songbird.</summary>
+    public static BirdLook Good => new(Palette.Solid("#4FB3F6"), Palette.Solid("#FFF1C9"), Palette.Solid("#2F86D6"), Palette.White, Palette.Black);
+
+    /// <summary>Gold all over, shining, with a little crown.</summary>
+    public static BirdLook Gold => new(Palette.Gold, Palette.Glow("#FFE9A0", 0.4f), Palette.Glow("#FFB300", 0.35f), Palette.White, Palette.Black)
+    {
+        Extras = body =>
+        {
+            for (var i = -1; i <= 1; i++)
+            {
+                Part(body, $"Crown {i}", Mesh.Cone(4), Palette.Gold, V(i * 0.07f, 0.44f, 0.3f), V(0.07f, 0.12f, 0.07f), V(0, 0, i * -15));
+            }
+        },
+    };
+
+    /// <summary>Dark crimson, frowning, red-eyed and spiked.</summary>
+    public static BirdLook Bad => new(Palette.Solid("#5B1426"), Palette.Solid("#2A0A12"), Palette.Solid("#1E0B10"), Palette.Glow("#FF2B2B", 1f), Palette.Black)
+    {
+        Angry = true,
+        Size = 1.1f,
+        Extras = Spikes(Palette.Solid("#D8D2C8", 0.7f)),
+    };
+
+    /// <summary>A friendly neon bird of the cyber city.</summary>
+    public static BirdLook CyberGood => new(Palette.Solid("#10243A", 0.8f), Palette.Glow("#3FF8FF", 0.9f), Palette.Glow("#2BD8FF", 0.9f), Palette.Glow("#E6FFFF", 1f), Palette.Black)
+    {
+        Extras = body =>
+        {
+            Part(body, "Visor", Mesh.Cube(), Palette.Glow("#3FF8FF", 1.2f), V(0, 0.27f, 0.47f), V(0.32f, 0.07f, 0.04f));
+            Part(body, "Antenna", Mesh.Cylinder(6), Palette.Glow("#3FF8FF", 1.2f), V(0, 0.48f, 0.28f), V(0.02f, 0.16f, 0.02f));
+        },
+    };
+
+    /// <summary>A black cyber drone bird with a red visor and glowing spikes.</summary>
+    public static BirdLook CyberBad => new(Palette.Solid("#140A12", 0.8f), Palette.Glow("#FF2E4D", 0.8f), Palette.Glow("#B0102A", 0.7f), Palette.Glow("#FF2E4D", 1.2f), Palette.Black)
+    {
+        Angry = true,
+        Size = 1.1f,
+        Extras = body =>
+        {
+            Part(body, "Visor", Mesh.Cube(), Palette.Glow("#FF2E4D", 1.4f), V(0, 0.27f, 0.47f), V(0.34f, 0.07f, 0.04f));
+            Spikes(Palette.Glow("#FF2E4D", 1f))(body);
+        },
+    };
+
+    /// <summary>A pale green zombie bird, stitched and bandaged, but harmless.</summary>
+    public static BirdLook ZombieGood => new(Palette.Solid("#9DBB7E"), Palette.Solid("#C9D9A8"), Palette.Solid("#6E8F58"), Palette.White, Palette.Black)
+    {
+        Extras = body =>
+        {
+            Part(body, "Bandage", Mesh.Torus(16), Palette.Solid("#EDE6D6"), V(0, 0.27f, 0.3f), V(0.62f, 0.5f, 0.62f), V(0, 0, 20));
+            for (var i = 0; i < 3; i++)
+            {
+                Part(body, $"Stitch {i}", Mesh.Cube(), Palette.Black, V(0.2f, -0.02f + (i * 0.07f), 0.1f), V(0.1f, 0.015f, 0.015f), V(0, 60, 30));
+            }
+        },
+    };
+
+    /// <summary>A rotting purple zombie bird with bare bones and glowing green eyes.</summary>
+    public static BirdLook ZombieBad => new(Palette.Solid("#5A3F6B"), Palette.Solid("#3A2A46"), Palette.Solid("#2E2038"), Palette.Glow("#7CFF4F", 1.1f), Palette.Black)
+    {
+        Angry = true,
+        Size = 1.1f,
+        Extras = body =>
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                foreach (var side in new[] { -1f, 1f })
+                {
+                    Part(body, $"Rib {i} {side}", Mesh.Cube(), Palette.Solid("#E9E2CF"), V(side * 0.2f, 0.02f, 0.12f - (i * 0.12f)), V(0.03f, 0.2f, 0.035f), V(0, 0, side * 20));
+                }
+            }
+        },
+    };
+
+    private static Action<SceneObject> Spikes(Material material) => body =>
+    {
+        foreach (var side in new[] { -1f, 1f })
+        {
+            Part(body, $"Spike {side}", Mesh.Cone(6), material, V(side * 0.22f, 0.16f, -0.1f), V(0.09f, 0.2f, 0.09f), V(0, 0, side * -70));
+        }
+    };
+}

@@ -1,0 +1,97 @@
+using Pounce.Engine;
+using Pounce.Engine.Audio;
+using Pounce.Engine.Rendering;
+using Pounce.Game.Content.Fx;
+using Pounce.Game.Gameplay;
+using static Pounce.Game.Content.Shapes;
+
+namespace Pounce.Game.Content.Birds;
+
+/// <summary>The seven bird templates: friendly ones to catch, a shining gold one, and bad ones that look the part.</summary>
+public static class BirdTemplates
+{
+    /// <summary>Every bird template name.</summary>
+    public static readonly string[] Names = ["GoodBird", "GoldBird", "BadBird", "CyberGoodBird", "CyberBadBird", "ZombieGoodBird", "ZombieBadBird"];
+
+    /// <summary>Registers the birds.</summary>
+    public static void Register()
+    {
+        Templates.Register("GoodBird", () => Good("GoodBird", BirdLooks.Good, Color.FromHex("#FF6FB5"), Color.FromHex("#FFE45C"), gold: false));
+        Templates.Register("GoldBird", () => Good("GoldBird", BirdLooks.Gold, Color.FromHex("#FFD447"), Color.FromHex("#FFFFFF"), gold: true));
+        Templates.Register("ZombieGoodBird", () => Good("ZombieGoodBird", BirdLooks.ZombieGood, Color.FromHex("#9CFF6A"), Color.FromHex("#E8FFB0"), gold: false));
+        Templates.Register("BadBird", () => Bad("BadBird", BirdLooks.Bad));
+        Templates.Register("ZombieBadBird", () => Bad("ZombieBadBird", BirdLooks.ZombieBad));
+        Templates.Register("CyberGoodBird", CyberGood);
+        Templates.Register("CyberBadBird", CyberBad);
+    }
+
+    private static SceneObject Good(string name, BirdLook look, Color main, Color accent, bool gold)
+    {
+        var bird = Flyer(name, look, speed: gold ? 6.5f : 4.5f);
+        var points = bird.AddComponent<PointsOnCollide>();
+        points.GoldBird = gold;
+        points.FireworkEffect = ParticleEffects.Firework(bird, "Caught", main, accent, gold ? Synth.Coin : Synth.CatchChirp);
+        if (gold)
+        {
+            Trail(bird, Color.FromHex("#FFF2A8"));
+        }
+
+        return bird;
+    }
+
+    private static SceneObject Bad(string name, BirdLook look)
+    {
+        var bird = Flyer(name, look, speed: 5.5f);
+        bird.Tag = Tags.BadBird;
+        bird.AddComponent<BadBirdScript>().ExplodeEffect = ParticleEffects.Explosion(bird, "Explode");
+        return bird;
+    }
+
+    private static SceneObject CyberGood()
+    {
+        var bird = Flyer("CyberGoodBird", BirdLooks.CyberGood, speed: 5f);
+        bird.AddComponent<PointsOnCollideForCyberBird>().plasma = Synth.Plasma;
+
+        // Woken by the catch: pops plasma bursts until the bird is gone a moment later.
+        var pops = bird.AddComponent<Spawner>();
+        pops.fireworkspawner = true;
+        pops.SpawnThis = FxTemplates.PlasmaBurst;
+        pops.timeBetweenSpawns = 0.08f;
+        pops.Enabled = false;
+        Trail(bird, Color.FromHex("#3FF8FF"));
+        return bird;
+    }
+
+    private static SceneObject CyberBad()
+    {
+        var bird = Flyer("CyberBadBird", BirdLooks.CyberBad, speed: 5.5f);
+        bird.Tag = Tags.BadBird;
+        bird.AddComponent<CyberBadBird>();
+        Trail(bird, Color.FromHex("#FF2E4D"));
+        return bird;
+    }
+
+    private static SceneObject Flyer(string name, BirdLook look, float speed)
+    {
+        var bird = new SceneObject(name);
+        BirdModel.Build(bird, look);
+        bird.AddComponent<BirdFlight>().Speed = speed;
+        bird.AddComponent<BlobShadow>().Radius = 0.35f;
+        return bird;
+    }
+
+    private static void Trail(SceneObject bird, Color color)
+    {
+        var trail = Pivot(bird, "Trail", V(0, 0, -0.3f)).AddComponent<ParticleSystem>();
+        trail.EmissionRate = 25f;
+        trail.Lifetime = 0.6f;
+        trail.StartSpeed = 0.3f;
+        trail.SpreadAngle = 180f;
+        trail.StartSize = 0.14f;
+        trail.EndSize = 0.02f;
+        trail.StartColor = color;
+        trail.EndColor = color.WithAlpha(0f);
+        trail.Additive = true;
+        trail.MaxParticles = 32;
+    }
+}

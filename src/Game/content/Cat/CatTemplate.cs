@@ -1,0 +1,66 @@
+using Pounce.Engine;
+using Pounce.Engine.Rendering;
+using Pounce.Game.Gameplay;
+using static Pounce.Game.Content.Shapes;
+using Clips = Pounce.Engine.Animation.Animation;
+
+namespace Pounce.Game.Content.Cat;
+
+/// <summary>The play cat, template "Cat": the model, its clips, its life cycle and what moves it.</summary>
+public static class CatTemplate
+{
+    /// <summary>The template's name.</summary>
+    public const string Name = "Cat";
+
+    /// <summary>Registers the template.</summary>
+    public static void Register() => Templates.Register(Name, Build);
+
+    /// <summary>Adds the six clips to a cat root; idling until something else plays.</summary>
+    public static Clips Animate(SceneObject cat, string firstClip)
+    {
+        var animation = cat.AddComponent<Clips>();
+        foreach (var clip in CatClips.All())
+        {
+            animation.AddClip(clip);
+        }
+
+        animation.DefaultClip = firstClip;
+        return animation;
+    }
+
+    private static SceneObject Build()
+    {
+        var cat = new SceneObject(Name) { Tag = Tags.Player };
+        var model = CatModel.Build(cat, Palette.CoatDefault);
+        model.Tag = Tags.Cat;
+        BuildReviveGlow(model);
+        Animate(cat, "Idle03");
+        cat.AddComponent<AnimateOnMove>();
+        cat.AddComponent<OnDisableEnableObjects>();
+        var shadow = cat.AddComponent<BlobShadow>();
+        shadow.Radius = 0.75f;
+        return cat;
+    }
+
+    // Shown when the cat comes back from a revive: a golden halo and sparkles for a few seconds.
+    private static void BuildReviveGlow(SceneObject model)
+    {
+        var glow = new SceneObject("Revive", model);
+        Part(glow, "Halo", Mesh.Torus(), Palette.Glow("#FFE27A", 1.2f), V(0, 1.62f, 0.45f), V(0.7f, 0.5f, 0.7f));
+        var sparkles = glow.AddComponent<ParticleSystem>();
+        sparkles.EmissionRate = 30f;
+        sparkles.Lifetime = 0.9f;
+        sparkles.StartSpeed = 1.5f;
+        sparkles.SpreadAngle = 80f;
+        sparkles.EmitRadius = 0.6f;
+        sparkles.StartSize = 0.16f;
+        sparkles.EndSize = 0.02f;
+        sparkles.StartColor = Color.FromHex("#FFF3A0");
+        sparkles.EndColor = Color.FromHex("#FFB000").WithAlpha(0f);
+        sparkles.Additive = true;
+        var timer = glow.AddComponent<TimedDestroy>();
+        timer._destroyDelay = 3f;
+        timer.Disable = true;
+        glow.SetActive(false);
+    }
+}

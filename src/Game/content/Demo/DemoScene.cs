@@ -1,0 +1,156 @@
+using System.Numerics;
+using Pounce.Engine;
+using Pounce.Engine.Rendering;
+
+namespace Pounce.Game.Content.Demo;
+
+/// <summary>
+/// A showcase of everything the renderer draws at once: lit primitives of several materials, a glowing orb with a
+/// point light, the sky, a looping fountain, a beam, an animated figure cross-fading between two clips with a blob
+/// shadow, and a text label. A magenta block sits on a layer the camera leaves out, so it must never show.
+/// </summary>
+public static class DemoScene
+{
+    /// <summary>The scene's name for <c>--scene</c>.</summary>
+    public const string Name = "Render Demo";
+
+    /// <summary>The layer the camera's culling mask leaves out.</summary>
+    public const int HiddenLayer = 5;
+
+    /// <summary>Registers the scene.</summary>
+    public static void Register() => Scenes.Register(Name, Build);
+
+    private static void Build()
+    {
+        SceneSky.Material = new SkyMaterial("Demo Sky", Color.FromHex("#4C9BE6"), Color.FromHex("#D8EEFA"), Color.FromHex("#7F9A6E"))
+        {
+            FogStart = 25f,
+            FogEnd = 90f,
+        };
+
+        var camera = new SceneObject("Main Camera");
+        camera.Transform.Position = new Vector3(0f, 4.2f, -11.5f);
+        camera.Transform.LookAt(new Vector3(0f, 1.1f, 1f));
+        var cam = camera.AddComponent<Camera>();
+        cam.FieldOfView = 55f;
+        cam.CullingMask = ~(1 << HiddenLayer);
+
+        var sun = new SceneObject("Sun");
+        sun.Transform.EulerAngles = new Vector3(50f, 35f, 0f);
+        var sunLight = sun.AddComponent<Light>();
+        sunLight.Kind = LightKind.Directional;
+        sunLight.Color = Color.FromHex("#FFF4E0");
+        sunLight.Intensity = 0.85f;
+
+        Part(null, "Ground", Mesh.Plane(), Solid("#8BC77A", 0.05f), Vector3.Zero, new Vector3(80f, 1f, 80f));
+        Primitives();
+        Trees();
+        Orb();
+        Fountain();
+        Beam();
+        DemoFigure.Build(new Vector3(0f, 0f, -3.2f));
+
+        var hidden = Part(null, "Hidden Block", Mesh.Cube(), Solid("#FF00FF"), new Vector3(0f, 2.5f, -6f), new Vector3(1.5f, 1.5f, 1.5f));
+        hidden.Layer = HiddenLayer;
+
+        new SceneObject("Caption").AddComponent<DemoCaption>();
+    }
+
+    private static void Primitives()
+    {
+        (Mesh Mesh, string Colour, float Height)[] shapes =
+        [
+            (Mesh.Cube(), "#FF8A7A", 0.5f),
+            (Mesh.Sphere(), "#7ED6C1", 0.5f),
+            (Mesh.Cylinder(), "#B9A6F2", 0.5f),
+            (Mesh.Cone(), "#FFD166", 0.5f),
+            (Mesh.Capsule(), "#74B9FF", 1f),
+            (Mesh.Torus(), "#F7F3EA", 0.6f),
+        ];
+        var pedestal = Solid("#E9E4DA", 0.1f);
+        for (var i = 0; i < shapes.Length; i++)
+        {
+            var x = -6.25f + (i * 2.5f);
+            Part(null, "Pedestal " + i, Mesh.Cylinder(), pedestal, new Vector3(x, 0.15f, 0f), new Vector3(1.6f, 0.3f, 1.6f));
+            var scale = shapes[i].Mesh == Mesh.Torus() ? new Vector3(1.8f) : Vector3.One;
+            var part = Part(null, "Shape " + i, shapes[i].Mesh, Solid(shapes[i].Colour, 0.5f), new Vector3(x, 0.3f + shapes[i].Height, 0f), scale);
+            if (shapes[i].Mesh == Mesh.Torus())
+            {
+                part.Transform.LocalEulerAngles = new Vector3(70f, 0f, 0f);
+                part.AddComponent<DemoSpin>();
+            }
+        }
+    }
+
+    private static void Trees()
+    {
+        var trunk = Solid("#9C6B4A", 0.05f);
+        var leaves = Solid("#4FA36B", 0.1f);
+        for (var i = 0; i < 14; i++)
+        {
+            var x = -21f + (i * 3.2f);
+            var z = 9f + ((i * 7) % 5);
+            Part(null, "Trunk " + i, Mesh.Cylinder(12), trunk, new Vector3(x, 0.6f, z), new Vector3(0.4f, 1.2f, 0.4f));
+            Part(null, "Leaves " + i, Mesh.Cone(12), leaves, new Vector3(x, 2.2f, z), new Vector3(1.8f, 2.4f, 1.8f));
+        }
+    }
+
+    private static void Orb()
+    {
+        var orb = Part(null, "Glow Orb", Mesh.Sphere(), Glow("#FFB347"), new Vector3(4.5f, 1.6f, -2.5f), new Vector3(0.6f));
+        var light = orb.AddComponent<Light>();
+        light.Kind = LightKind.Point;
+        light.Color = Color.FromHex("#FFB347");
+        light.Intensity = 2.2f;
+        light.Range = 6f;
+        Part(null, "Orb Stand", Mesh.Cylinder(), Solid("#6D6875"), new Vector3(4.5f, 0.65f, -2.5f), new Vector3(0.15f, 1.3f, 0.15f));
+    }
+
+    private static void Fountain()
+    {
+        Part(null, "Fountain Basin", Mesh.Cylinder(), Solid("#C9D6DF", 0.4f), new Vector3(-4.5f, 0.2f, -2.5f), new Vector3(1.8f, 0.4f, 1.8f));
+        var jet = new SceneObject("Fountain");
+        jet.Transform.Position = new Vector3(-4.5f, 0.45f, -2.5f);
+        jet.Transform.EulerAngles = new Vector3(-90f, 0f, 0f);
+        var water = jet.AddComponent<ParticleSystem>();
+        water.EmissionRate = 90f;
+        water.Lifetime = 1.4f;
+        water.StartSpeed = 5.5f;
+        water.SpreadAngle = 12f;
+        water.Gravity = 0.9f;
+        water.StartSize = 0.22f;
+        water.EndSize = 0.1f;
+        water.StartColor = Color.FromHex("#BFE9FF");
+        water.EndColor = Color.FromHex("#5FB4F0").WithAlpha(0f);
+        water.MaxParticles = 200;
+    }
+
+    private static void Beam()
+    {
+        var post = Solid("#6D6875");
+        Part(null, "Beam Post L", Mesh.Cylinder(), post, new Vector3(-8f, 1.5f, 3.5f), new Vector3(0.25f, 3f, 0.25f));
+        Part(null, "Beam Post R", Mesh.Cylinder(), post, new Vector3(8f, 1.5f, 3.5f), new Vector3(0.25f, 3f, 0.25f));
+        var beam = new SceneObject("Beam").AddComponent<LineRenderer>();
+        beam.SetPosition(0, new Vector3(-8f, 3.1f, 3.5f));
+        beam.SetPosition(1, new Vector3(8f, 3.1f, 3.5f));
+        beam.Width = 0.18f;
+        beam.StartColor = Color.FromHex("#FF5E7E");
+        beam.EndColor = Color.FromHex("#5EC8FF");
+        beam.Additive = true;
+    }
+
+    internal static SceneObject Part(SceneObject? parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale)
+    {
+        var part = new SceneObject(name, parent);
+        part.Transform.LocalPosition = position;
+        part.Transform.LocalScale = scale;
+        var renderer = part.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = material;
+        return part;
+    }
+
+    internal static Material Solid(string hex, float gloss = 0.3f) => new(hex, Color.FromHex(hex)) { Gloss = gloss };
+
+    private static Material Glow(string hex) => new(hex, Color.FromHex(hex)) { Emission = Color.FromHex(hex).Scaled(0.8f), Gloss = 0.6f };
+}

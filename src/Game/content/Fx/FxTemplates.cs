@@ -1,0 +1,32 @@
+using Pounce.Engine;
+using Pounce.Engine.Audio;
+using Pounce.Engine.Rendering;
+
+namespace Pounce.Game.Content.Fx;
+
+/// <summary>Effects that spawners make on their own: the menu fireworks, cyber plasma pops, the cyber boom.</summary>
+public static class FxTemplates
+{
+    /// <summary>A cyan burst popped by a caught cyber bird.</summary>
+    public const string PlasmaBurst = "Plasma Burst";
+
+    /// <summary>A big explosion, repeated by "CyberBoom" once a cyber bad bird strikes.</summary>
+    public const string Boom = "Boom";
+
+    /// <summary>One rocket burst over the menu.</summary>
+    public const string MenuFirework = "Menu Firework";
+
+    /// <summary>Registers the effect templates.</summary>
+    public static void Register()
+    {
+        Templates.Register(PlasmaBurst, () => Shown(ParticleEffects.Firework(null, PlasmaBurst, Color.FromHex("#3FF8FF"), Color.FromHex("#B05CFF"), Synth.Plasma)));
+        Templates.Register(Boom, () => Shown(ParticleEffects.Explosion(null, Boom)));
+        Templates.Register(MenuFirework, () => Shown(ParticleEffects.Firework(null, MenuFirework, Color.FromHex("#FF5FA2"), Color.FromHex("#FFE14D"), Synth.CatchChirp)));
+    }
+
+    private static SceneObject Shown(SceneObject effect)
+    {
+        effect.SetActive(true);
+        return effect;
+    }
+}

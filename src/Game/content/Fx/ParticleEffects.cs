@@ -1,0 +1,67 @@
+using Pounce.Engine;
+using Pounce.Engine.Audio;
+using Pounce.Engine.Rendering;
+using Pounce.Game.Gameplay;
+
+namespace Pounce.Game.Content.Fx;
+
+/// <summary>One-shot particle effects with their sound: catch fireworks, explosions, plasma pops.</summary>
+public static class ParticleEffects
+{
+    /// <summary>Colourful burst where a good bird is caught, with the catch chirp.</summary>
+    public static SceneObject Firework(SceneObject? parent, string name, Color main, Color accent, AudioClip sound)
+    {
+        var fx = Holder(parent, name, sound, 2f);
+        Burst(fx, "Sparks", main, accent.WithAlpha(0f), count: 60, speed: 5f, life: 1.1f, size: 0.22f, gravity: 0.4f);
+        Burst(fx, "Glitter", Color.White, accent.WithAlpha(0f), count: 25, speed: 2.5f, life: 0.8f, size: 0.12f, gravity: 0f);
+        return fx;
+    }
+
+    /// <summary>Fire, smoke and a flash where a bad bird hits, with the explosion sound.</summary>
+    public static SceneObject Explosion(SceneObject? parent, string name)
+    {
+        var fx = Holder(parent, name, Synth.Explosion, 2.5f);
+        Burst(fx, "Flash", Color.FromHex("#FFF6C8"), Color.FromHex("#FFB020").WithAlpha(0f), count: 12, speed: 0.6f, life: 0.25f, size: 1.6f, gravity: 0f);
+        Burst(fx, "Fire", Color.FromHex("#FFB22E"), Color.FromHex("#E0301E").WithAlpha(0f), count: 70, speed: 6f, life: 0.8f, size: 0.45f, gravity: 0f);
+        var smoke = Burst(fx, "Smoke", Color.FromHex("#4A4448").WithAlpha(0.8f), Color.FromHex("#222022").WithAlpha(0f), count: 30, speed: 2f, life: 1.8f, size: 0.6f, gravity: -0.15f);
+        smoke.Additive = false;
+        smoke.EndSize = 1.4f;
+        return fx;
+    }
+
+    /// <summary>An inactive effect that shows itself once, then removes itself after <paramref name="lifetime"/>.</summary>
+    private static SceneObject Holder(SceneObject? parent, string name, AudioClip sound, float lifetime)
+    {
+        var fx = new SceneObject(name, parent);
+        var audio = fx.AddComponent<AudioSource>();
+        audio.Clip = sound;
+        audio.PlayOnEnable = true;
+        fx.AddComponent<TimedDestroy>()._destroyDelay = lifetime;
+        fx.SetActive(false);
+        return fx;
+    }
+
+    /// <summary>A single burst of particles that fly out in every direction.</summary>
+    public static ParticleSystem Burst(SceneObject parent, string name, Color start, Color end, int count, float speed, float life, float size, float gravity)
+    {
+        var holder = new SceneObject(name, parent);
+        var particles = holder.AddComponent<ParticleSystem>();
+        particles.Looping = false;
+        particles.Duration = 0.05f;
+        particles.EmissionRate = 0f;
+        particles.Burst = count;
+        particles.MaxParticles = count;
+        particles.StartSpeed = speed;
+        particles.SpeedJitter = 0.5f;
+        particles.SpreadAngle = 180f;
+        particles.Lifetime = life;
+        particles.StartSize = size;
+        particles.EndSize = size * 0.2f;
+        particles.StartColor = start;
+        particles.EndColor = end;
+        particles.Gravity = gravity;
+        particles.Drag = 1.5f;
+        particles.Additive = true;
+        return particles;
+    }
+}
