@@ -1,0 +1,127 @@
+using System.Net;
+using System.Text;
+
+namespace Pounce.Engine;
+
+/// <summary>
+/// One HTTP GET of a text reply, run on the thread pool. A routine yields it to wait for the end;
+/// the main loop then reads <see cref="Text"/>. It never throws: an unreachable server, a time-out,
+/// an error status, a bad address or an oversize reply all end with empty text and an
+/// <see cref="Error"/>.
+/// </summary>
+public sealed class WebRequest : IWaitCondition
+{
+    private static readonly HttpClient Client = new(new SocketsHttpHandler
+    {
+        PooledConnectionLifetime = TimeSpan.FromMinutes(2),
+        MaxAutomaticRedirections = 3,
+        MaxResponseHeadersLength = 64,
+    })
+    {
+        Timeout = System.Threading.Timeout.InfiniteTimeSpan,
+    };
+
+    // Invalid bytes become U+FFFD instead of an exception.
+    private static readonly UTF8Encoding LenientUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
+
+    private volatile bool done;
+    private string text = "";
+    private string? error;
+    private int statusCode;
+
+    internal WebRequest(string url) => Url = url;
+
+    /// <summary>The address as it was asked for.</summary>
+    public string Url { get; }
+
+    /// <summary>True once the request ended, well or not.</summary>
+    public bool IsDone => done;
+
+    /// <inheritdoc />
+    public bool KeepWaiting => !done;
+
+    /// <summary>The reply body; empty until done, and empty after any failure.</summary>
+    public string Text => done ? text : "";
+
+    /// <summary>Why the request failed, or null. Never contains the address.</summary>
+    public string? Error => done ? error : null;
+
+    /// <summary>The reply's HTTP status, or 0 when no reply came.</summary>
+    public int StatusCode => done ? statusCode : 0;
+
+    /// <summary>Starts a GET of <paramref name="url"/> with the current runtime's limits.</summary>
+    public static WebRequest Get(string url) => Runtime.Current.GetSystem<WebRequests>().Get(url);
+
+    internal void Start(TimeSpan timeout, int maxBodyBytes, CancellationToken shutdown)
+    {
+        var uri = RequestUri.Create(Url);
+        if (uri is null)
+        {
+            Finish("", 0, "not an http or https address");
+            return;
+        }
+        _ = Task.Run(() => FetchAsync(uri, timeout, maxBodyBytes, shutdown));
+    }
+
+    private async Task FetchAsync(Uri uri, TimeSpan timeout, int maxBodyBytes, CancellationToken shutdown)
+    {
+        try
+        {
+            using var cancel = CancellationTokenSource.CreateLinkedTokenSource(shutdown);
+            cancel.CancelAfter(timeout);
+            using var response = await Client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cancel.Token);
+            var status = (int)response.StatusCode;
+            if (!response.IsSuccessStatusCode)
+            {
+                Finish("", status, $"HTTP {status}");
+                return;
+            }
+            var body = await ReadCappedAsync(response.Content, maxBodyBytes, cancel.Token);
+            if (body is null)
+            {
+                Finish("", status, $"reply larger than {maxBodyBytes} bytes");
+                return;
+            }
+            Finish(LenientUtf8.GetString(body.GetBuffer(), 0, (int)body.Length), status, null);
+        }
+        catch (OperationCanceledException)
+        {
+            Finish("", 0, shutdown.IsCancellationRequested ? "cancelled at shutdown" : $"no reply within {timeout.TotalSeconds:0.#} s");
+        }
+        catch (Exception e) when (e is HttpRequestException or IOException or WebException or InvalidOperationException or ObjectDisposedException)
+        {
+            Finish("", 0, e.Message);
+        }
+    }
+
+    /// <summary>The body, or null once it grows past the cap (a stated length over it fails at once).</summary>
+    private static async Task<MemoryStream?> ReadCappedAsync(HttpContent content, int maxBytes, CancellationToken cancel)
+    {
+        if (content.Headers.ContentLength > maxBytes)
+        {
+            return null;
+        }
+        await using var stream = await content.ReadAsStreamAsync(cancel);
+        var body = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        int read;
+        while ((read = await stream.ReadAsync(chunk, cancel)) > 0)
+        {
+            if (body.Length + read > maxBytes)
+            {
+                return null;
+            }
+            body.Write(chunk, 0, read);
+        }
+        return body;
+    }
+
+    // The volatile write of done publishes the other fields to the main loop.
+    private void Finish(string body, int status, string? failure)
+    {
+        text = body;
+        statusCode = status;
+        error = failure;
+        done = true;
+    }
+}

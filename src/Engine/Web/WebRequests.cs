@@ -1,0 +1,28 @@
+namespace Pounce.Engine;
+
+/// <summary>
+/// The runtime's web requests: their limits, and a shutdown signal that ends the ones still
+/// running when the runtime goes away.
+/// </summary>
+public sealed class WebRequests : EngineSystem
+{
+    private readonly CancellationTokenSource shutdown = new();
+
+    /// <summary>Longest a request may take, connecting and reading included; 10 s by default.</summary>
+    public TimeSpan Timeout { get; set; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>Largest reply body accepted; a bigger one counts as a failure. 1 MiB by default.</summary>
+    public int MaxBodyBytes { get; set; } = 1 << 20;
+
+    /// <summary>Starts a GET request off the main loop; see <see cref="WebRequest.Get"/>.</summary>
+    public WebRequest Get(string url)
+    {
+        var request = new WebRequest(url);
+        request.Start(Timeout, MaxBodyBytes, shutdown.Token);
+        return request;
+    }
+
+    /// <inheritdoc />
+    // The source is not disposed: requests still starting may link to its token afterwards.
+    protected internal override void OnShutdown() => shutdown.Cancel();
+}
