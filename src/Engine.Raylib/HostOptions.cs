@@ -42,6 +42,9 @@ public sealed class HostOptions
     /// <summary>Open the sound device (false keeps the game silent).</summary>
     public bool Audio { get; init; } = true;
 
+    /// <summary>Read the real keyboard and mouse; off while a script drives the game, so it alone decides the input.</summary>
+    public bool RealInput { get; init; } = true;
+
     /// <summary>Called before each frame with the frame number (from 1), after real input was read: scripts feed input here.</summary>
     public Action<long>? BeforeFrame { get; init; }
 }

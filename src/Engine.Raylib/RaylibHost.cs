@@ -87,7 +87,15 @@ public sealed class RaylibHost : IFramePresenter, IDisposable
             }
 
             runtime.SetAppPaused(RL.IsWindowMinimized());
-            RaylibInput.Feed(runtime.Input, PointerScale());
+            if (options.RealInput)
+            {
+                RaylibInput.Feed(runtime.Input, PointerScale());
+            }
+            else
+            {
+                runtime.Input.SetScreenSize(RL.GetRenderWidth(), RL.GetRenderHeight());
+            }
+
             frame++;
             if (options.ScreenshotPath is { } shot && frame == options.ScreenshotFrame)
             {
@@ -117,6 +125,8 @@ public sealed class RaylibHost : IFramePresenter, IDisposable
         Overlay?.Invoke(painter);
         if (screenshotRequests.Count > 0)
         {
+            // raylib holds 2D shapes in its batch until the frame ends; draw them before reading the pixels.
+            Rlgl.DrawRenderBatchActive();
             foreach (var path in screenshotRequests)
             {
                 SaveScreenshot(path);

@@ -42,7 +42,7 @@ public static class DemoScene
         sunLight.Color = Color.FromHex("#FFF4E0");
         sunLight.Intensity = 0.85f;
 
-        Part(null, "Ground", Mesh.Plane(), Solid("#8BC77A", 0.05f), Vector3.Zero, new Vector3(80f, 1f, 80f));
+        Part(null, "Ground", Mesh.Plane(), Solid("#8BC77A", 0.05f), Vector3.Zero, new Vector3(400f, 1f, 400f));
         Primitives();
         Trees();
         Orb();
@@ -101,7 +101,7 @@ public static class DemoScene
         var light = orb.AddComponent<Light>();
         light.Kind = LightKind.Point;
         light.Color = Color.FromHex("#FFB347");
-        light.Intensity = 2.2f;
+        light.Intensity = 1.3f;
         light.Range = 6f;
         Part(null, "Orb Stand", Mesh.Cylinder(), Solid("#6D6875"), new Vector3(4.5f, 0.65f, -2.5f), new Vector3(0.15f, 1.3f, 0.15f));
     }
@@ -113,16 +113,16 @@ public static class DemoScene
         jet.Transform.Position = new Vector3(-4.5f, 0.45f, -2.5f);
         jet.Transform.EulerAngles = new Vector3(-90f, 0f, 0f);
         var water = jet.AddComponent<ParticleSystem>();
-        water.EmissionRate = 90f;
-        water.Lifetime = 1.4f;
-        water.StartSpeed = 5.5f;
-        water.SpreadAngle = 12f;
-        water.Gravity = 0.9f;
-        water.StartSize = 0.22f;
-        water.EndSize = 0.1f;
-        water.StartColor = Color.FromHex("#BFE9FF");
-        water.EndColor = Color.FromHex("#5FB4F0").WithAlpha(0f);
-        water.MaxParticles = 200;
+        water.EmissionRate = 160f;
+        water.Lifetime = 1.3f;
+        water.StartSpeed = 6f;
+        water.SpreadAngle = 10f;
+        water.Gravity = 1f;
+        water.StartSize = 0.35f;
+        water.EndSize = 0.2f;
+        water.StartColor = Color.FromHex("#E6F7FF");
+        water.EndColor = Color.FromHex("#3D9BE9").WithAlpha(0.1f);
+        water.MaxParticles = 300;
     }
 
     private static void Beam()
@@ -134,9 +134,8 @@ public static class DemoScene
         beam.SetPosition(0, new Vector3(-8f, 3.1f, 3.5f));
         beam.SetPosition(1, new Vector3(8f, 3.1f, 3.5f));
         beam.Width = 0.18f;
-        beam.StartColor = Color.FromHex("#FF5E7E");
-        beam.EndColor = Color.FromHex("#5EC8FF");
-        beam.Additive = true;
+        beam.StartColor = Color.FromHex("#FF4F8B");
+        beam.EndColor = Color.FromHex("#7B5CFF");
     }
 
     internal static SceneObject Part(SceneObject? parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale)
@@ -152,5 +151,5 @@ public static class DemoScene
 
     internal static Material Solid(string hex, float gloss = 0.3f) => new(hex, Color.FromHex(hex)) { Gloss = gloss };
 
-    private static Material Glow(string hex) => new(hex, Color.FromHex(hex)) { Emission = Color.FromHex(hex).Scaled(0.8f), Gloss = 0.6f };
+    private static Material Glow(string hex) => new(hex, Color.FromHex(hex)) { Emission = Color.FromHex(hex).Scaled(0.5f), Gloss = 0.6f };
 }

@@ -1,0 +1,139 @@
+using Pounce.Automation;
+using Pounce.Engine;
+using Pounce.Engine.Raylib;
+using Pounce.Game.Content.Demo;
+
+namespace Pounce;
+
+/// <summary>The game's entry point: parse the command line, open the data folder, start the first scene, run.</summary>
+public static class Program
+{
+    /// <summary>Runs the game; returns 0, or 2 for a bad command line.</summary>
+    public static int Main(string[] args)
+    {
+        var options = LaunchOptions.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"Pounce: {error}");
+            Console.Error.WriteLine("Try --help.");
+            return 2;
+        }
+
+        if (options.Help)
+        {
+            Console.Out.Write(LaunchOptions.Usage);
+            return 0;
+        }
+
+        var dataDir = Path.GetFullPath(options.DataDirectory ?? DataFolder.Default());
+        var problems = new List<string>();
+        var store = new JsonFileSettingsStore(Path.Combine(dataDir, "settings.json"), problems.Add);
+        using var runtime = new Runtime(new RuntimeOptions
+        {
+            Settings = store,
+            Seed = options.Seed,
+            DataDirectory = dataDir,
+            LogFile = options.LogPath,
+            LogToConsole = true,
+        });
+        foreach (var problem in problems)
+        {
+            runtime.Log.Error(problem);
+        }
+
+        RegisterScenes();
+        runtime.Scenes.Load(StartScene(runtime, options.Scene));
+        var script = LoadScript(runtime, options.ScriptPath);
+        if (options.Headless)
+        {
+            RunHeadless(runtime, options, script);
+        }
+        else
+        {
+            RunWindow(runtime, options, script);
+        }
+
+        return 0;
+    }
+
+    private static void RegisterScenes() => DemoScene.Register();
+
+    private static string StartScene(Runtime runtime, string? wanted)
+    {
+        if (wanted is null || runtime.Scenes.Find(wanted) is not null)
+        {
+            return wanted ?? DemoScene.Name;
+        }
+
+        var names = string.Join(", ", runtime.Scenes.Definitions.Select(d => $"\"{d.Name}\""));
+        runtime.Log.Error($"No scene named \"{wanted}\"; the scenes are {names}. Starting \"{DemoScene.Name}\".");
+        return DemoScene.Name;
+    }
+
+    private static ScriptRunner? LoadScript(Runtime runtime, string? path)
+    {
+        if (path is null)
+        {
+            return null;
+        }
+
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            runtime.Log.Error($"Script '{path}' cannot be read: {e.Message}; running without it");
+            return null;
+        }
+
+        var problems = new List<string>();
+        var commands = AutomationScript.Parse(text, problems);
+        foreach (var problem in problems)
+        {
+            runtime.Log.Error(problem);
+        }
+
+        return new ScriptRunner(runtime, commands);
+    }
+
+    private static void RunHeadless(Runtime runtime, LaunchOptions options, ScriptRunner? script)
+    {
+        if (options.ScreenshotPath is not null)
+        {
+            runtime.Log.Info("Screenshot skipped: there is no window in headless mode");
+        }
+
+        // Headless frames are always a fixed length, so a headless run never depends on the machine's speed.
+        var frameSeconds = options.FixedFrame ?? (1f / 60f);
+        var limit = options.Frames ?? (options.ScreenshotPath is not null ? options.ScreenshotFrame : long.MaxValue);
+        for (long frame = 1; frame <= limit && !runtime.QuitRequested; frame++)
+        {
+            script?.BeforeFrame(frame);
+            runtime.Step(frameSeconds);
+        }
+    }
+
+    private static void RunWindow(Runtime runtime, LaunchOptions options, ScriptRunner? script)
+    {
+        using var host = new RaylibHost(runtime, new HostOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            Fullscreen = options.Fullscreen,
+            FixedFrameSeconds = options.FixedFrame,
+            MaxFrames = options.Frames,
+            ScreenshotPath = options.ScreenshotPath,
+            ScreenshotFrame = options.ScreenshotFrame,
+            RealInput = script is null,
+            BeforeFrame = script is null ? null : script.BeforeFrame,
+        });
+        if (script is not null)
+        {
+            script.Screenshot = host.RequestScreenshot;
+        }
+
+        host.Run();
+    }
+}
