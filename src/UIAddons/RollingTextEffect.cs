@@ -43,9 +43,6 @@ public sealed class RollingTextEffect : Component
     private bool isRolling;
     private float delay;
 
-    /// <summary>True while a run (its delay included) is in progress.</summary>
-    public bool IsRolling => isRolling;
-
     /// <summary>Rolls the label to a text over time seconds, cycling digits and the letters A to Y.</summary>
     public void StartCounting(string text, float time, bool scaleEffect = false, bool isUsingSpecialEffect = false, EffectEndType endEffect = EffectEndType.None, Action? callback = null, float delay = 0f)
     {
