@@ -1,7 +1,5 @@
 using Pounce.Engine;
-using Pounce.Game.Customisation;
-using Pounce.Game.Gameplay;
-using Pounce.Game.Maps;
+using Pounce.Game.Tests.Gameplay.Fixtures;
 
 namespace Pounce.Game.Tests;
 
@@ -15,10 +13,7 @@ public class GameRig : IDisposable
 
     public GameRig()
     {
-        MyPauseMenu.gamestarted = false;
-        MyPauseMenu.UnPauseOnGameOver = false;
-        LoadAnyLevel.CurrentLevel = null;
-        DailyPrize._LastHourPrizeClaimed = DateTime.MinValue;
+        GameplayScene.ResetStatics();
         Store = new MemorySettingsStore();
         Runtime = new Runtime(new RuntimeOptions { Settings = Store, Clock = () => Now, Seed = 1 });
     }
