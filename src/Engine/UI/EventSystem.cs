@@ -115,6 +115,13 @@ public sealed class EventSystem : EngineSystem
         UpdateKeyboard(input);
     }
 
+    /// <summary>The interface is drawn first in the interface pass, so immediate-mode elements land on top.</summary>
+    protected internal override void OnInterfacePassBegin()
+    {
+        LayoutAll();
+        UiPainter.DrawCanvases(this, Rendering.RenderWorld.Of(Runtime).Painter);
+    }
+
     /// <inheritdoc />
     protected internal override void OnSceneUnloaded()
     {

@@ -4,7 +4,7 @@ namespace Pounce.Engine.UI;
 
 /// <summary>
 /// The state behind <see cref="Gui"/>: the shared skin, the layout cursor of the pass in progress,
-/// the elements the pass emitted (the backend draws them) and where its buttons were, so the
+/// the elements the pass emitted (drawn as they come, through the 2D painter) and where its buttons were, so the
 /// pointer over one counts as over the interface.
 /// </summary>
 public sealed class ImmediateGui : EngineSystem
@@ -47,7 +47,7 @@ public sealed class ImmediateGui : EngineSystem
     {
         if (CheckPass())
         {
-            elements.Add(new GuiElement(GuiElementKind.Label, rect, text ?? string.Empty, Skin.Label.Snapshot()));
+            Emit(new GuiElement(GuiElementKind.Label, rect, text ?? string.Empty, Skin.Label.Snapshot()));
         }
     }
 
@@ -65,7 +65,7 @@ public sealed class ImmediateGui : EngineSystem
         var kind = over && pressedHere && input.GetPointer(PointerButton.Primary) ? GuiElementKind.ButtonPressed
             : over ? GuiElementKind.ButtonHovered
             : GuiElementKind.Button;
-        elements.Add(new GuiElement(kind, rect, text ?? string.Empty, Skin.Button.Snapshot()));
+        Emit(new GuiElement(kind, rect, text ?? string.Empty, Skin.Button.Snapshot()));
         buttons.Add(rect);
         return clicked;
     }
@@ -135,6 +135,12 @@ public sealed class ImmediateGui : EngineSystem
         }
         lastButtons.Clear();
         lastButtons.AddRange(buttons);
+    }
+
+    private void Emit(in GuiElement element)
+    {
+        elements.Add(element);
+        UiPainter.DrawGuiElement(Rendering.RenderWorld.Of(Runtime).Painter, element);
     }
 
     private bool CheckPass()

@@ -86,7 +86,7 @@ internal static class Navigation
         return null;
     }
 
-    private static Vector2 Center(Selectable s) => s.RectTransformOrNull?.ScreenRect.Center ?? Vector2.Zero;
+    private static Vector2 Center(Selectable s) => s.RectTransform.ScreenRect.Center;
 
     private static bool Reachable(EventSystem events, Selectable s)
     {

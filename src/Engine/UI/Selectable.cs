@@ -42,7 +42,8 @@ public abstract class Selectable : Component, IPointerHandler
     /// <inheritdoc />
     public virtual bool HandlesDrag => false;
 
-    internal RectTransform? RectTransformOrNull => SceneObject.GetComponent<RectTransform>();
+    /// <summary>The widget's rectangle component (added when missing).</summary>
+    public RectTransform RectTransform => RectTransform.Of(SceneObject);
 
     /// <inheritdoc />
     public virtual void PointerEnter(PointerEventData data) => IsHovered = true;

@@ -1,0 +1,215 @@
+using System.Numerics;
+
+namespace Pounce.Engine.UI;
+
+/// <summary>
+/// A choice among text options. Its caption shows the chosen option; a click (or Enter / Space)
+/// opens the list above every other canvas, and a click outside it (or Escape) closes it.
+/// </summary>
+public sealed class Dropdown : Selectable
+{
+    /// <summary>Sort order of an open list: above every ordinary canvas.</summary>
+    public const int ListSortOrder = 30000;
+
+    private readonly CallbackList<Action<int>> changes = new();
+    private SceneObject? list;
+    private SceneObject? blocker;
+    private int value;
+
+    /// <summary>The option texts; call <see cref="RefreshShownValue"/> after changing them.</summary>
+    public List<string> Options { get; } = new();
+
+    /// <summary>The label that shows the chosen option's text.</summary>
+    public Label? Caption { get; set; }
+
+    /// <summary>Height of one row of the open list, in reference units.</summary>
+    public float ItemHeight { get; set; } = 40f;
+
+    /// <summary>True while the list is open.</summary>
+    public bool IsOpen => list is not null;
+
+    /// <summary>The chosen index; setting a different one updates the caption and runs the listeners once.</summary>
+    public int Value
+    {
+        get => value;
+        set => Set(value, notify: true);
+    }
+
+    /// <summary>Text of the chosen option (empty when there are none).</summary>
+    public string ChosenText => value >= 0 && value < Options.Count ? Options[value] : string.Empty;
+
+    /// <summary>Sets the chosen index and the caption without running the listeners.</summary>
+    public void SetValueWithoutNotify(int index) => Set(index, notify: false);
+
+    /// <summary>Registers a value-changed listener (called with the new index).</summary>
+    public void AddListener(Action<int> listener) => changes.Add(listener);
+
+    /// <summary>Removes one registration of the listener.</summary>
+    public void RemoveListener(Action<int> listener) => changes.Remove(listener);
+
+    /// <summary>Removes every value-changed registration.</summary>
+    public void RemoveAllListeners() => changes.Clear();
+
+    /// <summary>Writes the chosen option into the caption (after the options changed).</summary>
+    public void RefreshShownValue()
+    {
+        value = Math.Clamp(value, 0, Math.Max(0, Options.Count - 1));
+        if (Caption is not null)
+        {
+            Caption.Text = ChosenText;
+        }
+    }
+
+    /// <summary>Opens the list.</summary>
+    public void Show() => Open(fromKeyboard: false);
+
+    /// <summary>Closes the list.</summary>
+    public void Hide() => Close(deactivateNow: true);
+
+    /// <inheritdoc />
+    public override void PointerClick(PointerEventData data)
+    {
+        if (IsOpen)
+        {
+            Hide();
+        }
+        else
+        {
+            Open(fromKeyboard: false);
+        }
+    }
+
+    internal override void Submit() => Open(fromKeyboard: true);
+
+    /// <inheritdoc />
+    protected internal override void OnLoad() => RefreshShownValue();
+
+    /// <inheritdoc />
+    protected internal override void OnUpdate()
+    {
+        if (IsOpen && SceneObject.Runtime.Input.GetKeyDown(Key.Escape))
+        {
+            Hide();
+        }
+    }
+
+    /// <inheritdoc />
+    protected internal override void OnDisabled()
+    {
+        base.OnDisabled();
+        // Deactivating here would cut into the hierarchy change that disabled us.
+        Close(deactivateNow: false);
+    }
+
+    private void Open(bool fromKeyboard)
+    {
+        if (!Interactable || !IsActiveAndEnabled || IsOpen || Options.Count == 0)
+        {
+            return;
+        }
+        var root = RectTransform.Of(SceneObject).Canvas?.RootCanvas.SceneObject;
+        if (root is null)
+        {
+            return;
+        }
+        blocker = new SceneObject("Blocker", root);
+        blocker.AddComponent<Canvas>().SortOrder = ListSortOrder - 1;
+        RectTransform.Of(blocker).Stretch();
+        blocker.AddComponent<Image>().Color = Rendering.Color.Clear;
+        blocker.AddComponent<PointerEvents>().OnPointerDown.Add(Hide);
+
+        list = new SceneObject("Dropdown List", SceneObject);
+        list.AddComponent<Canvas>().SortOrder = ListSortOrder;
+        var panel = UiBuilder.Panel(list, UiTheme.ListBackground);
+        panel.Shadow = true;
+        var rect = panel.RectTransform;
+        const float pad = 4f;
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = new Vector2(1f, 0f);
+        rect.Pivot = new Vector2(0.5f, 1f);
+        rect.AnchoredPosition = new Vector2(0f, -4f);
+        rect.SizeDelta = new Vector2(0f, (Options.Count * ItemHeight) + (2f * pad));
+        if (rect.CanvasRect.Y < 0f)
+        {
+            // No room below: open upwards.
+            rect.AnchorMin = new Vector2(0f, 1f);
+            rect.AnchorMax = Vector2.One;
+            rect.Pivot = new Vector2(0.5f, 0f);
+            rect.AnchoredPosition = new Vector2(0f, 4f);
+        }
+        Button? current = null;
+        for (var i = 0; i < Options.Count; i++)
+        {
+            var item = UiBuilder.Button(list, $"Item {i}: {Options[i]}", Options[i]);
+            item.TargetGraphic!.Color = i == value ? UiTheme.ListItemChosen : UiTheme.ListItem;
+            item.TargetGraphic.Shadow = false;
+            item.TargetGraphic.CornerRadius = 6f;
+            item.Caption!.Color = UiTheme.DarkText;
+            item.Caption.Alignment = TextAlign.MiddleLeft;
+            item.Caption.RectTransform.Stretch(12f);
+            var itemRect = item.RectTransform;
+            itemRect.AnchorMin = new Vector2(0f, 1f);
+            itemRect.AnchorMax = Vector2.One;
+            itemRect.Pivot = new Vector2(0.5f, 1f);
+            itemRect.AnchoredPosition = new Vector2(0f, -pad - (i * ItemHeight));
+            itemRect.SizeDelta = new Vector2(-2f * pad, ItemHeight);
+            var index = i;
+            item.AddListener(() => Choose(index));
+            if (i == value)
+            {
+                current = item;
+            }
+        }
+        if (fromKeyboard)
+        {
+            SceneObject.Runtime.GetSystem<EventSystem>().SetFocus(current, fromKeyboard: true);
+        }
+    }
+
+    private void Choose(int index)
+    {
+        var keyboard = SceneObject.Runtime.GetSystem<EventSystem>().KeyboardFocus;
+        Hide();
+        Value = index;
+        if (keyboard)
+        {
+            SceneObject.Runtime.GetSystem<EventSystem>().SetFocus(this, fromKeyboard: true);
+        }
+    }
+
+    private void Set(int index, bool notify)
+    {
+        var clamped = Math.Clamp(index, 0, Math.Max(0, Options.Count - 1));
+        var changed = clamped != value;
+        value = clamped;
+        if (Caption is not null)
+        {
+            Caption.Text = ChosenText;
+        }
+        if (changed && notify && SceneObject is not null)
+        {
+            changes.Invoke(clamped, static (l, v) => l(v), SceneObject.Runtime);
+        }
+    }
+
+    private void Close(bool deactivateNow)
+    {
+        Discard(ref list, deactivateNow);
+        Discard(ref blocker, deactivateNow);
+    }
+
+    private static void Discard(ref SceneObject? o, bool deactivateNow)
+    {
+        if (o is null)
+        {
+            return;
+        }
+        if (deactivateNow)
+        {
+            // Gone from drawing and hit tests at once; removed at the end of the frame.
+            o.SetActive(false);
+        }
+        SceneObject.Destroy(o);
+        o = null;
+    }
+}

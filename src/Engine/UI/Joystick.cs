@@ -1,0 +1,118 @@
+using System.Numerics;
+
+namespace Pounce.Engine.UI;
+
+/// <summary>
+/// The on-screen stick: dragging inside its area moves the knob up to <see cref="MovementRange"/>
+/// from its rest and feeds the "Horizontal" / "Vertical" axes with -1..1 (keyboard and gamepad add
+/// to them). It tells the cat it moves: <c>React</c> to the cat and its descendants on every drag
+/// event, once for each axis in use, and <c>React1</c> when released.
+/// </summary>
+public sealed class Joystick : Component, IPointerHandler
+{
+    /// <summary>The cat the stick animates; taken from the active object tagged "Player" when enabled.</summary>
+    public SceneObject? Cat;
+
+    /// <summary>How far the knob travels from its rest, in reference units.</summary>
+    public float MovementRange { get; set; } = 60f;
+
+    /// <summary>Whether the stick drives the horizontal axis.</summary>
+    public bool UseHorizontal { get; set; } = true;
+
+    /// <summary>Whether the stick drives the vertical axis.</summary>
+    public bool UseVertical { get; set; } = true;
+
+    /// <summary>Name of the horizontal axis it feeds.</summary>
+    public string HorizontalAxisName { get; set; } = "Horizontal";
+
+    /// <summary>Name of the vertical axis it feeds.</summary>
+    public string VerticalAxisName { get; set; } = "Vertical";
+
+    /// <summary>The knob; it rests where the scene put it.</summary>
+    public RectTransform? Knob { get; set; }
+
+    /// <summary>The stick's current axes, -1..1.</summary>
+    public Vector2 Axes { get; private set; }
+
+    /// <inheritdoc />
+    public bool HandlesDrag => true;
+
+    /// <inheritdoc />
+    public void BeginDrag(PointerEventData data) { }
+
+    /// <inheritdoc />
+    public void Drag(PointerEventData data)
+    {
+        var canvas = RectTransform.Of(SceneObject).Canvas;
+        if (canvas is null)
+        {
+            return;
+        }
+        var from = canvas.ScreenToCanvas(data.PressPosition);
+        var to = canvas.ScreenToCanvas(data.Position);
+        var delta = to - from;
+        var range = MathF.Max(1f, MovementRange);
+        var offset = new Vector2(
+            UseHorizontal ? Math.Clamp(delta.X, -range, range) : 0f,
+            UseVertical ? Math.Clamp(delta.Y, -range, range) : 0f);
+        if (Knob is not null)
+        {
+            Knob.AnchoredPosition = offset;
+        }
+        SetAxes(offset / range);
+        if (UseHorizontal)
+        {
+            Tell("React");
+        }
+        if (UseVertical)
+        {
+            Tell("React");
+        }
+    }
+
+    /// <inheritdoc />
+    public void PointerUp(PointerEventData data)
+    {
+        if (Knob is not null)
+        {
+            Knob.AnchoredPosition = Vector2.Zero;
+        }
+        SetAxes(Vector2.Zero);
+        Tell("React1");
+    }
+
+    /// <inheritdoc />
+    protected internal override void OnEnabled()
+    {
+        Cat = SceneObject.FindWithTag("Player");
+        if (Cat is null)
+        {
+            SceneObject.Runtime.Log.Info("CANNOT FIND CAT TO ANIMATE");
+        }
+    }
+
+    /// <inheritdoc />
+    protected internal override void OnDisabled() => SetAxes(Vector2.Zero);
+
+    private void SetAxes(Vector2 axes)
+    {
+        Axes = axes;
+        var input = SceneObject.Runtime.Input;
+        if (UseHorizontal)
+        {
+            input.SetVirtualAxis(HorizontalAxisName, axes.X);
+        }
+        if (UseVertical)
+        {
+            input.SetVirtualAxis(VerticalAxisName, axes.Y);
+        }
+    }
+
+    private void Tell(string message)
+    {
+        if (Cat is { Exists: true })
+        {
+            Cat.BroadcastMessage(message, requireReceiver: false);
+        }
+    }
+}

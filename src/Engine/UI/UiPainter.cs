@@ -1,0 +1,187 @@
+using System.Numerics;
+using Pounce.Engine.Rendering;
+
+namespace Pounce.Engine.UI;
+
+/// <summary>Draws the laid-out canvases and the immediate-mode elements through the 2D painter.</summary>
+internal static class UiPainter
+{
+    private static readonly Color ShadowNear = new(0f, 0f, 0f, 0.22f);
+    private static readonly Color ShadowFar = new(0f, 0f, 0f, 0.10f);
+    private static readonly Color FocusRing = new(1f, 1f, 1f, 0.95f);
+    private static readonly Color TextShadow = new(0f, 0f, 0f, 0.55f);
+
+    public static void DrawCanvases(EventSystem events, IPainter2D painter)
+    {
+        var canvases = events.Canvases;
+        for (var ci = 0; ci < canvases.Count; ci++)
+        {
+            var graphics = canvases[ci].Graphics;
+            for (var gi = 0; gi < graphics.Count; gi++)
+            {
+                switch (graphics[gi])
+                {
+                    case Image image:
+                        DrawImage(painter, image);
+                        break;
+                    case Label label:
+                        DrawLabel(painter, label);
+                        break;
+                }
+            }
+        }
+        if (events.Focused is { } focused)
+        {
+            DrawFocus(painter, events, focused);
+        }
+    }
+
+    public static void DrawGuiElement(IPainter2D painter, in GuiElement e)
+    {
+        var look = e.Look;
+        var r = e.Rect;
+        if (e.Kind != GuiElementKind.Label)
+        {
+            var fill = e.Kind switch
+            {
+                GuiElementKind.ButtonHovered => Lighten(look.Background, 0.12f),
+                GuiElementKind.ButtonPressed => look.Background.Scaled(0.75f),
+                _ => look.Background,
+            };
+            painter.FillRect(new Vector2(r.X, r.Y + 2f), r.Size, ShadowNear, 8f);
+            painter.FillRect(r.Min, r.Size, fill, 8f);
+        }
+        else if (look.Background.A > 0f)
+        {
+            painter.FillRect(r.Min, r.Size, look.Background, 6f);
+        }
+        var inner = r.Inflate(-look.Padding);
+        var shadow = new Rect(inner.X + 1f, inner.Y + 1f, inner.Width, inner.Height);
+        DrawText(painter, e.Text, shadow, look.FontSize, look.Weight, look.Alignment, look.Wrap, TextShadow);
+        DrawText(painter, e.Text, inner, look.FontSize, look.Weight, look.Alignment, look.Wrap, look.TextColor);
+    }
+
+    /// <summary>Draws text inside a rectangle, aligned and optionally wrapped.</summary>
+    public static void DrawText(IPainter2D painter, ReadOnlySpan<char> text, Rect rect, float pixelSize, FontWeight weight, TextAlign align, bool wrap, Color color)
+    {
+        if (text.IsEmpty || pixelSize < 1f || color.A <= 0f)
+        {
+            return;
+        }
+        var lineHeight = painter.MeasureText("Ag", pixelSize, weight).Y;
+        var width = wrap ? rect.Width : 0f;
+        var lines = 0;
+        var breaker = new LineBreaker(text, painter, pixelSize, weight, width);
+        while (breaker.Next(out _, out _))
+        {
+            lines++;
+        }
+        var column = (int)align % 3;
+        var row = (int)align / 3;
+        var total = lines * lineHeight;
+        var y = row switch
+        {
+            0 => rect.Y,
+            1 => rect.Y + ((rect.Height - total) * 0.5f),
+            _ => rect.YMax - total,
+        };
+        breaker = new LineBreaker(text, painter, pixelSize, weight, width);
+        while (breaker.Next(out var start, out var length))
+        {
+            var line = text.Slice(start, length);
+            var x = LineX(painter, line, rect, pixelSize, weight, column);
+            painter.DrawText(line, new Vector2(x, y), pixelSize, color, weight);
+            y += lineHeight;
+        }
+    }
+
+    private static float LineX(IPainter2D painter, ReadOnlySpan<char> line, Rect rect, float pixelSize, FontWeight weight, int column)
+    {
+        if (column == 0)
+        {
+            return rect.X;
+        }
+        var w = painter.MeasureText(line, pixelSize, weight).X;
+        return column == 1 ? rect.X + ((rect.Width - w) * 0.5f) : rect.XMax - w;
+    }
+
+    private static void DrawImage(IPainter2D painter, Image image)
+    {
+        var r = image.LayoutRect;
+        var color = image.DrawColor;
+        if (r.Width <= 0f || r.Height <= 0f || color.A <= 0f)
+        {
+            return;
+        }
+        var k = image.PixelScale;
+        var radius = MathF.Min(image.CornerRadius * k, MathF.Min(r.Width, r.Height) * 0.5f);
+        if (image.Shadow)
+        {
+            var far = r.Inflate(2f * k);
+            painter.FillRect(new Vector2(far.X, far.Y + (5f * k)), far.Size, ShadowFar.WithAlpha(ShadowFar.A * color.A), radius + (2f * k));
+            painter.FillRect(new Vector2(r.X, r.Y + (3f * k)), r.Size, ShadowNear.WithAlpha(ShadowNear.A * color.A), radius);
+        }
+        if (image.Texture is { } texture)
+        {
+            painter.DrawTexture(texture, r.Min, r.Size, color);
+        }
+        else
+        {
+            painter.FillRect(r.Min, r.Size, color, radius);
+        }
+        if (image.BorderWidth > 0f && image.BorderColor.A > 0f)
+        {
+            painter.StrokeRect(r.Min, r.Size, image.BorderColor, MathF.Max(1f, image.BorderWidth * k), radius);
+        }
+    }
+
+    private static void DrawLabel(IPainter2D painter, Label label)
+    {
+        var r = label.LayoutRect;
+        var px = label.FontSize * label.PixelScale;
+        if (label.Outline && label.OutlineColor.A > 0f)
+        {
+            var o = MathF.Max(1f, label.OutlineWidth * label.PixelScale);
+            for (var i = 0; i < 8; i++)
+            {
+                var angle = i * MathF.PI / 4f;
+                var shifted = new Rect(r.X + (MathF.Cos(angle) * o), r.Y + (MathF.Sin(angle) * o), r.Width, r.Height);
+                DrawText(painter, label.Text, shifted, px, label.Weight, label.Alignment, label.Wrap, label.OutlineColor);
+            }
+        }
+        DrawText(painter, label.Text, r, px, label.Weight, label.Alignment, label.Wrap, label.DrawColor);
+    }
+
+    private static void DrawFocus(IPainter2D painter, EventSystem events, Selectable focused)
+    {
+        if (focused is TextField field)
+        {
+            DrawCaret(painter, field);
+        }
+        if (!events.KeyboardFocus || focused.TargetGraphic is not { } target)
+        {
+            return;
+        }
+        var k = target.PixelScale;
+        var ring = target.LayoutRect.Inflate(4f * k);
+        painter.StrokeRect(ring.Min, ring.Size, FocusRing, MathF.Max(2f, 3f * k), (target.CornerRadius + 4f) * k);
+    }
+
+    private static void DrawCaret(IPainter2D painter, TextField field)
+    {
+        if (!field.CaretVisible || field.TextLabel is not { IsActiveAndEnabled: true } label)
+        {
+            return;
+        }
+        var r = label.LayoutRect;
+        var px = label.FontSize * label.PixelScale;
+        var text = label.Text.AsSpan();
+        var x = LineX(painter, text, r, px, label.Weight, (int)label.Alignment % 3)
+            + painter.MeasureText(text[..Math.Min(field.CaretPosition, text.Length)], px, label.Weight).X;
+        var h = painter.MeasureText("Ag", px, label.Weight).Y;
+        var y = r.Y + ((r.Height - h) * 0.5f);
+        painter.FillRect(new Vector2(x + 1f, y), new Vector2(MathF.Max(2f, px / 12f), h), label.Color, 0f);
+    }
+
+    private static Color Lighten(Color c, float amount) => Color.Lerp(c, Color.White.WithAlpha(c.A), amount);
+}
