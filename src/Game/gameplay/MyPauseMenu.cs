@@ -1,13 +1,132 @@
 using Pounce.Engine;
+using Pounce.Engine.Audio;
+using Pounce.Engine.UI;
 
 namespace Pounce.Game.Gameplay;
 
-/// <summary>The pause screen of a game scene and its two sound switches.</summary>
+/// <summary>
+/// The pause screen of a game scene and its two sound switches. The back key and the app leaving
+/// the foreground pause by stopping game time, but only while the pause gate is open.
+/// </summary>
 public sealed class MyPauseMenu : Component
 {
+    public const string MuteMusicToggle = "Mute Music";
+    public const string SoundOffToggle = "Sound off";
+    public const string MusicObject = "Music";
+
+    /// <summary>How long after start the gate opens, so a game cannot be paused before it runs.</summary>
+    public const float GateDelay = 0.3f;
+
     /// <summary>The pause gate: the back key and leaving the app pause only while it is open.</summary>
     public static bool gamestarted;
 
     /// <summary>The one automatic resume after the gate closed has been done.</summary>
     public static bool UnPauseOnGameOver;
+
+    private bool isPaused;
+
+    /// <summary>The how-to-play screen is open; the back key is ignored meanwhile.</summary>
+    public bool howtoplay;
+
+    /// <summary>Deactivated when the game resumes (the pause screen).</summary>
+    public SceneObject? disable;
+
+    /// <summary>Activated when the game pauses; holds the two sound toggles.</summary>
+    public SceneObject? enable;
+
+    public void OnPause()
+    {
+        Log.Info("TestPause.OnPause");
+        enable?.SetActive(true);
+        isPaused = true;
+        GameTime.TimeScale = 0f;
+    }
+
+    public void OnUnPause()
+    {
+        Log.Info("TestPause.OnUnPause");
+        disable?.SetActive(false);
+        isPaused = false;
+        GameTime.TimeScale = 1f;
+    }
+
+    /// <summary>Silences every sound through the global volume.</summary>
+    public void mute() => AudioMaster.Volume = 0f;
+
+    public void InHowToPlay() => howtoplay = true;
+
+    public void NotInHowToPlay() => howtoplay = false;
+
+    protected override void OnStart()
+    {
+        howtoplay = false;
+        Invoke(nameof(GameHasStarted), GateDelay);
+        FindToggle(MuteMusicToggle)?.AddListener(MuteMusic);
+        FindToggle(SoundOffToggle)?.AddListener(Soundoff);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (Input.GetKeyDown(Key.Escape) && !howtoplay && gamestarted)
+        {
+            if (isPaused)
+            {
+                OnUnPause();
+            }
+            else
+            {
+                OnPause();
+            }
+        }
+
+        // A loss closed the gate: give normal time back once (also the first frame of a scene
+        // entered from a pause screen).
+        if (!gamestarted && !UnPauseOnGameOver)
+        {
+            UnPauseOnGameOver = true;
+            OnUnPause();
+        }
+
+        // Time never stays stopped unless this screen paused it or is showing.
+        if (!isPaused && GameTime.TimeScale == 0f && !(enable?.ActiveInHierarchy ?? false))
+        {
+            OnUnPause();
+        }
+    }
+
+    // Both going to the background and coming back pause, so a game always returns paused.
+    protected override void OnAppPause(bool paused)
+    {
+        if (gamestarted)
+        {
+            OnPause();
+        }
+    }
+
+    private void GameHasStarted() => gamestarted = true;
+
+    // Reachable by name only (messages, scheduled calls); the next frame undoes it unless paused.
+    private void StopTime() => GameTime.TimeScale = 0f;
+
+    private Toggle? FindToggle(string name) =>
+        enable is null ? null : FindObject.Find(enable, name)?.GetComponent<Toggle>();
+
+    // The toggle's own state decides, not the value passed in.
+    private void MuteMusic(bool mute)
+    {
+        var toggle = FindToggle(MuteMusicToggle);
+        var music = SceneObject.Find(MusicObject)?.GetComponent<AudioSource>();
+        if (toggle is not null && music is not null)
+        {
+            music.Mute = toggle.IsOn;
+        }
+    }
+
+    private void Soundoff(bool muted)
+    {
+        if (FindToggle(SoundOffToggle) is { } toggle)
+        {
+            AudioMaster.Volume = toggle.IsOn ? 0f : 1f;
+        }
+    }
 }
