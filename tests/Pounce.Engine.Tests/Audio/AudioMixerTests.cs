@@ -1,0 +1,166 @@
+using System.Numerics;
+using Pounce.Engine.Audio;
+using Pounce.Engine.Rendering;
+
+namespace Pounce.Engine.Tests.Audio;
+
+public sealed class AudioMixerTests : IDisposable
+{
+    private readonly Runtime runtime = new();
+    private readonly CaptureDevice device = new();
+    private readonly AudioClip tone = new("tone", Enumerable.Repeat(0.5f, 1000).ToArray());
+
+    public AudioMixerTests() => AudioMixer.Of(runtime).Device = device;
+
+    public void Dispose() => runtime.Dispose();
+
+    [Fact]
+    public void OneShot_IsHeardAtItsVolume_ThenEnds()
+    {
+        var source = Source();
+        source.PlayOneShot(tone, 0.5f);
+        runtime.Step(0.016f);
+        Assert.Equal(0.25f, device.Peak, 2);
+        Assert.Equal(1, AudioMixer.Of(runtime).ActiveVoices);
+        runtime.Step(0.016f); // the 1,000-sample tone is used up by the second buffer of 512
+        Assert.Equal(0, AudioMixer.Of(runtime).ActiveVoices);
+    }
+
+    [Theory]
+    [InlineData("mute")]
+    [InlineData("global")]
+    [InlineData("pause")]
+    public void Silencing_LeavesNothingInTheMix(string how)
+    {
+        var source = Source();
+        source.Clip = tone;
+        source.Loop = true;
+        source.Play();
+        switch (how)
+        {
+            case "mute":
+                source.Mute = true;
+                break;
+            case "global":
+                AudioMaster.Volume = 0f;
+                break;
+            default:
+                source.Pause();
+                break;
+        }
+
+        runtime.Step(0.016f);
+        Assert.Equal(0f, device.Peak);
+        Assert.Equal(1, AudioMixer.Of(runtime).ActiveVoices);
+    }
+
+    [Fact]
+    public void Loop_KeepsPlayingPastTheClipsEnd_UntilStopped()
+    {
+        var source = Source();
+        source.Clip = tone;
+        source.Loop = true;
+        source.Play();
+        for (var i = 0; i < 5; i++)
+        {
+            runtime.Step(0.016f);
+        }
+
+        Assert.True(source.IsPlaying);
+        Assert.Equal(0.5f, device.Peak, 2);
+        source.Stop();
+        Assert.False(source.IsPlaying);
+        Assert.Equal(0, AudioMixer.Of(runtime).ActiveVoices);
+    }
+
+    [Fact]
+    public void DisablingTheSource_StopsItsSounds_ButAClipAtAPointPlaysOn()
+    {
+        var source = Source();
+        source.Clip = Synth.MusicLoop;
+        source.Play();
+        AudioSource.PlayClipAtPoint(Synth.Smash, Vector3.Zero);
+        source.SceneObject.SetActive(false);
+        Assert.Equal(1, AudioMixer.Of(runtime).ActiveVoices);
+    }
+
+    [Fact]
+    public void ClipAtAPoint_FarFromTheCamera_IsQuieterAndToOneSide()
+    {
+        var camera = new SceneObject("Camera").AddComponent<Camera>();
+        runtime.Step(0.016f);
+        AudioSource.PlayClipAtPoint(tone, new Vector3(40f, 0f, 0f));
+        runtime.Step(0.016f);
+        Assert.True(device.PeakRight > device.PeakLeft);
+        Assert.True(device.Peak < 0.5f * AudioSource.Attenuation(10f));
+        Assert.NotNull(camera);
+    }
+
+    [Fact]
+    public void NoDevice_RunsSilent_AndSaysSoOnce()
+    {
+        AudioMixer.Of(runtime).Device = null;
+        Source().PlayOneShot(tone);
+        for (var i = 0; i < 3; i++)
+        {
+            runtime.Step(0.016f);
+        }
+
+        Assert.Equal(1, runtime.Log.Count("No sound device: running silent"));
+        Assert.Equal(0, AudioMixer.Of(runtime).ActiveVoices); // time moved on without a device
+    }
+
+    [Fact]
+    public void ManyOneShots_ReuseTheOldestVoice_InsteadOfGrowing()
+    {
+        var source = Source();
+        for (var i = 0; i < AudioMixer.MaxVoices + 10; i++)
+        {
+            source.PlayOneShot(Synth.Explosion);
+        }
+
+        Assert.Equal(AudioMixer.MaxVoices, AudioMixer.Of(runtime).ActiveVoices);
+    }
+
+    private static AudioSource Source() => new SceneObject("Sounds").AddComponent<AudioSource>();
+
+    private sealed class CaptureDevice : IAudioDevice
+    {
+        public float Peak => MathF.Max(PeakLeft, PeakRight);
+
+        public float PeakLeft { get; private set; }
+
+        public float PeakRight { get; private set; }
+
+        public int SampleRate => Synth.SampleRate;
+
+        private bool justFilled;
+
+        // One buffer a frame, like a stream that played one buffer since the last frame.
+        public int FramesWanted
+        {
+            get
+            {
+                var wanted = justFilled ? 0 : 512;
+                justFilled = false;
+                return wanted;
+            }
+        }
+
+        public void Submit(ReadOnlySpan<short> interleaved)
+        {
+            PeakLeft = PeakRight = 0f;
+            for (var i = 0; i < interleaved.Length; i += 2)
+            {
+                PeakLeft = MathF.Max(PeakLeft, MathF.Abs(interleaved[i] / (float)short.MaxValue));
+                PeakRight = MathF.Max(PeakRight, MathF.Abs(interleaved[i + 1] / (float)short.MaxValue));
+            }
+
+            justFilled = true;
+        }
+
+        public void Dispose()
+        {
+        }
+    }
+}

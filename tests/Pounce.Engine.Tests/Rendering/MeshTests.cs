@@ -1,0 +1,100 @@
+using System.Numerics;
+using Pounce.Engine.Rendering;
+
+namespace Pounce.Engine.Tests.Rendering;
+
+public sealed class MeshTests
+{
+    public static TheoryData<string> Shapes => new() { "Cube", "Sphere", "Cylinder", "Cone", "Capsule", "Torus", "Plane" };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Shape_EveryTriangle_WindsTowardsItsNormals(string shape)
+    {
+        var mesh = Make(shape);
+        Assert.True(mesh.Indices.Length >= 6);
+        var faces = 0;
+        for (var i = 0; i < mesh.Indices.Length; i += 3)
+        {
+            var (a, b, c) = (mesh.Indices[i], mesh.Indices[i + 1], mesh.Indices[i + 2]);
+            var face = Vector3.Cross(mesh.Positions[b] - mesh.Positions[a], mesh.Positions[c] - mesh.Positions[a]);
+            if (face.LengthSquared() < 1e-12f)
+            {
+                continue; // the poles of a sphere hold zero-area triangles
+            }
+
+            var normal = mesh.Normals[a] + mesh.Normals[b] + mesh.Normals[c];
+            Assert.True(Vector3.Dot(face, normal) > 0f, $"{shape}: triangle {i / 3} is wound against its normals");
+            faces++;
+        }
+
+        Assert.True(faces > 0);
+        foreach (var n in mesh.Normals)
+        {
+            Assert.InRange(n.Length(), 0.999f, 1.001f);
+        }
+    }
+
+    [Theory]
+    [InlineData("Cube", 1f, 1f)]
+    [InlineData("Sphere", 1f, 1f)]
+    [InlineData("Cylinder", 1f, 1f)]
+    [InlineData("Cone", 1f, 1f)]
+    [InlineData("Capsule", 1f, 2f)]
+    [InlineData("Plane", 1f, 0f)]
+    public void Shape_Size_MatchesItsDocumentedBox(string shape, float width, float height)
+    {
+        var size = Make(shape).Bounds.Max - Make(shape).Bounds.Min;
+        Assert.Equal(width, size.X, 3);
+        Assert.Equal(height, size.Y, 3);
+    }
+
+    [Fact]
+    public void Shape_AskedTwice_IsTheSameInstance_AndDetailMakesAnother()
+    {
+        Assert.Same(Mesh.Sphere(), Mesh.Sphere());
+        Assert.Same(Mesh.Cube(), Mesh.Cube());
+        Assert.NotSame(Mesh.Sphere(12), Mesh.Sphere(24));
+        Assert.NotEqual(Mesh.Sphere(12).Id, Mesh.Sphere(24).Id);
+    }
+
+    [Fact]
+    public void CustomMesh_IndexOutsideVertices_IsRefused()
+    {
+        Vector3[] p = [Vector3.Zero, Vector3.UnitX, Vector3.UnitY];
+        Vector2[] uv = [Vector2.Zero, Vector2.Zero, Vector2.Zero];
+        Assert.Throws<ArgumentException>(() => new Mesh("bad", p, p, uv, [0, 1, 3]));
+        Assert.Throws<ArgumentException>(() => new Mesh("short", p, p, uv, [0, 1]));
+        Assert.Throws<ArgumentException>(() => new Mesh("uvs", p, p, [Vector2.Zero], [0, 1, 2]));
+    }
+
+    [Fact]
+    public void MeshBuilder_MergedMirroredCopy_StillWindsOutward()
+    {
+        var b = new MeshBuilder();
+        b.AddMesh(Mesh.Cube(), Matrix4x4.CreateTranslation(-2f, 0f, 0f));
+        b.AddMesh(Mesh.Cube(), Matrix4x4.CreateScale(-1f, 2f, 1f) * Matrix4x4.CreateTranslation(2f, 0f, 0f));
+        var merged = b.ToMesh("two cubes");
+        Assert.Equal(Mesh.Cube().VertexCount * 2, merged.VertexCount);
+        for (var i = 0; i < merged.Indices.Length; i += 3)
+        {
+            var (a, c1, c2) = (merged.Indices[i], merged.Indices[i + 1], merged.Indices[i + 2]);
+            var face = Vector3.Cross(merged.Positions[c1] - merged.Positions[a], merged.Positions[c2] - merged.Positions[a]);
+            Assert.True(Vector3.Dot(face, merged.Normals[a]) > 0f);
+        }
+
+        Assert.Equal(new Vector3(-2.5f, -1f, -0.5f), merged.Bounds.Min);
+        Assert.Equal(new Vector3(2.5f, 1f, 0.5f), merged.Bounds.Max);
+    }
+
+    private static Mesh Make(string shape) => shape switch
+    {
+        "Cube" => Mesh.Cube(),
+        "Sphere" => Mesh.Sphere(),
+        "Cylinder" => Mesh.Cylinder(),
+        "Cone" => Mesh.Cone(),
+        "Capsule" => Mesh.Capsule(),
+        "Torus" => Mesh.Torus(),
+        _ => Mesh.Plane(4),
+    };
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Pounce.Engine.Rendering;
+
+namespace Pounce.Engine.Tests.Rendering;
+
+public sealed class RenderWorldTests : IDisposable
+{
+    private readonly Runtime runtime = new();
+
+    public void Dispose() => runtime.Dispose();
+
+    [Fact]
+    public void CullingMask_LeavesOutLayersNotInTheMask()
+    {
+        var onDefault = Renderer("Ground", 0);
+        var onThree = Renderer("Rain", 3);
+        Renderer("Hidden", 5);
+        var camera = new SceneObject("Camera").AddComponent<Camera>();
+        camera.CullingMask = (1 << 0) | (1 << 3);
+        runtime.Step(0.016f);
+
+        var seen = new List<MeshRenderer>();
+        RenderWorld.Of(runtime).CollectVisible(camera, seen);
+        Assert.Equal([onDefault, onThree], seen);
+
+        // Replacing the mask (as the rain does) changes what is drawn at once.
+        camera.CullingMask = 1 << 3;
+        RenderWorld.Of(runtime).CollectVisible(camera, seen);
+        Assert.Equal([onThree], seen);
+        Assert.False(camera.Sees(32));
+        Assert.False(camera.Sees(-1));
+    }
+
+    [Fact]
+    public void Renderers_LeaveTheWorld_WhenDisabledOrDestroyed_AndVersionMoves()
+    {
+        var world = RenderWorld.Of(runtime);
+        var a = Renderer("A", 0);
+        var b = Renderer("B", 0);
+        runtime.Step(0.016f);
+        Assert.Equal([a, b], world.Renderers);
+
+        var v = world.Version;
+        a.SceneObject.SetActive(false);
+        Assert.Equal([b], world.Renderers);
+        Assert.NotEqual(v, world.Version);
+
+        v = world.Version;
+        b.Material = new Material("Ginger", Color.FromHex("#E08A3C"));
+        Assert.NotEqual(v, world.Version);
+
+        SceneObject.Destroy(b.SceneObject);
+        runtime.Step(0.016f);
+        Assert.Empty(world.Renderers);
+    }
+
+    [Fact]
+    public void MainCamera_IsTheMostRecentlyEnabled_AndFallsBack()
+    {
+        var menu = new SceneObject("Menu Camera").AddComponent<Camera>();
+        var follow = new SceneObject("Follow Camera").AddComponent<Camera>();
+        runtime.Step(0.016f);
+        Assert.Same(follow, Camera.Main);
+        follow.Enabled = false;
+        Assert.Same(menu, Camera.Main);
+        menu.SceneObject.SetActive(false);
+        Assert.Null(Camera.Main);
+    }
+
+    [Fact]
+    public void Camera_ProjectsARightHandPointToTheRightOfThePicture()
+    {
+        var camera = new SceneObject("Camera").AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0f, 0f, -10f);
+        var screen = new Vector2(1280f, 720f);
+
+        Assert.True(camera.WorldToScreen(new Vector3(0f, 0f, 0f), screen, out var centre));
+        Assert.Equal(640f, centre.X, 2);
+        Assert.Equal(360f, centre.Y, 2);
+        Assert.True(camera.WorldToScreen(camera.Transform.Right * 2f, screen, out var right));
+        Assert.True(right.X > 640f);
+        Assert.True(camera.WorldToScreen(Vector3.UnitY * 2f, screen, out var up));
+        Assert.True(up.Y < 360f);
+        Assert.False(camera.WorldToScreen(new Vector3(0f, 0f, -20f), screen, out _));
+
+        var (origin, direction) = camera.ScreenPointToRay(right, screen);
+        var hit = origin + (direction * (10f / direction.Z));
+        Assert.Equal(2f, hit.X, 2);
+    }
+
+    [Fact]
+    public void Sky_IsDaytimeAgain_AfterTheSceneChanges()
+    {
+        runtime.Scenes.Register("Space", () => { });
+        var world = RenderWorld.Of(runtime);
+        SceneSky.Material = new SkyMaterial("Space", Color.Black, Color.Black, Color.Black) { Stars = 1f };
+        Assert.Equal("Space", world.Sky.Name);
+        runtime.Scenes.Load("Space");
+        runtime.Step(0.016f);
+        Assert.Equal("Day", world.Sky.Name);
+    }
+
+    [Fact]
+    public void BlobShadow_LiesOnTheProbedGround_AndFadesWithHeight()
+    {
+        var shadow = new SceneObject("Cat").AddComponent<BlobShadow>();
+        Assert.True(shadow.TryGetDisc(new Vector3(1f, 2f, 3f), _ => 1.5f, 0f, out var centre, out var nearRadius, out var nearOpacity));
+        Assert.Equal(1.5f, centre.Y, 1);
+        Assert.Equal(1f, centre.X);
+        Assert.True(shadow.TryGetDisc(new Vector3(1f, 4.5f, 3f), _ => 1.5f, 0f, out _, out var farRadius, out var farOpacity));
+        Assert.True(farRadius < nearRadius && farOpacity < nearOpacity);
+        Assert.False(shadow.TryGetDisc(new Vector3(0f, 50f, 0f), null, 0f, out _, out _, out _));
+    }
+
+    private static MeshRenderer Renderer(string name, int layer)
+    {
+        var o = new SceneObject(name) { Layer = layer };
+        return o.AddComponent<MeshRenderer>();
+    }
+}
