@@ -1,5 +1,7 @@
+using System.Numerics;
 using Pounce.Engine;
 using Pounce.Engine.Animation;
+using Pounce.Engine.UI;
 using Pounce.Game.Gameplay;
 using Clips = Pounce.Engine.Animation.Animation;
 
@@ -8,18 +10,22 @@ namespace Pounce.Game.Tests.SmallBehaviours;
 public sealed class AnimateOnMoveTests : GameRig
 {
     private readonly SceneObject cat;
+    private readonly SceneObject model;
     private readonly Clips clips;
 
+    // The cat in play: tagged "Player", its clips and this component on the model below it, so
+    // the joystick's broadcast has to reach a descendant.
     public AnimateOnMoveTests()
     {
-        cat = new SceneObject("Cat");
-        clips = cat.AddComponent<Clips>();
+        cat = new SceneObject("Cat") { Tag = "Player" };
+        model = new SceneObject("Model", cat);
+        clips = model.AddComponent<Clips>();
         clips.PlayAutomatically = false;
         foreach (var name in new[] { "Idle01", "Idle03", "Run", "Dance" })
         {
             clips.AddClip(new AnimationClip(name, 1f, WrapMode.Loop));
         }
-        cat.AddComponent<AnimateOnMove>();
+        model.AddComponent<AnimateOnMove>();
         Step();
     }
 
@@ -40,9 +46,37 @@ public sealed class AnimateOnMoveTests : GameRig
     [Fact]
     public void Dance_PlaysDanceAndReact2ChangesNothing()
     {
-        cat.SendMessage("Dance");
-        cat.SendMessage("React2", requireReceiver: true);
+        model.SendMessage("Dance");
+        model.SendMessage("React2", requireReceiver: true);
         Assert.Equal(new[] { "Dance" }, Playing);
         Assert.DoesNotContain(Runtime.Log.Lines, l => l.IsError);
+    }
+
+    [Fact]
+    public void Joystick_DraggedThenReleased_CatRunsThenIdles()
+    {
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var stick = new SceneObject("Joystick", canvas);
+        stick.AddComponent<Image>();
+        stick.AddComponent<Joystick>();
+        RectTransform.Of(stick).Center(new Vector2(200f, 200f));
+        var centre = new Vector2(Input.ScreenWidth / 2f, Input.ScreenHeight / 2f);
+        var input = Runtime.Input;
+
+        input.SetPointer(centre);
+        Step();
+        input.SetPointerButton(PointerButton.Primary, true);
+        Step();
+        for (var x = 10f; x <= 50f; x += 10f)
+        {
+            input.SetPointer(centre + new Vector2(x, 0f));
+            Step();
+        }
+        Assert.Equal(new[] { "Run" }, Playing);
+
+        input.SetPointerButton(PointerButton.Primary, false);
+        Step();
+        Assert.Equal(new[] { "Idle01" }, Playing);
     }
 }
