@@ -214,6 +214,19 @@ public sealed class HighScoreTests : IDisposable
     }
 
     [Fact]
+    public void EndOfGame_PointsTotalAtTheIntegerLimit_StaysThereInsteadOfWrapping()
+    {
+        var board = StartGame("Easy", storedHighScore: 0);
+        scene.Store.SetInt(StoredKeys.PointTowards200kPointsChallenge, int.MaxValue - 50);
+        HighScoreKeeper.score = 100;
+
+        board.Keeper.SceneObject.SetActive(false);
+
+        Assert.Equal(int.MaxValue, scene.Store.GetInt(StoredKeys.PointTowards200kPointsChallenge));
+        Assert.Equal(1, scene.Store.GetInt(StoredKeys.Completed200kPointsChallenge));
+    }
+
+    [Fact]
     public void EndOfGame_KeeperDisabledBeforeItsStart_StoresNothing()
     {
         // The statics still hold the previous game; a keeper that never began must not store them again.

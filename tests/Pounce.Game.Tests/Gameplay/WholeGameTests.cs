@@ -26,11 +26,12 @@ public sealed class WholeGameTests : IDisposable
         scene.Runtime.Scenes.Load(PlayableWorld.StartScene);
         scene.Step();
 
-        // The menu: a difficulty, then a map placed at the map holder, as its buttons do.
-        HighScoreKeeper.Difficulty = "Normal";
-        var holder = SceneObject.FindWithTag(Tags.LoadLevel)!;
-        var map = Templates.Instantiate(PlayableWorld.Map, holder.Transform.Position, holder.Transform.Rotation)!;
-        LoadAnyLevel.CurrentLevel = PlayableWorld.Map;
+        // The menu's buttons: a difficulty, then a map placed into the menu scene.
+        var menu = SceneObject.FindWithTag(Tags.LoadLevel)!.GetComponent<LoadAnyLevel>()!;
+        menu.NormalMode();
+        menu.KittyCastle();
+        Assert.Equal(PlayableWorld.Map, LoadAnyLevel.CurrentLevel);
+        var map = SceneObject.Find(PlayableWorld.Map)!;
         var cat = FindObject.Find(map, "PlayerCat")!;
         var revive = FindObject.Find(map, "ReviveButton")!.GetComponent<ReviveControl>()!;
         var keeper = FindObject.Find(map, "guiScore")!.GetComponent<HighScoreKeeper>()!;
@@ -92,7 +93,7 @@ public sealed class WholeGameTests : IDisposable
         Assert.Equal(2, scene.Runtime.Log.Count("Explode?"));
 
         // Back to the menu: leaving the scene ends the game and stores it.
-        scene.Runtime.Scenes.Load(PlayableWorld.StartScene);
+        menu.StartMenu();
         scene.Step();
 
         Assert.False(map.Exists);
@@ -101,6 +102,7 @@ public sealed class WholeGameTests : IDisposable
         Assert.Equal(2000, scene.Store.GetInt(StoredKeys.PointTowards200kPointsChallenge));
         Assert.Equal(1, scene.Store.GetInt(StoredKeys.X2Coins));
         Assert.Single(SceneObject.FindAllWithTag(Tags.LoadLevel));
+        Assert.Null(LoadAnyLevel.CurrentLevel);
         Assert.DoesNotContain(scene.Runtime.Log.Lines, l => l.IsError);
     }
 }

@@ -2,12 +2,13 @@ using System.Numerics;
 using Pounce.Engine;
 using Pounce.Engine.UI;
 using Pounce.Game.Gameplay;
+using Pounce.Game.Maps;
 using HighScoreKeeper = HighScore.HighScore;
 
 namespace Pounce.Game.Tests.Gameplay.Fixtures;
 
 /// <summary>
-/// A playable world for whole games: the menu scene "Start Scene" with its map holder and the perk
+/// A playable world for whole games: the menu scene "Start Scene" with its menu operations and the perk
 /// object, and the map template "Kitty Castle Map" with the cat, the score keeper, the two screens, the
 /// revive control and one spawner whose birds fly into the cat.
 /// </summary>
@@ -29,7 +30,7 @@ public static class PlayableWorld
 
     private static void BuildMenu()
     {
-        new SceneObject("LoadAnyLevel") { Tag = Tags.LoadLevel };
+        new SceneObject("LoadAnyLevel") { Tag = Tags.LoadLevel }.AddComponent<LoadAnyLevel>();
         // The perk object is made once and then survives every later load.
         if (SceneObject.Find("Perk") is null)
         {
