@@ -78,6 +78,20 @@ public sealed class HighScoreTests : IDisposable
         Assert.Equal("", board.Praise.Text);
     }
 
+    [Fact]
+    public void Praise_ScoreEqualToHighScore_IsNoNewHighScore()
+    {
+        var board = StartGame("Easy", storedHighScore: 1000);
+        HighScoreKeeper.score = 900;
+
+        HighScoreKeeper.AddPoints(100);
+        Assert.Equal("Milestone reached!", board.Praise!.Text);
+        Assert.Equal(0, scene.Store.GetInt(StoredKeys.BeatHighScoreToday));
+
+        HighScoreKeeper.AddPoints(100);
+        Assert.Equal("New High Score!!", board.Praise.Text);
+    }
+
     [Theory]
     [InlineData("Normal", 1000, "Milestone reached!")]
     [InlineData("Normal", 2000, "Well done!")]
