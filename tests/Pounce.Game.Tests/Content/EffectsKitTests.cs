@@ -28,6 +28,23 @@ public sealed class EffectsKitTests : GameRig
     }
 
     [Fact]
+    public void PopOpen_ShownWhilePaused_AppearsAtFullScaleAndStaysSo()
+    {
+        var panel = UiBuilder.Panel(canvas, Pounce.Engine.Rendering.Color.White).SceneObject;
+        EffectsKit.PopOpen(panel);
+        Step(5);
+        panel.SetActive(false);
+        GameTime.TimeScale = 0f;
+
+        panel.SetActive(true);
+        Assert.Equal(Vector3.One, panel.Transform.LocalScale);
+        GameTime.TimeScale = 1f;
+        Step(20);
+
+        Assert.Equal(Vector3.One, panel.Transform.LocalScale);
+    }
+
+    [Fact]
     public void PopClose_AfterItsTime_DeactivatesPanel()
     {
         var panel = UiBuilder.Panel(canvas, Pounce.Engine.Rendering.Color.White).SceneObject;
