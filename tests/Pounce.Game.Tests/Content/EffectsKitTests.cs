@@ -109,6 +109,21 @@ public sealed class EffectsKitTests : GameRig
     }
 
     [Fact]
+    public void ProgressBar_WithReading_FollowsItEveryFrame()
+    {
+        var slider = UiBuilder.Slider(canvas, "Loading Bar", 0f, 99f);
+        var figure = 0f;
+        EffectsKit.ProgressBar(slider, 10, () => figure);
+
+        figure = 60f;
+        Step();
+
+        Assert.Equal(60f, slider.Value);
+        var grid = slider.Transform.GetChild(0);
+        Assert.Equal(new[] { true, true, true, true, true, true, false }, Enumerable.Range(0, 7).Select(i => grid.GetChild(i).SceneObject.GetComponent<Image>()!.Color == Pounce.Engine.Rendering.Color.White));
+    }
+
+    [Fact]
     public void TwoStateToggle_Built_ShowsCurrentStateThenFollowsChanges()
     {
         var toggle = UiBuilder.Toggle(canvas, "Music", "Music", isOn: true);

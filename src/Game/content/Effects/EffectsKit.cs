@@ -52,9 +52,10 @@ public static class EffectsKit
 
     /// <summary>
     /// Turns the slider into a row of pieces that light up with its value. The slider's own track,
-    /// fill and handle are hidden; the pieces fill its rectangle, separated by gap units.
+    /// fill and handle are hidden; the pieces fill its rectangle, separated by gap units. With a
+    /// progress reading the slider follows it every frame.
     /// </summary>
-    public static CustomProgressBar ProgressBar(Slider slider, int pieces, float gap = 6f)
+    public static CustomProgressBar ProgressBar(Slider slider, int pieces, Func<float>? progress = null, float gap = 6f)
     {
         var bar = slider.SceneObject;
         for (var i = 0; i < bar.Transform.ChildCount; i++)
@@ -64,11 +65,11 @@ public static class EffectsKit
         var grid = RectTransform.Of(new SceneObject("Pieces", bar));
         grid.Stretch();
         grid.Transform.SetSiblingIndex(0);
-        var progress = new CustomProgressBar();
+        var progressBar = new CustomProgressBar();
         for (var i = 0; i < pieces; i++)
         {
             var piece = new SceneObject("Piece " + (i + 1), grid.SceneObject).AddComponent<Image>();
-            piece.Color = progress.inAcitveColor;
+            piece.Color = progressBar.inAcitveColor;
             piece.CornerRadius = 4f;
             piece.RaycastTarget = false;
             var rect = piece.RectTransform;
@@ -77,7 +78,12 @@ public static class EffectsKit
             rect.AnchoredPosition = Vector2.Zero;
             rect.SizeDelta = new Vector2(-gap, 0f);
         }
-        return bar.AddComponent(progress);
+        bar.AddComponent(progressBar);
+        if (progress is not null)
+        {
+            bar.AddComponent(new SliderFeed { source = progress });
+        }
+        return progressBar;
     }
 
     /// <summary>Shows onChild while the toggle is on and offChild while it is off, from the toggle's state now.</summary>
