@@ -17,6 +17,9 @@ public sealed class ScriptRunner
     /// <summary>Height of the reference layout that script positions are given in.</summary>
     public const float ReferenceHeight = 720f;
 
+    // Frame times add up in single precision; a tenth of a millisecond absorbs the rounding.
+    private const double TimeSlack = 1e-4;
+
     private readonly Runtime runtime;
     private readonly IReadOnlyList<ScriptCommand> commands;
     private readonly List<Release> releases = [];
@@ -44,14 +47,14 @@ public sealed class ScriptRunner
         for (var i = releases.Count - 1; i >= 0; i--)
         {
             var r = releases[i];
-            if (frame >= r.Frame && now >= r.Time - 1e-9)
+            if (frame >= r.Frame && now >= r.Time - TimeSlack)
             {
                 Let(r);
                 releases.RemoveAt(i);
             }
         }
 
-        while (cursor < commands.Count && frame >= resumeFrame && now >= resumeTime - 1e-9)
+        while (cursor < commands.Count && frame >= resumeFrame && now >= resumeTime - TimeSlack)
         {
             var c = commands[cursor++];
             if (c.Kind == ScriptCommandKind.Wait)

@@ -1,0 +1,79 @@
+namespace Pounce.EndToEnd.Tests;
+
+public sealed class CommandLineTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "pounce-cli-" + Guid.NewGuid().ToString("N"));
+
+    public CommandLineTests() => Directory.CreateDirectory(folder);
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Fact]
+    public void Help_PrintsTheOptions_AndExitsCleanly()
+    {
+        var (code, output) = GameProcess.Run(["--help"]);
+        Assert.Equal(0, code);
+        foreach (var option in new[] { "--data-dir", "--windowed", "--fullscreen", "--screenshot", "--after-frames", "--frames", "--headless", "--scene", "--seed", "--fixed-frame", "--script", "--log" })
+        {
+            Assert.Contains(option, output);
+        }
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--windowed", "huge")]
+    [InlineData("--frames", "-3")]
+    [InlineData("--fixed-frame", "5")]
+    [InlineData("--seed")]
+    public void BadArguments_ExitWithTwo_AndSayWhy(params string[] args)
+    {
+        var (code, output) = GameProcess.Run(args);
+        Assert.Equal(2, code);
+        Assert.Contains("Try --help.", output);
+    }
+
+    [Fact]
+    public void HeadlessScript_TwoRunsWithTheSameSeed_WriteTheSameLog()
+    {
+        var script = Path.Combine(folder, "walk.txt");
+        File.WriteAllText(script, """
+            # walk about, look around, leave
+            log start
+            hold D 0.5s
+            axis Vertical 1 20
+            wait 30
+            click 640 360
+            press Escape
+            wait 0.25s
+            screenshot never.png
+            jump around
+            log done
+            quit
+            """);
+        string RunOnce(string name)
+        {
+            var log = Path.Combine(folder, name);
+            var (code, output) = GameProcess.Run(["--headless", "--data-dir", Path.Combine(folder, name + ".data"), "--seed", "42", "--fixed-frame", "0.02", "--script", script, "--log", log, "--frames", "5000"]);
+            Assert.True(code == 0, output);
+            return File.ReadAllText(log);
+        }
+
+        var first = RunOnce("a.log");
+        var second = RunOnce("b.log");
+        Assert.Equal(first, second);
+        Assert.Contains("start", first);
+        Assert.Contains("done", first);
+        Assert.Contains("[error] Script line 10: unknown command 'jump'", first);
+        Assert.Contains("Script line 9: screenshot skipped, there is no window", first);
+        Assert.Contains("Quit requested", first);
+    }
+
+    [Fact]
+    public void UnknownScene_IsLogged_AndTheDemoStartsInstead()
+    {
+        var log = Path.Combine(folder, "scene.log");
+        var (code, _) = GameProcess.Run(["--headless", "--data-dir", folder, "--scene", "Moon Base", "--frames", "3", "--log", log]);
+        Assert.Equal(0, code);
+        Assert.Contains("No scene named \"Moon Base\"", File.ReadAllText(log));
+    }
+}

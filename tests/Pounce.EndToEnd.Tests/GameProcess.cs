@@ -1,0 +1,57 @@
+using System.Diagnostics;
+
+namespace Pounce.EndToEnd.Tests;
+
+/// <summary>Runs the real Pounce executable (as built next to these tests) and collects what it printed.</summary>
+public static class GameProcess
+{
+    /// <summary>The built game: src/Pounce/bin/CONFIG/net10.0/Pounce.dll, in the configuration these tests were built in.</summary>
+    public static string GameDll
+    {
+        get
+        {
+            var here = AppContext.BaseDirectory;
+            var configuration = new DirectoryInfo(here).Parent?.Name ?? "Debug";
+            var root = new DirectoryInfo(here);
+            while (root is not null && !File.Exists(Path.Combine(root.FullName, "Pounce.slnx")))
+            {
+                root = root.Parent;
+            }
+
+            if (root is null)
+            {
+                throw new InvalidOperationException($"No Pounce.slnx above {here}");
+            }
+
+            return Path.Combine(root.FullName, "src", "Pounce", "bin", configuration, "net10.0", "Pounce.dll");
+        }
+    }
+
+    /// <summary>Runs the game with <paramref name="args"/>; returns the exit code and everything printed.</summary>
+    public static (int ExitCode, string Output) Run(IEnumerable<string> args, string? display = null, int timeoutSeconds = 40)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(GameDll);
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        if (display is not null)
+        {
+            start.Environment["DISPLAY"] = display;
+        }
+
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("The game did not start");
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeoutSeconds * 1000))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The game ran longer than {timeoutSeconds} s");
+        }
+
+        process.WaitForExit();
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+}

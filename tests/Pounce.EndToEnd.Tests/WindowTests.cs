@@ -1,0 +1,67 @@
+namespace Pounce.EndToEnd.Tests;
+
+[Collection(DisplayCollection.Name)]
+public sealed class WindowTests : IDisposable
+{
+    private readonly DisplayFixture display;
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "pounce-window-" + Guid.NewGuid().ToString("N"));
+
+    public WindowTests(DisplayFixture display)
+    {
+        this.display = display;
+        Directory.CreateDirectory(folder);
+    }
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [SkippableFact]
+    public void DemoScreenshot_ShowsSkyGroundShadedShapesParticlesAndText()
+    {
+        Skip.If(display.SkipReason is not null, display.SkipReason);
+        var shot = Path.Combine(folder, "demo.png");
+        var (code, output) = GameProcess.Run(["--data-dir", folder, "--windowed", "1280x720", "--fixed-frame", "0.0166667", "--screenshot", shot, "--after-frames", "60"], display.Display);
+
+        Assert.True(code == 0, output);
+        Assert.Contains("Screenshot saved: " + shot, output);
+        var picture = new Picture(shot);
+        Assert.Equal((1280, 720), (picture.Width, picture.Height));
+        Assert.True(picture.DistinctColours() > 400, "the picture is nearly blank");
+
+        var sky = picture.Mean(900, 10, 1260, 90);
+        Assert.True(sky.B > 200 && sky.B > sky.R + 40, $"sky at the top right is {sky}");
+        var ground = picture.Mean(300, 640, 1000, 710);
+        Assert.True(ground.G > ground.R + 20 && ground.G > ground.B + 20, $"ground at the bottom is {ground}");
+
+        // The caption: a dark panel with the yellow title and white text crisp on it.
+        Assert.True(picture.Count(30, 30, 640, 135, c => c.R < 100 && c.G < 110 && c.B > 90 && c.B < 160) > 20000, "no caption panel");
+        Assert.True(picture.Count(40, 40, 260, 90, c => c.R > 220 && c.G > 170 && c.B < 140) > 400, "no title text");
+        Assert.True(picture.Count(40, 90, 640, 115, c => c.R > 235 && c.G > 235 && c.B > 235) > 400, "no subtitle text");
+
+        // Lit and shaded: the sphere is lighter towards the sun than on its far side.
+        var lit = picture.Mean(400, 368, 420, 380);
+        var shade = picture.Mean(432, 400, 448, 412);
+        Assert.True(lit.G > shade.G + 15, $"sphere lit side {lit}, shaded side {shade}");
+
+        // The fountain's particles over the cube and the sky.
+        Assert.True(picture.Count(200, 260, 380, 440, c => c.R > 170 && c.G > 200 && c.B > 225) > 100, "no fountain particles");
+
+        // The magenta block is on a layer the camera leaves out.
+        Assert.Equal(0, picture.Count(0, 0, picture.Width, picture.Height, c => c.R > 200 && c.B > 200 && c.G < 90));
+    }
+
+    [SkippableFact]
+    public void ScriptedScreenshot_InAWindow_IsWrittenAndTheGameQuits()
+    {
+        Skip.If(display.SkipReason is not null, display.SkipReason);
+        var script = Path.Combine(folder, "shots.txt");
+        var shot = Path.Combine(folder, "scripted.png");
+        File.WriteAllText(script, $"wait 5\nscreenshot {shot}\nwait 2\nquit\n");
+        var (code, output) = GameProcess.Run(["--data-dir", folder, "--windowed", "960x540", "--script", script, "--frames", "600"], display.Display);
+
+        Assert.True(code == 0, output);
+        Assert.Contains("Quit requested", output);
+        var picture = new Picture(shot);
+        Assert.Equal((960, 540), (picture.Width, picture.Height));
+        Assert.True(picture.DistinctColours() > 200);
+    }
+}
