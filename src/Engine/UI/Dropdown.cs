@@ -120,6 +120,7 @@ public sealed class Dropdown : Selectable
 
         list = new SceneObject("Dropdown List", SceneObject);
         list.AddComponent<Canvas>().SortOrder = ListSortOrder;
+        RectTransform.Of(list).Stretch();
         var panel = UiBuilder.Panel(list, UiTheme.ListBackground);
         panel.Shadow = true;
         var rect = panel.RectTransform;
@@ -140,7 +141,7 @@ public sealed class Dropdown : Selectable
         Button? current = null;
         for (var i = 0; i < Options.Count; i++)
         {
-            var item = UiBuilder.Button(list, $"Item {i}: {Options[i]}", Options[i]);
+            var item = UiBuilder.Button(panel.SceneObject, $"Item {i}: {Options[i]}", Options[i]);
             item.TargetGraphic!.Color = i == value ? UiTheme.ListItemChosen : UiTheme.ListItem;
             item.TargetGraphic.Shadow = false;
             item.TargetGraphic.CornerRadius = 6f;
