@@ -33,7 +33,15 @@ public sealed partial class SceneObject
             var c = components[i];
             if (c.Live && (c.Hooks & HookMask.Contact) != 0)
             {
-                c.OnContact(contact);
+                // A failing handler must not stop the physics step or the other components.
+                try
+                {
+                    c.OnContact(contact);
+                }
+                catch (Exception e)
+                {
+                    Runtime.Log.Error($"OnContact of {c.GetType().Name} on '{Name}' failed: {e}");
+                }
             }
         }
     }

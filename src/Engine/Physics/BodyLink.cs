@@ -1,0 +1,102 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+
+namespace Pounce.Engine.Physics;
+
+/// <summary>
+/// One body in the physics world and the scene object it stands for: a rigidbody's object with the colliders on it
+/// and its descendants, or one object's own static colliders.
+/// </summary>
+internal sealed class BodyLink
+{
+    /// <summary>The physics library's own default.</summary>
+    private const float DefaultFriction = 0.2f;
+
+    public BodyLink(int id, SceneObject owner, Rigidbody? rigidbody, RigidBody body)
+    {
+        Id = id;
+        Owner = owner;
+        Rigidbody = rigidbody;
+        Body = body;
+        body.Tag = this;
+    }
+
+    /// <summary>Creation order; contact pairs are keyed by it.</summary>
+    public int Id { get; }
+
+    /// <summary>The object that receives this body's contacts.</summary>
+    public SceneObject Owner { get; }
+
+    /// <summary>Null for a static body.</summary>
+    public Rigidbody? Rigidbody { get; }
+
+    public RigidBody Body { get; }
+
+    public List<Collider> Colliders { get; } = new();
+
+    /// <summary>False once the body has left the world.</summary>
+    public bool InWorld { get; set; } = true;
+
+    /// <summary>The owner's transform version the body last agreed with.</summary>
+    public int SyncedVersion { get; set; }
+
+    /// <summary>The owner's world scale the shapes were built for.</summary>
+    public Vector3 BuiltScale { get; set; }
+
+    /// <summary>Shapes changed since the mass was last spread over them.</summary>
+    public bool MassStale { get; set; }
+
+    public bool IsDynamic => Rigidbody is { IsKinematic: false };
+
+    public bool IsKinematic => Rigidbody is { IsKinematic: true };
+
+    public void UpdateMass()
+    {
+        if (IsDynamic && InWorld)
+        {
+            Body.SetMassInertia(Rigidbody!.Mass);
+        }
+    }
+
+    public void ApplyFriction()
+    {
+        if (Rigidbody is not null && InWorld)
+        {
+            Body.Friction = Rigidbody.Frictionless ? 0f : DefaultFriction;
+        }
+    }
+
+    public void ApplyMotionAxes()
+    {
+        if (Rigidbody is not null && InWorld)
+        {
+            Body.AllowedMotion = Rigidbody.FreezeRotation ? MotionAxes.Linear : MotionAxes.All;
+        }
+    }
+
+    /// <summary>Moves the body to where its object is, touching only what changed (a move drops cached contact data).</summary>
+    public void PushPose()
+    {
+        var t = Owner.Transform;
+        var position = t.Position;
+        var rotation = t.Rotation;
+        if (Body.Position.ToV() != position)
+        {
+            Body.Position = position.ToJ();
+        }
+        if (Body.Orientation.ToQ() != rotation)
+        {
+            Body.Orientation = rotation.ToJ();
+        }
+        SyncedVersion = t.Version;
+    }
+
+    /// <summary>Moves the object to where its awake dynamic body is.</summary>
+    public void PullPose()
+    {
+        var t = Owner.Transform;
+        t.Position = Body.Position.ToV();
+        t.Rotation = Body.Orientation.ToQ();
+        SyncedVersion = t.Version;
+    }
+}
