@@ -23,8 +23,20 @@ public sealed class EventSystem : EngineSystem
     private bool clickEligible;
     private bool dragging;
 
-    /// <summary>True when the pointer is over an interface element of the current runtime (3D input should ignore it).</summary>
-    public static bool IsPointerOverUi => Runtime.HasCurrent && Runtime.Current.FindSystem<EventSystem>()?.PointerOverUi == true;
+    /// <summary>True when the pointer is over an interface element or an immediate-mode button of the current runtime (3D input should ignore it).</summary>
+    public static bool IsPointerOverUi
+    {
+        get
+        {
+            if (!Runtime.HasCurrent)
+            {
+                return false;
+            }
+            var rt = Runtime.Current;
+            return rt.FindSystem<EventSystem>()?.PointerOverUi == true
+                || rt.FindSystem<ImmediateGui>()?.BlocksPointer(rt.Input.PointerPosition) == true;
+        }
+    }
 
     /// <summary>True when the pointer was over an interface element at the start of this frame.</summary>
     public bool PointerOverUi { get; private set; }

@@ -1,0 +1,99 @@
+using System.Numerics;
+using Pounce.Engine.UI;
+
+namespace Pounce.Engine.Tests.UI;
+
+public sealed class KeyboardNavigationTests : IDisposable
+{
+    private readonly UiRig rig = new();
+    private readonly List<string> log = new();
+
+    public void Dispose() => rig.Dispose();
+
+    private Button Button(string name, float x, float y, SceneObject? parent = null)
+    {
+        var b = UiBuilder.Button(parent ?? rig.Root, name, name);
+        b.RectTransform.AnchoredPosition = new Vector2(x, y);
+        b.AddListener(() => log.Add(name));
+        return b;
+    }
+
+    [Fact]
+    public void TabAndEnter_FocusInHierarchyOrderAndPressTheFocusedButton()
+    {
+        Button("Play", 0f, 100f);
+        Button("Shop", 0f, 0f);
+        Button("Quit", 0f, -100f);
+
+        rig.Tap(Key.Enter); // nothing focused yet: nothing happens
+        rig.Tap(Key.Tab);
+        rig.Tap(Key.Tab);
+        rig.Tap(Key.Enter);
+        Assert.Equal(new[] { "Shop" }, log);
+
+        rig.Runtime.Input.SetKey(Key.LeftShift, true);
+        rig.Tap(Key.Tab);
+        rig.Tap(Key.Tab); // wraps round to the last
+        rig.Runtime.Input.SetKey(Key.LeftShift, false);
+        rig.Tap(Key.Space);
+        Assert.Equal(new[] { "Shop", "Quit" }, log);
+    }
+
+    [Fact]
+    public void Arrows_MoveToTheNearestButtonInThatDirection()
+    {
+        Button("Centre", 0f, 0f);
+        Button("Up", 0f, 150f);
+        Button("Right", 300f, 10f);
+        Button("FarRight", 600f, 0f);
+
+        rig.Tap(Key.Tab);
+        rig.Tap(Key.Right);
+        rig.Tap(Key.Enter);
+        rig.Tap(Key.Left);
+        rig.Tap(Key.Up);
+        rig.Tap(Key.Enter);
+        rig.Tap(Key.Up); // nothing further up: focus stays
+        rig.Tap(Key.Enter);
+
+        Assert.Equal(new[] { "Right", "Up", "Up" }, log);
+    }
+
+    [Fact]
+    public void Focus_SkipsButtonsHiddenBehindAPanelAndStaysInTheOpenDropDownList()
+    {
+        Button("Behind", 0f, 0f);
+        var cover = UiBuilder.Panel(rig.Root, UiTheme.Panel, "Cover");
+        cover.RectTransform.SizeDelta = new Vector2(600f, 200f);
+        var dropdown = UiBuilder.Dropdown(rig.Root, "Hats", new[] { "No Hat", "Crown", "Cap" });
+        dropdown.RectTransform.AnchoredPosition = new Vector2(0f, 250f);
+        var picks = new List<int>();
+        dropdown.AddListener(picks.Add);
+
+        rig.Tap(Key.Tab);
+        Assert.Same(dropdown, rig.Events.Focused);
+        rig.Tap(Key.Enter);
+        Assert.True(dropdown.IsOpen);
+        rig.Tap(Key.Down);
+        rig.Tap(Key.Down);
+        rig.Tap(Key.Down); // the list ends here; "Behind" is not reachable
+        rig.Tap(Key.Enter);
+
+        Assert.Equal(new[] { 2 }, picks);
+        Assert.False(dropdown.IsOpen);
+        Assert.Same(dropdown, rig.Events.Focused);
+        Assert.Empty(log);
+    }
+
+    [Fact]
+    public void PointerClick_DoesNotArmKeyboardFocus_SoKeysThatMoveTheCatPressNothing()
+    {
+        var b = Button("Laser", 0f, 0f);
+        rig.Click(b);
+        rig.Tap(Key.Space);
+        rig.Tap(Key.Right);
+
+        Assert.Equal(new[] { "Laser" }, log);
+        Assert.False(rig.Events.KeyboardFocus);
+    }
+}
