@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pounce.Engine;
+using Pounce.Engine.Physics;
 using Pounce.Engine.UI;
 using Pounce.Game.Gameplay;
 using Pounce.Game.Maps;
@@ -10,7 +11,7 @@ namespace Pounce.Game.Tests.Gameplay.Fixtures;
 /// <summary>
 /// A playable world for whole games: the menu scene "Start Scene" with its menu operations and the perk
 /// object, and the map template "Kitty Castle Map" with the cat, the score keeper, the two screens, the
-/// revive control and one spawner whose birds fly into the cat.
+/// revive control and one spawner whose birds fly into the cat; the physics world reports their contacts.
 /// </summary>
 public static class PlayableWorld
 {
@@ -48,6 +49,7 @@ public static class PlayableWorld
 
         // The cat comes before the score keeper, so the x4 marker is named before the keeper starts.
         var cat = new SceneObject("PlayerCat", map) { Tag = Tags.Player };
+        ScriptMovedBody(cat, 0.4f);
         var life = cat.AddComponent<OnDisableEnableObjects>();
         life.GameOver = gameOver;
         life.Revive = reviveScreen;
@@ -74,8 +76,14 @@ public static class PlayableWorld
         var flight = bird.AddComponent<BirdFlight>();
         flight.AimHeight = 0f;
         flight.Bob = 0f;
-        bird.AddComponent<ArrivalContact>();
+        ScriptMovedBody(bird, 0.3f);
         return bird;
+    }
+
+    private static void ScriptMovedBody(SceneObject o, float radius)
+    {
+        o.AddComponent<Rigidbody>().IsKinematic = true;
+        o.AddComponent<SphereCollider>().Radius = radius;
     }
 
     private static SceneObject Screen(string name, SceneObject parent)
