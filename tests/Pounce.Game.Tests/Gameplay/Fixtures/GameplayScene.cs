@@ -18,8 +18,10 @@ public sealed partial class GameplayScene : IDisposable
     /// <summary>An exact binary fraction, so whole seconds of frames add up without drift.</summary>
     public const float Frame = 1f / 32f;
 
+    // The physics world's own delivery path, so a touch reaches exactly the components a real contact would.
     private static readonly MethodInfo NotifyContact =
-        typeof(SceneObject).GetMethod("NotifyContact", BindingFlags.Instance | BindingFlags.NonPublic)!;
+        typeof(SceneObject).GetMethod("NotifyContact", BindingFlags.Instance | BindingFlags.NonPublic)
+        ?? throw new InvalidOperationException("The engine no longer delivers contacts through SceneObject.NotifyContact.");
 
     public GameplayScene()
     {
