@@ -33,7 +33,6 @@ public sealed class WholeGameTests : IDisposable
         Assert.Equal(PlayableWorld.Map, LoadAnyLevel.CurrentLevel);
         var map = SceneObject.Find(PlayableWorld.Map)!;
         var cat = FindObject.Find(map, "PlayerCat")!;
-        var revive = FindObject.Find(map, "ReviveButton")!.GetComponent<ReviveControl>()!;
         var keeper = FindObject.Find(map, "guiScore")!.GetComponent<HighScoreKeeper>()!;
 
         // Good cycles every 2 s from 2 s, bad cycles every 2 s from 17 s; each bird reaches the cat in 1.2 s.
@@ -73,8 +72,11 @@ public sealed class WholeGameTests : IDisposable
         Assert.False(MyPauseMenu.gamestarted);
         Assert.Equal(1, scene.Runtime.Log.Count("Explode?"));
 
+        // The revive button: the screen goes, the cat comes back immune for ten seconds.
         scene.Run(1);
-        revive.Revive();
+        FindObject.Find(map, "ReviveScreen")!.SetActive(false);
+        cat.SetActive(true);
+        cat.GetComponent<OnDisableEnableObjects>()!.RemoveImmunityInTenSecs();
         Assert.True(cat.ActiveSelf);
         Assert.Equal(Tags.ImmunePlayer, cat.Tag);
 

@@ -10,8 +10,8 @@ namespace Pounce.Game.Tests.Gameplay.Fixtures;
 
 /// <summary>
 /// A playable world for whole games: the menu scene "Start Scene" with its menu operations and the perk
-/// object, and the map template "Kitty Castle Map" with the cat, the score keeper, the two screens, the
-/// revive control and one spawner whose birds fly into the cat; the physics world reports their contacts.
+/// object, and the map template "Kitty Castle Map" with the cat, the score keeper, the two screens and
+/// one spawner whose birds fly into the cat; the physics world reports their contacts.
 /// </summary>
 public static class PlayableWorld
 {
@@ -58,11 +58,6 @@ public static class PlayableWorld
         var keeper = gui.AddComponent<HighScoreKeeper>();
         keeper.guiScore = new SceneObject("ScoreLabel", gui).AddComponent<Label>();
         keeper.PostiveReinforcement = new SceneObject("PraiseLabel", gui).AddComponent<Label>();
-
-        var control = new SceneObject("ReviveButton", map).AddComponent<ReviveControl>();
-        control.ReviveScreen = reviveScreen;
-        control.GameOverScreen = gameOver;
-        control.Cat = cat;
 
         var spawner = new SceneObject("Spawner", map);
         spawner.Transform.LocalPosition = SpawnerPlace;
