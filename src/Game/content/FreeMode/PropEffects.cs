@@ -1,0 +1,95 @@
+using System.Numerics;
+using Pounce.Engine;
+using Pounce.Engine.Audio;
+using Pounce.Engine.Physics;
+using Pounce.Engine.Rendering;
+using Pounce.Game.Content.Fx;
+using Pounce.Game.Gameplay;
+using static Pounce.Game.Content.Shapes;
+
+namespace Pounce.Game.Content.FreeMode;
+
+/// <summary>The effects free-mode props show as the laser wrecks them, and their broken versions.</summary>
+public static class PropEffects
+{
+    public const string Sparks = "Laser Sparks";
+    public const string BrokenCrate = "Broken Crate";
+    public const string BrokenVase = "Broken Vase";
+
+    /// <summary>Registers the spark burst and the two broken versions.</summary>
+    public static void Register()
+    {
+        Templates.Register(Sparks, () =>
+        {
+            var fx = new SceneObject(Sparks);
+            ParticleEffects.Burst(fx, "Burst", Color.FromHex("#FFF4B0"), Color.FromHex("#FF7A1A").WithAlpha(0f), count: 14, speed: 4f, life: 0.35f, size: 0.09f, gravity: 1f);
+            fx.AddComponent<TimedDestroy>()._destroyDelay = 0.6f;
+            return fx;
+        });
+        Templates.Register(BrokenCrate, () => Shards(BrokenCrate, Palette.Solid("#B8834A"), 6, 0.28f, Synth.Smash));
+        Templates.Register(BrokenVase, () => Shards(BrokenVase, Palette.Solid("#4F8FD8", 0.8f), 7, 0.18f, Synth.Smash));
+    }
+
+    /// <summary>A looping effect that starts switched off: smoke, fire, a water leak, rain.</summary>
+    public static SceneObject Looping(SceneObject parent, string name, Vector3 at, Color start, Color end, float rate, float speed, float size, float gravity, bool additive)
+    {
+        var holder = Pivot(parent, name, at);
+        var particles = holder.AddComponent<ParticleSystem>();
+        particles.EmissionRate = rate;
+        particles.StartSpeed = speed;
+        particles.SpreadAngle = 25f;
+        particles.Lifetime = 1.4f;
+        particles.StartSize = size;
+        particles.EndSize = size * (additive ? 0.3f : 2.2f);
+        particles.StartColor = start;
+        particles.EndColor = end;
+        particles.Gravity = gravity;
+        particles.Additive = additive;
+        particles.MaxParticles = 160;
+        holder.Transform.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(-90f, 0f, 0f));
+        holder.SetActive(false);
+        return holder;
+    }
+
+    /// <summary>Smoke rising from a damaged prop.</summary>
+    public static SceneObject Smoke(SceneObject parent, Vector3 at) =>
+        Looping(parent, "smoke", at, Color.FromHex("#5A5558").WithAlpha(0.75f), Color.FromHex("#2A2829").WithAlpha(0f), 18f, 1.6f, 0.35f, -0.2f, additive: false);
+
+    /// <summary>Flames with a flickering glow.</summary>
+    public static SceneObject Fire(SceneObject parent, Vector3 at)
+    {
+        var fire = Looping(parent, "fire", at, Color.FromHex("#FFD040"), Color.FromHex("#E02A10").WithAlpha(0f), 40f, 2.2f, 0.45f, -0.4f, additive: true);
+        var glow = fire.AddComponent<Light>();
+        glow.Color = Color.FromHex("#FF8A30");
+        glow.Intensity = 2.2f;
+        glow.Range = 6f;
+        return fire;
+    }
+
+    /// <summary>A one-off explosion that stays where it went off.</summary>
+    public static SceneObject Explosion(SceneObject parent, Vector3 at)
+    {
+        var boom = ParticleEffects.Explosion(parent, "explosion");
+        boom.Transform.LocalPosition = at;
+        return boom;
+    }
+
+    private static SceneObject Shards(string name, Material material, int count, float size, AudioClip sound)
+    {
+        var root = new SceneObject(name);
+        var audio = root.AddComponent<AudioSource>();
+        audio.Clip = sound;
+        audio.PlayOnEnable = true;
+        root.AddComponent<TimedDestroy>()._destroyDelay = 5f;
+        for (var i = 0; i < count; i++)
+        {
+            var angle = i * MathF.Tau / count;
+            var shard = Part(root, $"Shard {i}", Mesh.Cube(), material, V(MathF.Cos(angle) * 0.25f, 0.3f + (i % 3 * 0.15f), MathF.Sin(angle) * 0.25f), S(size), V(i * 37f, i * 53f, 0));
+            shard.AddComponent<BoxCollider>();
+            var body = shard.AddComponent<Rigidbody>();
+            body.Mass = 0.2f;
+            body.Velocity = V(MathF.Cos(angle) * 2.5f, 2.5f, MathF.Sin(angle) * 2.5f);
+        }
+        return root;
+    }
+}

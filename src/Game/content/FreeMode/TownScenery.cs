@@ -1,0 +1,85 @@
+using System.Numerics;
+using Pounce.Engine.Rendering;
+using Pounce.Game.Content.Maps;
+using static Pounce.Game.Content.Shapes;
+
+namespace Pounce.Game.Content.FreeMode;
+
+/// <summary>The town's fixed scenery: a crossroads with pavements, houses, shops and a little park.</summary>
+public static class TownScenery
+{
+    /// <summary>Half the width of the walkable town square.</summary>
+    public const float Half = 30f;
+
+    public static void Fill(StaticGeometry g)
+    {
+        var asphalt = Palette.Solid("#3E4046", 0.2f);
+        var paint = Palette.Solid("#F4F1E6");
+        var pavement = Palette.Solid("#B9B4AA");
+        g.Box(asphalt, V(0, 0.01f, 0), V(8, 0.02f, 2 * Half));
+        g.Box(asphalt, V(0, 0.011f, 0), V(2 * Half, 0.02f, 8));
+        for (var d = -Half + 2f; d < Half; d += 4f)
+        {
+            if (MathF.Abs(d) < 5f)
+            {
+                continue;
+            }
+            g.Box(paint, V(0, 0.03f, d), V(0.2f, 0.02f, 1.8f));
+            g.Box(paint, V(d, 0.031f, 0), V(1.8f, 0.02f, 0.2f));
+        }
+        foreach (var sx in new[] { -1f, 1f })
+        {
+            foreach (var sz in new[] { -1f, 1f })
+            {
+                var corner = V(sx * (4f + ((Half - 4f) / 2f)), 0.08f, sz * (4f + ((Half - 4f) / 2f)));
+                g.Box(pavement, corner, V(Half - 4f, 0.16f, Half - 4f));
+            }
+        }
+        Houses(g);
+        Park(g, V(-17f, 0.17f, -17f));
+    }
+
+    private static void Houses(StaticGeometry g)
+    {
+        var walls = new[] { "#F2C6A0", "#BFD9C2", "#F5E1A4", "#C9C3E6", "#F0A8A0", "#A8CBE8" };
+        var roofs = new[] { "#B5533C", "#4D6B8A", "#7A4E8C", "#3F7A5A" };
+        var window = Palette.Glow("#FFE9A8", 0.35f);
+        var n = 0;
+        foreach (var (x, z, w, d, h, yaw) in new[]
+        {
+            (14f, 24f, 7f, 6f, 6f, 0f), (23f, 24f, 6f, 6f, 8f, 0f), (24f, 14f, 6f, 7f, 5f, 90f),
+            (-14f, 24f, 7f, 6f, 7f, 0f), (-23f, 23f, 6f, 6f, 5f, 0f), (14f, -24f, 8f, 6f, 9f, 180f),
+            (24f, -15f, 6f, 7f, 6f, 90f), (-25f, 8f, 5f, 8f, 6f, 90f),
+        })
+        {
+            var wall = Palette.Solid(walls[n % walls.Length]);
+            var roof = Palette.Solid(roofs[n % roofs.Length]);
+            n++;
+            g.SolidBox(wall, V(x, h / 2f, z), V(w, h, d), yaw);
+            g.Add(Mesh.Cone(4), roof, V(x, h + 1.2f, z), V(w * 0.78f, 2.4f, d * 0.78f), V(0, 45f + yaw, 0));
+            var facing = yaw is 90f ? V(-1, 0, 0) : yaw is 180f ? V(0, 0, 1) : V(0, 0, -1);
+            var across = V(MathF.Abs(facing.Z), 0, MathF.Abs(facing.X));
+            var front = V(x, 0, z) + (facing * ((yaw is 90f ? w : d) / 2f + 0.02f));
+            for (var row = 1; row * 2.4f < h - 0.5f; row++)
+            {
+                foreach (var offset in new[] { -1.5f, 1.5f })
+                {
+                    g.Box(window, front + (across * offset) + V(0, row * 2.4f, 0), (across * 1f) + V(0, 1.1f, 0) + (facing * 0.05f));
+                }
+            }
+            g.Box(Palette.Solid("#6B4A34"), front + V(0, 1f, 0), (across * 1.1f) + V(0, 2f, 0) + (facing * 0.06f));
+        }
+    }
+
+    private static void Park(StaticGeometry g, Vector3 centre)
+    {
+        g.Box(Palette.Solid("#7CC46A", 0.1f), centre, V(16f, 0.02f, 16f));
+        var leaves = Palette.Solid("#4FA24A");
+        foreach (var (x, z, s) in new[] { (-5f, -5f, 1.3f), (5f, -4f, 1f), (-4f, 5f, 1.1f), (6f, 6f, 1.4f) })
+        {
+            Props.Tree(g, centre + V(x, 0, z), s, leaves);
+        }
+        g.Add(Mesh.Cylinder(24), Palette.Clear("#5FB8E8", 0.85f), centre + V(0, 0.05f, 0), V(4.5f, 0.1f, 4.5f));
+        g.SolidBox(Palette.Solid("#8B6A4E"), centre + V(3.5f, 0.4f, 0), V(0.5f, 0.8f, 2.4f));
+    }
+}

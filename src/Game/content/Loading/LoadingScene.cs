@@ -1,0 +1,58 @@
+using System.Numerics;
+using Pounce.Engine;
+using Pounce.Engine.Rendering;
+using Pounce.Engine.UI;
+using Pounce.Game.Content.Effects;
+using Pounce.Game.Content.Screens;
+using Pounce.Game.Maps;
+
+namespace Pounce.Game.Content.Loading;
+
+/// <summary>"Loading": a tip typed out over a piece-wise progress bar while the menu loads behind it.</summary>
+public static class LoadingScene
+{
+    public const string Name = "Loading";
+
+    public static void Build()
+    {
+        SceneSky.Material = SkyMaterial.Day();
+        // The screen stays up over the menu until tapped, so it draws above every menu canvas.
+        var screen = UiBuilder.Canvas("Loading Screen", 100).SceneObject;
+        var backdrop = UiBuilder.Panel(screen, Color.FromHex("#2B2350"), "Backdrop", 0f);
+        backdrop.RectTransform.Stretch();
+
+        var title = ScreenKit.Heading(screen, "Game Title", "Pounce", 110f);
+        title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -90f), new Vector2(900f, 140f));
+
+        var tipCard = UiBuilder.Panel(screen, ScreenKit.Card, "Tip Card", 24f);
+        tipCard.RectTransform.Center(new Vector2(940f, 190f), new Vector2(0, 30f));
+        var tip = UiBuilder.Label(tipCard.SceneObject, "Tip", "", 30f);
+        tip.RectTransform.Stretch(26f);
+        tip.Wrap = true;
+        tip.SceneObject.AddComponent<Tips>().TipsText = tip;
+        EffectsKit.TypeText(tip, 2.5f);
+
+        var bar = UiBuilder.Slider(screen, "Progress", 0f, 99f, 0f);
+        bar.Interactable = false;
+        bar.RectTransform.Center(new Vector2(760f, 34f), new Vector2(0, -140f));
+
+        var figure = UiBuilder.Label(screen, "Loading", "0%", 44f);
+        figure.Weight = FontWeight.Bold;
+        figure.RectTransform.Center(new Vector2(620f, 80f), new Vector2(0, -220f));
+        var dismiss = figure.SceneObject.AddComponent<Button>();
+        dismiss.Interactable = false;
+
+        var picture = UiBuilder.Panel(screen, ScreenKit.Title.WithAlpha(0.25f), "Click To Continue Picture", 40f);
+        picture.RectTransform.Center(new Vector2(660f, 96f), new Vector2(0, -220f));
+        picture.RaycastTarget = false;
+        picture.SceneObject.Transform.SetSiblingIndex(figure.SceneObject.Transform.SiblingIndex);
+        picture.SceneObject.SetActive(false);
+
+        var loader = screen.AddComponent<LoadOnClick>();
+        loader.ClickToContinuePicture = picture.SceneObject;
+        loader.Tips = tip;
+        loader.Loading = figure;
+        dismiss.AddListener(loader.LoadScene);
+        EffectsKit.ProgressBar(bar, 12, () => loader.simulatedprogress);
+    }
+}
