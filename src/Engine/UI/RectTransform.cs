@@ -9,7 +9,7 @@ namespace Pounce.Engine.UI;
 /// units of the canvas, y up. The object's <see cref="Transform.LocalScale"/> (x, y) scales the
 /// element about its pivot for drawing and hit tests; rotation is not used.
 /// </summary>
-public sealed class RectTransform : Component
+public sealed class RectTransform : Component, Pounce.Engine.Rendering.IClickTarget
 {
     /// <summary>The lower-left anchor, as a fraction of the parent's rectangle.</summary>
     public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
@@ -176,6 +176,15 @@ public sealed class RectTransform : Component
             return screen.RootFrame();
         }
         return PlaceIn(LayoutFrame.Empty(1f, SceneObject.Runtime.Input.ScreenHeight));
+    }
+
+    /// <inheritdoc />
+    public bool TryGetScreenRect(out Vector2 position, out Vector2 size)
+    {
+        var rect = ScreenRect;
+        position = rect.Min;
+        size = rect.Size;
+        return SceneObject.IsLive && rect.Width > 0f && rect.Height > 0f;
     }
 
     /// <summary>The element's rectangle component, added when the object has none yet.</summary>
