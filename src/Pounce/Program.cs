@@ -1,7 +1,10 @@
 using Pounce.Automation;
 using Pounce.Engine;
 using Pounce.Engine.Raylib;
+using Pounce.Game.Content;
 using Pounce.Game.Content.Demo;
+using Pounce.Game.Content.Title;
+using Pounce.Game.Content.UiSample;
 
 namespace Pounce;
 
@@ -41,7 +44,7 @@ public static class Program
             runtime.Log.Error(problem);
         }
 
-        RegisterScenes();
+        RegisterScenes(runtime);
         runtime.Scenes.Load(StartScene(runtime, options.Scene));
         var script = LoadScript(runtime, options.ScriptPath);
         if (options.Headless)
@@ -56,18 +59,24 @@ public static class Program
         return 0;
     }
 
-    private static void RegisterScenes() => DemoScene.Register();
+    // The game's scenes come first: their order is the build order the game relies on.
+    private static void RegisterScenes(Runtime runtime)
+    {
+        GameContent.Register(runtime);
+        DemoScene.Register();
+        UiSampleScene.Register();
+    }
 
     private static string StartScene(Runtime runtime, string? wanted)
     {
         if (wanted is null || runtime.Scenes.Find(wanted) is not null)
         {
-            return wanted ?? DemoScene.Name;
+            return wanted ?? TitleScene.Name;
         }
 
         var names = string.Join(", ", runtime.Scenes.Definitions.Select(d => $"\"{d.Name}\""));
-        runtime.Log.Error($"No scene named \"{wanted}\"; the scenes are {names}. Starting \"{DemoScene.Name}\".");
-        return DemoScene.Name;
+        runtime.Log.Error($"No scene named \"{wanted}\"; the scenes are {names}. Starting \"{TitleScene.Name}\".");
+        return TitleScene.Name;
     }
 
     private static ScriptRunner? LoadScript(Runtime runtime, string? path)

@@ -1,3 +1,4 @@
+using Pounce.Engine.Rendering;
 using System.Numerics;
 
 namespace Pounce.Engine.UI;
@@ -115,7 +116,7 @@ public sealed class Dropdown : Selectable
         blocker = new SceneObject("Blocker", root);
         blocker.AddComponent<Canvas>().SortOrder = ListSortOrder - 1;
         RectTransform.Of(blocker).Stretch();
-        blocker.AddComponent<Image>().Color = Rendering.Color.Clear;
+        blocker.AddComponent<Image>().Color = Color.Clear;
         blocker.AddComponent<PointerEvents>().OnPointerDown.Add(Hide);
 
         list = new SceneObject("Dropdown List", SceneObject);
@@ -147,6 +148,7 @@ public sealed class Dropdown : Selectable
             item.TargetGraphic.CornerRadius = 6f;
             item.Caption!.Color = UiTheme.DarkText;
             item.Caption.Alignment = TextAlign.MiddleLeft;
+            item.Caption.Weight = i == value ? FontWeight.SemiBold : FontWeight.Regular;
             item.Caption.RectTransform.Stretch(12f);
             var itemRect = item.RectTransform;
             itemRect.AnchorMin = new Vector2(0f, 1f);

@@ -7,7 +7,7 @@ namespace Pounce.Engine.UI;
 /// </summary>
 public static class Gui
 {
-    private static ImmediateGui State => Runtime.Current.GetSystem<ImmediateGui>();
+    private static ImmediateGui State => Runtime.Current.FindSystem<ImmediateGui>() ?? ImmediateGui.CreateDuringPass(Runtime.Current);
 
     /// <summary>The shared looks (one per runtime); a changed size persists for later passes.</summary>
     public static GuiSkin Skin => State.Skin;

@@ -30,6 +30,17 @@ public sealed class ImmediateGui : EngineSystem
     /// <summary>True while the components' interface hooks run.</summary>
     public bool InPass { get; private set; }
 
+    /// <summary>
+    /// Makes the system on the first use of <see cref="Gui"/>, which comes from inside a pass whose
+    /// beginning the system missed; it joins that pass.
+    /// </summary>
+    internal static ImmediateGui CreateDuringPass(Runtime runtime)
+    {
+        var gui = runtime.GetSystem<ImmediateGui>();
+        gui.OnInterfacePassBegin();
+        return gui;
+    }
+
     /// <summary>True when the latest pass put a button at this window position.</summary>
     public bool BlocksPointer(Vector2 pixels)
     {

@@ -14,6 +14,9 @@ internal static class UiPainter
     public static void DrawCanvases(EventSystem events, IPainter2D painter)
     {
         var canvases = events.Canvases;
+        // The focus ring and caret go with the focused widget's canvas, under anything above it.
+        var focused = events.Focused;
+        var focusCanvas = focused?.RectTransform.Canvas;
         for (var ci = 0; ci < canvases.Count; ci++)
         {
             var graphics = canvases[ci].Graphics;
@@ -29,10 +32,10 @@ internal static class UiPainter
                         break;
                 }
             }
-        }
-        if (events.Focused is { } focused)
-        {
-            DrawFocus(painter, events, focused);
+            if (focused is not null && canvases[ci] == focusCanvas)
+            {
+                DrawFocus(painter, events, focused);
+            }
         }
     }
 

@@ -21,6 +21,9 @@ public sealed class VerticalList : Component
     /// <summary>Text size of the labels <see cref="SetRows"/> makes.</summary>
     public float FontSize { get; set; } = 24f;
 
+    /// <summary>Alignment of the labels <see cref="SetRows"/> makes.</summary>
+    public TextAlign Alignment { get; set; } = TextAlign.MiddleLeft;
+
     /// <summary>Shows one label per text, reusing the rows made before and hiding the extra ones.</summary>
     public void SetRows(IReadOnlyList<string> rows)
     {
@@ -30,7 +33,7 @@ public sealed class VerticalList : Component
             var label = i < t.ChildCount ? t.GetChild(i).SceneObject.GetComponent<Label>() : null;
             if (label is null)
             {
-                label = UiBuilder.Label(SceneObject, $"Row {i}", rows[i], FontSize, TextAlign.MiddleLeft);
+                label = UiBuilder.Label(SceneObject, $"Row {i}", rows[i], FontSize, Alignment);
                 label.Transform.SetSiblingIndex(i);
             }
             label.Text = rows[i];

@@ -36,6 +36,8 @@ public sealed class GuiTests : IDisposable
         var input = runtime.Input;
         input.SetPointer(new Vector2(60f, 120f));
         Step();
+        // The very first pass already counts, though the interface state is made during it.
+        Assert.Equal(2, runtime.GetSystem<ImmediateGui>().Elements.Count);
         input.SetPointerButton(PointerButton.Primary, true);
         Step();
         Assert.Empty(panel.ClickedInFrame);
@@ -97,6 +99,8 @@ public sealed class GuiTests : IDisposable
     [Fact]
     public void Elements_OutsideAPass_AreIgnoredWithOneLogLine()
     {
+        new SceneObject("Panel").AddComponent<Panel>();
+        Step();
         Assert.False(Gui.Button(new Rect(0f, 0f, 10f, 10f), "x"));
         Gui.Label(new Rect(0f, 0f, 10f, 10f), "y");
         Assert.Single(runtime.Log.Lines, l => l.IsError && l.Text.Contains("interface pass"));
