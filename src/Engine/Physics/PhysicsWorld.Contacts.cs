@@ -155,7 +155,8 @@ public sealed partial class PhysicsWorld
     {
         var ba = a.Link!.Body;
         var bb = b.Link!.Body;
-        NarrowPhase.Collision(a.Shape!, b.Shape!, ba.Orientation, bb.Orientation, ba.Position, bb.Position,
+        // MPR: well under a microsecond, where the exact closest-point search can take a hundred times that.
+        NarrowPhase.MprEpa(a.Shape!, b.Shape!, ba.Orientation, bb.Orientation, ba.Position, bb.Position,
             out var pointA, out var pointB, out var normal, out _);
         var point = ((pointA + pointB) * 0.5f).ToV();
         var towardsA = -normal.ToV();
