@@ -3,10 +3,11 @@ using Pounce.Engine;
 namespace Pounce.Game.Gameplay;
 
 /// <summary>
-/// Joins the map's screens to the cat a spawner makes at run time: gives the cat its revive and game-over screens,
-/// and backs the revive button, which brings the cat back immune for ten seconds.
+/// Joins a map's screens to the cat a spawner makes at run time: gives the cat its revive and game-over screens,
+/// shows the controls once the cat is there (the joystick looks for it when it wakes), and backs the revive and
+/// dance buttons.
 /// </summary>
-public sealed class ReviveControl : Component
+public sealed class CatLink : Component
 {
     /// <summary>The revive screen, inactive until the first loss.</summary>
     public SceneObject? ReviveScreen;
@@ -14,10 +15,13 @@ public sealed class ReviveControl : Component
     /// <summary>The game-over screen, inactive until the second loss.</summary>
     public SceneObject? GameOverScreen;
 
+    /// <summary>The in-game controls, shown once the cat is in play.</summary>
+    public SceneObject? Controls;
+
     /// <summary>The cat in play, once one has appeared.</summary>
     public SceneObject? Cat;
 
-    /// <summary>Bound to the revive button.</summary>
+    /// <summary>Bound to the revive button: the cat comes back and stays immune for ten seconds.</summary>
     public void Revive()
     {
         if (Cat is null || !Cat.Exists || Cat.ActiveSelf)
@@ -30,6 +34,15 @@ public sealed class ReviveControl : Component
         Cat.GetComponent<OnDisableEnableObjects>()?.RemoveImmunityInTenSecs();
     }
 
+    /// <summary>Bound to the dance button.</summary>
+    public void Dance()
+    {
+        if (Cat is { IsLive: true })
+        {
+            Cat.GetComponent<AnimateOnMove>()?.Dance();
+        }
+    }
+
     protected override void OnUpdate()
     {
         if (Cat is not null)
@@ -38,10 +51,17 @@ public sealed class ReviveControl : Component
         }
 
         Cat = SceneObject.FindWithTag(Tags.Player) ?? SceneObject.FindWithTag(Tags.ImmunePlayer);
-        if (Cat?.GetComponent<OnDisableEnableObjects>() is { } life)
+        if (Cat is null)
+        {
+            return;
+        }
+
+        if (Cat.GetComponent<OnDisableEnableObjects>() is { } life)
         {
             life.Revive ??= ReviveScreen;
             life.GameOver ??= GameOverScreen;
         }
+
+        Controls?.SetActive(true);
     }
 }

@@ -14,13 +14,13 @@ public static class BirdModel
     {
         var body = Pivot(root, "Bird Body", V(0, 0, 0));
         body.Transform.LocalScale = S(look.Size);
-        Part(body, "Torso", Mesh.Sphere(16), look.Body, V(0, 0, 0), V(0.5f, 0.46f, 0.66f));
-        Part(body, "Belly", Mesh.Sphere(16), look.Belly, V(0, -0.06f, 0.08f), V(0.4f, 0.34f, 0.48f));
-        Part(body, "Head", Mesh.Sphere(16), look.Body, V(0, 0.2f, 0.3f), S(0.4f));
+        Part(body, "Torso", Mesh.Sphere(8), look.Body, V(0, 0, 0), V(0.5f, 0.46f, 0.66f));
+        Part(body, "Belly", Mesh.Sphere(8), look.Belly, V(0, -0.06f, 0.08f), V(0.4f, 0.34f, 0.48f));
+        Part(body, "Head", Mesh.Sphere(8), look.Body, V(0, 0.2f, 0.3f), S(0.4f));
         Part(body, "Beak", Mesh.Cone(8), Palette.Beak, V(0, 0.16f, 0.54f), V(0.13f, 0.2f, 0.13f), V(90, 0, 0));
         foreach (var side in new[] { -1f, 1f })
         {
-            Part(body, side < 0 ? "Eye L" : "Eye R", Mesh.Sphere(12), look.Eye, V(side * 0.11f, 0.27f, 0.44f), V(0.13f, 0.15f, 0.08f));
+            Part(body, side < 0 ? "Eye L" : "Eye R", Mesh.Sphere(6), look.Eye, V(side * 0.11f, 0.27f, 0.44f), V(0.13f, 0.15f, 0.08f));
             Part(body, side < 0 ? "Pupil L" : "Pupil R", Mesh.Sphere(8), look.Pupil, V(side * 0.11f, 0.26f, 0.48f), V(0.07f, 0.09f, 0.03f));
             if (look.Angry)
             {
@@ -28,7 +28,7 @@ public static class BirdModel
             }
 
             var wing = Pivot(body, side < 0 ? "Wing L" : "Wing R", V(side * 0.22f, 0.06f, 0));
-            Part(wing, "Feathers", Mesh.Sphere(12), look.Wing, V(side * 0.26f, 0, -0.04f), V(0.56f, 0.07f, 0.34f), V(0, side * 10, 0));
+            Part(wing, "Feathers", Mesh.Sphere(6), look.Wing, V(side * 0.26f, 0, -0.04f), V(0.56f, 0.07f, 0.34f), V(0, side * 10, 0));
         }
 
         Part(body, "Tail", Mesh.Cube(), look.Wing, V(0, 0.04f, -0.38f), V(0.22f, 0.05f, 0.22f), V(-15, 45, 0));

@@ -1,5 +1,6 @@
 using Pounce.Engine;
 using Pounce.Engine.Audio;
+using Pounce.Engine.Physics;
 using Pounce.Engine.Rendering;
 using Pounce.Game.Content.Fx;
 using Pounce.Game.Gameplay;
@@ -76,6 +77,8 @@ public static class BirdTemplates
         var bird = new SceneObject(name);
         BirdModel.Build(bird, look);
         bird.AddComponent<BirdFlight>().Speed = speed;
+        bird.AddComponent<Rigidbody>().IsKinematic = true;
+        bird.AddComponent<SphereCollider>().Radius = 0.45f * look.Size;
         bird.AddComponent<BlobShadow>().Radius = 0.35f;
         return bird;
     }

@@ -27,7 +27,7 @@ public static class CatModel
         var model = Pivot(root, ModelName, V(0, 0, 0));
         var body = Part(model, BodyName, Mesh.Sphere(), coat, V(0, 0.58f, 0), V(0.64f, 0.56f, 1.05f));
         var bodyRenderer = body.GetComponent<MeshRenderer>()!;
-        Part(model, "Chest", Mesh.Sphere(), Palette.CoatWhite, V(0, 0.6f, 0.36f), V(0.42f, 0.42f, 0.3f));
+        Part(model, "Chest", Mesh.Sphere(), Palette.CoatWhite, V(0, 0.6f, 0.43f), V(0.46f, 0.44f, 0.28f));
 
         var head = Pivot(model, "Bip01 Head", V(0, 1.0f, 0.5f));
         BuildFace(Pivot(head, "Bip01 HeadNub", V(0, 0, 0)), bodyRenderer);

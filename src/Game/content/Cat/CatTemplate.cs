@@ -1,4 +1,5 @@
 using Pounce.Engine;
+using Pounce.Engine.Physics;
 using Pounce.Engine.Rendering;
 using Pounce.Game.Gameplay;
 using static Pounce.Game.Content.Shapes;
@@ -37,6 +38,11 @@ public static class CatTemplate
         Animate(cat, "Idle03");
         cat.AddComponent<AnimateOnMove>();
         cat.AddComponent<OnDisableEnableObjects>();
+        var body = cat.AddComponent<CapsuleCollider>();
+        body.Radius = 0.45f;
+        body.Height = 1.5f;
+        body.Center = new System.Numerics.Vector3(0f, 0.75f, 0f);
+        cat.AddComponent<ThirdPersonController>().MoveSpeed = 5.5f;
         var shadow = cat.AddComponent<BlobShadow>();
         shadow.Radius = 0.75f;
         return cat;

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Pounce.Engine.Rendering;
+using static Pounce.Game.Content.Shapes;
+
+namespace Pounce.Game.Content.Maps;
+
+/// <summary>Scenery pieces several maps share, added into a map's static geometry.</summary>
+public static class Props
+{
+    /// <summary>A round leafy tree: trunk and three puffs of leaves.</summary>
+    public static void Tree(StaticGeometry g, Vector3 at, float size, Material leaves)
+    {
+        var trunk = Palette.Solid("#7A5230");
+        g.Add(Mesh.Cylinder(8), trunk, at + V(0, 0.9f * size, 0), V(0.35f, 1.8f, 0.35f) * size);
+        g.Add(Mesh.Sphere(10), leaves, at + V(0, 2.3f * size, 0), S(1.9f * size));
+        g.Add(Mesh.Sphere(10), leaves, at + V(0.55f * size, 2.0f * size, 0.2f * size), S(1.3f * size));
+        g.Add(Mesh.Sphere(10), leaves, at + V(-0.45f * size, 2.1f * size, -0.3f * size), S(1.4f * size));
+        g.Solid(at + V(0, 1f * size, 0), V(0.5f, 2f, 0.5f) * size);
+    }
+
+    /// <summary>A tall cone-shaped pine.</summary>
+    public static void Pine(StaticGeometry g, Vector3 at, float size, Material needles)
+    {
+        g.Add(Mesh.Cylinder(6), Palette.Solid("#6A4426"), at + V(0, 0.5f * size, 0), V(0.3f, 1f, 0.3f) * size);
+        for (var i = 0; i < 3; i++)
+        {
+            g.Add(Mesh.Cone(8), needles, at + V(0, (1.4f + (i * 0.8f)) * size, 0), V(1.8f - (i * 0.45f), 1.4f, 1.8f - (i * 0.45f)) * size);
+        }
+
+        g.Solid(at + V(0, 1f * size, 0), V(0.5f, 2f, 0.5f) * size);
+    }
+
+    /// <summary>A lumpy rock.</summary>
+    public static void Rock(StaticGeometry g, Vector3 at, float size, Material stone, float yaw = 0f)
+    {
+        g.Add(Mesh.Sphere(7), stone, at + V(0, 0.25f * size, 0), V(1.2f, 0.7f, 1f) * size, V(0, yaw, 8));
+        g.Add(Mesh.Sphere(6), stone, at + V(0.35f * size, 0.2f * size, 0.2f * size), V(0.7f, 0.5f, 0.6f) * size, V(0, yaw + 40, 0));
+        g.Solid(at + V(0, 0.3f * size, 0), V(1.1f, 0.6f, 1f) * size, yaw);
+    }
+
+    /// <summary>A wide, low hill that frames the edge of a map.</summary>
+    public static void Hill(StaticGeometry g, Vector3 at, Vector3 size, Material grass) =>
+        g.Add(Mesh.Sphere(20), grass, at, size);
+
+    /// <summary>A square tower with a pointed roof.</summary>
+    public static void Tower(StaticGeometry g, Vector3 at, float width, float height, Material wall, Material roof)
+    {
+        g.SolidBox(wall, at + V(0, height / 2, 0), V(width, height, width));
+        g.Add(Mesh.Cone(4), roof, at + V(0, height + (width * 0.6f), 0), V(width * 1.5f, width * 1.2f, width * 1.5f), V(0, 45, 0));
+    }
+
+    /// <summary>A post-and-rail fence between two points.</summary>
+    public static void Fence(StaticGeometry g, Vector3 from, Vector3 to, Material wood)
+    {
+        var span = to - from;
+        var length = span.Length();
+        var yaw = MathF.Atan2(span.X, span.Z) * 180f / MathF.PI;
+        var posts = Math.Max(2, (int)(length / 1.5f) + 1);
+        for (var i = 0; i < posts; i++)
+        {
+            g.Add(Mesh.Cube(), wood, from + (span * (i / (float)(posts - 1))) + V(0, 0.45f, 0), V(0.15f, 0.9f, 0.15f));
+        }
+
+        var middle = (from + to) / 2;
+        g.Add(Mesh.Cube(), wood, middle + V(0, 0.7f, 0), V(0.08f, 0.1f, length), V(0, yaw, 0));
+        g.Add(Mesh.Cube(), wood, middle + V(0, 0.35f, 0), V(0.08f, 0.1f, length), V(0, yaw, 0));
+    }
+
+    /// <summary>Calls <paramref name="place"/> at <paramref name="count"/> spots scattered over a ring round the centre.</summary>
+    public static void Scatter(uint seed, int count, float inner, float outer, Action<Vector3, float, float> place)
+    {
+        var random = new FastRandom(seed);
+        for (var i = 0; i < count; i++)
+        {
+            var angle = ((i + (random.Next01() * 0.8f)) / count) * MathF.Tau;
+            var radius = inner + ((outer - inner) * random.Next01());
+            place(V(MathF.Sin(angle) * radius, 0, MathF.Cos(angle) * radius), 0.75f + (random.Next01() * 0.5f), random.Next01() * 360f);
+        }
+    }
+}

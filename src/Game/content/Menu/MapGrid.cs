@@ -1,0 +1,54 @@
+using System.Numerics;
+using Pounce.Engine;
+using Pounce.Engine.Rendering;
+using Pounce.Engine.UI;
+using Pounce.Game.Gameplay;
+using Pounce.Game.Maps;
+
+namespace Pounce.Game.Content.Menu;
+
+/// <summary>The eight map buttons, two rows of four, each with its lock and the score it needs.</summary>
+public static class MapGrid
+{
+    /// <summary>Builds the grid under <paramref name="parent"/>; a press on a map runs <paramref name="begin"/> after the map operations.</summary>
+    public static RectTransform Build(SceneObject parent, LoadAnyLevel menu, Label info, Action begin)
+    {
+        var grid = UiBuilder.Panel(parent, new Color(0.08f, 0.06f, 0.2f, 0.55f), "Maps", 24f).RectTransform;
+        for (var i = 0; i < MapChoice.All.Length; i++)
+        {
+            var choice = MapChoice.All[i];
+            var button = UiBuilder.Button(grid.SceneObject, choice.Map, choice.Caption);
+            button.RectTransform.Center(new Vector2(230f, 84f), new Vector2(-375f + ((i % 4) * 250f), i < 4 ? 50f : -50f));
+            button.Interactable = choice.PointsToUnlock <= 0;
+            if (button.TargetGraphic is { } look)
+            {
+                look.Color = Color.FromHex("#3CC46B");
+            }
+
+            button.AddListener(() =>
+            {
+                choice.Sky(menu);
+                choice.Place(menu);
+                begin();
+            });
+
+            var unlock = button.SceneObject.AddComponent<HowManyPointsTillUnlock>();
+            unlock.PointsToUnlock = choice.PointsToUnlock;
+            unlock.DisplayInfo = info;
+            button.SceneObject.AddComponent<PointerEvents>().OnClick.Add(unlock.HowManyPointsDoINeed);
+
+            var badge = UiBuilder.Panel(button.SceneObject, Color.FromHex("#2A2440"), "Lock", 14f);
+            badge.RaycastTarget = false;
+            badge.RectTransform.Stretch();
+            var text = UiBuilder.Label(badge.SceneObject, "Needs", $"{choice.Caption}\nLocked: {choice.PointsToUnlock} pts", 20f);
+            text.RaycastTarget = false;
+            text.RectTransform.Stretch(4f);
+            var lockBadge = button.SceneObject.AddComponent<LockBadge>();
+            lockBadge.Button = button;
+            lockBadge.Badge = badge.SceneObject;
+        }
+
+        grid.SizeDelta = new Vector2(1040f, 230f);
+        return grid;
+    }
+}

@@ -1,0 +1,108 @@
+using System.Numerics;
+using Pounce.Engine;
+using Pounce.Engine.Rendering;
+using Pounce.Engine.UI;
+using Pounce.Game.Content.Effects;
+using Pounce.Game.Content.Fx;
+using Pounce.Game.Content.Screens;
+using Pounce.Game.Gameplay;
+using Pounce.Game.Maps;
+using static Pounce.Game.Content.Shapes;
+
+namespace Pounce.Game.Content.Menu;
+
+/// <summary>
+/// "Start Scene", the menu and the play scene: the cat and fireworks on their knoll behind the menu; choosing a map
+/// hides both, sets the sky and places the map where the "LoadLevel" object stands.
+/// </summary>
+public static class StartScene
+{
+    /// <summary>The scene's name.</summary>
+    public const string Name = "Start Scene";
+
+    // Far from the map's place, so the two never overlap.
+    private static readonly Vector3 BackdropAt = new(0f, 0f, 300f);
+
+    /// <summary>Builds the scene.</summary>
+    public static void Build()
+    {
+        var backdrop = Stage.Build("Menu Backdrop", BackdropAt, new Vector3(-3.2f, 0f, 1.4f), "Idle01");
+        var fireworks = Pivot(backdrop, LoadAnyLevel.FireworkName, V(0, 4.5f, 6f)).AddComponent<Spawner>();
+        fireworks.fireworkspawner = true;
+        fireworks.SpawnThis = FxTemplates.MenuFirework;
+        fireworks.timeBetweenSpawns = 1.4f;
+
+        var loadLevel = new SceneObject("LoadLevel") { Tag = Tags.LoadLevel };
+        var menu = loadLevel.AddComponent<LoadAnyLevel>();
+        menu.Sky = Skies.Sky();
+        menu.Space = Skies.Space();
+        menu.Astroid = Skies.Astroid();
+        SceneSky.Material = menu.Sky;
+
+        var canvas = UiBuilder.Canvas("Menu Canvas").SceneObject;
+        var panel = UiBuilder.Element(canvas, "Menu", Vector2.Zero);
+        panel.Stretch();
+        Header(panel.SceneObject);
+        var info = UiBuilder.Label(panel.SceneObject, "Info", string.Empty, 26f);
+        info.Outline = true;
+        info.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 118f), new Vector2(1000f, 40f));
+        var difficulty = Difficulty(panel.SceneObject, menu);
+        var grid = MapGrid.Build(panel.SceneObject, menu, info, () =>
+        {
+            canvas.SetActive(false);
+            backdrop.SetActive(false);
+        });
+        grid.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -40f), new Vector2(1040f, 230f));
+        var hint = ScreenKit.Heading(panel.SceneObject, "Choose a difficulty", "Choose a difficulty to see the maps", 34f);
+        hint.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -40f), new Vector2(1000f, 60f));
+        difficulty.ShowWhenChosen = grid.SceneObject;
+        difficulty.ShowUntilChosen = hint.SceneObject;
+        Footer(panel.SceneObject, canvas, menu);
+        EffectsKit.SlideIn(panel, new Vector2(0, -720f), Vector2.Zero, 0.6f);
+    }
+
+    private static void Header(SceneObject panel)
+    {
+        var title = ScreenKit.Heading(panel, "Menu Title", "Pounce!", 80f);
+        title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -20f), new Vector2(700f, 100f));
+        var best = ScreenKit.Heading(panel, "High Score", "High Score: 0", 34f);
+        best.Color = Color.White;
+        best.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -118f), new Vector2(700f, 48f));
+        best.SceneObject.AddComponent<ShowHighScore>().Target = best;
+    }
+
+    private static DifficultyMark Difficulty(SceneObject panel, LoadAnyLevel menu)
+    {
+        var row = UiBuilder.Element(panel, "Difficulty", new Vector2(720f, 70f));
+        row.Place(new Vector2(0.5f, 1f), new Vector2(0, -180f), new Vector2(720f, 70f));
+        var mark = row.SceneObject.AddComponent<DifficultyMark>();
+        var modes = new (string Name, Action Choose)[] { ("Easy", menu.EasyMode), ("Normal", menu.NormalMode), ("Hard", menu.HardMode) };
+        for (var i = 0; i < modes.Length; i++)
+        {
+            var button = UiBuilder.Button(row.SceneObject, modes[i].Name, modes[i].Name);
+            button.RectTransform.Center(new Vector2(220f, 60f), new Vector2((i - 1) * 240f, 0));
+            button.AddListener(modes[i].Choose);
+            mark.Buttons.Add(button);
+        }
+
+        return mark;
+    }
+
+    private static void Footer(SceneObject panel, SceneObject canvas, LoadAnyLevel menu)
+    {
+        var openPrize = DailyPrizePanel.Build(canvas);
+        var row = UiBuilder.Element(panel, "Footer", new Vector2(1000f, 70f));
+        row.Place(new Vector2(0.5f, 0f), new Vector2(0, 30f), new Vector2(1000f, 70f));
+        var entries = new (string Name, Action Click)[] { ("Free Mode", menu.FreeMode), ("Daily Prize", openPrize), ("Quit", menu.Quit) };
+        for (var i = 0; i < entries.Length; i++)
+        {
+            var button = UiBuilder.Button(row.SceneObject, entries[i].Name, entries[i].Name);
+            button.RectTransform.Center(new Vector2(240f, 60f), new Vector2((i - 1) * 270f, 0));
+            button.AddListener(entries[i].Click);
+            if (button.TargetGraphic is { } look)
+            {
+                look.Color = ScreenKit.Quiet;
+            }
+        }
+    }
+}

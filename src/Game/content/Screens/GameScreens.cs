@@ -1,0 +1,129 @@
+using System.Numerics;
+using Pounce.Engine;
+using Pounce.Engine.Rendering;
+using Pounce.Engine.UI;
+using Pounce.Game.Gameplay;
+using Pounce.Game.Maps;
+using HighScoreKeeper = HighScore.HighScore;
+
+namespace Pounce.Game.Content.Screens;
+
+/// <summary>
+/// A map's interface, on the canvas named "Canvas": the score and praise line, the joystick and buttons, and the
+/// pause, how-to-play, revive and game-over screens.
+/// </summary>
+public static class GameScreens
+{
+    /// <summary>Builds the canvas under the map.</summary>
+    public static void Build(SceneObject map)
+    {
+        var canvas = new SceneObject("Canvas", map);
+        canvas.AddComponent<Canvas>().SortOrder = 10;
+        var menu = SceneObject.FindWithTag(Tags.LoadLevel)?.GetComponent<LoadAnyLevel>();
+        Action toMenu = menu is null ? static () => { } : menu.StartMenu;
+
+        Score(canvas);
+        var pause = new SceneObject("Pause Menu", canvas).AddComponent<MyPauseMenu>();
+        var link = canvas.AddComponent<CatLink>();
+        var controls = Controls(canvas, pause, link);
+        var pauseScreen = PauseScreen(canvas, pause, toMenu);
+        pause.enable = pauseScreen;
+        pause.disable = pauseScreen;
+        link.Controls = controls;
+        link.ReviveScreen = ReviveScreen(canvas, link, toMenu);
+        link.GameOverScreen = GameOverScreen(canvas, toMenu);
+
+        // Woken by a cyber bad bird: the game ends on the spot.
+        var switcher = canvas.AddComponent<EnableObjectOnEnable>();
+        switcher.EnableObject = link.GameOverScreen;
+        switcher.DisableObject = controls;
+        switcher.DisableObject1 = link.ReviveScreen;
+        switcher.DisableObject2 = pauseScreen;
+        switcher.Enabled = false;
+    }
+
+    private static void Score(SceneObject canvas)
+    {
+        var holder = UiBuilder.Element(canvas, "guiScore", new Vector2(700f, 150f));
+        holder.Place(new Vector2(0.5f, 1f), new Vector2(0, -16f), new Vector2(700f, 150f));
+        var keeper = holder.SceneObject.AddComponent<HighScoreKeeper>();
+        var score = ScreenKit.Heading(holder.SceneObject, "Score", "Score: 0", 48f);
+        score.RectTransform.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(700f, 64f));
+        var praise = ScreenKit.Heading(holder.SceneObject, "Praise", string.Empty, 40f);
+        praise.Color = Color.FromHex("#FF8FD0");
+        praise.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -66f), new Vector2(700f, 60f));
+        keeper.guiScore = score;
+        keeper.PostiveReinforcement = praise;
+    }
+
+    private static SceneObject Controls(SceneObject canvas, MyPauseMenu pause, CatLink link)
+    {
+        var controls = UiBuilder.Element(canvas, "Controls", Vector2.Zero);
+        controls.Stretch();
+        var pauseButton = UiBuilder.Button(controls.SceneObject, "Pause", "II");
+        pauseButton.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-24f, -24f), new Vector2(76f, 64f));
+        pauseButton.AddListener(pause.OnPause);
+        UiBuilder.Joystick(controls.SceneObject);
+        var dance = UiBuilder.Button(controls.SceneObject, "Dance", "Dance!");
+        dance.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-40f, 48f), new Vector2(170f, 64f));
+        dance.AddListener(link.Dance);
+        if (dance.TargetGraphic is { } look)
+        {
+            look.Color = Color.FromHex("#FF6FB5");
+        }
+
+        controls.SceneObject.SetActive(false);
+        return controls.SceneObject;
+    }
+
+    private static SceneObject PauseScreen(SceneObject canvas, MyPauseMenu pause, Action toMenu)
+    {
+        var card = ScreenKit.Overlay(canvas, "Pause Screen", "Paused", new Vector2(460f, 520f));
+        ScreenKit.Button(card, "Resume", 110f, pause.OnUnPause);
+        var help = HowToPlay(canvas, pause);
+        ScreenKit.Button(card, "How To Play", 35f, () =>
+        {
+            pause.InHowToPlay();
+            help.SetActive(true);
+        }, ScreenKit.Quiet);
+        ScreenKit.Button(card, "Main Menu", -40f, toMenu, ScreenKit.Quiet);
+        var music = UiBuilder.Toggle(card, MyPauseMenu.MuteMusicToggle, "Mute Music");
+        music.RectTransform.Center(new Vector2(280f, 40f), new Vector2(0, -125f));
+        var sound = UiBuilder.Toggle(card, MyPauseMenu.SoundOffToggle, "Sound off");
+        sound.RectTransform.Center(new Vector2(280f, 40f), new Vector2(0, -180f));
+        return card.Parent!;
+    }
+
+    private static SceneObject HowToPlay(SceneObject canvas, MyPauseMenu pause)
+    {
+        var card = ScreenKit.Overlay(canvas, "How To Play Screen", "How To Play", new Vector2(640f, 480f));
+        var text = UiBuilder.Label(card, "Rules",
+            "Steer the cat with the joystick, the arrow keys or WASD.\nCatch the friendly birds for points; gold birds give coins.\nDodge the dark, angry birds: one hit knocks you out.\nEscape pauses the game.", 26f);
+        text.RectTransform.Center(new Vector2(560f, 240f), new Vector2(0, 10f));
+        ScreenKit.Button(card, "Back", -180f, () =>
+        {
+            pause.NotInHowToPlay();
+            card.Parent!.SetActive(false);
+        });
+        return card.Parent!;
+    }
+
+    private static SceneObject ReviveScreen(SceneObject canvas, CatLink link, Action toMenu)
+    {
+        var card = ScreenKit.Overlay(canvas, "Revive Screen", "Ouch!", new Vector2(480f, 400f));
+        var text = UiBuilder.Label(card, "Offer", "A bad bird got you. Have another go?", 28f);
+        text.RectTransform.Center(new Vector2(420f, 80f), new Vector2(0, 50f));
+        ScreenKit.Button(card, "Revive", -40f, link.Revive, Color.FromHex("#3CC46B"));
+        ScreenKit.Button(card, "Main Menu", -120f, toMenu, ScreenKit.Quiet);
+        return card.Parent!;
+    }
+
+    private static SceneObject GameOverScreen(SceneObject canvas, Action toMenu)
+    {
+        var card = ScreenKit.Overlay(canvas, "Game Over", "Game Over", new Vector2(480f, 360f));
+        var text = UiBuilder.Label(card, "Farewell", "The birds win this time!", 28f);
+        text.RectTransform.Center(new Vector2(420f, 60f), new Vector2(0, 30f));
+        ScreenKit.Button(card, "Main Menu", -80f, toMenu);
+        return card.Parent!;
+    }
+}

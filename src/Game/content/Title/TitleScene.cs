@@ -1,0 +1,42 @@
+using System.Numerics;
+using Pounce.Engine;
+using Pounce.Engine.Rendering;
+using Pounce.Engine.UI;
+using Pounce.Game.Content.Effects;
+using Pounce.Game.Content.Screens;
+using Pounce.Game.Gameplay;
+using Pounce.Game.Maps;
+
+namespace Pounce.Game.Content.Title;
+
+/// <summary>The title: the game's name over the cat idling on its knoll, and "Tap to start" (any key or click).</summary>
+public static class TitleScene
+{
+    /// <summary>The scene's name.</summary>
+    public const string Name = "Title";
+
+    /// <summary>Builds the scene.</summary>
+    public static void Build()
+    {
+        Stage.Build("Title Stage", Vector3.Zero, new Vector3(0f, 0f, 0.6f), "Idle02");
+        new SceneObject("Title Logic").AddComponent<LoadLevel>();
+
+        var canvas = UiBuilder.Canvas("Title Canvas");
+        var title = ScreenKit.Heading(canvas.SceneObject, "Game Title", "Pounce!", 120f);
+        title.OutlineWidth = 6f;
+        title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -60f), new Vector2(900f, 160f));
+        var tagline = UiBuilder.Label(canvas.SceneObject, "Tagline", "Catch the good birds. Dodge the bad ones.", 32f);
+        tagline.Outline = true;
+        tagline.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -210f), new Vector2(900f, 50f));
+        var start = ScreenKit.Heading(canvas.SceneObject, "Tap to start", "Tap to start", 48f);
+        start.Color = Color.White;
+        start.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 60f), new Vector2(900f, 70f));
+        EffectsKit.Blink(start, 0.6f);
+
+        // The perk marker lives for the whole run; games rename it to say which perk is on.
+        if (SceneObject.Find("Perk") is null)
+        {
+            new SceneObject("Perk").AddComponent<RewardWithImmunity>();
+        }
+    }
+}

@@ -1,0 +1,65 @@
+using Pounce.Engine;
+using Pounce.Engine.UI;
+using Pounce.Game.Content;
+using Pounce.Game.Gameplay;
+using Pounce.Game.Tests.Gameplay.Fixtures;
+
+namespace Pounce.Game.Tests.Content.World;
+
+/// <summary>A fresh runtime with the whole game's scenes and templates registered, driven frame by frame.</summary>
+public sealed class WorldRig : IDisposable
+{
+    public const float Frame = 1f / 32f;
+
+    public WorldRig()
+    {
+        GameplayScene.ResetStatics();
+        Store = new MemorySettingsStore();
+        Runtime = new Runtime(new RuntimeOptions { Settings = Store, Seed = 7 });
+        GameContent.Register(Runtime);
+    }
+
+    public Runtime Runtime { get; }
+
+    public MemorySettingsStore Store { get; }
+
+    public void Load(string scene)
+    {
+        Runtime.Scenes.Load(scene);
+        Step(2);
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Runtime.Step(Frame);
+        }
+    }
+
+    public void Run(double seconds) => Step((int)Math.Round(seconds / Frame));
+
+    /// <summary>Every error line the log holds.</summary>
+    public IEnumerable<string> Errors => Runtime.Log.Lines.Where(l => l.IsError).Select(l => l.Text);
+
+    /// <summary>The first object of that name anywhere in the running scenes, inactive ones included.</summary>
+    public SceneObject? Find(string name) =>
+        Runtime.Scenes.Active.Roots.Concat(Runtime.Scenes.Survivors.Roots).Select(r => FindObject.Find(r, name)).FirstOrDefault(o => o is not null);
+
+    public SceneObject Require(string name) => Find(name) ?? throw new Xunit.Sdk.XunitException($"No object named '{name}'");
+
+    /// <summary>Presses a button as a click would.</summary>
+    public void Click(string name)
+    {
+        var button = Require(name).GetComponent<Button>() ?? throw new Xunit.Sdk.XunitException($"'{name}' is no button");
+        Assert.True(button.IsActiveAndEnabled && button.Interactable, $"'{name}' cannot be pressed now");
+        button.Click();
+        Step();
+    }
+
+    public void Dispose()
+    {
+        GameplayScene.ResetStatics();
+        Runtime.Dispose();
+    }
+}
