@@ -1,0 +1,40 @@
+using System.Globalization;
+using Pounce.Engine;
+using Pounce.Engine.UI;
+using Pounce.Game.Progress;
+
+namespace Pounce.Game.Leaderboard;
+
+/// <summary>Shows the stored high score on the leaderboard screen and hands it over for the upload.</summary>
+public sealed class LeaderBoard : Component
+{
+    /// <summary>The stored high score, read at start.</summary>
+    public int highScore;
+
+    /// <summary>Shows "High Score: " and the value.</summary>
+    public Label? Scoreboard;
+
+    /// <summary>The object carrying <see cref="dreamloLeaderBoard"/>.</summary>
+    public SceneObject? dreamlo;
+
+    private readonly string highScoreKey = StoredKeys.HighScore;
+
+    /// <inheritdoc />
+    protected override void OnStart()
+    {
+        highScore = Settings.GetInt(highScoreKey, 0);
+        if (Scoreboard is not null)
+        {
+            Scoreboard.Text = "High Score: " + highScore.ToString(CultureInfo.InvariantCulture);
+        }
+        var client = dreamlo?.GetComponent<dreamloLeaderBoard>();
+        if (client is not null)
+        {
+            client.totalHighScore = highScore;
+        }
+    }
+
+    // Also makes a name confirmed on this screen durable.
+    /// <inheritdoc />
+    protected override void OnDisabled() => Settings.Save();
+}

@@ -1,0 +1,62 @@
+using System.Globalization;
+
+namespace Pounce.Game.Leaderboard;
+
+/// <summary>
+/// Reads a leaderboard reply: entries a line each, pieces split by "|" as name, score, seconds,
+/// short text, date. Nothing in a reply is rejected; a bad number reads as 0, missing pieces as defaults.
+/// </summary>
+public static class LeaderboardReply
+{
+    /// <summary>The non-empty lines, or null for empty text. A carriage return stays on its line.</summary>
+    public static string[]? ToStringArray(string? text) =>
+        string.IsNullOrEmpty(text) ? null : text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+
+    /// <summary>One record per line in reply order, or null when there are no lines.</summary>
+    public static dreamloLeaderBoard.Score[]? ToScoreArray(string? text)
+    {
+        var lines = ToStringArray(text);
+        if (lines is null || lines.Length == 0)
+        {
+            return null;
+        }
+        var scores = new dreamloLeaderBoard.Score[lines.Length];
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var pieces = lines[i].Split('|');
+            var entry = new dreamloLeaderBoard.Score { playerName = pieces[0], shortText = "", dateString = "" };
+            if (pieces.Length >= 2)
+            {
+                entry.score = CheckInt(pieces[1]);
+            }
+            if (pieces.Length >= 3)
+            {
+                entry.seconds = CheckInt(pieces[2]);
+            }
+            if (pieces.Length >= 4)
+            {
+                entry.shortText = pieces[3];
+            }
+            if (pieces.Length >= 5)
+            {
+                entry.dateString = pieces[4];
+            }
+            scores[i] = entry;
+        }
+        return scores;
+    }
+
+    /// <summary>Best first. The sort is stable, so equal scores keep their reply order in every caller.</summary>
+    public static List<dreamloLeaderBoard.Score> ToListHighToLow(string? text) =>
+        (ToScoreArray(text) ?? []).OrderByDescending(s => s.score).ToList();
+
+    /// <summary>Lowest first, equal scores in reply order.</summary>
+    public static List<dreamloLeaderBoard.Score> ToListLowToHigh(string? text) =>
+        (ToScoreArray(text) ?? []).OrderBy(s => s.score).ToList();
+
+    /// <summary>A signed 32-bit decimal with optional white space around it and a leading sign; anything else is 0.</summary>
+    public static int CheckInt(string s) =>
+        int.TryParse(s, NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite | NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)
+            ? value
+            : 0;
+}

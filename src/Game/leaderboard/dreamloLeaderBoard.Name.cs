@@ -1,0 +1,134 @@
+using System.Text;
+using Pounce.Engine;
+using Pounce.Engine.UI;
+using Pounce.Game.Progress;
+
+namespace Pounce.Game.Leaderboard;
+
+public sealed partial class dreamloLeaderBoard
+{
+    /// <summary>Longest accepted name, in UTF-16 units, after cleaning.</summary>
+    public const int MaxNameLength = 10;
+
+    /// <summary>The notice text for a name that is too long.</summary>
+    public const string TooLongNotice = "Underscores, asterisks, slashes and swear words are not allowed. Usernames longer than 10 characters are also not allowed.";
+
+    /// <summary>Loads the confirmed name, or opens the first-time name panel when there is none yet.</summary>
+    public void FirstTime()
+    {
+        if (BoolPrefs.GetBool(StoredKeys.FirstTimeStartingGame1))
+        {
+            Username = Settings.GetString(UsernameKey, "");
+            if (Username.Length > MaxNameLength)
+            {
+                Username = Username[..MaxNameLength];
+                Settings.SetString(UsernameKey, Username);
+            }
+            Log.Info("IS NOT FIRST TIME PLAYING GAME");
+        }
+        else
+        {
+            ShowOnFirstTime?.SetActive(true);
+            Log.Info("FIRST TIME PLAYING GAME");
+        }
+    }
+
+    /// <summary>Takes the score to upload from the <see cref="LeaderBoard"/> component.</summary>
+    public void SetHighScore()
+    {
+        var board = LeaderboardObject?.GetComponent<LeaderBoard>();
+        if (board is not null)
+        {
+            totalHighScore = board.highScore;
+        }
+    }
+
+    /// <summary>Uploads the name with the score; it compares with nothing and uploads on every call.</summary>
+    public void OnlyAddHighScoreWhenYouGetANewHighScore()
+    {
+        AddScore(Username, totalHighScore);
+        Log.Info("sending score");
+    }
+
+    /// <summary>Takes the cleaned typed name, without storing or testing it.</summary>
+    public void ChangeUsername()
+    {
+        if (Usernametext is not null)
+        {
+            Username = NameFilter.Clean(Usernametext.Text);
+        }
+    }
+
+    /// <summary>Applies the name rules to the typed name and stores it when it passes.</summary>
+    public void ConfirmUsername()
+    {
+        if (Usernametext is null)
+        {
+            return;
+        }
+        Username = NameFilter.Clean(Usernametext.Text);
+        if (Username.Length == 0)
+        {
+            RequiredInfo?.SetActive(false);
+            NoBadWords?.SetActive(true);
+            Log.Info("Bad word??");
+        }
+        else if (Username.Length > MaxNameLength)
+        {
+            RequiredInfo?.SetActive(false);
+            var notice = NoBadWords?.GetComponentInChildren<Label>(includeInactive: true);
+            if (notice is not null)
+            {
+                notice.Text = TooLongNotice;
+            }
+            NoBadWords?.SetActive(true);
+            Log.Info("Username too long??");
+        }
+        else
+        {
+            ShowOnFirstTime?.SetActive(false);
+            BoolPrefs.SetBool(StoredKeys.FirstTimeStartingGame1, true);
+            Settings.SetString(UsernameKey, Username);
+            Username = Settings.GetString(UsernameKey, "");
+        }
+    }
+
+    /// <summary>Fills the two columns from the current reply.</summary>
+    public void ShowingLeaderBoard()
+    {
+        if (leaderboardPlayersText is not null)
+        {
+            leaderboardPlayersText.Text = PlayerListToText();
+        }
+        if (leaderboardScoreText is not null)
+        {
+            leaderboardScoreText.Text = ScoreListToText();
+        }
+    }
+
+    /// <summary>Bound to the screen's close control; the columns keep their text.</summary>
+    public void ShowingLeaderBoardNotLonger()
+    {
+    }
+
+    private string PlayerListToText() => ColumnText(static s => s.playerName, maxAmountToDisplay, out count);
+
+    private string ScoreListToText() => ColumnText(static s => Decimal(s.score), maxAmountToDisplay1, out count1);
+
+    // At most max lines, best first, each ending in a line feed.
+    private string ColumnText(Func<Score, string> piece, int max, out int written)
+    {
+        var text = new StringBuilder();
+        written = 0;
+        foreach (var entry in ToListHighToLow())
+        {
+            written++;
+            text.Append(piece(entry)).Append('\n');
+            if (written == max)
+            {
+                break;
+            }
+        }
+        return text.ToString();
+    }
+}

@@ -1,0 +1,123 @@
+using System.Collections;
+using System.Globalization;
+using Pounce.Engine;
+
+namespace Pounce.Game.Leaderboard;
+
+public sealed partial class dreamloLeaderBoard
+{
+    private const double BurstWindowSeconds = 2.0;
+    private const int AllowedInBurst = 3;
+
+    /// <summary>Uploads a score unless the rate limit refuses it.</summary>
+    public void AddScore(string playerName, int totalScore)
+    {
+        if (!TooManyRequests())
+        {
+            StartRoutine(AddScoreWithPipe(playerName, totalScore));
+        }
+    }
+
+    /// <summary>Uploads a score and seconds unless the rate limit refuses it.</summary>
+    public void AddScore(string playerName, int totalScore, int totalSeconds)
+    {
+        if (!TooManyRequests())
+        {
+            StartRoutine(AddScoreWithPipe(playerName, totalScore, totalSeconds));
+        }
+    }
+
+    /// <summary>Uploads a score, seconds and a short text unless the rate limit refuses it.</summary>
+    public void AddScore(string playerName, int totalScore, int totalSeconds, string shortText)
+    {
+        if (!TooManyRequests())
+        {
+            StartRoutine(AddScoreWithPipe(playerName, totalScore, totalSeconds, shortText));
+        }
+    }
+
+    /// <summary>Fetches the top ten unless the rate limit refuses it.</summary>
+    public void LoadScores()
+    {
+        if (!TooManyRequests())
+        {
+            StartRoutine(GetScores());
+        }
+    }
+
+    /// <summary>Removes a player's entry. Not rate-limited.</summary>
+    public void DeleteScore(string playerName) => StartRoutine(DelScore(playerName));
+
+    /// <summary>Seconds from <paramref name="olderdate"/> to <paramref name="now"/>; negative when it is later.</summary>
+    public static double DateDiffInSeconds(DateTime now, DateTime olderdate) => (now - olderdate).TotalSeconds;
+
+    /// <summary>The component on the active object "dreamloPrefab", or null.</summary>
+    public static dreamloLeaderBoard? GetSceneDreamloLeaderboard()
+    {
+        var holder = SceneObject.Find("dreamloPrefab");
+        if (holder is null)
+        {
+            Log.Error("Could not find dreamloPrefab in the scene.");
+            return null;
+        }
+        return holder.GetComponent<dreamloLeaderBoard>();
+    }
+
+    // A burst of attempts each within 2 s of the one before gets four through after a pause, then
+    // refusals until a pause; every attempt, refused or not, moves the burst on.
+    private bool TooManyRequests()
+    {
+        var now = Clock.Now;
+        var elapsed = DateDiffInSeconds(now, _lastRequest);
+        _lastRequest = now;
+        if (elapsed <= BurstWindowSeconds)
+        {
+            _requestTotal++;
+            if (_requestTotal > AllowedInBurst)
+            {
+                Log.Error("DREAMLO Too Many Requests. Am I inside an update loop?");
+                return true;
+            }
+        }
+        else
+        {
+            _requestTotal = 0;
+        }
+        return false;
+    }
+
+    private IEnumerator AddScoreWithPipe(string playerName, int totalScore) =>
+        Fetch(AddUrl(playerName, totalScore));
+
+    private IEnumerator AddScoreWithPipe(string playerName, int totalScore, int totalSeconds) =>
+        Fetch(AddUrl(playerName, totalScore) + "/" + Decimal(totalSeconds));
+
+    // The short text is cleaned but sent unescaped.
+    private IEnumerator AddScoreWithPipe(string playerName, int totalScore, int totalSeconds, string shortText) =>
+        Fetch(AddUrl(playerName, totalScore) + "/" + Decimal(totalSeconds) + "/" + NameFilter.Clean(shortText));
+
+    private IEnumerator GetScores()
+    {
+        highScores = "";
+        return Fetch(dreamloWebserviceURL + publicCode + "/pipe/10");
+    }
+
+    // A delete is a write, so it carries the private code: a read code must not remove entries.
+    private IEnumerator DelScore(string playerName)
+    {
+        highScores = "";
+        return Fetch(dreamloWebserviceURL + privateCode + "/delete/" + UrlEscape.Segment(NameFilter.Clean(playerName)));
+    }
+
+    private string AddUrl(string playerName, int totalScore) =>
+        dreamloWebserviceURL + privateCode + "/add-pipe/" + UrlEscape.Segment(NameFilter.Clean(playerName)) + "/" + Decimal(totalScore);
+
+    private IEnumerator Fetch(string url)
+    {
+        var request = WebRequest.Get(url);
+        yield return request;
+        highScores = request.Text;
+    }
+
+    private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
+}
