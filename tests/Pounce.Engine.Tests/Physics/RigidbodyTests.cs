@@ -105,6 +105,41 @@ public sealed class RigidbodyTests : IDisposable
         Assert.Equal(y, b.Transform.Position.Y);
     }
 
+    [Fact]
+    public void RestingBody_WhenItsSupportIsDestroyed_WakesAndFalls()
+    {
+        var shelf = PhysicsScene.Box("Shelf", new Vector3(0f, 2f, 0f), new Vector3(2f, 0.2f, 2f));
+        var box = PhysicsScene.Box("Box", new Vector3(0f, 2.6f, 0f), Vector3.One, dynamic: true);
+        scene.Run(3f);
+        Assert.True(box.GetComponent<Rigidbody>()!.IsSleeping);
+
+        SceneObject.Destroy(shelf);
+        scene.Run(0.5f);
+
+        Assert.True(box.Transform.Position.Y < 2f);
+    }
+
+    [Fact]
+    public void WheelOfStaticCar_GivenBodyBlastAndDetached_FliesOffAndKeepsItsPlace()
+    {
+        scene.Floor();
+        var car = PhysicsScene.Box("Car", new Vector3(0f, 1f, 0f), new Vector3(2f, 1f, 4f));
+        var wheel = new SceneObject("tire FL", car);
+        wheel.Transform.LocalPosition = new Vector3(1.5f, -0.5f, 1.5f);
+        wheel.AddComponent<SphereCollider>().Radius = 0.4f;
+        scene.Run(0.1f);
+
+        var body = wheel.AddComponent<Rigidbody>();
+        body.AddExplosionForce(800f, car.Transform.Position, 100f);
+        wheel.Transform.SetParent(null);
+        Assert.Equal(new Vector3(1.5f, 0.5f, 1.5f), wheel.Transform.Position);
+        scene.Run(0.5f);
+
+        Assert.True(wheel.Transform.Position.X > 1.8f);
+        Assert.True(wheel.Transform.Position.Z > 1.8f);
+        Assert.Same(body, wheel.GetComponent<SphereCollider>()!.AttachedRigidbody);
+    }
+
     [Theory]
     [InlineData(0f, 80f)]
     [InlineData(50f, 40f)]
