@@ -19,26 +19,41 @@ CubeField.Register(spin: true);
 Scenes.Register("Sky Only", () => new SceneObject("Camera").AddComponent<Camera>());
 using var host = new RaylibHost(runtime, new HostOptions { TargetFps = 0, VSync = false, Audio = false, Title = "Pounce render bench" });
 
-var results = new List<(string Name, double Ms, int DrawCalls)>
-{
-    Engine("Sky Only"),
-    Engine(DemoScene.Name),
-    Engine(CubeField.SceneName),
-    Bare(),
-    Engine(CubeField.SceneName + " Spinning"),
-};
+BareScene? bare = null;
 
-Console.Out.WriteLine($"{"phase",-34} {"ms/frame",9} {"fps",8} {"draw calls",11}");
-foreach (var (name, ms, calls) in results)
+// The machine is shared, so phases take turns over several rounds and each reports its median.
+const int Rounds = 3;
+var phases = new (string Name, Func<(double Ms, int DrawCalls)> Run)[]
 {
-    Console.Out.WriteLine($"{name,-34} {ms,9:F2} {1000.0 / ms,8:F1} {calls,11}");
+    ("engine: sky only", () => Engine("Sky Only")),
+    ("engine: demo scene", () => Engine(DemoScene.Name)),
+    ("engine: 2,000 cubes, 20 materials", () => Engine(CubeField.SceneName)),
+    ("bare raylib: 2,000 DrawMesh", Bare),
+    ("engine: 2,000 cubes, all spinning", () => Engine(CubeField.SceneName + " Spinning")),
+};
+var samples = phases.Select(_ => new List<double>()).ToArray();
+var calls = new int[phases.Length];
+for (var round = 0; round < Rounds; round++)
+{
+    for (var p = 0; p < phases.Length; p++)
+    {
+        (var ms, calls[p]) = phases[p].Run();
+        samples[p].Add(ms);
+    }
 }
 
-Console.Out.WriteLine($"ratio engine / bare loop (2,000 static cubes): {results[2].Ms / results[3].Ms:F3}");
-Console.Out.WriteLine($"ratio engine / bare loop (2,000 spinning cubes): {results[4].Ms / results[3].Ms:F3}");
+var median = samples.Select(s => s.Order().ElementAt(s.Count / 2)).ToArray();
+Console.Out.WriteLine($"{"phase (median of " + Rounds + " rounds)",-36} {"ms/frame",9} {"fps",8} {"draw calls",11}");
+for (var p = 0; p < phases.Length; p++)
+{
+    Console.Out.WriteLine($"{phases[p].Name,-36} {median[p],9:F2} {1000.0 / median[p],8:F1} {calls[p],11}");
+}
+
+Console.Out.WriteLine($"ratio engine / bare loop, still cubes:    {median[2] / median[3]:F3}");
+Console.Out.WriteLine($"ratio engine / bare loop, spinning cubes: {median[4] / median[3]:F3}");
 return 0;
 
-(string, double, int) Engine(string scene)
+(double, int) Engine(string scene)
 {
     runtime.Scenes.Load(scene);
     for (var i = 0; i < 30; i++)
@@ -52,60 +67,26 @@ return 0;
         runtime.Step(1f / 60f);
     }
 
-    return ("engine: " + scene, watch.Elapsed.TotalMilliseconds / frames, host.Scene.DrawCalls);
+    return (watch.Elapsed.TotalMilliseconds / frames, host.Scene.DrawCalls);
 }
 
-unsafe (string, double, int) Bare()
+unsafe (double, int) Bare()
 {
     // The same cubes, one DrawMesh each, with the engine's lit shader and one raylib material per colour.
-    var cube = RL.GenMeshCube(1f, 1f, 1f);
-    var materials = CubeField.MakeMaterials();
-    var rlMaterials = new Raylib_cs.Material[materials.Length];
-    for (var i = 0; i < materials.Length; i++)
-    {
-        rlMaterials[i] = RL.LoadMaterialDefault();
-        rlMaterials[i].Shader = host.Scene.LitShader;
-        var c = materials[i].Color;
-        rlMaterials[i].Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(Pounce.Engine.Rendering.Color.ToByte(c.R), Pounce.Engine.Rendering.Color.ToByte(c.G), Pounce.Engine.Rendering.Color.ToByte(c.B), (byte)255);
-    }
-
-    var placements = new Matrix4x4[CubeField.Count];
-    for (var i = 0; i < placements.Length; i++)
-    {
-        placements[i] = Matrix4x4.Transpose(CubeField.Placement(i));
-    }
-
+    bare ??= BareScene.Create(host.Scene.LitShader);
     var camera = RenderWorld.Of(runtime).MainCamera!;
     var view = camera.ViewMatrix;
     var projection = camera.ProjectionMatrix(RL.GetRenderWidth() / (float)RL.GetRenderHeight());
-    void Frame()
-    {
-        RL.BeginDrawing();
-        RL.ClearBackground(new Raylib_cs.Color(200, 220, 240, 255));
-        SceneRenderer.Begin3D(view, projection);
-        Rlgl.SetCullFace(0);
-        for (var i = 0; i < placements.Length; i++)
-        {
-            RL.DrawMesh(cube, rlMaterials[i % rlMaterials.Length], placements[i]);
-        }
-
-        Rlgl.SetCullFace(1);
-        SceneRenderer.End3D();
-        RL.EndDrawing();
-    }
-
     for (var i = 0; i < 30; i++)
     {
-        Frame();
+        bare.Frame(view, projection);
     }
 
     var watch = Stopwatch.StartNew();
     for (var i = 0; i < frames; i++)
     {
-        Frame();
+        bare.Frame(view, projection);
     }
 
-    var ms = watch.Elapsed.TotalMilliseconds / frames;
-    RL.UnloadMesh(cube);
-    return ("bare raylib loop: 2,000 DrawMesh", ms, CubeField.Count);
+    return (watch.Elapsed.TotalMilliseconds / frames, CubeField.Count);
 }

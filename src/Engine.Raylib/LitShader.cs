@@ -11,6 +11,7 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int emissionLoc;
     private readonly int glossLoc;
     private readonly int unlitLoc;
+    private readonly int texturedLoc;
     private readonly int viewPosLoc;
     private readonly int sunDirLoc;
     private readonly int sunColorLoc;
@@ -34,6 +35,7 @@ internal sealed unsafe class LitShader : IDisposable
         emissionLoc = Loc("emission");
         glossLoc = Loc("gloss");
         unlitLoc = Loc("unlit");
+        texturedLoc = Loc("textured");
         viewPosLoc = Loc("viewPos");
         sunDirLoc = Loc("sunDir");
         sunColorLoc = Loc("sunColor");
@@ -95,6 +97,7 @@ internal sealed unsafe class LitShader : IDisposable
         SetVec3(emissionLoc, m.Emission.ToVector3());
         Raylib_cs.Raylib.SetShaderValue(Shader, glossLoc, Math.Clamp(m.Gloss, 0f, 1f), ShaderUniformDataType.Float);
         Raylib_cs.Raylib.SetShaderValue(Shader, unlitLoc, m.Unlit ? 1 : 0, ShaderUniformDataType.Int);
+        Raylib_cs.Raylib.SetShaderValue(Shader, texturedLoc, m.Texture is null ? 0 : 1, ShaderUniformDataType.Int);
     }
 
     public void Dispose() => Raylib_cs.Raylib.UnloadShader(Shader);

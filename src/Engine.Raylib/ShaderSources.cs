@@ -27,6 +27,8 @@ internal static class ShaderSources
 
     // Soft, toy-like lighting: wrapped diffuse sun, sky/ground hemisphere ambient, a gentle rim from the sky,
     // a modest highlight, point lights with a smooth fall-off, and distance fog into the horizon colour.
+    // Software GL pays for every instruction per pixel, so powers are cheap rational forms and the texture is
+    // sampled only when the material has one.
     public const string LitFragment = """
         #version 330
         in vec3 fragPosition;
@@ -34,6 +36,7 @@ internal static class ShaderSources
         in vec3 fragNormal;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
+        uniform int textured;
         uniform vec3 emission;
         uniform float gloss;
         uniform int unlit;
@@ -49,39 +52,41 @@ internal static class ShaderSources
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         out vec4 finalColor;
+        // x^n for x in 0..1 without exp/log (Schlick's approximation).
+        float shine(float x, float n) { return x / (n - n * x + x); }
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+            vec4 base = textured == 1 ? texture(texture0, fragTexCoord) * colDiffuse : colDiffuse;
             if (unlit == 1)
             {
                 finalColor = vec4(base.rgb + emission, base.a);
                 return;
             }
             vec3 n = normalize(fragNormal);
-            vec3 v = normalize(viewPos - fragPosition);
+            vec3 toEye = viewPos - fragPosition;
+            float dist = length(toEye);
+            vec3 v = toEye / dist;
             vec3 light = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-            vec3 spec = vec3(0.0);
             float shininess = mix(6.0, 48.0, gloss);
             vec3 l = -sunDir;
             float ndl = dot(n, l);
-            light += sunColor * max((ndl + 0.3) / 1.3, 0.0);
-            spec += sunColor * pow(max(dot(n, normalize(l + v)), 0.0), shininess) * gloss * step(0.0, ndl) * 0.6;
+            light += sunColor * max((ndl + 0.3) * 0.76923, 0.0);
+            vec3 spec = sunColor * (shine(max(dot(n, normalize(l + v)), 0.0), shininess) * gloss * 0.6 * step(0.0, ndl));
             for (int i = 0; i < pointCount; i++)
             {
                 vec3 d = pointPos[i] - fragPosition;
-                float dist = length(d);
-                float att = clamp(1.0 - dist / pointRange[i], 0.0, 1.0);
+                float pd = length(d);
+                float att = clamp(1.0 - pd / pointRange[i], 0.0, 1.0);
                 att *= att;
-                vec3 pl = d / max(dist, 1e-4);
-                light += pointColor[i] * max(dot(n, pl), 0.0) * att;
-                spec += pointColor[i] * pow(max(dot(n, normalize(pl + v)), 0.0), shininess) * gloss * att * 0.5;
+                vec3 pl = d / max(pd, 1e-4);
+                light += pointColor[i] * (max(dot(n, pl), 0.0) * att);
+                spec += pointColor[i] * (shine(max(dot(n, normalize(pl + v)), 0.0), shininess) * gloss * att * 0.5);
             }
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0);
-            light += skyAmbient * rim * 0.35;
+            float edge = 1.0 - max(dot(n, v), 0.0);
+            light += skyAmbient * (edge * edge * edge * 0.35);
             vec3 color = base.rgb * light + spec + emission;
-            float fog = clamp((length(viewPos - fragPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
-            color = mix(color, fogColor, fog * fog * (3.0 - 2.0 * fog));
-            finalColor = vec4(color, base.a);
+            float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
+            finalColor = vec4(mix(color, fogColor, fog * fog * (3.0 - 2.0 * fog)), base.a);
         }
         """;
 

@@ -19,7 +19,7 @@ public sealed class WindowTests : IDisposable
     {
         Skip.If(display.SkipReason is not null, display.SkipReason);
         var shot = Path.Combine(folder, "demo.png");
-        var (code, output) = GameProcess.Run(["--data-dir", folder, "--windowed", "1280x720", "--fixed-frame", "0.0166667", "--screenshot", shot, "--after-frames", "60"], display.Display);
+        var (code, output) = GameProcess.Run(["--data-dir", folder, "--scene", "Render Demo", "--windowed", "1280x720", "--fixed-frame", "0.0166667", "--screenshot", shot, "--after-frames", "60"], display.Display);
 
         Assert.True(code == 0, output);
         Assert.Contains("Screenshot saved: " + shot, output);
@@ -56,7 +56,7 @@ public sealed class WindowTests : IDisposable
         var script = Path.Combine(folder, "shots.txt");
         var shot = Path.Combine(folder, "scripted.png");
         File.WriteAllText(script, $"wait 5\nscreenshot {shot}\nwait 2\nquit\n");
-        var (code, output) = GameProcess.Run(["--data-dir", folder, "--windowed", "960x540", "--script", script, "--frames", "600"], display.Display);
+        var (code, output) = GameProcess.Run(["--data-dir", folder, "--scene", "Render Demo", "--windowed", "960x540", "--script", script, "--frames", "600"], display.Display);
 
         Assert.True(code == 0, output);
         Assert.Contains("Quit requested", output);
