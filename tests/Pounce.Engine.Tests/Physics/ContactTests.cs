@@ -155,6 +155,25 @@ public sealed class ContactTests : IDisposable
     }
 
     [Fact]
+    public void ScriptMovedBody_IntoSleepingBody_ReportsTheTouch()
+    {
+        scene.Floor();
+        var crate = PhysicsScene.Box("Crate", new Vector3(0f, 0.5f, 0f), Vector3.One, dynamic: true);
+        var log = crate.AddComponent<ContactRecorder>();
+        scene.Run(2f);
+        Assert.True(crate.GetComponent<Rigidbody>()!.IsSleeping);
+
+        var bird = PhysicsScene.Sphere("Bird", new Vector3(-2f, 0.5f, 0f), 0.3f, kinematic: true);
+        for (var i = 0; i < 40; i++)
+        {
+            bird.Transform.Position += new Vector3(0.1f, 0f, 0f);
+            scene.Runtime.Step(PhysicsScene.Step);
+        }
+
+        Assert.Single(log.Contacts, c => c.Other == bird);
+    }
+
+    [Fact]
     public void StaticColliders_MovedByScript_BodyFollowsOnlyThen()
     {
         var wall = PhysicsScene.Box("Wall", new Vector3(0f, 0f, 5f), Vector3.One);
