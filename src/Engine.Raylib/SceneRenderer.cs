@@ -6,7 +6,7 @@ using RL = Raylib_cs.Raylib;
 namespace Pounce.Engine.Raylib;
 
 /// <summary>
-/// Draws the render world through the main camera: sky, solid batches, blob shadows, see-through batches, then
+/// Draws the render world through the main camera: solid batches, the sky behind them, blob shadows, see-through batches, then
 /// lines and particles. The camera's view flips handedness (its +X is the right of the picture), so front faces
 /// turn clockwise on screen and the cull face is swapped for the 3D pass.
 /// </summary>
@@ -55,10 +55,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         var projection = camera.ProjectionMatrix((float)width / Math.Max(height, 1));
         Begin3D(view, projection);
 
-        sky.Draw(skyMaterial, eye, camera.FarClip);
         Rlgl.SetCullFace(CullFront);
         shader.SetFrame(world, eye);
         batcher.Draw(shader, textures, camera, transparent: false);
+        sky.Draw(skyMaterial, eye, camera.FarClip);
         effects.DrawShadows(world, camera);
         Rlgl.DisableDepthMask();
         batcher.Draw(shader, textures, camera, transparent: true);

@@ -7,7 +7,10 @@ using RlMesh = Raylib_cs.Mesh;
 
 namespace Pounce.Engine.Raylib;
 
-/// <summary>Draws the sky material as a dome around the camera, behind everything.</summary>
+/// <summary>
+/// Draws the sky material as a dome around the camera at the far plane, after the solid surfaces, so under software
+/// GL the sky is shaded only where nothing covers it.
+/// </summary>
 internal sealed class SkyRenderer : IDisposable
 {
     private readonly Shader shader;
@@ -38,10 +41,8 @@ internal sealed class SkyRenderer : IDisposable
         RL.SetShaderValue(shader, starsLoc, Math.Clamp(sky.Stars, 0f, 1f), ShaderUniformDataType.Float);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        Rlgl.DisableDepthTest();
         var size = farClip * 0.9f * 2f;
         RL.DrawMesh(dome, material, Matrix4x4.Transpose(Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(cameraPosition)));
-        Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
