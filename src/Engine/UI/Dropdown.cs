@@ -1,5 +1,5 @@
-using Pounce.Engine.Rendering;
 using System.Numerics;
+using Pounce.Engine.Rendering;
 
 namespace Pounce.Engine.UI;
 
