@@ -1,4 +1,5 @@
 using Pounce.Engine;
+using Pounce.Game.Content.AnimationPreview;
 using Pounce.Game.Content.Birds;
 using Pounce.Game.Content.Cat;
 using Pounce.Game.Content.FreeMode;
@@ -19,7 +20,7 @@ public static class GameContent
         NatureParkMap.Name, ClassRoomMap.Name, SpaceMap.Name, MinecraftMap.Name,
     ];
 
-    /// <summary>Registers the templates, then the scenes in build order: title 0, "Start Scene" 1, "Free Mode" 2, "Loading" 3.</summary>
+    /// <summary>Registers the templates, then the scenes in build order: title 0, "Start Scene" 1, "Free Mode" 2, "Loading" 3, "Animation Preview" 4.</summary>
     public static void Register(Runtime runtime)
     {
         runtime.MakeCurrent();
@@ -40,5 +41,6 @@ public static class GameContent
         Scenes.Register(StartScene.Name, StartScene.Build);
         Scenes.Register(FreeModeScene.Name, FreeModeScene.Build);
         Scenes.Register(LoadingScene.Name, LoadingScene.Build);
+        Scenes.Register(AnimationPreviewScene.Name, AnimationPreviewScene.Build);
     }
 }

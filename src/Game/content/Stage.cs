@@ -2,6 +2,8 @@ using System.Numerics;
 using Pounce.Engine;
 using Pounce.Engine.Rendering;
 using Pounce.Game.Content.Cat;
+using Pounce.Game.Content.Shop;
+using Pounce.Game.Gameplay;
 using static Pounce.Game.Content.Shapes;
 
 namespace Pounce.Game.Content;
@@ -34,7 +36,7 @@ public static class Stage
         scenery.Build(Pivot(root, "Stage Scenery", Vector3.Zero), "Stage");
 
         var cat = Pivot(root, "Menu Cat", catAt, V(0, 200, 0));
-        CatModel.Build(cat, Palette.CoatDefault);
+        CatCoats.Fit(FindObject.Find(CatModel.Build(cat, Palette.CoatDefault), CatModel.BodyName)!);
         CatTemplate.Animate(cat, idleClip);
         cat.AddComponent<BlobShadow>().Radius = 0.75f;
         return root;

@@ -1,6 +1,7 @@
 using Pounce.Engine;
 using Pounce.Engine.Physics;
 using Pounce.Engine.Rendering;
+using Pounce.Game.Content.Shop;
 using Pounce.Game.Gameplay;
 using static Pounce.Game.Content.Shapes;
 using Clips = Pounce.Engine.Animation.Animation;
@@ -34,6 +35,7 @@ public static class CatTemplate
         var cat = new SceneObject(Name) { Tag = Tags.Player };
         var model = CatModel.Build(cat, Palette.CoatDefault);
         model.Tag = Tags.Cat;
+        CatCoats.Fit(FindObject.Find(model, CatModel.BodyName)!);
         BuildReviveGlow(model);
         Animate(cat, "Idle03");
         cat.AddComponent<AnimateOnMove>();

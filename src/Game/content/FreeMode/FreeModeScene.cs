@@ -29,7 +29,8 @@ public static class FreeModeScene
         var props = Pivot(town, "Props", Vector3.Zero);
         PlaceProps(props);
 
-        var cat = Templates.Instantiate(CatTemplate.Name, V(0, 0.05f, -6f), Quaternion.Identity)!;
+        // The cat starts in the lane of the red car, so the laser has something to hit straight away.
+        var cat = Templates.Instantiate(CatTemplate.Name, V(2.2f, 0.05f, -4f), Quaternion.Identity)!;
         Mobile(cat);
         var laser = LaserRig.Mount(cat);
 
@@ -69,22 +70,23 @@ public static class FreeModeScene
         TownProps.Car(props, "Police Car", V(-2.2f, 0, 16f), 180f, Palette.Solid("#F2F2F2", 0.7f), police: true);
         TownProps.Car(props, "Yellow Taxi", V(10f, 0, -2.2f), 90f, Palette.Solid("#F2C230", 0.7f), police: false);
         TownProps.Car(props, "Blue Van", V(-12f, 0, 2.2f), 270f, Palette.Solid("#3D7BD9", 0.7f), police: true);
+        const float k = TownScenery.Kerb;
         var n = 0;
-        foreach (var at in new[] { V(5f, 0.16f, 5f), V(-5f, 0.16f, 5f), V(5f, 0.16f, -5f), V(-5f, 0.16f, -5f), V(5f, 0.16f, 18f), V(-5f, 0.16f, -18f) })
+        foreach (var at in new[] { V(5f, k, 5f), V(-5f, k, 5f), V(5f, k, -5f), V(-5f, k, -5f), V(5f, k, 18f), V(-5f, k, -18f) })
         {
             TownProps.LampPost(props, $"Lamp Post {++n}", at);
         }
-        TownProps.WaterTank(props, "Water Tank", V(18f, 0.16f, 8f));
-        TownProps.WaterTank(props, "Water Tower", V(-18f, 0.16f, 12f));
-        TownProps.Cloud(props, "Rain Cloud", V(8f, 2.2f, -12f));
-        TownProps.Cloud(props, "Storm Cloud", V(-9f, 2.4f, -9f));
+        TownProps.WaterTank(props, "Water Tank", V(18f, k, 8f));
+        TownProps.WaterTank(props, "Water Tower", V(-18f, k, 12f));
+        TownProps.Cloud(props, "Rain Cloud", V(8f, 1.9f, -12f));
+        TownProps.Cloud(props, "Storm Cloud", V(-9f, 2f, -9f));
         for (var i = 0; i < 5; i++)
         {
-            TownProps.Crate(props, $"Crate {i + 1}", V(12f + (i % 2 * 1.1f), 0.16f + (i / 2 * 0.9f), 12f), i * 12f);
-            TownProps.Vase(props, $"Vase {i + 1}", V(-8f + (i * 2f), 0.16f, -20f));
-            TownProps.PushBox(props, $"Box {i + 1}", V(-14f + (i * 1.6f), 0.16f, -4f), i * 20f);
+            TownProps.Crate(props, $"Crate {i + 1}", V(12f + (i % 2 * 1.1f), k + (i / 2 * 0.9f), 12f), i * 12f);
+            TownProps.Vase(props, $"Vase {i + 1}", V(-8f + (i * 2f), k, -20f));
+            TownProps.PushBox(props, $"Box {i + 1}", V(-14f + (i * 1.6f), k, -4f), i * 20f);
         }
-        foreach (var (at, i) in new[] { V(14f, 0.16f, -12f), V(15f, 0.16f, -13f), V(-15f, 0.16f, 18f) }.Select((v, i) => (v, i)))
+        foreach (var (at, i) in new[] { V(14f, k, -12f), V(15f, k, -13f), V(-15f, k, 18f) }.Select((v, i) => (v, i)))
         {
             TownProps.Barrel(props, $"Barrel {i + 1}", at);
         }

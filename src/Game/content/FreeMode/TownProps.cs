@@ -26,20 +26,21 @@ public static class TownProps
         {
             var tire = Part(car, $"tire {tag}", Mesh.Cylinder(14), rubber, V(x, 0.4f, z), V(0.8f, 0.3f, 0.8f), V(0, 0, 90));
             tire.AddComponent<SphereCollider>().Radius = 0.45f;
-            Detachable(tire);
+            // Out to its own side and up, rolling forward, so a blown-up car sheds its wheels across the street.
+            Detachable(tire, V(MathF.Sign(x) * 3.5f, 5.5f, z), V(MathF.Sign(z) * 9f, 0, 0));
         }
         if (police)
         {
             var siren = Part(car, "police siren", Mesh.Cube(), Palette.Glow("#3A6BFF", 1.2f), V(-0.25f, 1.55f, -0.2f), V(0.4f, 0.18f, 0.3f));
             Part(siren, "red half", Mesh.Cube(), Palette.Glow("#FF3030", 1.2f), V(1.25f, 0, 0), V(1, 1, 1));
             siren.AddComponent<BoxCollider>();
-            Detachable(siren);
+            Detachable(siren, V(0.6f, 8f, -0.8f), V(4f, 7f, 2f));
         }
         var health = car.GetComponent<EnemyHealth>()!;
         health.sparks = PropEffects.Sparks;
         health.smoke = PropEffects.Smoke(car, V(0, 1.1f, 1.4f));
         health.fire = PropEffects.Fire(car, V(0, 1.2f, 0.9f));
-        health.explosion = PropEffects.Explosion(car, V(0, 1f, 0));
+        health.explosion = PropEffects.CarExplosion(car, paint);
         return health;
     }
 
@@ -60,6 +61,10 @@ public static class TownProps
         var fall = post.AddComponent<TimedDestroy>();
         fall._destroyDelay = 6f;
         fall.Enabled = false;
+        // Freed from the ground, the post tips over towards its heavy lamp end.
+        var topple = post.AddComponent<KickWhenLoose>();
+        topple.Launch = V(0, 0.4f, 0.8f);
+        topple.Spin = V(1.4f, 0, 0);
         return health;
     }
 
@@ -82,7 +87,8 @@ public static class TownProps
 
     public static EnemyHealth Cloud(SceneObject parent, string name, Vector3 at)
     {
-        var cloud = Prop(parent, name, at, 0f, V(3.2f, 1.4f, 2.2f), Vector3.Zero, 100, h => h.cloud = true);
+        // Low and deep enough for the laser on the cat's head to reach.
+        var cloud = Prop(parent, name, at, 0f, V(3.4f, 1.8f, 2.4f), Vector3.Zero, 100, h => h.cloud = true);
         var puff = Palette.Solid("#F2F5FA", 0.1f);
         foreach (var (x, y, s) in new[] { (0f, 0f, 1.5f), (-1f, -0.2f, 1.1f), (1.1f, -0.15f, 1.2f), (0.3f, 0.45f, 1.1f) })
         {
@@ -90,21 +96,29 @@ public static class TownProps
         }
         var rain = Pivot(cloud, "rain", V(0, -0.4f, 0));
         rain.Layer = RainLayer;
-        var drops = PropEffects.Looping(rain, "drops", Vector3.Zero, Color.FromHex("#A8D8FF").WithAlpha(0.9f), Color.FromHex("#6FAFE8").WithAlpha(0f), 70f, 1f, 0.07f, 9f, additive: false);
-        drops.Layer = RainLayer;
-        drops.Transform.LocalRotation = MathUtil.FromEulerDegrees(V(90, 0, 0));
-        drops.GetComponent<ParticleSystem>()!.EmitRadius = 1.4f;
-        drops.SetActive(true);
         var thunder = Pivot(rain, "thunder", V(0, 0.5f, 0));
+        thunder.Layer = RainLayer;
         var flash = thunder.AddComponent<Light>();
         flash.Color = Color.FromHex("#DDE6FF");
         flash.Intensity = 3f;
         flash.Range = 14f;
         thunder.SetActive(false);
+        // The downpour starts with its sound, so a cloud that was never shot stays dry when another one's rain shows the layer.
         var sound = Pivot(rain, "rain sound", Vector3.Zero);
+        sound.Layer = RainLayer;
         var hiss = sound.AddComponent<AudioSource>();
         hiss.Clip = Synth.Plasma;
         hiss.PlayOnEnable = true;
+        var drops = PropEffects.Looping(sound, "drops", Vector3.Zero, Color.FromHex("#9FD0FF").WithAlpha(0.95f), Color.FromHex("#5F9FE0").WithAlpha(0.2f), 120f, 2f, 0.09f, 9f, additive: false);
+        drops.Layer = RainLayer;
+        drops.Transform.LocalRotation = MathUtil.FromEulerDegrees(V(90, 0, 0));
+        var pouring = drops.GetComponent<ParticleSystem>()!;
+        pouring.EmitRadius = 1.4f;
+        pouring.SpreadAngle = 4f;
+        pouring.Lifetime = 0.9f;
+        pouring.EndSize = 0.06f;
+        pouring.MaxParticles = 240;
+        drops.SetActive(true);
         sound.SetActive(false);
         var pour = rain.AddComponent<TimedDestroy>();
         pour._destroyDelay = 8f;
@@ -160,26 +174,36 @@ public static class TownProps
         });
         var mesh = onPedestal ? Mesh.Sphere(14) : Mesh.Cube();
         Part(prop, "look", mesh, look, V(0, size.Y / 2f, 0), size);
+        if (!onPedestal)
+        {
+            // Crates stand in stacks: the ones above fall when one below is shot away.
+            prop.AddComponent<Rigidbody>().Mass = 2f;
+        }
         return prop.GetComponent<EnemyHealth>()!;
     }
 
     private static SceneObject Meteor(SceneObject cloud)
     {
-        var meteor = Pivot(cloud, "meteor", V(0, 14f, 0));
+        // Starts high and to one side and comes down at a slant, landing clear of its cloud.
+        var meteor = Pivot(cloud, "meteor", V(-12f, 16f, 3f));
         Part(meteor, "rock", Mesh.Sphere(12), Palette.Solid("#5B4638"), Vector3.Zero, S(1.1f));
         PropEffects.Fire(meteor, Vector3.Zero).SetActive(true);
         meteor.AddComponent<SphereCollider>().Radius = 0.55f;
         meteor.AddComponent<Rigidbody>().Mass = 30f;
         meteor.AddComponent<TimedDestroy>()._destroyDelay = 6f;
+        meteor.AddComponent<KickWhenLoose>().Launch = V(5f, -4f, 0);
         meteor.SetActive(false);
         return meteor;
     }
 
-    private static void Detachable(SceneObject part)
+    private static void Detachable(SceneObject part, Vector3 launch, Vector3 spin)
     {
         var timed = part.AddComponent<TimedDestroy>();
         timed._destroyDelay = 4f;
         timed.Enabled = false;
+        var kick = part.AddComponent<KickWhenLoose>();
+        kick.Launch = launch;
+        kick.Spin = spin;
     }
 
     private static SceneObject Prop(SceneObject parent, string name, Vector3 at, float yaw, Vector3 colliderSize, Vector3 colliderCentre, int health, Action<EnemyHealth> kind)

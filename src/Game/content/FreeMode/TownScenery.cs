@@ -11,11 +11,17 @@ public static class TownScenery
     /// <summary>Half the width of the walkable town square.</summary>
     public const float Half = 30f;
 
+    /// <summary>Top of the pavements: kept low because they are drawn only, and the cat walks on the floor below.</summary>
+    public const float Kerb = 0.06f;
+
     public static void Fill(StaticGeometry g)
     {
         var asphalt = Palette.Solid("#3E4046", 0.2f);
         var paint = Palette.Solid("#F4F1E6");
-        var pavement = Palette.Solid("#B9B4AA");
+        // Mid greys: the sun and sky light add up on flat tops, and a light stone turns white.
+        var pavement = Palette.Solid("#8D877D", 0.05f);
+        var edging = Palette.Solid("#6E6A64", 0.05f);
+        var joint = Palette.Solid("#7D776E", 0.05f);
         g.Box(asphalt, V(0, 0.01f, 0), V(8, 0.02f, 2 * Half));
         g.Box(asphalt, V(0, 0.011f, 0), V(2 * Half, 0.02f, 8));
         for (var d = -Half + 2f; d < Half; d += 4f)
@@ -31,12 +37,20 @@ public static class TownScenery
         {
             foreach (var sz in new[] { -1f, 1f })
             {
-                var corner = V(sx * (4f + ((Half - 4f) / 2f)), 0.08f, sz * (4f + ((Half - 4f) / 2f)));
-                g.Box(pavement, corner, V(Half - 4f, 0.16f, Half - 4f));
+                var corner = V(sx * (4f + ((Half - 4f) / 2f)), Kerb / 2f, sz * (4f + ((Half - 4f) / 2f)));
+                var side = Half - 4f;
+                g.Box(pavement, corner, V(side, Kerb, side));
+                g.Box(edging, corner + V(-sx * ((side / 2f) - 0.15f), 0.004f, 0), V(0.3f, Kerb, side));
+                g.Box(edging, corner + V(0, 0.004f, -sz * ((side / 2f) - 0.15f)), V(side, Kerb, 0.3f));
+                for (var d = 2f; d < side; d += 2f)
+                {
+                    g.Box(joint, corner + V((side / 2f) - d, 0.002f, 0), V(0.05f, Kerb, side));
+                    g.Box(joint, corner + V(0, 0.002f, (side / 2f) - d), V(side, Kerb, 0.05f));
+                }
             }
         }
         Houses(g);
-        Park(g, V(-17f, 0.17f, -17f));
+        Park(g, V(-17f, Kerb + 0.01f, -17f));
     }
 
     private static void Houses(StaticGeometry g)

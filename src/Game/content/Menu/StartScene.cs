@@ -5,6 +5,7 @@ using Pounce.Engine.UI;
 using Pounce.Game.Content.Effects;
 using Pounce.Game.Content.Fx;
 using Pounce.Game.Content.Screens;
+using Pounce.Game.Content.Shop;
 using Pounce.Game.Gameplay;
 using Pounce.Game.Maps;
 using static Pounce.Game.Content.Shapes;
@@ -58,6 +59,7 @@ public static class StartScene
         difficulty.ShowWhenChosen = grid.SceneObject;
         difficulty.ShowUntilChosen = hint.SceneObject;
         Footer(panel.SceneObject, canvas, menu);
+        ShopScreen.Build(panel.SceneObject);
         EffectsKit.SlideIn(panel, new Vector2(0, -720f), Vector2.Zero, 0.6f);
     }
 

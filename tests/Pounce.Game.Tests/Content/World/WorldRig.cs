@@ -17,11 +17,15 @@ public sealed class WorldRig : IDisposable
         Store = new MemorySettingsStore();
         Runtime = new Runtime(new RuntimeOptions { Settings = Store, Seed = 7 });
         GameContent.Register(Runtime);
+        Scenes.Register(Bare, static () => { });
     }
 
     public Runtime Runtime { get; }
 
     public MemorySettingsStore Store { get; }
+
+    /// <summary>An empty scene of the rig's own, for trying one piece of content by itself.</summary>
+    public const string Bare = "Bare Stage";
 
     public void Load(string scene)
     {
@@ -48,10 +52,11 @@ public sealed class WorldRig : IDisposable
 
     public SceneObject Require(string name) => Find(name) ?? throw new Xunit.Sdk.XunitException($"No object named '{name}'");
 
-    /// <summary>Presses a button as a click would.</summary>
+    /// <summary>Presses the showing button of that name as a click would.</summary>
     public void Click(string name)
     {
-        var button = Require(name).GetComponent<Button>() ?? throw new Xunit.Sdk.XunitException($"'{name}' is no button");
+        var target = SceneObject.Find(name) ?? throw new Xunit.Sdk.XunitException($"No '{name}' showing");
+        var button = target.GetComponent<Button>() ?? throw new Xunit.Sdk.XunitException($"'{name}' is no button");
         Assert.True(button.IsActiveAndEnabled && button.Interactable, $"'{name}' cannot be pressed now");
         button.Click();
         Step();

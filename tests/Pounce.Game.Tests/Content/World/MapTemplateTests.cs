@@ -1,0 +1,89 @@
+using Pounce.Engine;
+using Pounce.Engine.Audio;
+using Pounce.Engine.Rendering;
+using Pounce.Engine.UI;
+using Pounce.Game.Content;
+using Pounce.Game.Gameplay;
+using HighScoreKeeper = HighScore.HighScore;
+
+namespace Pounce.Game.Tests.Content.World;
+
+public sealed class MapTemplateTests
+{
+    public static TheoryData<string> Maps => new(GameContent.Maps);
+
+    [Theory]
+    [MemberData(nameof(Maps))]
+    public void Map_Placed_CarriesEverythingAGameNeeds(string name)
+    {
+        using var rig = new WorldRig();
+        rig.Load("Start Scene");
+        var map = Templates.Instantiate(name)!;
+        rig.Step();
+
+        Assert.Equal(name, map.Name);
+        Assert.Equal("floor", FindObject.Find(map, "Floor")!.Tag);
+        var spawners = map.GetComponentsInChildren<Spawner>(includeInactive: true).Where(s => s.SceneObject.Name.StartsWith("Spawner", StringComparison.Ordinal)).ToList();
+        Assert.True(spawners.Count >= 4);
+        Assert.Single(map.GetComponentsInChildren<Spawner>(includeInactive: true), s => s.catspawner);
+
+        var keeper = FindObject.Find(map, "guiScore")!.GetComponent<HighScoreKeeper>()!;
+        Assert.NotNull(keeper.guiScore);
+        Assert.NotNull(keeper.PostiveReinforcement);
+        var pause = map.GetComponentInChildren<MyPauseMenu>()!;
+        Assert.NotNull(FindObject.Find(pause.enable!, "Mute Music")!.GetComponent<Toggle>());
+        Assert.NotNull(FindObject.Find(pause.enable!, "Sound off")!.GetComponent<Toggle>());
+        Assert.NotNull(FindObject.Find(map, "Music")!.GetComponent<AudioSource>());
+        Assert.NotNull(FindObject.Find(map, "Main Camera")!.GetComponent<FollowCamera>());
+        Assert.NotNull(map.GetComponentInChildren<Joystick>(includeInactive: true));
+        foreach (var control in new[] { "Resume", "Main Menu", "Revive", "Pause" })
+        {
+            Assert.NotNull(FindObject.Find(map, control)?.GetComponent<Button>());
+        }
+
+        var canvas = FindObject.Find(map, "Canvas")!;
+        Assert.False(canvas.GetComponent<EnableObjectOnEnable>()!.Enabled);
+        Assert.Empty(rig.Errors);
+    }
+
+    [Theory]
+    [MemberData(nameof(Maps))]
+    public void Map_Placed_CatIsMadeBeforeTheScoreKeeperStarts(string name)
+    {
+        using var rig = new WorldRig();
+        rig.Load("Start Scene");
+        var map = Templates.Instantiate(name)!;
+        var order = map.GetComponentsInChildren<Component>(includeInactive: true);
+        var cat = order.FindIndex(c => c is Spawner { catspawner: true });
+        var keeper = order.FindIndex(c => c is HighScoreKeeper);
+        Assert.InRange(cat, 0, keeper - 1);
+        rig.Step();
+        Assert.NotNull(SceneObject.FindWithTag(Tags.Player));
+    }
+
+    [Theory]
+    [MemberData(nameof(Maps))]
+    public void Map_Scenery_IsMergedIntoAFewMeshes(string name)
+    {
+        using var rig = new WorldRig();
+        rig.Load("Start Scene");
+        var scenery = FindObject.Find(Templates.Instantiate(name)!, "Scenery")!;
+        var pieces = scenery.GetComponentsInChildren<MeshRenderer>();
+        Assert.InRange(pieces.Count, 1, 40);
+        Assert.Equal(pieces.Count, pieces.Select(p => (p.Material, p.Mesh)).Distinct().Count());
+    }
+
+    [Fact]
+    public void CyberMap_Placed_HasWhatCyberBirdsReachFor()
+    {
+        using var rig = new WorldRig();
+        rig.Load("Start Scene");
+        Templates.Instantiate("Cyber Map");
+        rig.Step();
+        Assert.NotNull(SceneObject.Find("Plasma Sound")!.GetComponent<AudioSource>());
+        Assert.NotNull(SceneObject.Find("Sounds")!.GetComponent<AudioSource>());
+        var boom = SceneObject.Find("CyberBoom")!.GetComponent<Spawner>()!;
+        Assert.False(boom.Enabled);
+        Assert.True(boom.fireworkspawner);
+    }
+}
