@@ -49,6 +49,7 @@ Report($"first step, {PhysicsWorld.Of(runtime).BodyCount} bodies created: {first
 Report(falling);
 Report(resting);
 Report($"props asleep at the end: {asleep}/{Props}");
+Report(StaticScene());
 Report($"process threads: {threadsBefore} before the world, {threadsAfter} after {400 + 1 + 60 + 300 + 3000} steps");
 
 static Runtime BuildScene()
@@ -84,6 +85,20 @@ static Runtime BuildScene()
     }
 
     return runtime;
+}
+
+// Scenery costs nothing per step while it stays put: only a version check per static body.
+static string StaticScene()
+{
+    using var runtime = new Runtime(new RuntimeOptions { Seed = 1 });
+    for (var i = 0; i < 2000; i++)
+    {
+        var wall = new SceneObject("Wall" + i);
+        wall.Transform.Position = new Vector3(i % 50 * 3f, 0f, i / 50 * 3f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(2f);
+    }
+    runtime.Step(Step);
+    return Measure(runtime, 1000, "2,000 static colliders alone");
 }
 
 static string Measure(Runtime runtime, int frames, string label)
