@@ -25,9 +25,6 @@ public sealed class ThirdPersonController : Component
 
     private Rigidbody body = null!;
 
-    /// <summary>The body the controller drives.</summary>
-    public Rigidbody Body => body;
-
     /// <inheritdoc />
     protected internal override void OnLoad()
     {
