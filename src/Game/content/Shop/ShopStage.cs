@@ -35,8 +35,8 @@ public static class ShopStage
 
         Part(root, "Floor", Mesh.Cylinder(48), Palette.Solid("#3B2F6B"), V(0, -0.08f, 0), V(14, 0.1f, 14));
         var turntable = Pivot(root, TurntableName, Vector3.Zero);
-        Part(turntable, "Top", Mesh.Cylinder(48), Palette.Solid("#FFF1C9", 0.4f), V(0, 0.05f, 0), V(2.3f, 0.1f, 2.3f));
-        Part(turntable, "Rim", Mesh.Torus(48), Palette.Gold, V(0, 0.1f, 0), V(2.35f, 0.6f, 2.35f));
+        Part(turntable, "Base", Mesh.Cylinder(48), Palette.Gold, V(0, 0.02f, 0), V(2.5f, 0.12f, 2.5f));
+        Part(turntable, "Top", Mesh.Cylinder(48), Palette.Solid("#FFF1C9", 0.4f), V(0, 0.09f, 0), V(2.25f, 0.04f, 2.25f));
         var turner = turntable.AddComponent<RotateObject>();
 
         var model = Pivot(turntable, "Shop Cat", V(0, 0.1f, 0), V(0, -25, 0));
