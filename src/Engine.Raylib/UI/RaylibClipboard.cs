@@ -8,5 +8,4 @@ public static class RaylibClipboard
 {
     /// <summary>Points the interface kit's clipboard at the window's; call once the window is open.</summary>
     public static void Install() => Clipboard.ReadText = RL.GetClipboardText_;
-
 }

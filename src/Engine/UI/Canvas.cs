@@ -49,9 +49,6 @@ public sealed class Canvas : Component
         }
     }
 
-    /// <summary>True when this canvas covers the window (it has no parent rectangle).</summary>
-    public bool IsScreenRoot => SceneObject.Parent?.GetComponent<RectTransform>() is null;
-
     /// <summary>The outermost canvas this one belongs to (itself for a window canvas).</summary>
     public Canvas RootCanvas
     {

@@ -111,6 +111,7 @@ public sealed class Dropdown : Selectable
         var root = RectTransform.Of(SceneObject).Canvas?.RootCanvas.SceneObject;
         if (root is null)
         {
+            SceneObject.Runtime.Log.Error($"Drop-down '{Name}' is not on a canvas; its list cannot open");
             return;
         }
         blocker = new SceneObject("Blocker", root);

@@ -56,8 +56,13 @@ public sealed class EventSystem : EngineSystem
     /// <summary>Gives keyboard focus to a selectable (or takes it away with null).</summary>
     public void SetFocus(Selectable? target, bool fromKeyboard = false)
     {
+        var previous = Focused;
         Focused = target is { CanFocus: true } ? target : null;
         KeyboardFocus = Focused is not null && fromKeyboard;
+        if (Focused is not null && Focused != previous)
+        {
+            Focused.OnFocused();
+        }
     }
 
     /// <summary>Lays out every enabled canvas and sorts them into drawing order.</summary>
@@ -202,7 +207,6 @@ public sealed class EventSystem : EngineSystem
             if (!dragging && Vector2.Distance(data.Position, data.PressPosition) >= DragThreshold)
             {
                 dragging = true;
-                data.Dragging = true;
                 if (dragObject != pressObject)
                 {
                     // The drag belongs to something else (a joystick under a label): no click at the end.
@@ -234,7 +238,6 @@ public sealed class EventSystem : EngineSystem
             }
             dragObject = null;
             dragging = false;
-            data.Dragging = false;
             data.PressTarget = null;
         }
     }

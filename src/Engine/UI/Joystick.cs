@@ -38,9 +38,6 @@ public sealed class Joystick : Component, IPointerHandler
     public bool HandlesDrag => true;
 
     /// <inheritdoc />
-    public void BeginDrag(PointerEventData data) { }
-
-    /// <inheritdoc />
     public void Drag(PointerEventData data)
     {
         var canvas = RectTransform.Of(SceneObject).Canvas;

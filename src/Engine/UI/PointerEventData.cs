@@ -16,7 +16,4 @@ public sealed class PointerEventData
 
     /// <summary>The object under the pointer that received the press, if any.</summary>
     public SceneObject? PressTarget { get; internal set; }
-
-    /// <summary>True while a drag is under way.</summary>
-    public bool Dragging { get; internal set; }
 }

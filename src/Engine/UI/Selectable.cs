@@ -69,6 +69,9 @@ public abstract class Selectable : Component, IPointerHandler
     /// <inheritdoc />
     public virtual void EndDrag(PointerEventData data) { }
 
+    /// <summary>Focus just came to this widget.</summary>
+    internal virtual void OnFocused() { }
+
     /// <summary>Enter or Space while focused.</summary>
     internal virtual void Submit() { }
 

@@ -5,7 +5,7 @@ namespace Pounce.Engine.UI;
 /// <summary>
 /// A one-line text entry. A click or Tab gives it focus; then typed characters go in at the caret,
 /// Backspace / Delete remove, Left / Right / Home / End move the caret, Ctrl+V pastes and Enter
-/// submits and ends editing. A placeholder label shows while the text is empty.
+/// submits and ends editing (the field keeps focus; Enter edits again). A placeholder label shows while the text is empty.
 /// </summary>
 public sealed class TextField : Selectable
 {
@@ -17,6 +17,7 @@ public sealed class TextField : Selectable
     private readonly StringBuilder edit = new();
     private string text = string.Empty;
     private int characterLimit;
+    private bool editing;
     private Key repeatKey;
     private double repeatAt;
 
@@ -47,14 +48,11 @@ public sealed class TextField : Selectable
     /// <summary>The caret's place: the number of characters before it.</summary>
     public int CaretPosition { get; private set; }
 
-    /// <summary>True while the field has focus and takes typing.</summary>
-    public bool IsEditing => SceneObject is not null && IsFocused;
+    /// <summary>True while the field takes typing: from gaining focus (or Enter on it) until Enter.</summary>
+    public bool IsEditing => editing && SceneObject is not null && IsFocused;
 
     /// <summary>Whether the caret is drawn now (it blinks while editing).</summary>
     public bool CaretVisible => IsEditing && ((long)(SceneObject.Runtime.Time.SinceStartupPrecise * 2.0) % 2 == 0);
-
-    /// <inheritdoc />
-    public override bool HandlesDrag => false;
 
     /// <summary>Sets the text without running the changed listeners.</summary>
     public void SetTextWithoutNotify(string? value) => SetText(value, notify: false);
@@ -74,14 +72,19 @@ public sealed class TextField : Selectable
     /// <summary>Gives the field focus so it takes typing.</summary>
     public void Focus() => SceneObject.Runtime.GetSystem<EventSystem>().SetFocus(this);
 
-    internal override bool TakesText => true;
+    internal override bool TakesText => IsEditing;
 
     /// <inheritdoc />
     public override void PointerDown(PointerEventData data)
     {
         base.PointerDown(data);
+        editing = true;
         CaretPosition = text.Length;
     }
+
+    internal override void OnFocused() => editing = true;
+
+    internal override void Submit() => editing = true;
 
     /// <inheritdoc />
     protected internal override void OnLoad() => ShowText();
@@ -96,7 +99,8 @@ public sealed class TextField : Selectable
         var input = SceneObject.Runtime.Input;
         if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter))
         {
-            SceneObject.Runtime.GetSystem<EventSystem>().SetFocus(null);
+            // Focus stays, so Tab or the arrows go on from here; Enter again edits anew.
+            editing = false;
             submits.Invoke(text, static (l, t) => l(t), SceneObject.Runtime);
             return;
         }

@@ -4,6 +4,7 @@ using Pounce.Game.Content.Birds;
 using Pounce.Game.Content.Cat;
 using Pounce.Game.Content.FreeMode;
 using Pounce.Game.Content.Fx;
+using Pounce.Game.Content.Loading;
 using Pounce.Game.Content.Maps;
 using Pounce.Game.Content.Menu;
 using Pounce.Game.Content.Title;

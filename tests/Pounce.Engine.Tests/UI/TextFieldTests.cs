@@ -45,16 +45,27 @@ public sealed class TextFieldTests : IDisposable
     }
 
     [Fact]
-    public void Enter_SubmitsTheTextAndEndsEditing()
+    public void Enter_SubmitsEndsEditingAndKeepsFocusForTheKeyboard()
     {
-        rig.Click(field);
-        rig.Type("Tom");
+        var confirm = UiBuilder.Button(rig.Root, "Confirm", "Confirm");
+        confirm.RectTransform.AnchoredPosition = new System.Numerics.Vector2(0f, -100f);
+        var confirmed = 0;
+        confirm.AddListener(() => confirmed++);
+
+        rig.Tap(Key.Tab);
+        rig.Type("Tom ");
         rig.Tap(Key.Enter);
 
-        Assert.Equal(new[] { "Tom" }, submits);
+        Assert.Equal(new[] { "Tom " }, submits);
         Assert.False(field.IsEditing);
         rig.Type("x");
-        Assert.Equal("Tom", field.Text);
+        Assert.Equal("Tom ", field.Text);
+
+        // On from the field with the keyboard alone: Down to the button, Enter presses it.
+        rig.Tap(Key.Down);
+        rig.Tap(Key.Enter);
+        Assert.Equal(1, confirmed);
+        Assert.Single(submits);
     }
 
     [Fact]

@@ -31,10 +31,10 @@ public static class LaserRig
         particles.Additive = true;
         var beam = laser.AddComponent<LineRenderer>();
         beam.PositionCount = 2;
-        beam.Width = 0.09f;
-        beam.StartColor = Color.FromHex("#FFF0F4");
-        beam.EndColor = Color.FromHex("#FF2050");
-        beam.Additive = true;
+        // A solid red, not a glow: added light turns white over the pale streets and vanishes.
+        beam.Width = 0.13f;
+        beam.StartColor = Color.FromHex("#FF5C7A");
+        beam.EndColor = Color.FromHex("#FF1E46");
         var muzzle = laser.AddComponent<Light>();
         muzzle.Color = Color.FromHex("#FF4060");
         muzzle.Intensity = 2.5f;
@@ -49,6 +49,8 @@ public static class LaserRig
         shooting.gunAudio.Volume = 0.5f;
         shooting.faceLight = face;
         shooting.laserSound = Synth.LaserZap;
+        // The beam stays up for most of the gap between shots, so it reads as a beam rather than a flicker.
+        shooting.effectsDisplayTime = 0.7f;
         laser.SetActive(false);
         return laser;
     }

@@ -71,8 +71,8 @@ public static class PropEffects
     {
         var boom = ParticleEffects.Explosion(parent, "explosion");
         boom.Transform.LocalPosition = at;
-        var fireball = ParticleEffects.Burst(boom, "Fireball", Color.FromHex("#FFE08A"), Color.FromHex("#FF4A12").WithAlpha(0f), count: 40, speed: 3f, life: 0.9f, size: 1.3f, gravity: -1.5f);
-        fireball.EndSize = 0.5f;
+        var fireball = ParticleEffects.Burst(boom, "Fireball", Color.FromHex("#FFE08A"), Color.FromHex("#FF4A12").WithAlpha(0f), count: 50, speed: 4.5f, life: 1.1f, size: 2f, gravity: -1.5f);
+        fireball.EndSize = 0.7f;
         var debris = ParticleEffects.Burst(boom, "Debris", Color.FromHex("#2E2A28"), Color.FromHex("#2E2A28").WithAlpha(0f), count: 30, speed: 8f, life: 1.5f, size: 0.16f, gravity: 9f);
         debris.Additive = false;
         debris.EndSize = 0.12f;
@@ -90,7 +90,7 @@ public static class PropEffects
         shell.AddComponent<BoxCollider>();
         Part(shell, "scorched paint", Mesh.Cube(), paint, V(0, 0.3f, 0.38f), V(0.9f, 0.15f, 0.2f));
         Part(boom, "wreck cabin", Mesh.Cube(), soot, V(0, 0.1f, -0.2f), V(1.3f, 0.45f, 1.7f), V(4f, 0, 6f));
-        Part(boom, "scorch", Mesh.Cylinder(20), Palette.Solid("#1C1A19", 0f), V(0, -0.99f, 0), V(4.6f, 0.02f, 5.6f));
+        Part(boom, "scorch", Mesh.Cylinder(20), Palette.Solid("#34302E", 0f), V(0, -0.99f, 0), V(3f, 0.02f, 4.4f));
         Fire(boom, V(0, -0.1f, 0.6f)).SetActive(true);
         Smoke(boom, V(0, 0.3f, -0.3f)).SetActive(true);
         return boom;
