@@ -68,17 +68,7 @@ public sealed class Dropdown : Selectable
     public void Hide() => Close(deactivateNow: true);
 
     /// <inheritdoc />
-    public override void PointerClick(PointerEventData data)
-    {
-        if (IsOpen)
-        {
-            Hide();
-        }
-        else
-        {
-            Open(fromKeyboard: false);
-        }
-    }
+    public override void PointerClick(PointerEventData data) => Open(fromKeyboard: false);
 
     internal override void Submit() => Open(fromKeyboard: true);
 
@@ -172,13 +162,8 @@ public sealed class Dropdown : Selectable
 
     private void Choose(int index)
     {
-        var keyboard = SceneObject.Runtime.GetSystem<EventSystem>().KeyboardFocus;
         Hide();
         Value = index;
-        if (keyboard)
-        {
-            SceneObject.Runtime.GetSystem<EventSystem>().SetFocus(this, fromKeyboard: true);
-        }
     }
 
     private void Set(int index, bool notify)
@@ -198,8 +183,26 @@ public sealed class Dropdown : Selectable
 
     private void Close(bool deactivateNow)
     {
+        // Keyboard focus on a row of the list comes back to the drop-down.
+        var events = SceneObject.Runtime.FindSystem<EventSystem>();
+        if (list is not null && events?.Focused is { } focused && IsInside(focused.SceneObject, list))
+        {
+            events.SetFocus(deactivateNow ? this : null, events.KeyboardFocus);
+        }
         Discard(ref list, deactivateNow);
         Discard(ref blocker, deactivateNow);
+    }
+
+    private static bool IsInside(SceneObject? o, SceneObject ancestor)
+    {
+        for (; o is not null; o = o.Parent)
+        {
+            if (o == ancestor)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static void Discard(ref SceneObject? o, bool deactivateNow)

@@ -83,6 +83,13 @@ public sealed class KeyboardNavigationTests : IDisposable
         Assert.False(dropdown.IsOpen);
         Assert.Same(dropdown, rig.Events.Focused);
         Assert.Empty(log);
+
+        // Escape closes a list opened from the keyboard and hands focus back too.
+        rig.Tap(Key.Enter);
+        rig.Tap(Key.Escape);
+        Assert.False(dropdown.IsOpen);
+        Assert.Same(dropdown, rig.Events.Focused);
+        Assert.True(rig.Events.KeyboardFocus);
     }
 
     [Fact]
