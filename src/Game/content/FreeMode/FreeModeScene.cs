@@ -5,8 +5,8 @@ using Pounce.Engine.Rendering;
 using Pounce.Game.Content.Cat;
 using Pounce.Game.Gameplay;
 using Pounce.Game.Maps;
-using FreeModeSetup = Pounce.Game.Maps.FreeMode;
 using static Pounce.Game.Content.Shapes;
+using FreeModeSetup = Pounce.Game.Maps.FreeMode;
 
 namespace Pounce.Game.Content.FreeMode;
 
