@@ -20,6 +20,7 @@ Scenes.Register("Sky Only", () => new SceneObject("Camera").AddComponent<Camera>
 using var host = new RaylibHost(runtime, new HostOptions { TargetFps = 0, VSync = false, Audio = false, Title = "Pounce render bench" });
 
 BareScene? bare = null;
+var bytesPerFrame = new Dictionary<string, long>();
 
 // The machine is shared, so phases take turns over several rounds and each reports its median.
 const int Rounds = 3;
@@ -49,6 +50,11 @@ for (var p = 0; p < phases.Length; p++)
     Console.Out.WriteLine($"{phases[p].Name,-36} {median[p],9:F2} {1000.0 / median[p],8:F1} {calls[p],11}");
 }
 
+foreach (var (scene, bytes) in bytesPerFrame)
+{
+    Console.Out.WriteLine($"allocated per frame, {scene}: {bytes} bytes");
+}
+
 Console.Out.WriteLine($"ratio engine / bare loop, still cubes:    {median[2] / median[3]:F3}");
 Console.Out.WriteLine($"ratio engine / bare loop, spinning cubes: {median[4] / median[3]:F3}");
 return 0;
@@ -61,13 +67,16 @@ return 0;
         runtime.Step(1f / 60f);
     }
 
+    var allocated = GC.GetAllocatedBytesForCurrentThread();
     var watch = Stopwatch.StartNew();
     for (var i = 0; i < frames; i++)
     {
         runtime.Step(1f / 60f);
     }
 
-    return (watch.Elapsed.TotalMilliseconds / frames, host.Scene.DrawCalls);
+    var ms = watch.Elapsed.TotalMilliseconds / frames;
+    bytesPerFrame[scene] = (GC.GetAllocatedBytesForCurrentThread() - allocated) / frames;
+    return (ms, host.Scene.DrawCalls);
 }
 
 unsafe (double, int) Bare()

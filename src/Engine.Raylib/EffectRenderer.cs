@@ -62,8 +62,10 @@ internal sealed class EffectRenderer : IDisposable
 
             Begin();
             var eye = camera.Transform.Position;
-            foreach (var line in world.Lines)
+            var lines = world.Lines;
+            for (var i = 0; i < lines.Count; i++)
             {
+                var line = lines[i];
                 if (line.Additive == additive && camera.Sees(line.SceneObject.Layer))
                 {
                     DrawLine(line, eye);
@@ -72,8 +74,10 @@ internal sealed class EffectRenderer : IDisposable
 
             var right = camera.Transform.Right;
             var up = camera.Transform.Up;
-            foreach (var system in world.ParticleSystems)
+            var systems = world.ParticleSystems;
+            for (var i = 0; i < systems.Count; i++)
             {
+                var system = systems[i];
                 if (system.Additive == additive && camera.Sees(system.SceneObject.Layer))
                 {
                     DrawParticles(system, right, up);

@@ -21,7 +21,7 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     /// <summary>Parses "#RRGGBB" or "#RRGGBBAA"; anything else gives magenta so a typo is visible, not a crash.</summary>
     public static Color FromHex(string hex)
     {
-        var s = hex.StartsWith('#') ? hex[1..] : hex;
+        var s = hex.AsSpan(hex.StartsWith('#') ? 1 : 0);
         if ((s.Length != 6 && s.Length != 8) || !uint.TryParse(s, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var v))
         {
             return new Color(1f, 0f, 1f);

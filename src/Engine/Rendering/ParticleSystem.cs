@@ -92,6 +92,14 @@ public sealed class ParticleSystem : Component
         IsPlaying = true;
         elapsed = 0f;
         emitDebt = 0f;
+
+        // Room for the steady state up front, so a playing system never grows its buffer frame by frame.
+        var expected = Math.Min(Math.Max(MaxParticles, 1), Burst + (int)MathF.Ceiling(EmissionRate * Lifetime) + 4);
+        if (particles.Length < expected)
+        {
+            Array.Resize(ref particles, expected);
+        }
+
         Emit(Burst);
     }
 

@@ -1,0 +1,48 @@
+using System.Numerics;
+using Pounce.Engine.Animation;
+using Pounce.Engine.Audio;
+using Pounce.Engine.Rendering;
+
+namespace Pounce.Engine.Tests.Rendering;
+
+public sealed class SteadyStateAllocationTests : IDisposable
+{
+    private readonly Runtime runtime = new();
+
+    public void Dispose() => runtime.Dispose();
+
+    [Fact]
+    public void FrameOfParticlesAnimationAndSound_AllocatesNothing()
+    {
+        var fountain = new SceneObject("Fountain").AddComponent<ParticleSystem>();
+        fountain.EmissionRate = 200f;
+        fountain.Lifetime = 1.3f;
+        fountain.MaxParticles = 400;
+        var figure = new SceneObject("Figure");
+        new SceneObject("Body", figure);
+        var animation = figure.AddComponent<Engine.Animation.Animation>();
+        animation.WrapMode = WrapMode.Loop;
+        animation.AddClip(new AnimationClip("Idle", 1f).Position("Body", (0f, Vector3.Zero), (1f, Vector3.One)));
+        animation.AddClip(new AnimationClip("Run", 0.5f).RotationEuler("Body", (0f, Vector3.Zero), (0.5f, new Vector3(0f, 90f, 0f))));
+        var music = new SceneObject("Music").AddComponent<AudioSource>();
+        music.Clip = Synth.MusicLoop;
+        music.Loop = true;
+        music.Play();
+        new SceneObject("Camera").AddComponent<Camera>();
+
+        for (var i = 0; i < 120; i++)
+        {
+            runtime.Step(1f / 60f);
+        }
+
+        animation.CrossFade("Run", 100f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 120; i++)
+        {
+            runtime.Step(1f / 60f);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(fountain.Count > 200);
+    }
+}
