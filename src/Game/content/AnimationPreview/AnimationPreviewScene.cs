@@ -32,19 +32,19 @@ public static class AnimationPreviewScene
         sun.Kind = LightKind.Directional;
         sun.Color = Color.FromHex("#FFF3DD");
         sun.Intensity = 1.05f;
-        SceneSky.Material = new SkyMaterial("Preview", Color.FromHex("#2C2159"), Color.FromHex("#8E6FD8"), Color.FromHex("#1B1538"));
 
         var floor = new SceneObject("Stage");
-        Part(floor, "Floor", Mesh.Cylinder(64), Palette.Solid("#3B2F6B"), V(0, -0.08f, 0), V(9, 0.1f, 5));
-        Part(floor, "Rim", Mesh.Torus(64), Palette.Gold, V(0, -0.03f, 0), V(9.1f, 0.4f, 5.1f));
+        Part(floor, "Rim", Mesh.Cylinder(64), Palette.Gold, V(0, -0.1f, 0), V(8.2f, 0.12f, 3.6f));
+        Part(floor, "Floor", Mesh.Cylinder(64), Palette.Solid("#3B2F6B"), V(0, -0.02f, 0), V(7.9f, 0.06f, 3.3f));
 
         var coats = new[] { CatCoats.Default, CatCoats.White, CatCoats.Ginger, CatCoats.Grey };
         var idles = new[] { "Idle01", "Idle02", "Idle03", "Idle01" };
+        // Seen from the front, Cat01 stands at the left.
         var cats = new SceneObject[coats.Length];
         var row = new SceneObject("Cats");
         for (var i = 0; i < coats.Length; i++)
         {
-            cats[i] = Pivot(row, $"Cat0{i + 1}", V((i - 1.5f) * Spacing, 0, 0));
+            cats[i] = Pivot(row, $"Cat0{i + 1}", V((1.5f - i) * Spacing, 0, 0));
             CatModel.Build(cats[i], coats[i]);
             CatTemplate.Animate(cats[i], idles[i]);
             cats[i].AddComponent<BlobShadow>().Radius = 0.75f;
