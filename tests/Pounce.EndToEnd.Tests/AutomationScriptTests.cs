@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pounce.Automation;
 using Pounce.Engine;
+using Pounce.Engine.Rendering;
 
 namespace Pounce.EndToEnd.Tests;
 
@@ -80,6 +81,20 @@ public sealed class AutomationScriptTests : IDisposable
     }
 
     [Fact]
+    public void ClickOn_PressesTheCentreOfTheNamedElement()
+    {
+        new SceneObject("Play Button").AddComponent<Target>();
+        var runner = Runner("clickon Play Button");
+        runner.BeforeFrame(1);
+        runtime.Step(0.02f);
+        Assert.True(Input.GetPointerDown());
+        Assert.Equal(new Vector2(150f, 70f), Input.PointerPosition);
+        runner.BeforeFrame(2);
+        runtime.Step(0.02f);
+        Assert.True(Input.GetPointerUp());
+    }
+
+    [Fact]
     public void ClickOn_AMissingName_IsLoggedAndTheScriptGoesOn()
     {
         var runner = Runner("clickon Nowhere\nlog after");
@@ -90,4 +105,14 @@ public sealed class AutomationScriptTests : IDisposable
     }
 
     private ScriptRunner Runner(string text) => new(runtime, AutomationScript.Parse(text, []));
+
+    private sealed class Target : Component, IClickTarget
+    {
+        public bool TryGetScreenRect(out Vector2 position, out Vector2 size)
+        {
+            position = new Vector2(100f, 50f);
+            size = new Vector2(100f, 40f);
+            return true;
+        }
+    }
 }
