@@ -42,9 +42,18 @@ public static class LoadingScene
         var dismiss = figure.SceneObject.AddComponent<Button>();
         dismiss.Interactable = false;
 
-        var picture = UiBuilder.Panel(screen, ScreenKit.Title.WithAlpha(0.25f), "Click To Continue Picture", 40f);
-        picture.RectTransform.Center(new Vector2(660f, 96f), new Vector2(0, -220f));
+        // Shown once the menu runs: the bar filled and the figure turned into a bright button behind "Click To Continue".
+        var picture = UiBuilder.Panel(screen, Color.White.WithAlpha(0f), "Click To Continue Picture", 0f);
+        picture.RectTransform.Stretch();
         picture.RaycastTarget = false;
+        var loaded = UiBuilder.Slider(picture.SceneObject, "Loaded", 0f, 99f, 0f);
+        loaded.Interactable = false;
+        loaded.RectTransform.Center(new Vector2(760f, 34f), new Vector2(0, -140f));
+        // The bar lights up as the feed moves it, on the first frame the picture shows.
+        EffectsKit.ProgressBar(loaded, 12, () => 99f);
+        var glow = UiBuilder.Panel(picture.SceneObject, UiTheme.Accent, "Continue Glow", 40f);
+        glow.RectTransform.Center(new Vector2(660f, 96f), new Vector2(0, -220f));
+        glow.RaycastTarget = false;
         picture.SceneObject.Transform.SetSiblingIndex(figure.SceneObject.Transform.SiblingIndex);
         picture.SceneObject.SetActive(false);
 
