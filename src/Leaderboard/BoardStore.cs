@@ -31,6 +31,9 @@ internal sealed class BoardStore
     private readonly string connectionString;
     private readonly TimeProvider time;
 
+    // SQLite takes one writer at a time; queueing writers here beats its busy-retry back-off.
+    private readonly Lock writeLock = new();
+
     public BoardStore(string dataDirectory, TimeProvider time)
     {
         Directory.CreateDirectory(dataDirectory);
@@ -58,7 +61,10 @@ internal sealed class BoardStore
         command.Parameters.AddWithValue("$public", codes.PublicCode);
         command.Parameters.AddWithValue("$hash", BoardCodes.Hash(codes.PrivateCode));
         command.Parameters.AddWithValue("$created", time.GetUtcNow().ToString("O"));
-        return Convert.ToInt64(command.ExecuteScalar()) == 1;
+        lock (writeLock)
+        {
+            return Convert.ToInt64(command.ExecuteScalar()) == 1;
+        }
     }
 
     /// <summary>The board written to with this private code, if any.</summary>
@@ -88,7 +94,10 @@ internal sealed class BoardStore
         command.Parameters.AddWithValue("$seconds", seconds);
         command.Parameters.AddWithValue("$text", text);
         command.Parameters.AddWithValue("$updated", time.GetUtcNow().ToString("O"));
-        command.ExecuteNonQuery();
+        lock (writeLock)
+        {
+            command.ExecuteNonQuery();
+        }
     }
 
     /// <summary>Removes a name's entry; removing a missing name is not an error.</summary>
@@ -99,7 +108,10 @@ internal sealed class BoardStore
         command.CommandText = "DELETE FROM entries WHERE board_id = $board AND name = $name";
         command.Parameters.AddWithValue("$board", board);
         command.Parameters.AddWithValue("$name", name);
-        command.ExecuteNonQuery();
+        lock (writeLock)
+        {
+            command.ExecuteNonQuery();
+        }
     }
 
     /// <summary>The best entries, best first; ties go to fewer seconds, then to the earlier entry.</summary>
