@@ -30,7 +30,9 @@ public sealed class DragToTurnView : Component
     {
         if (Input.GetPointerDown())
         {
+            // The press frame's movement is the jump to where a touch lands, not a drag.
             dragging = !Runtime.Current.GetSystem<ImmediateGui>().BlocksPointer(Input.PointerPosition);
+            return;
         }
         if (!Input.GetPointer() || !dragging)
         {

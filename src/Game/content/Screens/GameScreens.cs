@@ -2,6 +2,7 @@ using System.Numerics;
 using Pounce.Engine;
 using Pounce.Engine.Rendering;
 using Pounce.Engine.UI;
+using Pounce.Game.Content.Shop;
 using Pounce.Game.Gameplay;
 using Pounce.Game.Maps;
 using HighScoreKeeper = HighScore.HighScore;
@@ -91,6 +92,7 @@ public static class GameScreens
         music.RectTransform.Center(new Vector2(280f, 40f), new Vector2(0, -125f));
         var sound = UiBuilder.Toggle(card, MyPauseMenu.SoundOffToggle, "Sound off");
         sound.RectTransform.Center(new Vector2(280f, 40f), new Vector2(0, -180f));
+        QuickWardrobe.Build(canvas, card.Parent!, pause);
         return card.Parent!;
     }
 

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Pounce.Engine;
+using Pounce.Engine.UI;
+using Pounce.Game.Customisation;
+using Pounce.Game.Gameplay;
+
+namespace Pounce.Game.Tests.Customisation;
+
+public sealed class OwnedWardrobeTests : GameRig
+{
+    private readonly SceneObject panel;
+    private readonly SceneObject grid;
+
+    public OwnedWardrobeTests()
+    {
+        panel = new SceneObject("Quick Wardrobe");
+        grid = new SceneObject("Hat Buttons", panel);
+        foreach (var item in new[] { CatLook.NoHat, "Top Hat", "Crown", "Sun Glasses" })
+        {
+            var button = new SceneObject(item, grid);
+            button.AddComponent<Button>();
+            button.AddComponent<ActivateHat>().isNoHatButton = item == CatLook.NoHat;
+        }
+        var wardrobe = grid.AddComponent<OwnedWardrobe>();
+        wardrobe.Columns = 2;
+        wardrobe.CellSize = new Vector2(100f, 50f);
+        wardrobe.Gap = new Vector2(10f, 5f);
+        panel.SetActive(false);
+    }
+
+    private SceneObject Button(string name) => FindObject.Find(grid, name)!;
+
+    [Fact]
+    public void Show_SomeItemsOwned_OffersNoHatAndOwnedItemsClosedUp()
+    {
+        Settings.SetInt("Crown", 1);
+        Settings.SetInt("Sun Glasses", 1);
+
+        panel.SetActive(true);
+
+        Assert.Equal([true, false, true, true], new[] { CatLook.NoHat, "Top Hat", "Crown", "Sun Glasses" }.Select(n => Button(n).ActiveSelf));
+        Assert.Equal(new Vector2(110f, 0f), RectTransform.Of(Button("Crown")).AnchoredPosition);
+        Assert.Equal(new Vector2(0f, -55f), RectTransform.Of(Button("Sun Glasses")).AnchoredPosition);
+    }
+
+    [Fact]
+    public void Show_AgainAfterAPurchase_OffersTheNewItem()
+    {
+        panel.SetActive(true);
+        Assert.False(Button("Top Hat").ActiveSelf);
+        panel.SetActive(false);
+        Settings.SetInt("Top Hat", 1);
+
+        panel.SetActive(true);
+
+        Assert.True(Button("Top Hat").ActiveSelf);
+    }
+
+    [Fact]
+    public void Click_OfferedButton_DressesThePlayCat()
+    {
+        Settings.SetInt("Top Hat", 1);
+        var cat = new WardrobeCat("Cat", Tags.Player);
+        panel.SetActive(true);
+        Step();
+
+        Button("Top Hat").GetComponent<Button>()!.Click();
+
+        Assert.Equal(["Top Hat"], cat.Shown());
+    }
+}
