@@ -81,15 +81,14 @@ public sealed class RaylibHost : IFramePresenter, IDisposable
     {
         while (!RL.WindowShouldClose() && !runtime.QuitRequested)
         {
-            if (RL.IsKeyPressed(KeyboardKey.F11))
-            {
-                RL.ToggleBorderlessWindowed();
-            }
-
             runtime.SetAppPaused(RL.IsWindowMinimized());
             if (options.RealInput)
             {
-                RaylibInput.Feed(runtime.Input, PointerScale());
+                if (RaylibInput.Feed(runtime.Input, PointerScale()))
+                {
+                    RL.ToggleBorderlessWindowed();
+                    runtime.Log.Info($"Fullscreen {(RL.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "on" : "off")}");
+                }
             }
             else
             {

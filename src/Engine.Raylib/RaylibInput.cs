@@ -8,10 +8,25 @@ namespace Pounce.Engine.Raylib;
 internal static class RaylibInput
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeys();
+    private static readonly Key[] ByRaylibCode = BuildReverse();
 
-    /// <summary>Reports everything that happened since the last frame. <paramref name="pointerScale"/> maps window to render pixels.</summary>
-    public static void Feed(InputState input, Vector2 pointerScale)
+    /// <summary>
+    /// Reports everything that happened since the last frame. <paramref name="pointerScale"/> maps window to render
+    /// pixels. Returns true when F11 (fullscreen) was pressed.
+    /// </summary>
+    public static bool Feed(InputState input, Vector2 pointerScale)
     {
+        // raylib's queue holds taps that went down and up between two polls; the held state alone would miss them.
+        var fullscreen = false;
+        for (var code = RL.GetKeyPressed(); code != 0; code = RL.GetKeyPressed())
+        {
+            if ((uint)code < (uint)ByRaylibCode.Length && ByRaylibCode[code] != Key.None)
+            {
+                input.SetKey(ByRaylibCode[code], true);
+                fullscreen |= ByRaylibCode[code] == Key.F11;
+            }
+        }
+
         foreach (var (key, rk) in Keys)
         {
             input.SetKey(key, RL.IsKeyDown(rk));
@@ -47,6 +62,18 @@ internal static class RaylibInput
 
         input.SetGamepadStick(stick);
         input.SetScreenSize(RL.GetRenderWidth(), RL.GetRenderHeight());
+        return fullscreen;
+    }
+
+    private static Key[] BuildReverse()
+    {
+        var reverse = new Key[512];
+        foreach (var (key, rk) in Keys)
+        {
+            reverse[(int)rk] = key;
+        }
+
+        return reverse;
     }
 
     private static (Key, KeyboardKey)[] BuildKeys()

@@ -65,6 +65,9 @@ public sealed class DisplayFixture : IDisposable
         SkipReason = Display is null ? "Xvfb would not start" : null;
     }
 
+    /// <summary>xdotool, to send real key and pointer events to a window, or null when it is not installed.</summary>
+    public string? Xdotool { get; } = FindOnPath("xdotool");
+
     /// <summary>The display to open windows on, or null.</summary>
     public string? Display { get; }
 

@@ -50,6 +50,28 @@ public sealed class WindowTests : IDisposable
     }
 
     [SkippableFact]
+    public void RealF11KeyPress_TogglesFullscreen()
+    {
+        Skip.If(display.SkipReason is not null, display.SkipReason);
+        Skip.If(display.Xdotool is null, "xdotool is not installed (apt-get install xdotool)");
+        var shot = Path.Combine(folder, "fullscreen.png");
+        var (code, output) = GameProcess.Run(
+            ["--data-dir", folder, "--scene", "Render Demo", "--windowed", "960x540", "--screenshot", shot, "--after-frames", "240"],
+            display.Display,
+            whileRunning: () =>
+            {
+                // A real key event through the X server: wait for the window, focus it, tap F11.
+                var window = GameProcess.Tool(display.Xdotool!, display.Display, "search", "--sync", "--name", "^Pounce$").Split('\n')[0].Trim();
+                GameProcess.Tool(display.Xdotool!, display.Display, "windowfocus", "--sync", window, "key", "F11");
+            });
+
+        Assert.True(code == 0, output);
+        Assert.Contains("Fullscreen on", output);
+        var picture = new Picture(shot);
+        Assert.True(picture.Width > 960 && picture.Height > 540, $"picture is {picture.Width}x{picture.Height}");
+    }
+
+    [SkippableFact]
     public void ScriptedScreenshot_InAWindow_IsWrittenAndTheGameQuits()
     {
         Skip.If(display.SkipReason is not null, display.SkipReason);
