@@ -3,6 +3,7 @@ using Pounce.Engine;
 using Pounce.Engine.Rendering;
 using Pounce.Game.Content.Cat;
 using Pounce.Game.Content.Shop;
+using Pounce.Game.Customisation;
 using Pounce.Game.Gameplay;
 using static Pounce.Game.Content.Shapes;
 
@@ -37,6 +38,7 @@ public static class Stage
 
         var cat = Pivot(root, "Menu Cat", catAt, V(0, 200, 0));
         CatCoats.Fit(FindObject.Find(CatModel.Build(cat, Palette.CoatDefault), CatModel.BodyName)!);
+        cat.AddComponent<WearStoredLook>();
         CatTemplate.Animate(cat, idleClip);
         cat.AddComponent<BlobShadow>().Radius = 0.75f;
         return root;

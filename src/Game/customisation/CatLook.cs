@@ -1,5 +1,6 @@
 using Pounce.Engine;
 using Pounce.Game.Gameplay;
+using Pounce.Game.Progress;
 
 namespace Pounce.Game.Customisation;
 
@@ -61,6 +62,31 @@ public static class CatLook
             {
                 child.SetActive(active);
             }
+        }
+    }
+
+    /// <summary>
+    /// Dresses a cat from the stored look, wearing only owned items: the glasses pass, then the hat pass; a pass
+    /// whose stored item is not owned leaves the head as it is.
+    /// </summary>
+    public static void WearStored(SceneObject? cat)
+    {
+        var head = HeadOf(cat);
+        if (head is null)
+        {
+            return;
+        }
+        var glasses = Settings.GetString(StoredKeys.CurrentGlasses);
+        if (Owns(glasses))
+        {
+            Dress(head, child => child == glasses);
+        }
+        var hat = Settings.GetString(StoredKeys.CurrentHat);
+        if (Owns(hat))
+        {
+            // Beside an ordinary hat the stored glasses keep whatever state the glasses pass left them in.
+            var fullHead = IsFullHeadHat(hat);
+            Dress(head, child => child == hat ? true : !fullHead && child == glasses ? null : false);
         }
     }
 

@@ -88,29 +88,9 @@ public sealed class ChangeMaterial : Component
         }
     }
 
-    private void ApplyHatsAndGlasses() => DressFromStorage(SceneObject.FindWithTag(Tags.Player));
+    private void ApplyHatsAndGlasses() => CatLook.WearStored(SceneObject.FindWithTag(Tags.Player));
 
-    private void ApplyHatsAndGlassesInShop() => DressFromStorage(SceneObject.FindWithTag(CatLook.ShopModelTag));
-
-    // Only owned items are worn: a pass whose stored item is not owned leaves the head as it is.
-    private void DressFromStorage(SceneObject? target)
-    {
-        var head = CatLook.HeadOf(target);
-        var glasses = Settings.GetString(glassesKey);
-        if (CatLook.Owns(glasses) && head is not null)
-        {
-            CurrentGlasses = glasses;
-            CatLook.Dress(head, child => child == CurrentGlasses);
-        }
-        var hat = Settings.GetString(hatKey);
-        if (CatLook.Owns(hat) && head is not null)
-        {
-            CurrentHat = hat;
-            var fullHead = CatLook.IsFullHeadHat(CurrentHat);
-            // Beside an ordinary hat the stored glasses keep whatever state the glasses pass left them in.
-            CatLook.Dress(head, child => child == CurrentHat ? true : !fullHead && child == CurrentGlasses ? null : false);
-        }
-    }
+    private void ApplyHatsAndGlassesInShop() => CatLook.WearStored(SceneObject.FindWithTag(CatLook.ShopModelTag));
 
     private void Wear(Material? coat)
     {

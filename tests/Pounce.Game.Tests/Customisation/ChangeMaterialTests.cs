@@ -127,6 +127,20 @@ public sealed class ChangeMaterialTests : GameRig
     }
 
     [Fact]
+    public void WearStoredLook_UntaggedMenuCat_DressedByTheSameRules()
+    {
+        Settings.SetString(StoredKeys.CurrentHat, WardrobeCat.WoodBlock);
+        Settings.SetString(StoredKeys.CurrentGlasses, "Sun Glasses");
+        Settings.SetInt(WardrobeCat.WoodBlock, 1);
+        Settings.SetInt("Sun Glasses", 1);
+        var menu = new WardrobeCat("Menu Cat", "Untagged");
+
+        menu.Root.AddComponent<WearStoredLook>();
+
+        Assert.Equal([WardrobeCat.WoodBlock], menu.Shown());
+    }
+
+    [Fact]
     public void Load_TaggedCatWithoutHead_SkipsDressingAndStillChangesTheCoat()
     {
         Settings.SetString(StoredKeys.CurrentHat, "Top Hat");

@@ -25,7 +25,7 @@ public static class ShopScreen
     public static void Build(SceneObject menuPanel)
     {
         var (stage, turner, body) = ShopStage.Build();
-        var screen = UiBuilder.Canvas("Shop", 20).SceneObject;
+        var screen = UiBuilder.Canvas("Shop Screen", 20).SceneObject;
         TouchArea(screen, turner);
 
         var card = UiBuilder.Panel(screen, ScreenKit.Card, "Shop Card", 28f);
