@@ -13,7 +13,8 @@ public static class LaserRig
     /// <summary>Mounts a switched-off laser on the cat, facing where the cat faces.</summary>
     public static SceneObject Mount(SceneObject cat)
     {
-        var laser = Pivot(cat, "Laser Beam", V(0, 1.15f, 0.9f));
+        // Inside the cat's own body: a cat pressed against a car must not fire from within the car and miss it.
+        var laser = Pivot(cat, "Laser Beam", V(0, 1.15f, 0.4f));
         Part(laser, "emitter", Mesh.Cylinder(10), Palette.Glow("#FF3B5C", 1.5f), Vector3.Zero, V(0.12f, 0.25f, 0.12f), V(90, 0, 0));
         var particles = laser.AddComponent<ParticleSystem>();
         particles.Looping = false;

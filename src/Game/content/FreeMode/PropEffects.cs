@@ -71,8 +71,10 @@ public static class PropEffects
     {
         var boom = ParticleEffects.Explosion(parent, "explosion");
         boom.Transform.LocalPosition = at;
-        var fireball = ParticleEffects.Burst(boom, "Fireball", Color.FromHex("#FFE08A"), Color.FromHex("#FF4A12").WithAlpha(0f), count: 50, speed: 4.5f, life: 1.1f, size: 2f, gravity: -1.5f);
-        fireball.EndSize = 0.7f;
+        // Drawn over, not added: added light bleaches to white against the sunny street.
+        var fireball = ParticleEffects.Burst(boom, "Fireball", Color.FromHex("#FFC23A").WithAlpha(0.95f), Color.FromHex("#D8361A").WithAlpha(0f), count: 60, speed: 4.5f, life: 1.2f, size: 2.2f, gravity: -1.5f);
+        fireball.Additive = false;
+        fireball.EndSize = 1f;
         var debris = ParticleEffects.Burst(boom, "Debris", Color.FromHex("#2E2A28"), Color.FromHex("#2E2A28").WithAlpha(0f), count: 30, speed: 8f, life: 1.5f, size: 0.16f, gravity: 9f);
         debris.Additive = false;
         debris.EndSize = 0.12f;
