@@ -1,3 +1,5 @@
+using Pounce.Game.Customisation;
+
 namespace Pounce.Game.Content.Cat;
 
 /// <summary>
@@ -7,13 +9,13 @@ namespace Pounce.Game.Content.Cat;
 public static class CatItems
 {
     /// <summary>The shop's option for wearing no hat.</summary>
-    public const string NoHat = "No Hat";
+    public const string NoHat = CatLook.NoHat;
 
     /// <summary>The shop's option for wearing no glasses.</summary>
-    public const string NoGlasses = "No Glasses";
+    public const string NoGlasses = CatLook.NoGlasses;
 
     /// <summary>The cats, in shop order; the first is always owned.</summary>
-    public static readonly string[] Cats = ["Lord Kitty Whiskers", "Snow Ball", "Coco", "Biscuit", "Spectre"];
+    public static readonly string[] Cats = [CatLook.DefaultCat, "Snow Ball", "Coco", "Biscuit", "Spectre"];
 
     /// <summary>The hats; "Space Helmet", "TNT" and "Melon" cover the whole head.</summary>
     public static readonly string[] Hats = ["Top Hat", "Party Hat", "Cowboy Hat", "Crown", "Beanie", "Space Helmet", "TNT", "Melon"];
@@ -22,5 +24,5 @@ public static class CatItems
     public static readonly string[] Glasses = ["Sun Glasses", "Heart Glasses", "Nerd Glasses", "Googly Eyes"];
 
     /// <summary>The three rig objects under "Bip01 Head" that dressing never touches.</summary>
-    public static readonly string[] RigObjects = ["Bip01 HeadNub", "Bone04", "Bone04(mirrored)"];
+    public static readonly string[] RigObjects = CatLook.RigObjects;
 }
