@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Pounce.Engine.Rendering;
 
 /// <summary>
@@ -14,6 +16,10 @@ public sealed class RenderWorld : EngineSystem
     private readonly List<LineRenderer> lines = [];
     private readonly List<ParticleSystem> particleSystems = [];
     private readonly List<BlobShadow> shadows = [];
+
+    // Each scene has its own sky and ground: a builder sets them for the scene it builds (which may not be live yet),
+    // and they go with the scene.
+    private readonly ConditionalWeakTable<Scene, SceneLook> looks = [];
 
     /// <summary>The render world of a runtime.</summary>
     public static RenderWorld Of(Runtime runtime) => runtime.GetSystem<RenderWorld>();
@@ -43,7 +49,11 @@ public sealed class RenderWorld : EngineSystem
     public Camera? MainCamera => cameras.Count > 0 ? cameras[^1] : null;
 
     /// <summary>The scene's sky; every scene starts with the default day sky.</summary>
-    public SkyMaterial Sky { get; set; } = SkyMaterial.Day();
+    public SkyMaterial Sky
+    {
+        get => Look.Sky;
+        set => Look.Sky = value;
+    }
 
     /// <summary>The first enabled directional light, or null.</summary>
     public Light? Sun
@@ -65,14 +75,25 @@ public sealed class RenderWorld : EngineSystem
     /// <summary>Draws the interface in 2D; the window backend sets its own, headless it only measures.</summary>
     public IPainter2D Painter { get; set; } = new NullPainter2D();
 
-    /// <summary>Ground height under blob shadows where no probe is set.</summary>
-    public float GroundY { get; set; }
+    /// <summary>The scene's ground height under blob shadows where no probe is set.</summary>
+    public float GroundY
+    {
+        get => Look.GroundY;
+        set => Look.GroundY = value;
+    }
 
     /// <summary>
-    /// Finds the ground height below a point (a physics ray cast, say) for blob shadows; null from the probe means
-    /// no ground there. Without a probe shadows lie at <see cref="GroundY"/>.
+    /// Finds the ground height below a point (a physics ray cast, say) for the scene's blob shadows; null from the
+    /// probe means no ground there. Without a probe shadows lie at <see cref="GroundY"/>.
     /// </summary>
-    public Func<System.Numerics.Vector3, float?>? GroundProbe { get; set; }
+    public Func<System.Numerics.Vector3, float?>? GroundProbe
+    {
+        get => Look.GroundProbe;
+        set => Look.GroundProbe = value;
+    }
+
+    // The scene being built while a builder runs, else the active scene.
+    private SceneLook Look => looks.GetValue(Runtime.Scenes.CreationTarget, static _ => new SceneLook());
 
     /// <summary>Fills <paramref name="into"/> with the renderers <paramref name="camera"/> draws (its culling mask).</summary>
     public void CollectVisible(Camera camera, List<MeshRenderer> into)
@@ -137,11 +158,10 @@ public sealed class RenderWorld : EngineSystem
         }
     }
 
-    /// <inheritdoc />
-    protected internal override void OnSceneUnloaded()
+    private sealed class SceneLook
     {
-        Sky = SkyMaterial.Day();
-        GroundProbe = null;
-        GroundY = 0f;
+        public SkyMaterial Sky = SkyMaterial.Day();
+        public float GroundY;
+        public Func<System.Numerics.Vector3, float?>? GroundProbe;
     }
 }

@@ -101,6 +101,36 @@ public sealed class RenderWorldTests : IDisposable
     }
 
     [Fact]
+    public void SkySetByASceneBuilder_IsTheNewScenesSky_ForImmediateAndBackgroundLoads()
+    {
+        runtime.Scenes.Register("Space Map", () => SceneSky.Material = new SkyMaterial("Astroid", Color.Black, Color.Black, Color.Black));
+        runtime.Scenes.Register("Cyber Map", () =>
+        {
+            SceneSky.Material = new SkyMaterial("Space", Color.Black, Color.Black, Color.Black);
+            RenderWorld.Of(Runtime.Current).GroundY = 2f;
+        });
+        runtime.Scenes.Load("Space Map");
+        runtime.Step(0.016f);
+        Assert.Equal("Astroid", SceneSky.Material.Name);
+
+        var load = runtime.Scenes.LoadAsync("Cyber Map");
+        Assert.NotNull(load);
+        for (var i = 0; i < 10 && !load.IsDone; i++)
+        {
+            runtime.Step(0.016f);
+            if (!load.IsDone)
+            {
+                // The map being built in the background does not change the sky of the scene still playing.
+                Assert.Equal("Astroid", SceneSky.Material.Name);
+            }
+        }
+
+        Assert.True(load.IsDone);
+        Assert.Equal("Space", SceneSky.Material.Name);
+        Assert.Equal(2f, RenderWorld.Of(runtime).GroundY);
+    }
+
+    [Fact]
     public void BlobShadow_LiesOnTheProbedGround_AndFadesWithHeight()
     {
         var shadow = new SceneObject("Cat").AddComponent<BlobShadow>();
