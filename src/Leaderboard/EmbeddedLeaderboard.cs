@@ -31,8 +31,16 @@ public sealed class EmbeddedLeaderboard : IAsyncDisposable
             DataDirectory = dataDirectory,
             Urls = "http://127.0.0.1:0",
         }, cancel);
-        var codes = known is not null && host.EnsureBoard(known) ? known : host.CreateBoard();
-        return new EmbeddedLeaderboard(host, codes);
+        try
+        {
+            var codes = known is not null && host.EnsureBoard(known) ? known : host.CreateBoard();
+            return new EmbeddedLeaderboard(host, codes);
+        }
+        catch
+        {
+            await host.DisposeAsync();
+            throw;
+        }
     }
 
     /// <summary>Stops the service.</summary>

@@ -1,4 +1,3 @@
-using System.Net;
 using System.Text;
 
 namespace Pounce.Engine;
@@ -88,8 +87,9 @@ public sealed class WebRequest : IWaitCondition
         {
             Finish("", 0, shutdown.IsCancellationRequested ? "cancelled at shutdown" : $"no reply within {timeout.TotalSeconds:0.#} s");
         }
-        catch (Exception e) when (e is HttpRequestException or IOException or WebException or InvalidOperationException or ObjectDisposedException)
+        catch (Exception e)
         {
+            // Whatever went wrong, the request must end: a routine is waiting on it.
             Finish("", 0, e.Message);
         }
     }

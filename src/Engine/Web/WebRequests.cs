@@ -11,8 +11,8 @@ public sealed class WebRequests : EngineSystem
     /// <summary>Longest a request may take, connecting and reading included; 10 s by default.</summary>
     public TimeSpan Timeout { get; set; } = TimeSpan.FromSeconds(10);
 
-    /// <summary>Largest reply body accepted; a bigger one counts as a failure. 1 MiB by default.</summary>
-    public int MaxBodyBytes { get; set; } = 1 << 20;
+    /// <summary>Largest reply body accepted; a bigger one counts as a failure. 256 KiB by default.</summary>
+    public int MaxBodyBytes { get; set; } = 256 * 1024;
 
     /// <summary>Starts a GET request off the main loop; see <see cref="WebRequest.Get"/>.</summary>
     public WebRequest Get(string url)
