@@ -73,7 +73,9 @@ public static class DemoScene
             var x = -6.25f + (i * 2.5f);
             Part(null, "Pedestal " + i, Mesh.Cylinder(), pedestal, new Vector3(x, 0.15f, 0f), new Vector3(1.6f, 0.3f, 1.6f));
             var scale = shapes[i].Mesh == Mesh.Torus() ? new Vector3(1.8f) : Vector3.One;
-            var part = Part(null, "Shape " + i, shapes[i].Mesh, Solid(shapes[i].Colour, 0.5f), new Vector3(x, 0.3f + shapes[i].Height, 0f), scale);
+            var material = i == 0 ? new Material("Dots", Color.White) { Texture = Dots(shapes[i].Colour), Gloss = 0.5f } : Solid(shapes[i].Colour, 0.5f);
+
+            var part = Part(null, "Shape " + i, shapes[i].Mesh, material, new Vector3(x, 0.3f + shapes[i].Height, 0f), scale);
             if (shapes[i].Mesh == Mesh.Torus())
             {
                 part.Transform.LocalEulerAngles = new Vector3(70f, 0f, 0f);
@@ -136,6 +138,19 @@ public static class DemoScene
         beam.Width = 0.18f;
         beam.StartColor = Color.FromHex("#FF4F8B");
         beam.EndColor = Color.FromHex("#7B5CFF");
+    }
+
+    // Cream polka dots on a colour, made in code: shows textured surfaces.
+    private static Texture Dots(string hex)
+    {
+        var ground = Color.FromHex(hex);
+        var dot = Color.FromHex("#FFF4E6");
+        return Texture.Generate("Dots", 64, 64, (x, y) =>
+        {
+            var dx = (x % 32) - 15.5f;
+            var dy = (y % 32) - 15.5f;
+            return (dx * dx) + (dy * dy) < 64f ? dot : ground;
+        });
     }
 
     internal static SceneObject Part(SceneObject? parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale)
