@@ -21,7 +21,7 @@ public abstract class Selectable : Component, IPointerHandler
     /// <summary>Tint while the pointer is over the widget or it has keyboard focus.</summary>
     public Color HighlightedColor { get; set; } = new(0.9f, 0.9f, 0.9f);
 
-    /// <summary>Tint while pressed.</summary>
+    /// <summary>Tint while pressed with the pointer still over it.</summary>
     public Color PressedColor { get; set; } = new(0.75f, 0.75f, 0.75f);
 
     /// <summary>Tint while not usable.</summary>
@@ -97,7 +97,7 @@ public abstract class Selectable : Component, IPointerHandler
         }
         var keyboardFocus = events is not null && events.Focused == this && events.KeyboardFocus;
         TargetGraphic.Tint = !Interactable ? DisabledColor
-            : IsPressed ? PressedColor
+            : IsPressed && IsHovered ? PressedColor
             : IsHovered || keyboardFocus ? HighlightedColor
             : NormalColor;
     }
