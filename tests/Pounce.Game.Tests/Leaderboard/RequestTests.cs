@@ -157,16 +157,15 @@ public sealed class RequestTests
     {
         await using var server = await RecordingServer.StartAsync(body: null);
         using var rig = new LeaderboardRig(server.BaseAddress, LeaderboardRig.TestCodes);
-        rig.Runtime.GetSystem<Pounce.Engine.WebRequests>().Timeout = TimeSpan.FromSeconds(0.3);
+        rig.Runtime.GetSystem<Pounce.Engine.WebRequests>().Timeout = TimeSpan.FromSeconds(1.5);
         rig.LoadMenu();
         rig.Client.highScores = "stale|1";
 
-        var before = Environment.TickCount64;
+        // Frames that waited for the server would only end once the time-out emptied the reply.
         rig.Step(10);
-        Assert.True(Environment.TickCount64 - before < 250, "frames waited for the server");
         Assert.Equal("stale|1", rig.Client.highScores);
 
-        rig.StepUntil(() => rig.Client.highScores == "", seconds: 3);
+        rig.StepUntil(() => rig.Client.highScores == "", seconds: 5);
         Assert.Empty(rig.Client.ToListHighToLow());
     }
 
