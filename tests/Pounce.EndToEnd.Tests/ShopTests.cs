@@ -22,7 +22,8 @@ public sealed class ShopTests : IDisposable
     public void BuyCatAndHat_ThenPlay_CatWearsThemAndThePurchasesAreStored()
     {
         Skip.If(display.SkipReason is not null, display.SkipReason);
-        File.WriteAllText(Path.Combine(folder, "settings.json"), "{ \"Coins\": 500 }");
+        // A player who already has a leaderboard name, so the menu opens straight away.
+        File.WriteAllText(Path.Combine(folder, "settings.json"), "{ \"Coins\": 500, \"FirstTimeStartingGame1\": 1, \"UsernameKey\": \"Tester\" }");
         var shot = Path.Combine(folder, "playing.png");
         var script = Path.Combine(folder, "shop.txt");
         File.WriteAllText(script, $"""
