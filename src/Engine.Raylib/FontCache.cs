@@ -7,14 +7,16 @@ namespace Pounce.Engine.Raylib;
 
 /// <summary>
 /// The game's font loaded at each whole pixel size asked for, per weight, so glyphs are rasterised at the size they
-/// are shown and text stays crisp. Falls back to raylib's built-in font when the font file is missing.
+/// are shown and text stays crisp. While a window is dragged to new sizes the least recently used sizes are let go.
+/// Falls back to raylib's built-in font when the font file is missing.
 /// </summary>
 internal sealed class FontCache : IDisposable
 {
     private const int MaxSizes = 48;
     private static readonly int[] Codepoints = BuildCodepoints();
-    private readonly Dictionary<(FontWeight, int), Font> fonts = [];
+    private readonly Dictionary<(FontWeight, int), Loaded> fonts = [];
     private readonly string?[] files = new string?[3];
+    private long uses;
 
     public FontCache(string fontDirectory, LogBook log)
     {
@@ -36,20 +38,27 @@ internal sealed class FontCache : IDisposable
     public Font Get(FontWeight weight, float pixelSize)
     {
         var size = Math.Clamp((int)MathF.Round(pixelSize), 6, 256);
-        if (fonts.TryGetValue((weight, size), out var font))
+        uses++;
+        if (fonts.TryGetValue((weight, size), out var loaded))
         {
-            return font;
+            loaded.LastUse = uses;
+            return loaded.Font;
         }
 
         var file = files[(int)weight];
-        if (file is null || fonts.Count >= MaxSizes)
+        if (file is null)
         {
-            return fonts.Count >= MaxSizes ? Nearest(weight, size) : RL.GetFontDefault();
+            return RL.GetFontDefault();
         }
 
-        font = RL.LoadFontEx(file, size, Codepoints, Codepoints.Length);
+        if (fonts.Count >= MaxSizes)
+        {
+            EvictLeastRecent();
+        }
+
+        var font = RL.LoadFontEx(file, size, Codepoints, Codepoints.Length);
         RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        fonts[(weight, size)] = font;
+        fonts[(weight, size)] = new Loaded(font) { LastUse = uses };
         return font;
     }
 
@@ -57,26 +66,36 @@ internal sealed class FontCache : IDisposable
     {
         foreach (var f in fonts.Values)
         {
-            RL.UnloadFont(f);
+            RL.UnloadFont(f.Font);
         }
 
         fonts.Clear();
     }
 
-    private Font Nearest(FontWeight weight, int size)
+    private void EvictLeastRecent()
     {
-        Font best = RL.GetFontDefault();
-        var bestGap = int.MaxValue;
-        foreach (var ((w, s), f) in fonts)
+        var oldest = default((FontWeight, int));
+        var oldestUse = long.MaxValue;
+        foreach (var (key, f) in fonts)
         {
-            if (w == weight && Math.Abs(s - size) < bestGap)
+            if (f.LastUse < oldestUse)
             {
-                best = f;
-                bestGap = Math.Abs(s - size);
+                oldest = key;
+                oldestUse = f.LastUse;
             }
         }
 
-        return best;
+        // Text already queued this frame may still use the glyph texture: draw it before letting the font go.
+        Rlgl.DrawRenderBatchActive();
+        RL.UnloadFont(fonts[oldest].Font);
+        fonts.Remove(oldest);
+    }
+
+    private sealed class Loaded(Font font)
+    {
+        public Font Font { get; } = font;
+
+        public long LastUse { get; set; }
     }
 
     // Printable ASCII, Latin-1 and the typographic marks players' names and tips may hold.
