@@ -116,7 +116,7 @@ public sealed class FreeModeSceneTests : IDisposable
     }
 
     [Fact]
-    public void Cloud_ShotToForty_ShowsOnlyItsOwnRainThenItsMeteorLandsBeside()
+    public void Cloud_ShotDown_RainsAloneAtFortyThenItsMeteorGoesOffBesideIt()
     {
         var cloud = Prop("Rain Cloud");
         var camera = rig.Require("Main Camera").GetComponent<Camera>()!;
@@ -131,10 +131,12 @@ public sealed class FreeModeSceneTests : IDisposable
         var meteor = FindObject.Find(cloud.SceneObject, "meteor")!;
         Assert.True(meteor.ActiveInHierarchy);
         rig.Run(2.5);
-        var landed = meteor.Transform.Position;
-        Assert.True(landed.Y < 1f, $"the meteor did not come down: {landed}");
+        Assert.False(meteor.Exists);
+        var blast = rig.Runtime.Scenes.Active.Roots.Single(r => r.Name == "explosion");
+        var landed = blast.Transform.Position;
+        Assert.True(blast.ActiveInHierarchy && landed.Y < 1.5f, $"the meteor did not come down: {landed}");
         var cloudAt = cloud.Transform.Position;
-        Assert.True(Vector2.Distance(new Vector2(landed.X, landed.Z), new Vector2(cloudAt.X, cloudAt.Z)) > 2f, "the meteor landed under its cloud");
+        Assert.True(Vector2.Distance(new Vector2(landed.X, landed.Z), new Vector2(cloudAt.X, cloudAt.Z)) > 2f, "the meteor landed on its cloud");
         Assert.True(cloud.SceneObject.Exists);
     }
 

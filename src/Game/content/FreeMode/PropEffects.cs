@@ -5,6 +5,7 @@ using Pounce.Engine.Physics;
 using Pounce.Engine.Rendering;
 using Pounce.Game.Content.Fx;
 using Pounce.Game.Gameplay;
+using Pounce.Game.Maps;
 using static Pounce.Game.Content.Shapes;
 
 namespace Pounce.Game.Content.FreeMode;
@@ -61,8 +62,11 @@ public static class PropEffects
         var fire = Looping(parent, "fire", at, Color.FromHex("#FFD040"), Color.FromHex("#E02A10").WithAlpha(0f), 40f, 2.2f, 0.45f, -0.4f, additive: true);
         var glow = fire.AddComponent<Light>();
         glow.Color = Color.FromHex("#FF8A30");
-        glow.Intensity = 2.2f;
         glow.Range = 6f;
+        var flames = fire.AddComponent<Flicker>();
+        flames.Min = 1.4f;
+        flames.Max = 2.8f;
+        flames.Speed = 14f;
         return fire;
     }
 

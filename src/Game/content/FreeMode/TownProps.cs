@@ -90,36 +90,15 @@ public static class TownProps
         // Low and deep enough for the laser on the cat's head to reach.
         var cloud = Prop(parent, name, at, 0f, V(3.4f, 1.8f, 2.4f), Vector3.Zero, 100, h => h.cloud = true);
         var puff = Palette.Solid("#F2F5FA", 0.1f);
-        foreach (var (x, y, s) in new[] { (0f, 0f, 1.5f), (-1f, -0.2f, 1.1f), (1.1f, -0.15f, 1.2f), (0.3f, 0.45f, 1.1f) })
+        var puffs = new[] { (0f, 0f, 1.5f), (-1f, -0.2f, 1.1f), (1.1f, -0.15f, 1.2f), (0.3f, 0.45f, 1.1f) };
+        foreach (var (x, y, s) in puffs)
         {
             Part(cloud, "puff", Mesh.Sphere(14), puff, V(x, y, 0), V(s * 1.2f, s, s));
         }
         var rain = Pivot(cloud, "rain", V(0, -0.4f, 0));
         rain.Layer = RainLayer;
-        var thunder = Pivot(rain, "thunder", V(0, 0.5f, 0));
-        thunder.Layer = RainLayer;
-        var flash = thunder.AddComponent<Light>();
-        flash.Color = Color.FromHex("#DDE6FF");
-        flash.Intensity = 3f;
-        flash.Range = 14f;
-        thunder.SetActive(false);
-        // The downpour starts with its sound, so a cloud that was never shot stays dry when another one's rain shows the layer.
-        var sound = Pivot(rain, "rain sound", Vector3.Zero);
-        sound.Layer = RainLayer;
-        var hiss = sound.AddComponent<AudioSource>();
-        hiss.Clip = Synth.Plasma;
-        hiss.PlayOnEnable = true;
-        var drops = PropEffects.Looping(sound, "drops", Vector3.Zero, Color.FromHex("#9FD0FF").WithAlpha(0.95f), Color.FromHex("#5F9FE0").WithAlpha(0.2f), 120f, 2f, 0.09f, 9f, additive: false);
-        drops.Layer = RainLayer;
-        drops.Transform.LocalRotation = MathUtil.FromEulerDegrees(V(90, 0, 0));
-        var pouring = drops.GetComponent<ParticleSystem>()!;
-        pouring.EmitRadius = 1.4f;
-        pouring.SpreadAngle = 4f;
-        pouring.Lifetime = 0.9f;
-        pouring.EndSize = 0.06f;
-        pouring.MaxParticles = 240;
-        drops.SetActive(true);
-        sound.SetActive(false);
+        Thunder(rain, puffs);
+        Downpour(rain);
         var pour = rain.AddComponent<TimedDestroy>();
         pour._destroyDelay = 8f;
         pour.Enabled = false;
@@ -182,6 +161,50 @@ public static class TownProps
         return prop.GetComponent<EnemyHealth>()!;
     }
 
+    // Comes with the rain: the cloud darkens over its white puffs and lightning flickers inside it.
+    private static void Thunder(SceneObject rain, (float X, float Y, float S)[] puffs)
+    {
+        var thunder = Pivot(rain, "thunder", V(0, 0.5f, 0));
+        thunder.Layer = RainLayer;
+        var storm = Palette.Solid("#8A93A6", 0.1f);
+        foreach (var (x, y, s) in puffs)
+        {
+            Part(thunder, "storm puff", Mesh.Sphere(14), storm, V(x, y - 0.1f, 0), V(s * 1.3f, s * 1.08f, s * 1.08f)).Layer = RainLayer;
+        }
+        var flash = thunder.AddComponent<Light>();
+        flash.Color = Color.FromHex("#C8D6FF");
+        flash.Range = 9f;
+        var lightning = thunder.AddComponent<Flicker>();
+        lightning.Min = 0f;
+        lightning.Max = 2.4f;
+        lightning.Speed = 7f;
+        lightning.Sharpness = 8f;
+        thunder.SetActive(false);
+    }
+
+    // The downpour starts with its sound, so a cloud that was never shot stays dry when another one's rain shows the layer.
+    private static void Downpour(SceneObject rain)
+    {
+        var sound = Pivot(rain, "rain sound", Vector3.Zero);
+        sound.Layer = RainLayer;
+        var hiss = sound.AddComponent<AudioSource>();
+        hiss.Clip = Synth.Plasma;
+        hiss.PlayOnEnable = true;
+        // Big, slow drops: the cloud hangs low, and quick small ones would be gone before they are seen.
+        var drops = PropEffects.Looping(sound, "drops", Vector3.Zero, Color.FromHex("#3F7FE0").WithAlpha(0.95f), Color.FromHex("#2F68C8").WithAlpha(0.5f), 260f, 0.8f, 0.17f, 3f, additive: false);
+        drops.Layer = RainLayer;
+        drops.Transform.LocalRotation = MathUtil.FromEulerDegrees(V(90, 0, 0));
+        var pouring = drops.GetComponent<ParticleSystem>()!;
+        // Wider than the cloud, so rain shows around it from the camera up above.
+        pouring.EmitRadius = 2.6f;
+        pouring.SpreadAngle = 4f;
+        pouring.Lifetime = 0.9f;
+        pouring.EndSize = 0.13f;
+        pouring.MaxParticles = 320;
+        drops.SetActive(true);
+        sound.SetActive(false);
+    }
+
     private static SceneObject Meteor(SceneObject cloud)
     {
         // Starts high and to one side and comes down at a slant, landing clear of its cloud.
@@ -192,6 +215,11 @@ public static class TownProps
         meteor.AddComponent<Rigidbody>().Mass = 30f;
         meteor.AddComponent<TimedDestroy>()._destroyDelay = 6f;
         meteor.AddComponent<KickWhenLoose>().Launch = V(5f, -4f, 0);
+        // It goes off where it lands and leaves a fire burning there.
+        var blast = PropEffects.Explosion(meteor, Vector3.Zero);
+        blast.GetComponent<TimedDestroy>()!._destroyDelay = 10f;
+        PropEffects.Fire(blast, V(0, -0.4f, 0)).SetActive(true);
+        meteor.AddComponent<BlastOnImpact>().Blast = blast;
         meteor.SetActive(false);
         return meteor;
     }
