@@ -32,6 +32,7 @@ public static class AnimationPreviewScene
         sun.Kind = LightKind.Directional;
         sun.Color = Color.FromHex("#FFF3DD");
         sun.Intensity = 1.05f;
+        SceneSky.Material = new SkyMaterial("Preview", Color.FromHex("#2C2159"), Color.FromHex("#B79CF0"), Color.FromHex("#1B1538"));
 
         var floor = new SceneObject("Stage");
         Part(floor, "Rim", Mesh.Cylinder(64), Palette.Gold, V(0, -0.1f, 0), V(8.2f, 0.12f, 3.6f));
