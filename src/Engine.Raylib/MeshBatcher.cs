@@ -42,6 +42,13 @@ internal sealed unsafe class MeshBatcher : IDisposable
         VerticesRewritten = 0;
         foreach (var batch in ordered)
         {
+            if (batch.LayerChanged())
+            {
+                // An object moved to another layer: its batch (and the camera's culling of it) must follow.
+                world.MarkChanged();
+                builtVersion = -1;
+            }
+
             VerticesRewritten += batch.Refresh();
         }
     }
@@ -157,6 +164,19 @@ internal sealed unsafe class MeshBatcher : IDisposable
         public int Layer { get; }
 
         public List<Chunk> Chunks { get; } = [];
+
+        public bool LayerChanged()
+        {
+            for (var i = 0; i < entries.Length; i++)
+            {
+                if (entries[i].Renderer.SceneObject.Layer != Layer)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
 
         public bool HasMembers(List<MeshRenderer> members)
         {

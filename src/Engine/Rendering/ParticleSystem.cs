@@ -9,9 +9,9 @@ namespace Pounce.Engine.Rendering;
 /// </summary>
 public sealed class ParticleSystem : Component
 {
-    private static uint seeds;
     private Particle[] particles = new Particle[64];
-    private FastRandom random = new(++seeds * 2654435761u);
+    private FastRandom random;
+    private bool seeded;
     private float emitDebt;
     private float elapsed;
 
@@ -153,7 +153,15 @@ public sealed class ParticleSystem : Component
     /// <inheritdoc />
     protected internal override void OnEnabled()
     {
-        RenderWorld.Of(SceneObject.Runtime).Add(this);
+        var world = RenderWorld.Of(SceneObject.Runtime);
+        if (!seeded)
+        {
+            // Seeds come from the runtime in creation order, so two runs of a game spray the same.
+            random = new FastRandom(world.NextEffectSeed());
+            seeded = true;
+        }
+
+        world.Add(this);
         if (PlayOnEnable)
         {
             Play();

@@ -20,6 +20,7 @@ public sealed class RenderWorld : EngineSystem
     // Each scene has its own sky and ground: a builder sets them for the scene it builds (which may not be live yet),
     // and they go with the scene.
     private readonly ConditionalWeakTable<Scene, SceneLook> looks = [];
+    private uint effectSeeds;
 
     /// <summary>The render world of a runtime.</summary>
     public static RenderWorld Of(Runtime runtime) => runtime.GetSystem<RenderWorld>();
@@ -108,7 +109,10 @@ public sealed class RenderWorld : EngineSystem
         }
     }
 
-    internal void MarkChanged() => Version++;
+    /// <summary>Makes the backend regroup its batches (an object changed layer, say).</summary>
+    public void MarkChanged() => Version++;
+
+    internal uint NextEffectSeed() => ++effectSeeds * 2654435761u;
 
     internal void Add(MeshRenderer r)
     {

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Pounce.Engine.Rendering;
+using Pounce.Engine.UI;
+
+namespace Pounce.Engine.Tests.UI;
+
+public sealed class UiDrawingTests : IDisposable
+{
+    private static readonly Color Red = new(1f, 0f, 0f);
+    private static readonly Color Blue = new(0f, 0f, 1f);
+    private readonly UiRig rig = new(1920, 1080);
+    private readonly RecordingPainter painter = new();
+
+    public UiDrawingTests() => RenderWorld.Of(rig.Runtime).Painter = painter;
+
+    public void Dispose() => rig.Dispose();
+
+    private sealed class GuiLine : Component
+    {
+        protected internal override void OnInterfacePass() => Gui.Label(new Rect(10f, 10f, 300f, 40f), "gui");
+    }
+
+    private static Image Fill(SceneObject parent, Color color)
+    {
+        var image = UiBuilder.Panel(parent, color, "Fill", 0f);
+        image.RectTransform.Center(new Vector2(100f, 100f));
+        return image;
+    }
+
+    [Fact]
+    public void Frame_CanvasesThenImmediateMode_DrawInSortOrderThenHierarchyOrder()
+    {
+        var high = UiBuilder.Canvas("High", sortOrder: 2);
+        Fill(high.SceneObject, Blue);
+        var under = Fill(rig.Root, Red);
+        Fill(under.SceneObject, Color.White);
+        new SceneObject("Gui").AddComponent<GuiLine>();
+
+        rig.Step();
+
+        var order = painter.Calls.Where(c => c.Op == "fill" || c.Text == "gui").Select(c => c.Text == "gui" ? "gui" : c.Color == Red ? "red" : c.Color == Blue ? "blue" : "white").ToList();
+        // The immediate-mode label comes last, as its shadow and then its text.
+        Assert.Equal(new[] { "red", "white", "blue", "gui", "gui" }, order);
+    }
+
+    public static TheoryData<TextAlign, float, float> Alignments => new()
+    {
+        // A 200 x 100 label at the canvas centre (scale 1.5: 300 x 150 pixels at 810, 465); text "abcd" at 24 -> 36 px.
+        { TextAlign.UpperLeft, 810f, 465f },
+        { TextAlign.MiddleCenter, 810f + ((300f - (4 * 36f * NullPainter2D.AverageAdvance)) / 2f), 465f + ((150f - (36f * NullPainter2D.LineHeight)) / 2f) },
+        { TextAlign.LowerRight, 1110f - (4 * 36f * NullPainter2D.AverageAdvance), 615f - (36f * NullPainter2D.LineHeight) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Alignments))]
+    public void Label_Alignment_PlacesTextInItsScaledRectangle(TextAlign align, float x, float y)
+    {
+        var label = UiBuilder.Label(rig.Root, "L", "abcd", 24f, align);
+        label.RectTransform.Center(new Vector2(200f, 100f));
+
+        rig.Step();
+
+        var text = Assert.Single(painter.Calls, c => c.Op == "text");
+        Assert.Equal(36f, text.PixelSize, 3);
+        Assert.Equal(x, text.At.X, 2);
+        Assert.Equal(y, text.At.Y, 2);
+    }
+
+    [Fact]
+    public void Label_PoppedToHalfScale_DrawsHalfSizeTextAndBlinkedOffDrawsNone()
+    {
+        var label = UiBuilder.Label(rig.Root, "L", "Score: 100", 40f);
+        label.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+        rig.Step();
+        Assert.Equal(30f, Assert.Single(painter.Calls, c => c.Op == "text").PixelSize, 3);
+
+        painter.Calls.Clear();
+        label.Enabled = false;
+        rig.Step();
+        Assert.DoesNotContain(painter.Calls, c => c.Op == "text");
+    }
+
+    [Fact]
+    public void KeyboardFocus_DrawsARingAfterItsCanvasButUnderAnOpenList()
+    {
+        var button = UiBuilder.Button(rig.Root, "B", "B");
+        var dropdown = UiBuilder.Dropdown(rig.Root, "D", new[] { "one", "two" });
+        dropdown.RectTransform.AnchoredPosition = new Vector2(0f, 200f);
+        rig.Events.SetFocus(button, fromKeyboard: true);
+        dropdown.Show();
+
+        rig.Step();
+
+        var ring = painter.Calls.FindIndex(c => c.Op == "stroke" && c.Color == new Color(1f, 1f, 1f, 0.95f));
+        var option = painter.Calls.FindIndex(c => c.Text == "two");
+        Assert.True(ring >= 0 && option > ring, $"ring at {ring}, list option at {option}");
+    }
+}
