@@ -5,6 +5,7 @@ using Pounce.Game.Content;
 using Pounce.Game.Content.Demo;
 using Pounce.Game.Content.Title;
 using Pounce.Game.Content.UiSample;
+using Pounce.Game.Leaderboard;
 
 namespace Pounce;
 
@@ -45,15 +46,24 @@ public static class Program
         }
 
         RegisterScenes(runtime);
-        runtime.Scenes.Load(StartScene(runtime, options.Scene));
-        var script = LoadScript(runtime, options.ScriptPath);
-        if (options.Headless)
+        // Start-up, before the main loop exists: waiting here for the leaderboard service holds up no frame.
+        var leaderboard = LeaderboardBackend.StartAsync(runtime).GetAwaiter().GetResult();
+        try
         {
-            RunHeadless(runtime, options, script);
+            runtime.Scenes.Load(StartScene(runtime, options.Scene));
+            var script = LoadScript(runtime, options.ScriptPath);
+            if (options.Headless)
+            {
+                RunHeadless(runtime, options, script);
+            }
+            else
+            {
+                RunWindow(runtime, options, script);
+            }
         }
-        else
+        finally
         {
-            RunWindow(runtime, options, script);
+            leaderboard.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
 
         return 0;

@@ -54,7 +54,8 @@ public sealed class LeaderboardBackend : IAsyncDisposable
             {
                 SaveCodes(runtime, active, dataDirectory);
             }
-            runtime.Log.Info($"Leaderboard: built-in service at {service.BaseAddress}");
+            // No port in the log: it changes every run, and a scripted run must log the same each time.
+            runtime.Log.Info("Leaderboard: built-in service started on loopback");
             return Activate(active, service);
         }
         catch (Exception e) when (e is IOException or SqliteException or SocketException or UnauthorizedAccessException or InvalidOperationException)
