@@ -82,6 +82,31 @@ public sealed class FreeModeSceneTests : IDisposable
         Assert.Empty(rig.Errors);
     }
 
+    [Theory]
+    [InlineData("Red Car")]
+    [InlineData("Police Car")]
+    [InlineData("Yellow Taxi")]
+    [InlineData("Blue Van")]
+    [InlineData("Lamp Post 1")]
+    [InlineData("Water Tank")]
+    [InlineData("Water Tower")]
+    [InlineData("Rain Cloud")]
+    [InlineData("Storm Cloud")]
+    [InlineData("Barrel 1")]
+    [InlineData("Barrel 3")]
+    [InlineData("Vase 1")]
+    [InlineData("Crate 3")]
+    public void Prop_AimedAtFromTheTownCentreSide_IsInReachOfTheLaser(string name)
+    {
+        var prop = Prop(name);
+        var height = rig.Require("Laser Beam").Transform.Position.Y;
+        var at = prop.Transform.Position;
+        var towards = Vector3.Normalize(new Vector3(at.X, 0, at.Z));
+        var origin = new Vector3(at.X, height, at.Z) - (towards * 3f);
+        Assert.True(Physics.Raycast(origin, towards, 6f, out var hit), $"the laser at height {height} passes {name}");
+        Assert.Same(prop, hit.SceneObject.GetComponentInParent<EnemyHealth>());
+    }
+
     [Fact]
     public void Car_ShotDown_ExplodesSheddingWheelsAndLeavesABurningWreck()
     {

@@ -70,7 +70,8 @@ public static class TownProps
 
     public static EnemyHealth WaterTank(SceneObject parent, string name, Vector3 at)
     {
-        var tank = Prop(parent, name, at, 0f, V(2.2f, 2.2f, 2.2f), V(0, 3.4f, 0), 100, h => h.watertank = true);
+        // One box from the ground up to the roof: the laser on the cat's head reaches the legs, not the tank.
+        var tank = Prop(parent, name, at, 0f, V(2.2f, 4.5f, 2.2f), V(0, 2.25f, 0), 100, h => h.watertank = true);
         var wood = Palette.Solid("#7A5A3A");
         foreach (var (x, z) in new[] { (-0.8f, -0.8f), (0.8f, -0.8f), (-0.8f, 0.8f), (0.8f, 0.8f) })
         {
@@ -125,9 +126,11 @@ public static class TownProps
 
     public static EnemyHealth Barrel(SceneObject parent, string name, Vector3 at)
     {
-        var barrel = Prop(parent, name, at, 0f, V(0.8f, 1.1f, 0.8f), V(0, 0.55f, 0), 40, h => h.flamables = true);
-        Part(barrel, "drum", Mesh.Cylinder(14), Palette.Solid("#D2352B", 0.5f), V(0, 0.55f, 0), V(0.8f, 1.1f, 0.8f));
-        Part(barrel, "hazard", Mesh.Cylinder(14), Palette.Solid("#FFD23A"), V(0, 0.6f, 0), V(0.82f, 0.2f, 0.82f));
+        // Tall oil drums: a shorter one would sit under the laser on the cat's head.
+        var barrel = Prop(parent, name, at, 0f, V(0.9f, 1.4f, 0.9f), V(0, 0.7f, 0), 40, h => h.flamables = true);
+        Part(barrel, "drum", Mesh.Cylinder(14), Palette.Solid("#D2352B", 0.5f), V(0, 0.7f, 0), V(0.9f, 1.4f, 0.9f));
+        Part(barrel, "hazard", Mesh.Cylinder(14), Palette.Solid("#FFD23A"), V(0, 0.75f, 0), V(0.92f, 0.22f, 0.92f));
+        Part(barrel, "rim", Mesh.Cylinder(14), Palette.Solid("#9E2620", 0.5f), V(0, 1.38f, 0), V(0.94f, 0.06f, 0.94f));
         var health = barrel.GetComponent<EnemyHealth>()!;
         health.sparks = PropEffects.Sparks;
         health.explosion = PropEffects.Explosion(barrel, V(0, 0.8f, 0));
