@@ -43,6 +43,7 @@ public sealed class RaylibHost : IFramePresenter, IDisposable
         RL.SetWindowMinSize(320, 200);
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(options.TargetFps);
+        UI.RaylibClipboard.Install();
         WindowIcon.Apply();
         if (options.Fullscreen)
         {
