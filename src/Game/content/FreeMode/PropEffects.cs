@@ -23,7 +23,7 @@ public static class PropEffects
         Templates.Register(Sparks, () =>
         {
             var fx = new SceneObject(Sparks);
-            ParticleEffects.Burst(fx, "Burst", Color.FromHex("#FFF4B0"), Color.FromHex("#FF7A1A").WithAlpha(0f), count: 14, speed: 4f, life: 0.35f, size: 0.09f, gravity: 1f);
+            ParticleEffects.Burst(fx, "Burst", Color.FromHex("#FFF4B0"), Color.FromHex("#FF7A1A").WithAlpha(0f), count: 22, speed: 5f, life: 0.4f, size: 0.14f, gravity: 2f);
             fx.AddComponent<TimedDestroy>()._destroyDelay = 0.6f;
             return fx;
         });

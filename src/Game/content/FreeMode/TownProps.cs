@@ -81,8 +81,9 @@ public static class TownProps
         Part(tank, "roof", Mesh.Cone(20), Palette.Solid("#8C3B30"), V(0, 4.9f, 0), V(2.4f, 0.8f, 2.4f));
         var health = tank.GetComponent<EnemyHealth>()!;
         health.sparks = PropEffects.Sparks;
-        health.waterLeak = PropEffects.Looping(tank, "water leak", V(0, 2.8f, 1.1f), Color.FromHex("#8FD3FF"), Color.FromHex("#3F8FE0").WithAlpha(0f), 50f, 2.5f, 0.14f, 6f, additive: false);
-        health.waterLeak.Transform.LocalRotation = Quaternion.Identity;
+        // The jet spouts towards the street side, the side the follow camera looks at.
+        health.waterLeak = PropEffects.Looping(tank, "water leak", V(0, 2.8f, -1.1f), Color.FromHex("#5FB0F5"), Color.FromHex("#3F8FE0").WithAlpha(0f), 70f, 3f, 0.18f, 6f, additive: false);
+        health.waterLeak.Transform.LocalRotation = MathUtil.FromEulerDegrees(V(0, 180f, 0));
         return health;
     }
 
