@@ -180,6 +180,29 @@ public sealed class FreeModeSceneTests : IDisposable
     }
 
     [Fact]
+    public void Vase_KnockedOffItsStand_SmashesOnTheFloor()
+    {
+        var vase = Prop("Vase 1");
+        var body = vase.SceneObject.GetComponent<Rigidbody>()!;
+        rig.Run(1);
+        Assert.True(vase.SceneObject.Exists, "the vase fell off its stand by itself");
+        body.Velocity = new Vector3(3f, 1f, 0);
+        rig.Run(1.5);
+        Assert.False(vase.SceneObject.Exists);
+        Assert.True(InWorld(PropEffects.BrokenVase));
+    }
+
+    [Fact]
+    public void Vase_ShotToPieces_IsGoneLeavingOneBrokenVersionPerBreak()
+    {
+        var vase = Prop("Vase 2");
+        ShootDown(vase);
+        rig.Step();
+        Assert.False(vase.SceneObject.Exists);
+        Assert.Single(rig.Runtime.Scenes.Active.Roots, r => r.Name == PropEffects.BrokenVase);
+    }
+
+    [Fact]
     public void LaserButton_Toggled_StartsAndStopsTheFiring()
     {
         var car = Prop("Red Car");

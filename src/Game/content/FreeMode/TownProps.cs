@@ -151,17 +151,14 @@ public static class TownProps
         {
             h.destructable = true;
             h.breakonhitfloor = onPedestal;
-            h.pushable = onPedestal;
             h.brokenVersion = broken;
             h.smashsound = Synth.Smash;
         });
         var mesh = onPedestal ? Mesh.Sphere(14) : Mesh.Cube();
         Part(prop, "look", mesh, look, V(0, size.Y / 2f, 0), size);
-        if (!onPedestal)
-        {
-            // Crates stand in stacks: the ones above fall when one below is shot away.
-            prop.AddComponent<Rigidbody>().Mass = 2f;
-        }
+        // Loose from the start: crates stand in stacks and the ones above fall when one below is shot away, and a
+        // vase knocked off its stand smashes on the floor. A pushable vase would outlive its own shattering.
+        prop.AddComponent<Rigidbody>().Mass = onPedestal ? 0.6f : 2f;
         return prop.GetComponent<EnemyHealth>()!;
     }
 
