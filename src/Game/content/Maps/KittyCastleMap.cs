@@ -15,7 +15,7 @@ public static class KittyCastleMap
 
     /// <summary>Registers the template.</summary>
     public static void Register() => Templates.Register(Name, () =>
-        MapKit.Create(Name, new MapStyle(Palette.Solid("#6AAE4E"), Color.FromHex("#FFF4E0"), 1.05f, V(50, 35, 0))
+        MapKit.Create(Name, new MapStyle(Palette.Solid("#5C9E45"), Color.FromHex("#FFF4E0"), 1.05f, V(50, 35, 0))
         {
             Scenery = Scenery,
         }));
@@ -80,5 +80,53 @@ public static class KittyCastleMap
         }
 
         Props.Scatter(17, 14, 22f, 34f, (at, size, _) => Props.Tree(g, at, size * 1.3f, Palette.Solid("#4FA84A")));
+        Courtyard(g, stone, dark);
+    }
+
+    // Flagstone paths crossing the yard, flower beds in the corners and pink banners down the walls.
+    private static void Courtyard(StaticGeometry g, Material stone, Material dark)
+    {
+        var random = new FastRandom(23);
+        for (var t = -16.5f; t <= 16.5f; t += 1.1f)
+        {
+            foreach (var across in new[] { -0.56f, 0.56f })
+            {
+                foreach (var at in new[] { V(t, 0.02f, across), V(across, 0.02f, t) })
+                {
+                    g.Box(random.Next01() > 0.5f ? stone : dark, at, V(1f, 0.04f, 1f), random.NextSigned() * 5f);
+                }
+            }
+        }
+
+        var soil = Palette.Solid("#6B4A2E");
+        var petals = new[] { Palette.Solid("#FF6F91"), Palette.Solid("#FFD84A"), Palette.Solid("#B78CFF"), Palette.White };
+        foreach (var (x, z) in new[] { (-11f, -11f), (11f, -11f), (-11f, 11f) })
+        {
+            g.Box(soil, V(x, 0.12f, z), V(4f, 0.24f, 4f));
+            for (var i = 0; i < 16; i++)
+            {
+                g.Add(Mesh.Sphere(6), petals[i % petals.Length], V(x - 1.5f + ((i % 4) * 1f), 0.38f, z - 1.5f + ((i / 4) * 1f)), S(0.35f));
+            }
+
+            g.Solid(V(x, 0.3f, z), V(4f, 0.6f, 4f));
+        }
+
+        var banner = Palette.Solid("#E0609A");
+        var trim = Palette.Gold;
+        foreach (var x in new[] { -12f, -6f, 6f, 12f })
+        {
+            g.Box(banner, V(x, 2.6f, Wall - 0.66f), V(1.4f, 2.4f, 0.05f));
+            g.Box(trim, V(x, 3.85f, Wall - 0.67f), V(1.6f, 0.15f, 0.06f));
+            g.Add(Mesh.Cone(4), banner, V(x, 1.2f, Wall - 0.66f), V(1.4f, 0.6f, 0.05f), V(180, 0, 0));
+        }
+
+        foreach (var z in new[] { -8f, 0f, 8f })
+        {
+            foreach (var side in new[] { -1f, 1f })
+            {
+                g.Box(banner, V(side * (Wall - 0.66f), 2.6f, z), V(0.05f, 2.4f, 1.4f));
+                g.Box(trim, V(side * (Wall - 0.67f), 3.85f, z), V(0.06f, 0.15f, 1.6f));
+            }
+        }
     }
 }

@@ -13,7 +13,7 @@ public static class LonesomeRoadMap
 
     /// <summary>Registers the template.</summary>
     public static void Register() => Templates.Register(Name, () =>
-        MapKit.Create(Name, new MapStyle(Palette.Solid("#E2BE85"), Color.FromHex("#FFF0D0"), 1.15f, V(45, 60, 0))
+        MapKit.Create(Name, new MapStyle(Palette.Solid("#D6AC72"), Color.FromHex("#FFF0D0"), 1.15f, V(45, 60, 0))
         {
             Scenery = Scenery,
         }));

@@ -44,9 +44,9 @@ public static class MapKit
             spawner.AddComponent<Spawner>().timeBetweenSpawns = SpawnInterval;
         }
 
-        var camera = Pivot(map, "Main Camera", V(0, 9f, -8.5f));
+        var camera = Pivot(map, "Main Camera", style.CameraOffset);
         camera.AddComponent<Camera>().FieldOfView = 55f;
-        camera.AddComponent<FollowCamera>();
+        camera.AddComponent<FollowCamera>().Offset = style.CameraOffset;
 
         var music = new SceneObject("Music", map).AddComponent<AudioSource>();
         music.Clip = Synth.MusicLoop;

@@ -10,6 +10,9 @@ public sealed record MapStyle(Material Ground, Color SunColor, float SunIntensit
     /// <summary>Half the width of the playing field; spawners stand near this edge.</summary>
     public float Half { get; init; } = 16f;
 
+    /// <summary>Where the follow camera sits relative to the cat.</summary>
+    public Vector3 CameraOffset { get; init; } = new(0f, 9.5f, -9.5f);
+
     /// <summary>The map's scenery that never moves, merged into few meshes.</summary>
     public Action<StaticGeometry>? Scenery { get; init; }
 

@@ -26,7 +26,7 @@ public static class MinecraftMap
 
     private static void Scenery(StaticGeometry g)
     {
-        var grass = Palette.Solid("#5FB33A", 0.05f);
+        var grass = Palette.Solid("#4F9A32", 0.05f);
         var dirt = Palette.Solid("#8B5E3B", 0.05f);
         var stone = Palette.Solid("#8A8A8A", 0.05f);
         var random = new FastRandom(29);
@@ -128,7 +128,7 @@ public static class MinecraftMap
             var shade = shades[((py / Texels) * Blocks) + (px / Texels)];
             var seam = px % Texels == 0 || py % Texels == 0 ? 0.82f : 1f;
             var k = shade * seam;
-            return new Color(0.37f * k, 0.7f * k, 0.23f * k);
+            return new Color(0.31f * k, 0.58f * k, 0.2f * k);
         });
         texture.Smooth = false;
         return texture;

@@ -13,16 +13,18 @@ public static class SpaceMap
 
     /// <summary>Registers the template.</summary>
     public static void Register() => Templates.Register(Name, () =>
-        MapKit.Create(Name, new MapStyle(Palette.Solid("#A3A3AE"), Color.FromHex("#FFFFFF"), 1.25f, V(35, 70, 0))
+        MapKit.Create(Name, new MapStyle(Palette.Solid("#8C8C9A"), Color.FromHex("#F4F4FF"), 1.05f, V(35, 70, 0))
         {
+            // Low over the ground, so the planets show above the moon's horizon.
+            CameraOffset = V(0, 4.5f, -11f),
             Scenery = Scenery,
             Live = Planets,
         }));
 
     private static void Scenery(StaticGeometry g)
     {
-        var rim = Palette.Solid("#B9B9C4");
-        var pit = Palette.Solid("#7E7E8A");
+        var rim = Palette.Solid("#A2A2B0");
+        var pit = Palette.Solid("#5E5E6C");
         var random = new FastRandom(19);
         foreach (var (x, z, r) in new[] { (-8f, 6f, 3f), (9f, -6f, 2.4f), (6f, 10f, 1.6f), (-11f, -9f, 2f), (-2f, -12f, 1.3f), (12f, 3f, 1.2f), (-14f, 1f, 1.5f) })
         {
@@ -60,18 +62,18 @@ public static class SpaceMap
 
     private static void Crater(StaticGeometry g, Vector3 at, float radius, Material rim, Material pit)
     {
-        g.Add(Mesh.Torus(20), rim, at, V(radius * 2.4f, radius * 0.9f, radius * 2.4f));
-        g.Add(Mesh.Cylinder(20), pit, at + V(0, 0.01f, 0), V(radius * 1.7f, 0.02f, radius * 1.7f));
+        g.Add(Mesh.Torus(20), rim, at, V(radius * 2.4f, radius * 0.45f, radius * 2.4f));
+        g.Add(Mesh.Cylinder(20), pit, at + V(0, 0.01f, 0), V(radius * 1.75f, 0.02f, radius * 1.75f));
     }
 
     private static void Planets(SceneObject live)
     {
-        var ringed = Pivot(live, "Ringed Planet", V(45, 38, 80));
+        var ringed = Pivot(live, "Ringed Planet", V(40, 16, 95));
         Part(ringed, "Globe", Mesh.Sphere(), Palette.Flat("#E8B36A"), Vector3.Zero, S(22));
         Part(ringed, "Ring", Mesh.Torus(48), Palette.Flat("#F6DDB0"), Vector3.Zero, V(48, 3, 48), V(15, 0, 20));
-        var earth = Pivot(live, "Blue Planet", V(-50, 30, 70));
+        var earth = Pivot(live, "Blue Planet", V(-45, 14, 85));
         Part(earth, "Ocean", Mesh.Sphere(), Palette.Flat("#3C7BE0"), Vector3.Zero, S(14));
         Part(earth, "Land", Mesh.Sphere(), Palette.Flat("#4FBF62"), V(-1.5f, 2f, -3f), V(9, 7, 9));
-        Part(live, "Red Planet", Mesh.Sphere(), Palette.Flat("#D9573B"), V(-10, 55, 95), S(7));
+        Part(live, "Red Planet", Mesh.Sphere(), Palette.Flat("#D9573B"), V(-8, 24, 110), S(8));
     }
 }

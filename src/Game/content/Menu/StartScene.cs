@@ -4,6 +4,7 @@ using Pounce.Engine.Rendering;
 using Pounce.Engine.UI;
 using Pounce.Game.Content.Effects;
 using Pounce.Game.Content.Fx;
+using Pounce.Game.Content.Leaderboard;
 using Pounce.Game.Content.Screens;
 using Pounce.Game.Content.Shop;
 using Pounce.Game.Gameplay;
@@ -61,6 +62,7 @@ public static class StartScene
         Footer(panel.SceneObject, canvas, menu);
         ShopScreen.Build(panel.SceneObject);
         EffectsKit.SlideIn(panel, new Vector2(0, -720f), Vector2.Zero, 0.6f);
+        ScreenKit.ClickSounds(canvas);
     }
 
     private static void Header(SceneObject panel)
@@ -93,13 +95,17 @@ public static class StartScene
     private static void Footer(SceneObject panel, SceneObject canvas, LoadAnyLevel menu)
     {
         var openPrize = DailyPrizePanel.Build(canvas);
+        var leaderboard = LeaderboardScreen.Build(canvas);
         var row = UiBuilder.Element(panel, "Footer", new Vector2(1000f, 70f));
         row.Place(new Vector2(0.5f, 0f), new Vector2(0, 30f), new Vector2(1000f, 70f));
-        var entries = new (string Name, Action Click)[] { ("Free Mode", menu.FreeMode), ("Daily Prize", openPrize), ("Quit", menu.Quit) };
+        var entries = new (string Name, Action Click)[]
+        {
+            ("Free Mode", menu.FreeMode), ("Daily Prize", openPrize), ("Leaderboard", () => leaderboard.SetActive(true)), ("Quit", menu.Quit),
+        };
         for (var i = 0; i < entries.Length; i++)
         {
             var button = UiBuilder.Button(row.SceneObject, entries[i].Name, entries[i].Name);
-            button.RectTransform.Center(new Vector2(240f, 60f), new Vector2((i - 1) * 270f, 0));
+            button.RectTransform.Center(new Vector2(230f, 60f), new Vector2((i - 1.5f) * 250f, 0));
             button.AddListener(entries[i].Click);
             if (button.TargetGraphic is { } look)
             {

@@ -41,6 +41,7 @@ public static class GameScreens
         switcher.DisableObject1 = link.ReviveScreen;
         switcher.DisableObject2 = pauseScreen;
         switcher.Enabled = false;
+        ScreenKit.ClickSounds(canvas);
     }
 
     private static void Score(SceneObject canvas)
@@ -48,6 +49,7 @@ public static class GameScreens
         var holder = UiBuilder.Element(canvas, "guiScore", new Vector2(700f, 150f));
         holder.Place(new Vector2(0.5f, 1f), new Vector2(0, -16f), new Vector2(700f, 150f));
         var keeper = holder.SceneObject.AddComponent<HighScoreKeeper>();
+        holder.SceneObject.AddComponent<AwardOnReact>();
         var score = ScreenKit.Heading(holder.SceneObject, "Score", "Score: 0", 48f);
         score.RectTransform.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(700f, 64f));
         var praise = ScreenKit.Heading(holder.SceneObject, "Praise", string.Empty, 40f);

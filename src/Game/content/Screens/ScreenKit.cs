@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pounce.Engine;
+using Pounce.Engine.Audio;
 using Pounce.Engine.Rendering;
 using Pounce.Engine.UI;
 
@@ -16,6 +17,16 @@ public static class ScreenKit
 
     /// <summary>Secondary buttons.</summary>
     public static readonly Color Quiet = Color.FromHex("#5B6BD6");
+
+    /// <summary>Gives every button under <paramref name="canvas"/>, hidden ones included, the click sound.</summary>
+    public static void ClickSounds(SceneObject canvas)
+    {
+        var player = new SceneObject("Click Sound", canvas).AddComponent<AudioSource>();
+        foreach (var button in canvas.GetComponentsInChildren<Button>(includeInactive: true))
+        {
+            button.AddListener(() => player.PlayOneShot(Synth.ButtonClick, 0.8f));
+        }
+    }
 
     /// <summary>A full-screen dimmed overlay holding a centred card; returns the card.</summary>
     public static SceneObject Overlay(SceneObject parent, string name, string title, Vector2 cardSize, bool active = false)

@@ -1,0 +1,209 @@
+using System.Diagnostics;
+
+namespace Pounce.EndToEnd.Tests;
+
+/// <summary>
+/// The game as a player meets it, in a real window: the menu, each of the eight maps in play, the pause, revive and
+/// game-over screens, with scripted input and with real X input events. Every screenshot is checked for not being blank.
+/// </summary>
+[Collection(DisplayCollection.Name)]
+public sealed class GamePathTests : IDisposable
+{
+    private static readonly string[] Maps =
+    [
+        "NaturePark", "Kitty Castle Map", "Lonesome Road Map", "Class Room Map",
+        "Zombie Map", "Minecraft Map", "Space Map", "Cyber Map",
+    ];
+
+    // Any key leaves the title; the loading screen waits for a click once the menu is in.
+    private static readonly string[] ToMenu = ["wait 1s", "press Space", "wait 7s", "clickon Loading", "wait 1s"];
+
+    private readonly DisplayFixture display;
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "pounce-path-" + Guid.NewGuid().ToString("N"));
+
+    public GamePathTests(DisplayFixture display)
+    {
+        this.display = display;
+        Directory.CreateDirectory(folder);
+    }
+
+    /// <summary>Set to a folder to keep the screenshots (the README's pictures come from here).</summary>
+    private static string? KeepIn => Environment.GetEnvironmentVariable("POUNCE_KEEP_SCREENSHOTS");
+
+    public void Dispose()
+    {
+        if (KeepIn is { } keep)
+        {
+            Directory.CreateDirectory(keep);
+            foreach (var png in Directory.GetFiles(folder, "*.png"))
+            {
+                File.Copy(png, Path.Combine(keep, Path.GetFileName(png)), overwrite: true);
+            }
+        }
+
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [SkippableFact]
+    public void EveryMap_ChosenFromTheMenu_IsPlayedWithBirdsAndScore()
+    {
+        Skip.If(display.SkipReason is not null, display.SkipReason);
+        Settle(highScore: 50000);
+        var script = new List<string>(ToMenu) { "clickon Normal", "wait 1s", $"screenshot {Shot("menu")}" };
+        foreach (var map in Maps)
+        {
+            script.AddRange([$"clickon {map}", "wait 7s", "axis Vertical 1 0.5s", "wait 1.5s", $"screenshot {Shot(map)}", "wait 10"]);
+            if (map == Maps[0])
+            {
+                script.AddRange(["press Escape", "wait 10", $"screenshot {Shot("pause")}", "wait 10", "clickon Main Menu"]);
+            }
+            else
+            {
+                script.AddRange(["press Escape", "wait 10", "clickon Main Menu"]);
+            }
+
+            script.Add("wait 2s");
+        }
+
+        var output = Play(script, timeoutSeconds: 400);
+        Assert.DoesNotContain("[error]", output);
+        Assert.DoesNotContain("Script line", output);
+        AssertNotBlank("menu");
+        AssertNotBlank("pause");
+        foreach (var map in Maps)
+        {
+            var picture = AssertNotBlank(map);
+            // The score line at the top centre: yellow text on the scene.
+            Assert.True(picture.Count(440, 10, 840, 90, c => c.R > 220 && c.G > 170 && c.B < 130) > 150, $"{map}: no score line");
+        }
+    }
+
+    [SkippableFact]
+    public void HardGame_TwoBadBirds_OfferTheReviveThenEndInGameOverAndGoBackToTheMenu()
+    {
+        Skip.If(display.SkipReason is not null, display.SkipReason);
+        Settle(highScore: 0);
+        var script = new List<string>(ToMenu)
+        {
+            "clickon Hard", "wait 10", "clickon NaturePark",
+            "wait 40s", $"screenshot {Shot("revive")}", "wait 10", "clickon Revive",
+            "wait 60s", $"screenshot {Shot("game-over")}", "wait 10", "clickon Main Menu", "wait 2s", $"screenshot {Shot("menu-after")}", "wait 10",
+        };
+
+        var output = Play(script, timeoutSeconds: 400);
+        Assert.Contains("Explode?", output);
+        AssertNotBlank("revive");
+        AssertNotBlank("game-over");
+        AssertNotBlank("menu-after");
+        Assert.DoesNotContain("Script line", output);
+    }
+
+    [SkippableFact]
+    public async Task RealInput_KeyOnTheTitleThenClicks_StartAGameOnTheFirstMap()
+    {
+        Skip.If(display.SkipReason is not null, display.SkipReason);
+        var xdotool = new[] { "/usr/bin/xdotool", "/usr/local/bin/xdotool" }.FirstOrDefault(File.Exists);
+        Skip.If(xdotool is null, "xdotool is not installed (apt-get install xdotool)");
+
+        Settle(highScore: 0);
+        var shot = Shot("real-input");
+        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { GameProcess.GameDll, "--data-dir", folder, "--windowed", "1280x720", "--screenshot", shot, "--after-frames", "1500" })
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        start.Environment["DISPLAY"] = display.Display;
+        using var game = Process.Start(start)!;
+        var output = game.StandardOutput.ReadToEndAsync();
+        var errors = game.StandardError.ReadToEndAsync();
+        try
+        {
+            Assert.True(X(xdotool!, "search", "--sync", "--name", "Pounce").Length > 0, "no game window");
+            await Task.Delay(1500);
+            // No window manager runs under Xvfb: give the window the keyboard, then a real key press.
+            var window = X(xdotool!, "search", "--name", "Pounce").Split('\n')[0].Trim();
+            X(xdotool!, "windowfocus", "--sync", window);
+            X(xdotool!, "keydown", "space");
+            await Task.Delay(200);
+            X(xdotool!, "keyup", "space");
+            await Task.Delay(7000);
+            await ClickAt(xdotool!, 640, 580);   // "Click To Continue"
+            await Task.Delay(1500);
+            await ClickAt(xdotool!, 640, 215);   // "Normal"
+            await Task.Delay(800);
+            await ClickAt(xdotool!, 265, 350);   // the first map
+            using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(2));
+            await game.WaitForExitAsync(limit.Token);
+        }
+        finally
+        {
+            if (!game.HasExited)
+            {
+                game.Kill(entireProcessTree: true);
+            }
+        }
+
+        var log = await output + await errors;
+        Assert.Contains("TestPause.OnUnPause", log);
+        var picture = new Picture(shot);
+        Assert.True(picture.DistinctColours() > 300, "the picture is nearly blank");
+        Assert.True(picture.Count(440, 10, 840, 90, c => c.R > 220 && c.G > 170 && c.B < 130) > 150, "no score line: no game started");
+    }
+
+    // A player who has a leaderboard name already (no first-time name panel) and the given best score.
+    private void Settle(int highScore) => File.WriteAllText(
+        Path.Combine(folder, "settings.json"),
+        $"{{ \"HighScore\": {highScore}, \"FirstTimeStartingGame1\": 1, \"UsernameKey\": \"Tester\" }}");
+
+    private string Shot(string name) => Path.Combine(folder, name.Replace(' ', '-') + ".png");
+
+    private string Play(List<string> script, int timeoutSeconds)
+    {
+        script.Add("quit");
+        var path = Path.Combine(folder, "path.txt");
+        File.WriteAllLines(path, script);
+        var (code, output) = GameProcess.Run(
+            ["--data-dir", folder, "--windowed", "1280x720", "--fixed-frame", "0.0166667", "--seed", "3", "--script", path],
+            display.Display,
+            timeoutSeconds);
+        Assert.True(code == 0, output);
+        return output;
+    }
+
+    private Picture AssertNotBlank(string name)
+    {
+        var path = Shot(name);
+        Assert.True(File.Exists(path), $"no screenshot {name}");
+        var picture = new Picture(path);
+        Assert.Equal((1280, 720), (picture.Width, picture.Height));
+        Assert.True(picture.DistinctColours() > 300, $"{name} is nearly blank");
+        return picture;
+    }
+
+    private string X(string xdotool, params string[] args)
+    {
+        var start = new ProcessStartInfo(xdotool) { UseShellExecute = false, RedirectStandardOutput = true };
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        start.Environment["DISPLAY"] = display.Display;
+        using var p = Process.Start(start)!;
+        var text = p.StandardOutput.ReadToEnd();
+        p.WaitForExit(20_000);
+        return text;
+    }
+
+    // The button stays down a moment: the game samples input once a frame and would miss a press and release
+    // that both fall between two frames.
+    private async Task ClickAt(string xdotool, int x, int y)
+    {
+        X(xdotool, "search", "--name", "Pounce", "mousemove", "--window", "%1", x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        await Task.Delay(200);
+        X(xdotool, "mousedown", "1");
+        await Task.Delay(200);
+        X(xdotool, "mouseup", "1");
+    }
+}
