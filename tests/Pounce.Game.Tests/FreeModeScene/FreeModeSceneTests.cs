@@ -203,6 +203,22 @@ public sealed class FreeModeSceneTests : IDisposable
     }
 
     [Fact]
+    public void Box_WalkedIntoByTheCat_GetsOneBodyAndIsShovedAside()
+    {
+        var box = Prop("Box 5");
+        var start = box.Transform.Position;
+        var cat = rig.Require("Props").Scene.Roots.Select(r => r.GetComponentInChildren<ThirdPersonController>()).Single(c => c is not null)!;
+        // A few steps east of the row of boxes, facing it; steering is relative to the camera, which looks north.
+        cat.Transform.Position = new Vector3(start.X + 3f, 0f, start.Z);
+        cat.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2f);
+        rig.Runtime.Input.SetVirtualAxis("Horizontal", -1f);
+        rig.Run(2.5);
+        rig.Runtime.Input.SetVirtualAxis("Horizontal", 0f);
+        Assert.Single(box.SceneObject.Components.OfType<Rigidbody>());
+        Assert.True(Vector3.Distance(box.Transform.Position, start) > 0.5f, $"the box stayed at {box.Transform.Position}; the cat is at {cat.Transform.Position}");
+    }
+
+    [Fact]
     public void LaserButton_Toggled_StartsAndStopsTheFiring()
     {
         var car = Prop("Red Car");
