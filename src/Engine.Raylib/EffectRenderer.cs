@@ -16,6 +16,9 @@ internal sealed class EffectRenderer : IDisposable
     private readonly Texture2D soft;
     private int quads;
 
+    /// <summary>Effect batches drawn since the count was last reset.</summary>
+    public int DrawCalls { get; set; }
+
     public EffectRenderer()
     {
         var image = RL.GenImageGradientRadial(64, 64, 0.15f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
@@ -149,6 +152,11 @@ internal sealed class EffectRenderer : IDisposable
 
     private void End()
     {
+        if (quads > 0)
+        {
+            DrawCalls++;
+        }
+
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
@@ -163,6 +171,7 @@ internal sealed class EffectRenderer : IDisposable
         {
             End();
             Begin();
+            quads = 1;
         }
 
         Vertex(a, ca, solid ? 0.5f : 0f, solid ? 0.5f : 0f);

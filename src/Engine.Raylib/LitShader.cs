@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pounce.Engine.Rendering;
 using Raylib_cs;
+using RL = Raylib_cs.Raylib;
 using RlMaterial = Raylib_cs.Material;
 
 namespace Pounce.Engine.Raylib;
@@ -31,7 +32,7 @@ internal sealed unsafe class LitShader : IDisposable
 
     public LitShader()
     {
-        Shader = Raylib_cs.Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        Shader = RL.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
         emissionLoc = Loc("emission");
         glossLoc = Loc("gloss");
         unlitLoc = Loc("unlit");
@@ -47,7 +48,7 @@ internal sealed unsafe class LitShader : IDisposable
         pointRangeLoc = Loc("pointRange");
         fogColorLoc = Loc("fogColor");
         fogRangeLoc = Loc("fogRange");
-        material = Raylib_cs.Raylib.LoadMaterialDefault();
+        material = RL.LoadMaterialDefault();
         material.Shader = Shader;
     }
 
@@ -76,35 +77,34 @@ internal sealed unsafe class LitShader : IDisposable
         SetVec3(groundAmbientLoc, sky.GroundAmbientEffective.ToVector3());
         SetVec3(fogColorLoc, sky.EffectiveFogColor.ToVector3());
         var fog = sky.FogEnd > 0f ? new Vector2(sky.FogStart, Math.Max(sky.FogEnd, sky.FogStart + 0.01f)) : new Vector2(1e6f, 2e6f);
-        Raylib_cs.Raylib.SetShaderValue(Shader, fogRangeLoc, fog, ShaderUniformDataType.Vec2);
+        RL.SetShaderValue(Shader, fogRangeLoc, fog, ShaderUniformDataType.Vec2);
 
         var count = PickPointLights(world.Lights, viewPos);
-        Raylib_cs.Raylib.SetShaderValue(Shader, pointCountLoc, count, ShaderUniformDataType.Int);
+        RL.SetShaderValue(Shader, pointCountLoc, count, ShaderUniformDataType.Int);
         if (count > 0)
         {
-            Raylib_cs.Raylib.SetShaderValueV(Shader, pointPosLoc, pointPos, ShaderUniformDataType.Vec3, count);
-            Raylib_cs.Raylib.SetShaderValueV(Shader, pointColorLoc, pointColor, ShaderUniformDataType.Vec3, count);
-            Raylib_cs.Raylib.SetShaderValueV(Shader, pointRangeLoc, pointRange, ShaderUniformDataType.Float, count);
+            RL.SetShaderValueV(Shader, pointPosLoc, pointPos, ShaderUniformDataType.Vec3, count);
+            RL.SetShaderValueV(Shader, pointColorLoc, pointColor, ShaderUniformDataType.Vec3, count);
+            RL.SetShaderValueV(Shader, pointRangeLoc, pointRange, ShaderUniformDataType.Float, count);
         }
     }
 
     /// <summary>Sets one engine material's look on the shared raylib material.</summary>
     public void SetSurface(Rendering.Material m, Texture2D texture)
     {
-        var c = m.Color;
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(Rendering.Color.ToByte(c.R), Rendering.Color.ToByte(c.G), Rendering.Color.ToByte(c.B), Rendering.Color.ToByte(c.A));
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColors.ToRaylib(m.Color);
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         SetVec3(emissionLoc, m.Emission.ToVector3());
-        Raylib_cs.Raylib.SetShaderValue(Shader, glossLoc, Math.Clamp(m.Gloss, 0f, 1f), ShaderUniformDataType.Float);
-        Raylib_cs.Raylib.SetShaderValue(Shader, unlitLoc, m.Unlit ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib_cs.Raylib.SetShaderValue(Shader, texturedLoc, m.Texture is null ? 0 : 1, ShaderUniformDataType.Int);
+        RL.SetShaderValue(Shader, glossLoc, Math.Clamp(m.Gloss, 0f, 1f), ShaderUniformDataType.Float);
+        RL.SetShaderValue(Shader, unlitLoc, m.Unlit ? 1 : 0, ShaderUniformDataType.Int);
+        RL.SetShaderValue(Shader, texturedLoc, m.Texture is null ? 0 : 1, ShaderUniformDataType.Int);
     }
 
-    public void Dispose() => Raylib_cs.Raylib.UnloadShader(Shader);
+    public void Dispose() => RL.UnloadShader(Shader);
 
-    private int Loc(string name) => Raylib_cs.Raylib.GetShaderLocation(Shader, name);
+    private int Loc(string name) => RL.GetShaderLocation(Shader, name);
 
-    private void SetVec3(int loc, Vector3 v) => Raylib_cs.Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+    private void SetVec3(int loc, Vector3 v) => RL.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
 
     // Keeps the nearest point lights, by insertion into a small sorted array: no allocation.
     private int PickPointLights(IReadOnlyList<Light> lights, Vector3 viewPos)

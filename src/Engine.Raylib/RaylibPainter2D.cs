@@ -38,7 +38,7 @@ public sealed unsafe class RaylibPainter2D : IPainter2D, IDisposable
         var at = new Vector2(MathF.Round(position.X), MathF.Round(position.Y));
         fixed (byte* p = utf8)
         {
-            RL.DrawTextEx(font, (sbyte*)p, at, MathF.Round(pixelSize), 0f, ToRaylib(color));
+            RL.DrawTextEx(font, (sbyte*)p, at, MathF.Round(pixelSize), 0f, RaylibColors.ToRaylib(color));
         }
     }
 
@@ -49,11 +49,11 @@ public sealed unsafe class RaylibPainter2D : IPainter2D, IDisposable
         var roundness = Roundness(size, cornerRadius);
         if (roundness <= 0f)
         {
-            RL.DrawRectangleRec(rect, ToRaylib(color));
+            RL.DrawRectangleRec(rect, RaylibColors.ToRaylib(color));
         }
         else
         {
-            RL.DrawRectangleRounded(rect, roundness, Segments(cornerRadius), ToRaylib(color));
+            RL.DrawRectangleRounded(rect, roundness, Segments(cornerRadius), RaylibColors.ToRaylib(color));
         }
     }
 
@@ -64,11 +64,11 @@ public sealed unsafe class RaylibPainter2D : IPainter2D, IDisposable
         var roundness = Roundness(size, cornerRadius);
         if (roundness <= 0f)
         {
-            RL.DrawRectangleLinesEx(rect, thickness, ToRaylib(color));
+            RL.DrawRectangleLinesEx(rect, thickness, RaylibColors.ToRaylib(color));
         }
         else
         {
-            RL.DrawRectangleRoundedLinesEx(rect, roundness, Segments(cornerRadius), thickness, ToRaylib(color));
+            RL.DrawRectangleRoundedLinesEx(rect, roundness, Segments(cornerRadius), thickness, RaylibColors.ToRaylib(color));
         }
     }
 
@@ -76,11 +76,11 @@ public sealed unsafe class RaylibPainter2D : IPainter2D, IDisposable
     public void DrawTexture(Rendering.Texture texture, Vector2 position, Vector2 size, Rendering.Color tint)
     {
         var gpu = textures.Get(texture);
-        RL.DrawTexturePro(gpu, new Rectangle(0, 0, gpu.Width, gpu.Height), new Rectangle(position.X, position.Y, size.X, size.Y), Vector2.Zero, 0f, ToRaylib(tint));
+        RL.DrawTexturePro(gpu, new Rectangle(0, 0, gpu.Width, gpu.Height), new Rectangle(position.X, position.Y, size.X, size.Y), Vector2.Zero, 0f, RaylibColors.ToRaylib(tint));
     }
 
     /// <inheritdoc />
-    public void FillCircle(Vector2 centre, float radius, Rendering.Color color) => RL.DrawCircleV(centre, radius, ToRaylib(color));
+    public void FillCircle(Vector2 centre, float radius, Rendering.Color color) => RL.DrawCircleV(centre, radius, RaylibColors.ToRaylib(color));
 
     /// <inheritdoc />
     public void PushClip(Vector2 position, Vector2 size)
@@ -127,9 +127,6 @@ public sealed unsafe class RaylibPainter2D : IPainter2D, IDisposable
         fonts.Dispose();
         textures.Dispose();
     }
-
-    internal static Raylib_cs.Color ToRaylib(Rendering.Color c) =>
-        new(Rendering.Color.ToByte(c.R), Rendering.Color.ToByte(c.G), Rendering.Color.ToByte(c.B), Rendering.Color.ToByte(c.A));
 
     private static float Roundness(Vector2 size, float radius)
     {

@@ -20,7 +20,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly SkyRenderer sky = new();
     private readonly EffectRenderer effects = new();
 
-    /// <summary>Draw calls of the last frame's 3D pass (batches, sky and effect flushes).</summary>
+    /// <summary>Draw calls of the last frame's 3D pass: batches, the sky, and the effect batches that held anything.</summary>
     public int DrawCalls { get; private set; }
 
     /// <summary>Material and layer batches in use.</summary>
@@ -39,10 +39,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Draw(RenderWorld world, int width, int height)
     {
         var skyMaterial = world.Sky;
-        var h = skyMaterial.Horizon;
-        RL.ClearBackground(new Raylib_cs.Color(Rendering.Color.ToByte(h.R), Rendering.Color.ToByte(h.G), Rendering.Color.ToByte(h.B), (byte)255));
+        RL.ClearBackground(RaylibColors.ToRaylib(skyMaterial.Horizon.WithAlpha(1f)));
         DrawCalls = 0;
         batcher.DrawCalls = 0;
+        effects.DrawCalls = 0;
         var camera = world.MainCamera;
         if (camera is null)
         {
@@ -67,7 +67,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullBack);
 
         End3D();
-        DrawCalls = batcher.DrawCalls + 1 + 3;
+        DrawCalls = batcher.DrawCalls + effects.DrawCalls + 1;
     }
 
     /// <summary>Sets raylib's matrices to a camera's view and projection, as BeginMode3D would.</summary>
