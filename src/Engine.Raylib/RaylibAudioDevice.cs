@@ -21,6 +21,9 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     /// <inheritdoc />
     public int SampleRate => Synth.SampleRate;
 
+    /// <summary>Buffers handed to the device so far.</summary>
+    public long BuffersSubmitted { get; private set; }
+
     /// <inheritdoc />
     public int FramesWanted => RL.IsAudioStreamProcessed(stream) ? BufferFrames : 0;
 
@@ -43,6 +46,8 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         {
             RL.UpdateAudioStream(stream, p, interleaved.Length / 2);
         }
+
+        BuffersSubmitted++;
     }
 
     /// <inheritdoc />

@@ -57,6 +57,10 @@ public sealed class RaylibHost : IFramePresenter, IDisposable
         {
             audio = RaylibAudioDevice.TryOpen();
             AudioMixer.Of(runtime).Device = audio;
+            if (audio is not null)
+            {
+                runtime.Log.Info($"Sound device open: {audio.SampleRate} Hz stereo");
+            }
         }
 
         runtime.Presenter = this;
@@ -150,6 +154,7 @@ public sealed class RaylibHost : IFramePresenter, IDisposable
         if (audio is not null)
         {
             AudioMixer.Of(runtime).Device = null;
+            runtime.Log.Info($"Sound device closed after {audio.BuffersSubmitted} buffers");
             audio.Dispose();
         }
 

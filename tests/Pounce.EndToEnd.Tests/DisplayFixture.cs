@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Pounce.EndToEnd.Tests;
 
@@ -26,39 +27,27 @@ public sealed class DisplayFixture : IDisposable
             return;
         }
 
-        for (var n = 93; n < 120 && Display is null; n++)
+        // Xvfb picks a free display itself and writes its number to the given descriptor (our stdout pipe).
+        var start = new ProcessStartInfo(binary) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1920x1080x24", "-nolisten", "tcp" })
         {
-            if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock"))
-            {
-                continue;
-            }
+            start.ArgumentList.Add(a);
+        }
 
-            var start = new ProcessStartInfo(binary) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{n}", "-screen", "0", "1920x1080x24", "-nolisten", "tcp" })
-            {
-                start.ArgumentList.Add(a);
-            }
-
-            var p = Process.Start(start);
-            if (p is null)
-            {
-                continue;
-            }
-
-            // Up to 5 s for the server's socket to appear.
-            for (var i = 0; i < 100 && !File.Exists($"/tmp/.X11-unix/X{n}") && !p.HasExited; i++)
-            {
-                Thread.Sleep(50);
-            }
-
-            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
+        var p = Process.Start(start);
+        if (p is not null)
+        {
+            p.ErrorDataReceived += (_, _) => { };
+            p.BeginErrorReadLine();
+            var line = p.StandardOutput.ReadLineAsync();
+            if (line.Wait(TimeSpan.FromSeconds(10)) && int.TryParse(line.Result, out var number))
             {
                 xvfb = p;
-                Display = $":{n}";
+                Display = $":{number}";
             }
-            else if (!p.HasExited)
+            else
             {
-                p.Kill();
+                Stop(p);
             }
         }
 
@@ -76,14 +65,31 @@ public sealed class DisplayFixture : IDisposable
 
     public void Dispose()
     {
-        if (xvfb is { HasExited: false })
+        if (xvfb is not null)
         {
-            xvfb.Kill();
-            xvfb.WaitForExit(5000);
+            Stop(xvfb);
+        }
+    }
+
+    // SIGTERM lets the server remove its lock file and socket; a hard kill would leave them behind.
+    private static void Stop(Process p)
+    {
+        if (!p.HasExited && Terminate(p.Id, 15) == 0)
+        {
+            p.WaitForExit(5000);
         }
 
-        xvfb?.Dispose();
+        if (!p.HasExited)
+        {
+            p.Kill();
+            p.WaitForExit(5000);
+        }
+
+        p.Dispose();
     }
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Terminate(int pid, int signal);
 
     private static string? FindOnPath(string name)
     {

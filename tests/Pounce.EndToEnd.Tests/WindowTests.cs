@@ -50,6 +50,28 @@ public sealed class WindowTests : IDisposable
     }
 
     [SkippableFact]
+    public void WithASilentSoundCard_TheMusicStreamsThroughRaylibsDevice()
+    {
+        Skip.If(display.SkipReason is not null, display.SkipReason);
+        const string systemConfig = "/usr/share/alsa/alsa.conf";
+        Skip.IfNot(File.Exists(systemConfig), "ALSA is not installed, so no sound card can be faked");
+
+        // ALSA's null device plays like a sound card and discards the sound, so the real output path runs.
+        var alsa = Path.Combine(folder, "null-alsa.conf");
+        File.WriteAllText(alsa, $"<{systemConfig}>\npcm.!default {{ type null }}\n");
+        var (code, output) = GameProcess.Run(
+            ["--data-dir", folder, "--scene", "Render Demo", "--windowed", "640x360", "--frames", "120"],
+            display.Display,
+            environment: new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = alsa });
+
+        Assert.True(code == 0, output);
+        Assert.Contains("Sound device open: 44100 Hz stereo", output);
+        Assert.DoesNotContain("No sound device", output);
+        var buffers = System.Text.RegularExpressions.Regex.Match(output, @"Sound device closed after (\d+) buffers");
+        Assert.True(buffers.Success && int.Parse(buffers.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) > 10, output);
+    }
+
+    [SkippableFact]
     public void RealF11KeyPress_TogglesFullscreen()
     {
         Skip.If(display.SkipReason is not null, display.SkipReason);

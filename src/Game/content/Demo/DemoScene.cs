@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pounce.Engine;
+using Pounce.Engine.Audio;
 using Pounce.Engine.Rendering;
 
 namespace Pounce.Game.Content.Demo;
@@ -7,7 +8,7 @@ namespace Pounce.Game.Content.Demo;
 /// <summary>
 /// A showcase of everything the renderer draws at once: lit primitives of several materials, a glowing orb with a
 /// point light, the sky, a looping fountain, a beam, an animated figure cross-fading between two clips with a blob
-/// shadow, and a text label. A magenta block sits on a layer the camera leaves out, so it must never show.
+/// shadow, a text label and the music loop. A magenta block sits on a layer the camera leaves out, so it must never show.
 /// </summary>
 public static class DemoScene
 {
@@ -54,6 +55,11 @@ public static class DemoScene
         hidden.Layer = HiddenLayer;
 
         new SceneObject("Caption").AddComponent<DemoCaption>();
+        var music = new SceneObject("Music").AddComponent<AudioSource>();
+        music.Clip = Synth.MusicLoop;
+        music.Loop = true;
+        music.Volume = 0.6f;
+        music.PlayOnEnable = true;
     }
 
     private static void Primitives()
