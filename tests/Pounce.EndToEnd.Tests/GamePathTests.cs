@@ -108,7 +108,7 @@ public sealed class GamePathTests : IDisposable
         Settle(highScore: 0);
         var shot = Shot("real-input");
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { GameProcess.GameDll, "--data-dir", folder, "--windowed", "1280x720", "--screenshot", shot, "--after-frames", "1500" })
+        foreach (var a in new[] { GameProcess.GameDll, "--data-dir", folder, "--windowed", "1280x720", "--screenshot", shot, "--after-frames", "1200" })
         {
             start.ArgumentList.Add(a);
         }
@@ -148,7 +148,8 @@ public sealed class GamePathTests : IDisposable
         Assert.Contains("TestPause.OnUnPause", log);
         var picture = new Picture(shot);
         Assert.True(picture.DistinctColours() > 300, "the picture is nearly blank");
-        Assert.True(picture.Count(440, 10, 840, 90, c => c.R > 220 && c.G > 170 && c.B < 130) > 150, "no score line: no game started");
+        // Bright in play, dimmed when a screen is open over the game: yellow either way.
+        Assert.True(picture.Count(440, 10, 840, 90, c => c.R > 110 && c.G > 80 && c.B < 100 && c.R > c.B + 60) > 150, "no score line: no game started");
     }
 
     // A player who has a leaderboard name already (no first-time name panel) and the given best score.

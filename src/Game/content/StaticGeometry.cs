@@ -81,9 +81,6 @@ public sealed class StaticGeometry
     public StaticGeometry SolidBox(Material material, Vector3 centre, Vector3 size, float yaw = 0f) =>
         Box(material, centre, size, yaw).Solid(centre, size, yaw);
 
-    /// <summary>Number of merged meshes, which is the number of draw calls the geometry costs.</summary>
-    public int PieceCount => builders.Values.Sum(p => p.Count);
-
     /// <summary>Makes one child of <paramref name="parent"/> per material, drawing the merged mesh.</summary>
     public void Build(SceneObject parent, string name)
     {

@@ -29,9 +29,6 @@ public sealed class BirdFlight : Component
     private float lifeDistance;
     private float age;
 
-    /// <summary>The unit direction of flight.</summary>
-    public Vector3 Direction => direction;
-
     protected override void OnStart()
     {
         origin = Transform.Position;

@@ -91,7 +91,8 @@ public static class KittyCastleMap
         {
             foreach (var across in new[] { -0.56f, 0.56f })
             {
-                foreach (var at in new[] { V(t, 0.02f, across), V(across, 0.02f, t) })
+                // The second path skips the crossing, which the first already paves.
+                foreach (var at in MathF.Abs(t) < 1.2f ? [V(t, 0.02f, across)] : new[] { V(t, 0.02f, across), V(across, 0.02f, t) })
                 {
                     g.Box(random.Next01() > 0.5f ? stone : dark, at, V(1f, 0.04f, 1f), random.NextSigned() * 5f);
                 }

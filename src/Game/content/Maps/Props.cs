@@ -42,30 +42,6 @@ public static class Props
     public static void Hill(StaticGeometry g, Vector3 at, Vector3 size, Material grass) =>
         g.Add(Mesh.Sphere(20), grass, at, size);
 
-    /// <summary>A square tower with a pointed roof.</summary>
-    public static void Tower(StaticGeometry g, Vector3 at, float width, float height, Material wall, Material roof)
-    {
-        g.SolidBox(wall, at + V(0, height / 2, 0), V(width, height, width));
-        g.Add(Mesh.Cone(4), roof, at + V(0, height + (width * 0.6f), 0), V(width * 1.5f, width * 1.2f, width * 1.5f), V(0, 45, 0));
-    }
-
-    /// <summary>A post-and-rail fence between two points.</summary>
-    public static void Fence(StaticGeometry g, Vector3 from, Vector3 to, Material wood)
-    {
-        var span = to - from;
-        var length = span.Length();
-        var yaw = MathF.Atan2(span.X, span.Z) * 180f / MathF.PI;
-        var posts = Math.Max(2, (int)(length / 1.5f) + 1);
-        for (var i = 0; i < posts; i++)
-        {
-            g.Add(Mesh.Cube(), wood, from + (span * (i / (float)(posts - 1))) + V(0, 0.45f, 0), V(0.15f, 0.9f, 0.15f));
-        }
-
-        var middle = (from + to) / 2;
-        g.Add(Mesh.Cube(), wood, middle + V(0, 0.7f, 0), V(0.08f, 0.1f, length), V(0, yaw, 0));
-        g.Add(Mesh.Cube(), wood, middle + V(0, 0.35f, 0), V(0.08f, 0.1f, length), V(0, yaw, 0));
-    }
-
     /// <summary>Calls <paramref name="place"/> at <paramref name="count"/> spots scattered over a ring round the centre.</summary>
     public static void Scatter(uint seed, int count, float inner, float outer, Action<Vector3, float, float> place)
     {

@@ -82,6 +82,48 @@ public sealed class GamePathTests
         Assert.Equal("High Score: 1200", rig.Require("High Score").GetComponent<Pounce.Engine.UI.Label>()!.Text);
     }
 
+    [Fact]
+    public void Game_KeyboardAlone_GoesFromTheTitleIntoAGameAndPausesAndResumes()
+    {
+        using var rig = new WorldRig();
+        rig.Store.SetInt("FirstTimeStartingGame1", 1);
+        rig.Store.SetString("UsernameKey", "Tester");
+        rig.Load("Title");
+        Press(rig, Key.Space);
+        rig.Run(8);
+        Press(rig, Key.Tab, Key.Enter);
+        Press(rig, Key.Tab, Key.Tab, Key.Enter);
+        Assert.Equal("Normal", HighScoreKeeper.Difficulty);
+        Press(rig, Key.Tab, Key.Tab, Key.Enter);
+        Assert.Equal("NaturePark", LoadAnyLevel.CurrentLevel);
+
+        rig.Run(1);
+        var cat = SceneObject.FindWithTag(Tags.Player)!;
+        var start = cat.Transform.Position;
+        rig.Runtime.Input.SetKey(Key.W, true);
+        rig.Run(1.5);
+        rig.Runtime.Input.SetKey(Key.W, false);
+        Assert.True(Vector3.Distance(start, cat.Transform.Position) > 2f, "W walks the cat");
+
+        Press(rig, Key.Escape);
+        Assert.Equal(0f, GameTime.TimeScale);
+        Assert.True(rig.Require("Pause Screen").ActiveSelf);
+        Press(rig, Key.Tab, Key.Enter);
+        Assert.Equal(1f, GameTime.TimeScale);
+        Assert.False(rig.Require("Pause Screen").ActiveSelf);
+    }
+
+    private static void Press(WorldRig rig, params Key[] keys)
+    {
+        foreach (var key in keys)
+        {
+            rig.Runtime.Input.SetKey(key, true);
+            rig.Step();
+            rig.Runtime.Input.SetKey(key, false);
+            rig.Step();
+        }
+    }
+
     // A bad bird made just beside the cat flies into it.
     private static void Strike(WorldRig rig, SceneObject cat)
     {
