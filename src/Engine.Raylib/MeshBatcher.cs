@@ -19,6 +19,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
 
     private readonly Dictionary<(Rendering.Material Material, int Layer), Batch> batches = [];
     private readonly List<Batch> ordered = [];
+    private readonly HashSet<int> refusedMeshes = [];
     private int builtVersion = -1;
 
     /// <summary>Draw calls issued by the last <see cref="Draw"/> passes.</summary>
@@ -35,7 +36,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
     {
         if (world.Version != builtVersion)
         {
-            Regroup(world.Renderers);
+            Regroup(world.Renderers, world.Runtime.Log);
             builtVersion = world.Version;
         }
 
@@ -83,12 +84,17 @@ internal sealed unsafe class MeshBatcher : IDisposable
         batches.Clear();
     }
 
-    private void Regroup(IReadOnlyList<MeshRenderer> renderers)
+    private void Regroup(IReadOnlyList<MeshRenderer> renderers, LogBook log)
     {
         var groups = new Dictionary<(Rendering.Material, int), List<MeshRenderer>>();
         var order = new List<(Rendering.Material, int)>();
         foreach (var r in renderers)
         {
+            if (r.Mesh.VertexCount > MaxChunkVertices && refusedMeshes.Add(r.Mesh.Id))
+            {
+                log.Error($"Mesh '{r.Mesh.Name}' has {r.Mesh.VertexCount} vertices, more than the {MaxChunkVertices} one draw can take; it is not drawn");
+            }
+
             if (r.Mesh.VertexCount == 0 || r.Mesh.VertexCount > MaxChunkVertices)
             {
                 continue;

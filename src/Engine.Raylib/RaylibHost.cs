@@ -20,6 +20,7 @@ public sealed class RaylibHost : IFramePresenter, IDisposable
     private readonly RaylibAudioDevice? audio;
     private readonly List<string> screenshotRequests = [];
     private long frame;
+    private bool drawFailed;
 
     /// <summary>Opens the window for <paramref name="runtime"/> and makes the host its presenter.</summary>
     public RaylibHost(Runtime runtime, HostOptions options)
@@ -124,7 +125,21 @@ public sealed class RaylibHost : IFramePresenter, IDisposable
     public void Present(Runtime rt)
     {
         RL.BeginDrawing();
-        scene.Draw(RenderWorld.Of(rt), RL.GetRenderWidth(), RL.GetRenderHeight());
+        try
+        {
+            scene.Draw(RenderWorld.Of(rt), RL.GetRenderWidth(), RL.GetRenderHeight());
+        }
+        catch (Exception e) when (!drawFailed)
+        {
+            // A broken piece of scene data must not end the game; say so once and keep drawing what can be drawn.
+            drawFailed = true;
+            rt.Log.Error($"Drawing the scene failed: {e}");
+        }
+        catch (Exception)
+        {
+            // Already reported.
+        }
+
         rt.RunInterfacePass();
         Overlay?.Invoke(painter);
         if (screenshotRequests.Count > 0)

@@ -54,19 +54,25 @@ public sealed unsafe class SceneRenderer : IDisposable
         var view = camera.ViewMatrix;
         var projection = camera.ProjectionMatrix((float)width / Math.Max(height, 1));
         Begin3D(view, projection);
+        try
+        {
+            Rlgl.SetCullFace(CullFront);
+            shader.SetFrame(world, eye);
+            batcher.Draw(shader, textures, camera, transparent: false);
+            sky.Draw(skyMaterial, eye, camera.FarClip);
+            effects.DrawShadows(world, camera);
+            Rlgl.DisableDepthMask();
+            batcher.Draw(shader, textures, camera, transparent: true);
+            effects.DrawLinesAndParticles(world, camera);
+        }
+        finally
+        {
+            // Leave raylib ready for the 2D pass whatever happened above.
+            Rlgl.EnableDepthMask();
+            Rlgl.SetCullFace(CullBack);
+            End3D();
+        }
 
-        Rlgl.SetCullFace(CullFront);
-        shader.SetFrame(world, eye);
-        batcher.Draw(shader, textures, camera, transparent: false);
-        sky.Draw(skyMaterial, eye, camera.FarClip);
-        effects.DrawShadows(world, camera);
-        Rlgl.DisableDepthMask();
-        batcher.Draw(shader, textures, camera, transparent: true);
-        Rlgl.EnableDepthMask();
-        effects.DrawLinesAndParticles(world, camera);
-        Rlgl.SetCullFace(CullBack);
-
-        End3D();
         DrawCalls = batcher.DrawCalls + effects.DrawCalls + 1;
     }
 

@@ -48,9 +48,14 @@ public sealed class Camera : Component
         }
     }
 
-    /// <summary>View to clip space for a picture of the given width / height.</summary>
-    public Matrix4x4 ProjectionMatrix(float aspect) =>
-        Matrix4x4.CreatePerspectiveFieldOfView(Math.Clamp(FieldOfView, 1f, 179f) * MathF.PI / 180f, Math.Max(aspect, 1e-3f), NearClip, FarClip);
+    /// <summary>View to clip space for a picture of the given width / height. Clip distances that make no sense are eased into ones that do.</summary>
+    public Matrix4x4 ProjectionMatrix(float aspect)
+    {
+        var near = float.IsFinite(NearClip) ? Math.Max(NearClip, 1e-3f) : 0.1f;
+        var far = float.IsFinite(FarClip) ? Math.Max(FarClip, near + 0.01f) : 500f;
+        var fov = float.IsFinite(FieldOfView) ? Math.Clamp(FieldOfView, 1f, 179f) : 60f;
+        return Matrix4x4.CreatePerspectiveFieldOfView(fov * MathF.PI / 180f, Math.Max(aspect, 1e-3f), near, far);
+    }
 
     /// <summary>
     /// Where a world point appears on a screen of <paramref name="screen"/> pixels (origin top left). False when the

@@ -88,6 +88,21 @@ public sealed class RenderWorldTests : IDisposable
         Assert.Equal(2f, hit.X, 2);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 60f)]
+    [InlineData(-1f, -5f, 60f)]
+    [InlineData(10f, 5f, float.NaN)]
+    [InlineData(0.1f, float.PositiveInfinity, 0f)]
+    public void Camera_WithNonsenseClipDistances_StillProjects(float near, float far, float fov)
+    {
+        var camera = new SceneObject("Camera").AddComponent<Camera>();
+        camera.NearClip = near;
+        camera.FarClip = far;
+        camera.FieldOfView = fov;
+        var m = camera.ProjectionMatrix(16f / 9f);
+        Assert.True(float.IsFinite(m.M11) && float.IsFinite(m.M22) && float.IsFinite(m.M33) && float.IsFinite(m.M43));
+    }
+
     [Fact]
     public void Sky_IsDaytimeAgain_AfterTheSceneChanges()
     {

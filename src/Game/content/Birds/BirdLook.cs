@@ -1,4 +1,3 @@
-using Pounce.Engine;
 using Pounce.Engine.Rendering;
 
 namespace Pounce.Game.Content.Birds;
@@ -12,6 +11,6 @@ public sealed record BirdLook(Material Body, Material Belly, Material Wing, Mate
     /// <summary>Scale of the whole bird.</summary>
     public float Size { get; init; } = 1f;
 
-    /// <summary>Extra parts (a crown, stitches, spikes), added under the bird's body pivot.</summary>
-    public Action<SceneObject>? Extras { get; init; }
+    /// <summary>Extra parts (a crown, stitches, spikes), merged into the bird's body.</summary>
+    public Action<StaticGeometry>? Extras { get; init; }
 }

@@ -1,4 +1,3 @@
-using Pounce.Engine;
 using Pounce.Engine.Rendering;
 using static Pounce.Game.Content.Shapes;
 
@@ -11,13 +10,13 @@ public static class BirdLooks
     public static BirdLook Good => new(Palette.Solid("#4FB3F6"), Palette.Solid("#FFF1C9"), Palette.Solid("#2F86D6"), Palette.White, Palette.Black);
 
     /// <summary>Gold all over, shining, with a little crown.</summary>
-    public static BirdLook Gold => new(Palette.Gold, Palette.Glow("#FFE9A0", 0.4f), Palette.Glow("#FFB300", 0.35f), Palette.White, Palette.Black)
+    public static BirdLook Gold => new(Palette.Gold, Palette.Glow("#FFF1B8", 0.5f), Palette.Glow("#D98E04", 0.3f), Palette.White, Palette.Black)
     {
-        Extras = body =>
+        Extras = g =>
         {
             for (var i = -1; i <= 1; i++)
             {
-                Part(body, $"Crown {i}", Mesh.Cone(4), Palette.Gold, V(i * 0.07f, 0.44f, 0.3f), V(0.07f, 0.12f, 0.07f), V(0, 0, i * -15));
+                g.Add(Mesh.Cone(4), Palette.Gold, V(i * 0.07f, 0.44f, 0.3f), V(0.07f, 0.12f, 0.07f), V(0, 0, i * -15));
             }
         },
     };
@@ -33,10 +32,10 @@ public static class BirdLooks
     /// <summary>A friendly neon bird of the cyber city.</summary>
     public static BirdLook CyberGood => new(Palette.Solid("#10243A", 0.8f), Palette.Glow("#3FF8FF", 0.9f), Palette.Glow("#2BD8FF", 0.9f), Palette.Glow("#E6FFFF", 1f), Palette.Black)
     {
-        Extras = body =>
+        Extras = g =>
         {
-            Part(body, "Visor", Mesh.Cube(), Palette.Glow("#3FF8FF", 1.2f), V(0, 0.27f, 0.47f), V(0.32f, 0.07f, 0.04f));
-            Part(body, "Antenna", Mesh.Cylinder(6), Palette.Glow("#3FF8FF", 1.2f), V(0, 0.48f, 0.28f), V(0.02f, 0.16f, 0.02f));
+            g.Add(Mesh.Cube(), Palette.Glow("#3FF8FF", 1.2f), V(0, 0.27f, 0.47f), V(0.32f, 0.07f, 0.04f));
+            g.Add(Mesh.Cylinder(6), Palette.Glow("#3FF8FF", 1.2f), V(0, 0.48f, 0.28f), V(0.02f, 0.16f, 0.02f));
         },
     };
 
@@ -45,22 +44,22 @@ public static class BirdLooks
     {
         Angry = true,
         Size = 1.1f,
-        Extras = body =>
+        Extras = g =>
         {
-            Part(body, "Visor", Mesh.Cube(), Palette.Glow("#FF2E4D", 1.4f), V(0, 0.27f, 0.47f), V(0.34f, 0.07f, 0.04f));
-            Spikes(Palette.Glow("#FF2E4D", 1f))(body);
+            g.Add(Mesh.Cube(), Palette.Glow("#FF2E4D", 1.4f), V(0, 0.27f, 0.47f), V(0.34f, 0.07f, 0.04f));
+            Spikes(Palette.Glow("#FF2E4D", 1f))(g);
         },
     };
 
     /// <summary>A pale green zombie bird, stitched and bandaged, but harmless.</summary>
     public static BirdLook ZombieGood => new(Palette.Solid("#9DBB7E"), Palette.Solid("#C9D9A8"), Palette.Solid("#6E8F58"), Palette.White, Palette.Black)
     {
-        Extras = body =>
+        Extras = g =>
         {
-            Part(body, "Bandage", Mesh.Torus(16), Palette.Solid("#EDE6D6"), V(0, 0.27f, 0.3f), V(0.62f, 0.5f, 0.62f), V(0, 0, 20));
+            g.Add(Mesh.Torus(16), Palette.Solid("#EDE6D6"), V(0, 0.27f, 0.3f), V(0.62f, 0.5f, 0.62f), V(0, 0, 20));
             for (var i = 0; i < 3; i++)
             {
-                Part(body, $"Stitch {i}", Mesh.Cube(), Palette.Black, V(0.2f, -0.02f + (i * 0.07f), 0.1f), V(0.1f, 0.015f, 0.015f), V(0, 60, 30));
+                g.Add(Mesh.Cube(), Palette.Black, V(0.2f, -0.02f + (i * 0.07f), 0.1f), V(0.1f, 0.015f, 0.015f), V(0, 60, 30));
             }
         },
     };
@@ -70,23 +69,23 @@ public static class BirdLooks
     {
         Angry = true,
         Size = 1.1f,
-        Extras = body =>
+        Extras = g =>
         {
             for (var i = 0; i < 3; i++)
             {
                 foreach (var side in new[] { -1f, 1f })
                 {
-                    Part(body, $"Rib {i} {side}", Mesh.Cube(), Palette.Solid("#E9E2CF"), V(side * 0.2f, 0.02f, 0.12f - (i * 0.12f)), V(0.03f, 0.2f, 0.035f), V(0, 0, side * 20));
+                    g.Add(Mesh.Cube(), Palette.Solid("#E9E2CF"), V(side * 0.2f, 0.02f, 0.12f - (i * 0.12f)), V(0.03f, 0.2f, 0.035f), V(0, 0, side * 20));
                 }
             }
         },
     };
 
-    private static Action<SceneObject> Spikes(Material material) => body =>
+    private static Action<StaticGeometry> Spikes(Material material) => g =>
     {
         foreach (var side in new[] { -1f, 1f })
         {
-            Part(body, $"Spike {side}", Mesh.Cone(6), material, V(side * 0.22f, 0.16f, -0.1f), V(0.09f, 0.2f, 0.09f), V(0, 0, side * -70));
+            g.Add(Mesh.Cone(6), material, V(side * 0.22f, 0.16f, -0.1f), V(0.09f, 0.2f, 0.09f), V(0, 0, side * -70));
         }
     };
 }

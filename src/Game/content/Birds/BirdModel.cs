@@ -9,39 +9,50 @@ namespace Pounce.Game.Content.Birds;
 /// <summary>The round little bird every kind is built from: body, head, beak, eyes, two flapping wings and a tail.</summary>
 public static class BirdModel
 {
-    /// <summary>Builds the model under <paramref name="root"/> and starts its wings flapping.</summary>
-    public static void Build(SceneObject root, BirdLook look)
+    /// <summary>
+    /// Builds the model under <paramref name="root"/> and starts its wings flapping. Everything but the wings is
+    /// one rigid piece, merged once per kind (<paramref name="kind"/>) so a flock costs few renderers.
+    /// </summary>
+    public static void Build(SceneObject root, BirdLook look, string kind)
     {
         var body = Pivot(root, "Bird Body", V(0, 0, 0));
         body.Transform.LocalScale = S(look.Size);
-        Part(body, "Torso", Mesh.Sphere(8), look.Body, V(0, 0, 0), V(0.5f, 0.46f, 0.66f));
-        Part(body, "Belly", Mesh.Sphere(8), look.Belly, V(0, -0.06f, 0.08f), V(0.4f, 0.34f, 0.48f));
-        Part(body, "Head", Mesh.Sphere(8), look.Body, V(0, 0.2f, 0.3f), S(0.4f));
-        Part(body, "Beak", Mesh.Cone(8), Palette.Beak, V(0, 0.16f, 0.54f), V(0.13f, 0.2f, 0.13f), V(90, 0, 0));
+        StaticGeometry.Cached($"Bird {kind}", g => Shape(g, look)).Build(body, kind);
         foreach (var side in new[] { -1f, 1f })
         {
-            Part(body, side < 0 ? "Eye L" : "Eye R", Mesh.Sphere(6), look.Eye, V(side * 0.11f, 0.27f, 0.44f), V(0.13f, 0.15f, 0.08f));
-            Part(body, side < 0 ? "Pupil L" : "Pupil R", Mesh.Sphere(8), look.Pupil, V(side * 0.11f, 0.26f, 0.48f), V(0.07f, 0.09f, 0.03f));
-            if (look.Angry)
-            {
-                Part(body, side < 0 ? "Brow L" : "Brow R", Mesh.Cube(), Palette.Black, V(side * 0.11f, 0.36f, 0.46f), V(0.15f, 0.035f, 0.03f), V(0, 0, side * -25));
-            }
-
             var wing = Pivot(body, side < 0 ? "Wing L" : "Wing R", V(side * 0.22f, 0.06f, 0));
             Part(wing, "Feathers", Mesh.Sphere(6), look.Wing, V(side * 0.26f, 0, -0.04f), V(0.56f, 0.07f, 0.34f), V(0, side * 10, 0));
         }
 
-        Part(body, "Tail", Mesh.Cube(), look.Wing, V(0, 0.04f, -0.38f), V(0.22f, 0.05f, 0.22f), V(-15, 45, 0));
+        Flap(root);
+    }
+
+    private static void Shape(StaticGeometry g, BirdLook look)
+    {
+        g.Add(Mesh.Sphere(8), look.Body, V(0, 0, 0), V(0.5f, 0.46f, 0.66f));
+        g.Add(Mesh.Sphere(8), look.Belly, V(0, -0.06f, 0.08f), V(0.4f, 0.34f, 0.48f));
+        g.Add(Mesh.Sphere(8), look.Body, V(0, 0.2f, 0.3f), S(0.4f));
+        g.Add(Mesh.Cone(8), Palette.Beak, V(0, 0.16f, 0.54f), V(0.13f, 0.2f, 0.13f), V(90, 0, 0));
+        foreach (var side in new[] { -1f, 1f })
+        {
+            g.Add(Mesh.Sphere(6), look.Eye, V(side * 0.11f, 0.27f, 0.44f), V(0.13f, 0.15f, 0.08f));
+            g.Add(Mesh.Sphere(8), look.Pupil, V(side * 0.11f, 0.26f, 0.48f), V(0.07f, 0.09f, 0.03f));
+            if (look.Angry)
+            {
+                g.Add(Mesh.Cube(), Palette.Black, V(side * 0.11f, 0.36f, 0.46f), V(0.15f, 0.035f, 0.03f), V(0, 0, side * -25));
+            }
+        }
+
+        g.Add(Mesh.Cube(), look.Wing, V(0, 0.04f, -0.38f), V(0.22f, 0.05f, 0.22f), V(-15, 45, 0));
         if (look.Angry)
         {
             for (var i = 0; i < 3; i++)
             {
-                Part(body, $"Crest {i}", Mesh.Cone(4), look.Wing, V(0, 0.43f - (i * 0.02f), 0.3f - (i * 0.1f)), V(0.06f, 0.16f, 0.06f), V(-25 - (i * 15), 0, 0));
+                g.Add(Mesh.Cone(4), look.Wing, V(0, 0.43f - (i * 0.02f), 0.3f - (i * 0.1f)), V(0.06f, 0.16f, 0.06f), V(-25 - (i * 15), 0, 0));
             }
         }
 
-        look.Extras?.Invoke(body);
-        Flap(root);
+        look.Extras?.Invoke(g);
     }
 
     private static void Flap(SceneObject root)

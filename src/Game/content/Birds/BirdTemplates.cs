@@ -75,7 +75,7 @@ public static class BirdTemplates
     private static SceneObject Flyer(string name, BirdLook look, float speed)
     {
         var bird = new SceneObject(name);
-        BirdModel.Build(bird, look);
+        BirdModel.Build(bird, look, name);
         bird.AddComponent<BirdFlight>().Speed = speed;
         bird.AddComponent<Rigidbody>().IsKinematic = true;
         bird.AddComponent<SphereCollider>().Radius = 0.45f * look.Size;
