@@ -27,6 +27,9 @@ public static class LeaderboardScreen
     private static readonly Color Gold = Color.FromHex("#FFD166");
     private static readonly Color Warning = Color.FromHex("#FF8A80");
 
+    // Opaque: the menu's own labels and buttons lie under both panels and would show through.
+    private static readonly Color Backing = UiTheme.Panel with { A = 1f };
+
     /// <summary>Builds the parts under the canvas and answers the screen, for a menu control to open.</summary>
     public static SceneObject Build(SceneObject canvas)
     {
@@ -45,7 +48,7 @@ public static class LeaderboardScreen
 
     private static SceneObject BuildScreen(SceneObject canvas, dreamloLeaderBoard client, LeaderBoard holder)
     {
-        var panel = UiBuilder.Panel(canvas, UiTheme.Panel, ScreenName, 24f);
+        var panel = UiBuilder.Panel(canvas, Backing, ScreenName, 24f);
         panel.Shadow = true;
         panel.RectTransform.Center(new Vector2(760f, 600f));
         var screen = panel.SceneObject;
@@ -96,9 +99,10 @@ public static class LeaderboardScreen
 
     private static void BuildNamePanel(SceneObject canvas, dreamloLeaderBoard client)
     {
-        var panel = UiBuilder.Panel(canvas, UiTheme.Panel, NamePanelName, 24f);
+        // Wider than the menu's difficulty row, which it covers.
+        var panel = UiBuilder.Panel(canvas, Backing, NamePanelName, 24f);
         panel.Shadow = true;
-        panel.RectTransform.Center(new Vector2(680f, 400f));
+        panel.RectTransform.Center(new Vector2(760f, 400f));
         var root = panel.SceneObject;
         root.SetActive(false);
         client.ShowOnFirstTime = root;
