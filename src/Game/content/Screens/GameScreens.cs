@@ -89,7 +89,12 @@ public static class GameScreens
             pause.InHowToPlay();
             help.SetActive(true);
         }, ScreenKit.Quiet);
-        ScreenKit.Button(card, "Main Menu", -40f, toMenu, ScreenKit.Quiet);
+        // Leaving from the pause screen must set time going again: the menu scene has no pause menu to do it.
+        ScreenKit.Button(card, "Main Menu", -40f, () =>
+        {
+            pause.OnUnPause();
+            toMenu();
+        }, ScreenKit.Quiet);
         var music = UiBuilder.Toggle(card, MyPauseMenu.MuteMusicToggle, "Mute Music");
         music.RectTransform.Center(new Vector2(280f, 40f), new Vector2(0, -125f));
         var sound = UiBuilder.Toggle(card, MyPauseMenu.SoundOffToggle, "Sound off");
