@@ -99,6 +99,27 @@ public sealed class GamePathTests : IDisposable
     }
 
     [SkippableFact]
+    public void Fullscreen_Menu_FillsTheScreenAndReadsWell()
+    {
+        Skip.If(display.SkipReason is not null, display.SkipReason);
+        Settle(highScore: 0);
+        var script = new List<string>(ToMenu) { "clickon Normal", "wait 1s", $"screenshot {Shot("menu-fullscreen")}", "wait 10" };
+        script.Add("quit");
+        var path = Path.Combine(folder, "fullscreen.txt");
+        File.WriteAllLines(path, script);
+        var (code, output) = GameProcess.Run(["--data-dir", folder, "--fullscreen", "--fixed-frame", "0.0166667", "--script", path], display.Display, 120);
+        Assert.True(code == 0, output);
+
+        var picture = new Picture(Shot("menu-fullscreen"));
+        Assert.True(picture.Width >= 1280 && picture.Height >= 720, $"{picture.Width}x{picture.Height}");
+        Assert.True(picture.DistinctColours() > 300, "the picture is nearly blank");
+        // The title, scaled with the window, stays at the top centre.
+        var w = picture.Width;
+        var h = picture.Height;
+        Assert.True(picture.Count(w * 3 / 8, 0, w * 5 / 8, h / 6, c => c.R > 220 && c.G > 170 && c.B < 130) > 1000, "no title at the top");
+    }
+
+    [SkippableFact]
     public async Task RealInput_KeyOnTheTitleThenClicks_StartAGameOnTheFirstMap()
     {
         Skip.If(display.SkipReason is not null, display.SkipReason);
