@@ -1,3 +1,4 @@
+using System.Collections;
 using Pounce.Engine;
 using Pounce.Game.Content.AnimationPreview;
 using Pounce.Game.Content.Birds;
@@ -39,9 +40,21 @@ public static class GameContent
         FreeModeScene.RegisterTemplates();
 
         Scenes.Register(TitleScene.Name, TitleScene.Build);
-        Scenes.Register(StartScene.Name, StartScene.Build);
+        Scenes.Register(StartScene.Name, StartSceneSteps, Maps.Length + 1);
         Scenes.Register(FreeModeScene.Name, FreeModeScene.Build);
         Scenes.Register(LoadingScene.Name, LoadingScene.Build);
         Scenes.Register(AnimationPreviewScene.Name, AnimationPreviewScene.Build);
+    }
+
+    // Behind the loading screen the menu comes in a step per frame: each map's scenery is baked first.
+    private static IEnumerable StartSceneSteps()
+    {
+        foreach (var map in Maps)
+        {
+            MapWarmUp.Warm(map);
+            yield return null;
+        }
+
+        StartScene.Build();
     }
 }
