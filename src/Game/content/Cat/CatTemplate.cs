@@ -39,6 +39,7 @@ public static class CatTemplate
         BuildReviveGlow(model);
         Animate(cat, "Idle03");
         cat.AddComponent<AnimateOnMove>();
+        cat.AddComponent<RunWhenMoving>();
         cat.AddComponent<OnDisableEnableObjects>();
         var body = cat.AddComponent<CapsuleCollider>();
         body.Radius = 0.45f;

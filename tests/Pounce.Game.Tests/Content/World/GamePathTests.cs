@@ -102,8 +102,13 @@ public sealed class GamePathTests
         var start = cat.Transform.Position;
         rig.Runtime.Input.SetKey(Key.W, true);
         rig.Run(1.5);
+        var clips = cat.GetComponent<Pounce.Engine.Animation.Animation>()!;
+        Assert.True(clips.IsPlaying("Run"), "the cat runs under the keyboard too");
         rig.Runtime.Input.SetKey(Key.W, false);
+        rig.Run(0.5);
         Assert.True(Vector3.Distance(start, cat.Transform.Position) > 2f, "W walks the cat");
+        Assert.False(clips.IsPlaying("Run"));
+        Assert.True(clips.IsPlaying("Idle01"));
 
         Press(rig, Key.Escape);
         Assert.Equal(0f, GameTime.TimeScale);
