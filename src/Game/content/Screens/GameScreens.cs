@@ -57,6 +57,7 @@ public static class GameScreens
         praise.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -66f), new Vector2(700f, 60f));
         keeper.guiScore = score;
         keeper.PostiveReinforcement = praise;
+        praise.SceneObject.AddComponent<PopOnNewText>().Target = praise;
     }
 
     private static SceneObject Controls(SceneObject canvas, MyPauseMenu pause, CatLink link)

@@ -74,6 +74,26 @@ public sealed class MapTemplateTests
     }
 
     [Fact]
+    public void PraiseLine_NewText_JumpsBigThenSettlesToItsSize()
+    {
+        using var rig = new WorldRig();
+        rig.Load("Start Scene");
+        var map = Templates.Instantiate("NaturePark")!;
+        rig.Step();
+        var praise = FindObject.Find(map, "Praise")!.GetComponent<Label>()!;
+        var size = praise.FontSize;
+
+        praise.Text = "Nice!";
+        rig.Step();
+        Assert.True(praise.FontSize > size * 1.3f);
+        rig.Run(0.5);
+        Assert.Equal(size, praise.FontSize);
+        praise.Text = string.Empty;
+        rig.Step();
+        Assert.Equal(size, praise.FontSize);
+    }
+
+    [Fact]
     public void CyberMap_Placed_HasWhatCyberBirdsReachFor()
     {
         using var rig = new WorldRig();
