@@ -13,7 +13,7 @@ public static class CatWardrobe
         Item(head, "Top Hat", h =>
         {
             Part(h, "Brim", Mesh.Cylinder(), Palette.Black, V(0, 0.27f, 0), V(0.55f, 0.03f, 0.55f));
-            Part(h, "Crown", Mesh.Cylinder(), Palette.Black, V(0, 0.46f, 0), V(0.34f, 0.36f, 0.34f));
+            Part(h, "Top", Mesh.Cylinder(), Palette.Black, V(0, 0.46f, 0), V(0.34f, 0.36f, 0.34f));
             Part(h, "Band", Mesh.Cylinder(), Palette.Solid("#C8243A"), V(0, 0.32f, 0), V(0.35f, 0.07f, 0.35f));
         });
         Item(head, "Party Hat", h =>
@@ -26,19 +26,19 @@ public static class CatWardrobe
         {
             var leather = Palette.Solid("#8A5A2B");
             Part(h, "Brim", Mesh.Sphere(), leather, V(0, 0.26f, 0), V(0.85f, 0.05f, 0.72f));
-            Part(h, "Crown", Mesh.Sphere(), leather, V(0, 0.36f, 0), V(0.36f, 0.26f, 0.32f));
+            Part(h, "Dome", Mesh.Sphere(), leather, V(0, 0.36f, 0), V(0.36f, 0.26f, 0.32f));
             Part(h, "Band", Mesh.Cylinder(), Palette.Solid("#3A2412"), V(0, 0.32f, 0), V(0.34f, 0.05f, 0.3f));
         });
         Item(head, "Crown", h =>
         {
-            Part(h, "Ring", Mesh.Cylinder(), Palette.Gold, V(0, 0.32f, 0), V(0.36f, 0.12f, 0.36f));
+            Part(h, "Ring", Mesh.Cylinder(), Palette.Gold, V(0, 0.36f, -0.02f), V(0.44f, 0.14f, 0.44f));
             for (var i = 0; i < 5; i++)
             {
                 var a = i * MathF.Tau / 5f;
-                Part(h, $"Point {i}", Mesh.Cone(4), Palette.Gold, V(MathF.Sin(a) * 0.15f, 0.43f, MathF.Cos(a) * 0.15f), V(0.08f, 0.12f, 0.08f));
+                Part(h, $"Point {i}", Mesh.Cone(4), Palette.Gold, V(MathF.Sin(a) * 0.19f, 0.5f, (MathF.Cos(a) * 0.19f) - 0.02f), V(0.1f, 0.16f, 0.1f));
             }
 
-            Part(h, "Ruby", Mesh.Sphere(8), Palette.Glow("#E0213A", 0.4f), V(0, 0.32f, 0.18f), S(0.06f));
+            Part(h, "Ruby", Mesh.Sphere(8), Palette.Glow("#E0213A", 0.4f), V(0, 0.36f, 0.2f), S(0.07f));
         });
         Item(head, "Beanie", h =>
         {

@@ -93,6 +93,12 @@ public sealed class TemplateTests
         Assert.All(CatItems.Glasses, g => Assert.True(g.Contains("Glasses") || g.Contains("Eyes")));
         Assert.All(CatItems.Hats, h => Assert.False(h.Contains("Glasses") || h.Contains("Eyes")));
 
+        // A part inside another item named like an item would be found in its place.
+        foreach (var item in CatItems.Hats.Concat(CatItems.Glasses))
+        {
+            Assert.Same(head.Transform, FindObject.Find(cat, item)!.Transform.Parent);
+        }
+
         var model = SceneObject.FindWithTag(Tags.Cat)!;
         Assert.True(model.Transform.Parent == cat.Transform);
         Assert.False(FindObject.Find(model, "Revive")!.ActiveSelf);
