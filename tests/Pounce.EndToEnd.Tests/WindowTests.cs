@@ -78,13 +78,13 @@ public sealed class WindowTests : IDisposable
         Skip.If(display.Xdotool is null, "xdotool is not installed (apt-get install xdotool)");
         var shot = Path.Combine(folder, "fullscreen.png");
         var (code, output) = GameProcess.Run(
-            ["--data-dir", folder, "--scene", "Render Demo", "--windowed", "960x540", "--screenshot", shot, "--after-frames", "240"],
+            ["--data-dir", folder, "--scene", "Render Demo", "--windowed", "960x540", "--screenshot", shot, "--after-frames", "300"],
             display.Display,
             whileRunning: () =>
             {
                 // A real key event through the X server: wait for the window, focus it, tap F11.
-                var window = GameProcess.Tool(display.Xdotool!, display.Display, "search", "--sync", "--name", "^Pounce$").Split('\n')[0].Trim();
-                GameProcess.Tool(display.Xdotool!, display.Display, "windowfocus", "--sync", window, "key", "F11");
+                var window = GameProcess.Tool(display.Xdotool!, display.Display, "search", "--sync", "--onlyvisible", "--name", "^Pounce$").Split('\n')[0].Trim();
+                GameProcess.Tool(display.Xdotool!, display.Display, "windowfocus", "--sync", window, "sleep", "0.5", "key", "--delay", "60", "F11");
             });
 
         Assert.True(code == 0, output);
