@@ -17,28 +17,14 @@ public sealed class CapsuleCollider : Collider
     public float Radius
     {
         get => radius;
-        set
-        {
-            if (Accept(value, "radius"))
-            {
-                radius = value;
-                Rebuild();
-            }
-        }
+        set => SetLength(ref radius, value, "radius");
     }
 
     /// <summary>Whole height, caps included, in the object's local space (2 by default).</summary>
     public float Height
     {
         get => height;
-        set
-        {
-            if (Accept(value, "height"))
-            {
-                height = value;
-                Rebuild();
-            }
-        }
+        set => SetLength(ref height, value, "height");
     }
 
     internal override RigidBodyShape CreateShape(Vector3 scale)

@@ -59,6 +59,16 @@ public abstract class Collider : Component
         return false;
     }
 
+    /// <summary>Takes a new length (radius, height) when it is acceptable and rebuilds the shape.</summary>
+    protected void SetLength(ref float field, float value, string what)
+    {
+        if (Accept(value, what))
+        {
+            field = value;
+            Rebuild();
+        }
+    }
+
     /// <summary>The shape placed relative to the body of <paramref name="owner"/>, which it moves with.</summary>
     internal RigidBodyShape BuildShape(Transform owner)
     {

@@ -13,14 +13,7 @@ public sealed class SphereCollider : Collider
     public float Radius
     {
         get => radius;
-        set
-        {
-            if (Accept(value, "radius"))
-            {
-                radius = value;
-                Rebuild();
-            }
-        }
+        set => SetLength(ref radius, value, "radius");
     }
 
     internal override RigidBodyShape CreateShape(Vector3 scale) =>
