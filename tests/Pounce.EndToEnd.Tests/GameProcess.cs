@@ -61,7 +61,7 @@ public static class GameProcess
         return (process.ExitCode, stdout.Result + stderr.Result);
     }
 
-    /// <summary>Runs a helper program (xdotool) to its end; returns what it printed.</summary>
+    /// <summary>Runs a helper program (xdotool) to its end, or stops it after 15 s; returns what it printed.</summary>
     public static string Tool(string program, string? display, params string[] args)
     {
         var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -76,8 +76,13 @@ public static class GameProcess
         }
 
         using var process = Process.Start(start) ?? throw new InvalidOperationException($"{program} did not start");
-        var output = process.StandardOutput.ReadToEnd();
-        process.WaitForExit(20000);
-        return output;
+        var output = process.StandardOutput.ReadToEndAsync();
+        if (!process.WaitForExit(15000))
+        {
+            process.Kill(entireProcessTree: true);
+        }
+
+        process.WaitForExit();
+        return output.Result;
     }
 }
