@@ -106,7 +106,13 @@ public sealed partial class Runtime
         var t = o.Transform;
         for (var i = 0; i < t.ChildCount; i++)
         {
-            RefreshHierarchy(t.GetChild(i).SceneObject);
+            var child = t.GetChild(i);
+            RefreshHierarchy(child.SceneObject);
+            if (i < t.ChildCount && t.GetChild(i) != child)
+            {
+                // The child left while waking; the next one has moved into its place.
+                i--;
+            }
         }
     }
 

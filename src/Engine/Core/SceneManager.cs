@@ -168,9 +168,10 @@ public sealed class SceneManager
         runtime.Unload(old);
         Active = scene;
         scene.IsLive = true;
-        for (var i = 0; i < scene.Roots.Count; i++)
+        // A root that keeps itself across scenes while waking leaves this list, so walk a copy.
+        foreach (var root in scene.Roots.ToArray())
         {
-            runtime.RefreshHierarchy(scene.Roots[i]);
+            runtime.RefreshHierarchy(root);
         }
     }
 
