@@ -40,7 +40,18 @@ public sealed class RaylibHost : IFramePresenter, IDisposable
 
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(flags);
+        if (!DisplayProbe.IsAvailable(out var reason))
+        {
+            throw new WindowUnavailableException($"No window can be opened: {reason}. Use --headless to run without one.");
+        }
+
         RL.InitWindow(Math.Max(options.Width, 320), Math.Max(options.Height, 200), options.Title);
+        if (!RL.IsWindowReady())
+        {
+            // Going on without a context would crash in the first GL call.
+            throw new WindowUnavailableException("No window could be opened: no OpenGL 3.3 context. Use --headless to run without one.");
+        }
+
         RL.SetWindowMinSize(320, 200);
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(options.TargetFps);

@@ -58,7 +58,15 @@ public static class Program
             }
             else
             {
-                RunWindow(runtime, options, script);
+                try
+                {
+                    RunWindow(runtime, options, script);
+                }
+                catch (WindowUnavailableException e)
+                {
+                    runtime.Log.Error(e.Message);
+                    return 1;
+                }
             }
         }
         finally

@@ -1,0 +1,48 @@
+using System.Runtime.InteropServices;
+
+namespace Pounce.Engine.Raylib;
+
+/// <summary>
+/// Asks the X server for a connection before the window library does: when none answers, the library
+/// crashes inside its own start-up instead of reporting the failure.
+/// </summary>
+internal static partial class DisplayProbe
+{
+    /// <summary>False (with the reason) when this is a Linux desktop without a reachable X display.</summary>
+    public static bool IsAvailable(out string reason)
+    {
+        reason = string.Empty;
+        if (!OperatingSystem.IsLinux())
+        {
+            return true;
+        }
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            reason = "DISPLAY is not set";
+            return false;
+        }
+        try
+        {
+            var connection = XOpenDisplay(null);
+            if (connection == IntPtr.Zero)
+            {
+                reason = $"the X display {display} does not answer";
+                return false;
+            }
+            XCloseDisplay(connection);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // No libX11 to ask: let the window library try on its own.
+            return true;
+        }
+    }
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr XOpenDisplay(string? name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(IntPtr display);
+}
