@@ -185,8 +185,9 @@ public sealed class GamePathTests : IDisposable
         script.Add("quit");
         var path = Path.Combine(folder, "path.txt");
         File.WriteAllLines(path, script);
+        // Each frame covers three physics steps of game time, so a long game plays in a third of the frames.
         var (code, output) = GameProcess.Run(
-            ["--data-dir", folder, "--windowed", "1280x720", "--fixed-frame", "0.0166667", "--seed", "3", "--script", path],
+            ["--data-dir", folder, "--windowed", "1280x720", "--fixed-frame", "0.06", "--seed", "3", "--script", path],
             display.Display,
             timeoutSeconds);
         Assert.True(code == 0, output);

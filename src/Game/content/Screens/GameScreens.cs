@@ -2,6 +2,7 @@ using System.Numerics;
 using Pounce.Engine;
 using Pounce.Engine.Rendering;
 using Pounce.Engine.UI;
+using Pounce.Game.Content.Effects;
 using Pounce.Game.Content.Shop;
 using Pounce.Game.Gameplay;
 using Pounce.Game.Maps;
@@ -98,10 +99,29 @@ public static class GameScreens
         }, ScreenKit.Quiet);
         var music = UiBuilder.Toggle(card, MyPauseMenu.MuteMusicToggle, "Mute Music");
         music.RectTransform.Center(new Vector2(280f, 40f), new Vector2(0, -125f));
+        StateWords(music, "Off", "On");
         var sound = UiBuilder.Toggle(card, MyPauseMenu.SoundOffToggle, "Sound off");
         sound.RectTransform.Center(new Vector2(280f, 40f), new Vector2(0, -180f));
+        StateWords(sound, "Off", "On");
         QuickWardrobe.Build(canvas, card.Parent!, pause);
         return card.Parent!;
+    }
+
+    // A word at the toggle's right that follows its state, so the switch reads at a glance.
+    private static void StateWords(Toggle toggle, string whenOn, string whenOff)
+    {
+        var on = UiBuilder.Label(toggle.SceneObject, "State On", whenOn, 22f, TextAlign.MiddleRight);
+        var off = UiBuilder.Label(toggle.SceneObject, "State Off", whenOff, 22f, TextAlign.MiddleRight);
+        foreach (var word in new[] { on, off })
+        {
+            word.Weight = FontWeight.Bold;
+            word.RaycastTarget = false;
+            word.RectTransform.Stretch();
+        }
+
+        on.Color = Color.FromHex("#FF7A7A");
+        off.Color = Color.FromHex("#7CE38B");
+        EffectsKit.TwoStateToggle(toggle, on.SceneObject, off.SceneObject);
     }
 
     private static SceneObject HowToPlay(SceneObject canvas, MyPauseMenu pause)
@@ -124,16 +144,24 @@ public static class GameScreens
         var text = UiBuilder.Label(card, "Offer", "A bad bird got you. Have another go?", 28f);
         text.RectTransform.Center(new Vector2(420f, 80f), new Vector2(0, 50f));
         ScreenKit.Button(card, "Revive", -40f, link.Revive, Color.FromHex("#3CC46B"));
+        EffectsKit.PopOpen(card);
         ScreenKit.Button(card, "Main Menu", -120f, toMenu, ScreenKit.Quiet);
         return card.Parent!;
     }
 
     private static SceneObject GameOverScreen(SceneObject canvas, Action toMenu)
     {
-        var card = ScreenKit.Overlay(canvas, "Game Over", "Game Over", new Vector2(480f, 360f));
+        var card = ScreenKit.Overlay(canvas, "Game Over", "Game Over", new Vector2(480f, 420f));
         var text = UiBuilder.Label(card, "Farewell", "The birds win this time!", 28f);
-        text.RectTransform.Center(new Vector2(420f, 60f), new Vector2(0, 30f));
-        ScreenKit.Button(card, "Main Menu", -80f, toMenu);
+        text.RectTransform.Center(new Vector2(420f, 50f), new Vector2(0, 75f));
+        var caption = UiBuilder.Label(card, "Final Score Caption", "Final score", 24f);
+        caption.RectTransform.Center(new Vector2(420f, 36f), new Vector2(0, 30f));
+        var final = ScreenKit.Heading(card, "Final Score", "0", 56f);
+        final.RectTransform.Center(new Vector2(420f, 70f), new Vector2(0, -20f));
+        // The final score counts up each time the screen opens.
+        EffectsKit.RollNumber(final, static () => HighScoreKeeper.score, 1.5f);
+        ScreenKit.Button(card, "Main Menu", -120f, toMenu);
+        EffectsKit.PopOpen(card);
         return card.Parent!;
     }
 }
