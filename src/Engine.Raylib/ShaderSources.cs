@@ -71,7 +71,7 @@ internal static class ShaderSources
             vec3 l = -sunDir;
             float ndl = dot(n, l);
             light += sunColor * max((ndl + 0.3) * 0.76923, 0.0);
-            vec3 spec = sunColor * (shine(max(dot(n, normalize(l + v)), 0.0), shininess) * gloss * 0.6 * step(0.0, ndl));
+            vec3 specular = sunColor * (shine(max(dot(n, normalize(l + v)), 0.0), shininess) * gloss * 0.6 * step(0.0, ndl));
             for (int i = 0; i < pointCount; i++)
             {
                 vec3 d = pointPos[i] - fragPosition;
@@ -80,11 +80,11 @@ internal static class ShaderSources
                 att *= att;
                 vec3 pl = d / max(pd, 1e-4);
                 light += pointColor[i] * (max(dot(n, pl), 0.0) * att);
-                spec += pointColor[i] * (shine(max(dot(n, normalize(pl + v)), 0.0), shininess) * gloss * att * 0.5);
+                specular += pointColor[i] * (shine(max(dot(n, normalize(pl + v)), 0.0), shininess) * gloss * att * 0.5);
             }
             float edge = 1.0 - max(dot(n, v), 0.0);
             light += skyAmbient * (edge * edge * edge * 0.35);
-            vec3 color = base.rgb * light + spec + emission;
+            vec3 color = base.rgb * light + specular + emission;
             float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
             finalColor = vec4(mix(color, fogColor, fog * fog * (3.0 - 2.0 * fog)), base.a);
         }
