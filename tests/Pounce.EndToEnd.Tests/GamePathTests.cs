@@ -19,30 +19,16 @@ public sealed class GamePathTests : IDisposable
     private static readonly string[] ToMenu = ["wait 1s", "press Space", "wait 7s", "clickon Loading", "wait 1s"];
 
     private readonly DisplayFixture display;
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "pounce-path-" + Guid.NewGuid().ToString("N"));
+    private readonly ScratchFolder scratch = new("path");
 
     public GamePathTests(DisplayFixture display)
     {
         this.display = display;
-        Directory.CreateDirectory(folder);
     }
 
-    /// <summary>Set to a folder to keep the screenshots (the README's pictures come from here).</summary>
-    private static string? KeepIn => Environment.GetEnvironmentVariable("POUNCE_KEEP_SCREENSHOTS");
+    private string folder => scratch.Path;
 
-    public void Dispose()
-    {
-        if (KeepIn is { } keep)
-        {
-            Directory.CreateDirectory(keep);
-            foreach (var png in Directory.GetFiles(folder, "*.png"))
-            {
-                File.Copy(png, Path.Combine(keep, Path.GetFileName(png)), overwrite: true);
-            }
-        }
-
-        Directory.Delete(folder, recursive: true);
-    }
+    public void Dispose() => scratch.Dispose();
 
     [SkippableFact]
     public void EveryMap_ChosenFromTheMenu_IsPlayedWithBirdsAndScore()

@@ -23,30 +23,16 @@ public sealed class LeaderboardTests : IDisposable
     ];
 
     private readonly DisplayFixture display;
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "pounce-board-" + Guid.NewGuid().ToString("N"));
+    private readonly ScratchFolder scratch = new("board", "leaderboard-");
 
     public LeaderboardTests(DisplayFixture display)
     {
         this.display = display;
-        Directory.CreateDirectory(folder);
     }
 
-    /// <summary>Set to a folder to keep the screenshots (docs/leaderboard.png comes from here).</summary>
-    private static string? KeepIn => Environment.GetEnvironmentVariable("POUNCE_KEEP_SCREENSHOTS");
+    private string folder => scratch.Path;
 
-    public void Dispose()
-    {
-        if (KeepIn is { } keep)
-        {
-            Directory.CreateDirectory(keep);
-            foreach (var png in Directory.GetFiles(folder, "*.png"))
-            {
-                File.Copy(png, Path.Combine(keep, "leaderboard-" + Path.GetFileName(png)), overwrite: true);
-            }
-        }
-
-        Directory.Delete(folder, recursive: true);
-    }
+    public void Dispose() => scratch.Dispose();
 
     [SkippableFact]
     public async Task NewPlayer_TypesANamePlaysAndOpensTheBoard_NameAndHighScoreShowInTheTopTen()
