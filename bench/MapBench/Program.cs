@@ -1,0 +1,51 @@
+using System.Diagnostics;
+using System.Globalization;
+using Pounce.Bench.Maps;
+using Pounce.Engine;
+using Pounce.Engine.Raylib;
+using Pounce.Game.Content;
+using Pounce.Game.Maps;
+using HighScoreKeeper = HighScore.HighScore;
+
+// Frame time and draw calls of every map in play with 40 birds in the air, in a 1280x720 window.
+// Usage: MapBench [frames per map]
+var frames = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var n) ? n : 300;
+using var runtime = new Runtime(new RuntimeOptions { Seed = 1, Settings = new MemorySettingsStore() });
+GameContent.Register(runtime);
+foreach (var map in GameContent.Maps)
+{
+    Scenes.Register("Bench " + map, () =>
+    {
+        HighScoreKeeper.Difficulty = "Normal";
+        LoadAnyLevel.CurrentLevel = map;
+        Templates.Instantiate(map);
+        new SceneObject("Flock").AddComponent<Flock>();
+    });
+}
+
+using var host = new RaylibHost(runtime, new HostOptions { TargetFps = 0, VSync = false, Audio = false, Width = 1280, Height = 720, Title = "Pounce map bench" });
+Console.Out.WriteLine($"{"map (40 birds)",-20} {"ms/frame",9} {"p95 ms",8} {"fps",7} {"draw calls",11} {"birds",6}");
+foreach (var map in GameContent.Maps)
+{
+    runtime.Scenes.Load("Bench " + map);
+    for (var i = 0; i < 60; i++)
+    {
+        runtime.Step(1f / 60f);
+    }
+
+    var times = new List<double>(frames);
+    var watch = new Stopwatch();
+    for (var i = 0; i < frames; i++)
+    {
+        watch.Restart();
+        runtime.Step(1f / 60f);
+        times.Add(watch.Elapsed.TotalMilliseconds);
+    }
+
+    times.Sort();
+    var mean = times.Average();
+    var flock = SceneObject.Find("Flock")?.GetComponent<Flock>();
+    Console.Out.WriteLine($"{map,-20} {mean,9:F2} {times[times.Count * 95 / 100],8:F2} {1000.0 / mean,7:F1} {host.Scene.DrawCalls,11} {flock?.Alive ?? 0,6}");
+}
+
+return 0;
