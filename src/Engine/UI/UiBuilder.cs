@@ -50,10 +50,8 @@ public static class UiBuilder
     /// <summary>A button with a caption label child named "Text".</summary>
     public static Button Button(SceneObject parent, string name, string caption)
     {
-        var o = new SceneObject(name, parent);
-        var background = o.AddComponent<Image>();
-        background.Color = UiTheme.Accent;
-        background.CornerRadius = 14f;
+        var background = Panel(parent, UiTheme.Accent, name, 14f);
+        var o = background.SceneObject;
         background.Shadow = true;
         background.RectTransform.SizeDelta = new Vector2(220f, 56f);
         var button = o.AddComponent<Button>();
@@ -119,10 +117,8 @@ public static class UiBuilder
     /// <summary>A drop-down with its caption label ("Label") and an arrow.</summary>
     public static Dropdown Dropdown(SceneObject parent, string name, IEnumerable<string> options)
     {
-        var o = new SceneObject(name, parent);
-        var background = o.AddComponent<Image>();
-        background.Color = UiTheme.Field;
-        background.CornerRadius = 10f;
+        var background = Panel(parent, UiTheme.Field, name, 10f);
+        var o = background.SceneObject;
         background.Shadow = true;
         background.RectTransform.SizeDelta = new Vector2(300f, 48f);
         var dropdown = o.AddComponent<Dropdown>();
@@ -147,10 +143,8 @@ public static class UiBuilder
     /// <summary>A one-line text entry with its "Text" and "Placeholder" labels.</summary>
     public static TextField TextField(SceneObject parent, string name, string placeholder)
     {
-        var o = new SceneObject(name, parent);
-        var background = o.AddComponent<Image>();
-        background.Color = UiTheme.Field;
-        background.CornerRadius = 10f;
+        var background = Panel(parent, UiTheme.Field, name, 10f);
+        var o = background.SceneObject;
         background.BorderWidth = 2f;
         background.BorderColor = UiTheme.Accent;
         background.RectTransform.SizeDelta = new Vector2(300f, 48f);

@@ -39,6 +39,15 @@ public sealed class StaticGeometry
         }
     }
 
+    /// <summary>True once the geometry under <paramref name="key"/> has been baked.</summary>
+    public static bool IsCached(string key)
+    {
+        lock (Baked)
+        {
+            return Baked.ContainsKey(key);
+        }
+    }
+
     /// <summary>Boxes the cat cannot walk through: centre, size and turn about up, in map space.</summary>
     public IReadOnlyList<(Vector3 Centre, Vector3 Size, float Yaw)> Solids => solids;
 

@@ -50,17 +50,16 @@ public sealed class PlayerShooting : Component
 
     public void DisableEffects()
     {
-        if (gunLine is not null)
+        Switch(gunLine, false);
+        Switch(faceLight, false);
+        Switch(gunLight, false);
+    }
+
+    private static void Switch(Component? effect, bool on)
+    {
+        if (effect is not null)
         {
-            gunLine.Enabled = false;
-        }
-        if (faceLight is not null)
-        {
-            faceLight.Enabled = false;
-        }
-        if (gunLight is not null)
-        {
-            gunLight.Enabled = false;
+            effect.Enabled = on;
         }
     }
 
@@ -72,22 +71,13 @@ public sealed class PlayerShooting : Component
             ReportMissingParts();
         }
         gunAudio?.PlayOneShot(laserSound, 1f);
-        if (gunLight is not null)
-        {
-            gunLight.Enabled = true;
-        }
-        if (faceLight is not null)
-        {
-            faceLight.Enabled = true;
-        }
+        Switch(gunLight, true);
+        Switch(faceLight, true);
         gunParticles?.Stop();
         gunParticles?.Play();
         var origin = Transform.Position;
-        if (gunLine is not null)
-        {
-            gunLine.Enabled = true;
-            gunLine.SetPosition(0, origin);
-        }
+        Switch(gunLine, true);
+        gunLine?.SetPosition(0, origin);
         shootRay = (origin, Transform.Forward);
         if (Physics.Raycast(shootRay.Origin, shootRay.Direction, range, out shootHit))
         {
