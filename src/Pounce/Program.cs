@@ -1,5 +1,6 @@
 using Pounce.Automation;
 using Pounce.Engine;
+using Pounce.Engine.Audio;
 using Pounce.Engine.Raylib;
 using Pounce.Game.Content;
 using Pounce.Game.Content.Demo;
@@ -43,6 +44,11 @@ public static class Program
         foreach (var problem in problems)
         {
             runtime.Log.Error(problem);
+        }
+
+        if (!StartRecording(runtime, options.AudioOutPath))
+        {
+            return 1;
         }
 
         RegisterScenes(runtime);
@@ -95,6 +101,26 @@ public static class Program
         var names = string.Join(", ", runtime.Scenes.Definitions.Select(d => $"\"{d.Name}\""));
         runtime.Log.Error($"No scene named \"{wanted}\"; the scenes are {names}. Starting \"{TitleScene.Name}\".");
         return TitleScene.Name;
+    }
+
+    private static bool StartRecording(Runtime runtime, string? path)
+    {
+        if (path is null)
+        {
+            return true;
+        }
+
+        try
+        {
+            AudioMixer.Of(runtime).Recorder = WavWriter.Create(path);
+            runtime.Log.Info($"Recording the sound mix to '{path}'");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            runtime.Log.Error($"Sound recording '{path}' cannot be written: {e.Message}");
+            return false;
+        }
     }
 
     private static ScriptRunner? LoadScript(Runtime runtime, string? path)

@@ -18,7 +18,11 @@ public sealed class LoadAnyLevel : Component
     /// Name of the map in play. It belongs to the menu object's scene, so each load of that scene
     /// starts with no map; the spawner reads it to pick ordinary, cyber or zombie birds.
     /// </summary>
-    public static string? CurrentLevel;
+    public static string? CurrentLevel
+    {
+        get => GameSession.Current.CurrentLevel;
+        set => GameSession.Current.CurrentLevel = value;
+    }
 
     public SkyMaterial? Sky;
     public SkyMaterial? Space;
