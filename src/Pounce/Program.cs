@@ -52,32 +52,25 @@ public static class Program
         }
 
         RegisterScenes(runtime);
-        // Start-up, before the main loop exists: waiting here for the leaderboard service holds up no frame.
-        var leaderboard = LeaderboardBackend.StartAsync(runtime).GetAwaiter().GetResult();
-        try
+        // The built-in service starts after the first frame; the leaderboard screen waits for it.
+        LeaderboardBackend.Install(runtime, BuiltInLeaderboard.StartAsync);
+        runtime.Scenes.Load(StartScene(runtime, options.Scene));
+        var script = LoadScript(runtime, options.ScriptPath);
+        if (options.Headless)
         {
-            runtime.Scenes.Load(StartScene(runtime, options.Scene));
-            var script = LoadScript(runtime, options.ScriptPath);
-            if (options.Headless)
-            {
-                RunHeadless(runtime, options, script);
-            }
-            else
-            {
-                try
-                {
-                    RunWindow(runtime, options, script);
-                }
-                catch (WindowUnavailableException e)
-                {
-                    runtime.Log.Error(e.Message);
-                    return 1;
-                }
-            }
+            RunHeadless(runtime, options, script);
         }
-        finally
+        else
         {
-            leaderboard.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            try
+            {
+                RunWindow(runtime, options, script);
+            }
+            catch (WindowUnavailableException e)
+            {
+                runtime.Log.Error(e.Message);
+                return 1;
+            }
         }
 
         return 0;

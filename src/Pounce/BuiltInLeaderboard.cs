@@ -1,0 +1,16 @@
+using Pounce.Game.Leaderboard;
+using Pounce.Leaderboard;
+
+namespace Pounce;
+
+/// <summary>The leaderboard service the game runs in its own process when no remote one is set.</summary>
+public static class BuiltInLeaderboard
+{
+    /// <summary>Starts the service on a free loopback port; hands the game its address and the board's codes.</summary>
+    public static async Task<BuiltInBoard> StartAsync(string dataDirectory, string publicCode, string privateCode)
+    {
+        var known = publicCode.Length > 0 && privateCode.Length > 0 ? new BoardCodes(publicCode, privateCode) : null;
+        var service = await EmbeddedLeaderboard.StartAsync(dataDirectory, known);
+        return new BuiltInBoard(service.BaseAddress, service.Codes.PublicCode, service.Codes.PrivateCode, service);
+    }
+}
