@@ -191,19 +191,22 @@ internal sealed class SqliteBoardStore : IBoardStore
     private void Prepare()
     {
         using var connection = Open();
+        // A file can open and still be broken inside; quick_check finds that before a player's add does,
+        // and before anything is written, so a file moved aside is as it was found.
+        using (var check = connection.CreateCommand())
+        {
+            check.CommandText = "PRAGMA quick_check";
+            if (check.ExecuteScalar() is not "ok")
+            {
+                throw new SqliteException("quick_check failed", Corrupt);
+            }
+        }
         using (var wal = connection.CreateCommand())
         {
             wal.CommandText = "PRAGMA journal_mode = WAL";
             wal.ExecuteNonQuery();
         }
         SchemaMigrator.Migrate(connection, Steps);
-        // A file can open and still be broken inside; quick_check finds that before a player's add does.
-        using var check = connection.CreateCommand();
-        check.CommandText = "PRAGMA quick_check";
-        if (check.ExecuteScalar() is not "ok")
-        {
-            throw new SqliteException("quick_check failed", Corrupt);
-        }
     }
 
     private static string MoveAside(SqliteBoardStore store, string path)

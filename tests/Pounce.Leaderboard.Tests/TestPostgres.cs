@@ -124,7 +124,8 @@ internal static class TestPostgres
     {
         foreach (var folder in Directory.GetDirectories(Path.GetTempPath(), "pounce-pg-*"))
         {
-            if (!File.Exists(Path.Combine(folder, "postmaster.pid")))
+            if (!File.Exists(Path.Combine(folder, "postmaster.pid"))
+                && Directory.GetLastWriteTimeUtc(folder) < DateTime.UtcNow.AddMinutes(-10))
             {
                 try
                 {
