@@ -104,19 +104,14 @@ internal static class TestPostgres
 
     private static void StopCluster(bool asRoot, string bin, string data)
     {
-        var stop = Runner(asRoot, Path.Combine(bin, "pg_ctl"), "-D", data, "-m", "immediate", "-w", "stop");
-        using (var process = Process.Start(stop)!)
-        {
-            process.WaitForExit(30_000);
-        }
-        try
-        {
-            Directory.Delete(data, recursive: true);
-        }
-        catch (IOException)
-        {
-            // Swept by the next run.
-        }
+        // One shell stops the server and removes its folder, so the folder goes even if this process is cut short.
+        var pgCtl = Path.Combine(bin, "pg_ctl");
+        var stop = asRoot ? $"runuser -u postgres -- '{pgCtl}' -D '{data}' -m immediate -w stop" : $"'{pgCtl}' -D '{data}' -m immediate -w stop";
+        var info = new ProcessStartInfo("sh") { RedirectStandardOutput = true, RedirectStandardError = true };
+        info.ArgumentList.Add("-c");
+        info.ArgumentList.Add($"{stop}; rm -rf '{data}'");
+        using var process = Process.Start(info)!;
+        process.WaitForExit(30_000);
     }
 
     // A test run cut short leaves its stopped cluster's folder; one without a running server is removed.
