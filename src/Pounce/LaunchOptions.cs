@@ -22,6 +22,7 @@ public sealed class LaunchOptions
           --fixed-frame SECONDS    make every frame last exactly SECONDS (repeatable runs)
           --script FILE            drive the game with an automation script (docs/automation.md)
           --log FILE               write the log to FILE
+          --audio-out FILE         record the sound mix to FILE as a 16-bit stereo WAV
           --help                   show this text
         """;
 
@@ -63,6 +64,9 @@ public sealed class LaunchOptions
 
     /// <summary>Log file.</summary>
     public string? LogPath { get; private set; }
+
+    /// <summary>WAV file the sound mix is recorded to.</summary>
+    public string? AudioOutPath { get; private set; }
 
     /// <summary>Show the usage and quit.</summary>
     public bool Help { get; private set; }
@@ -129,6 +133,9 @@ public sealed class LaunchOptions
                         break;
                     case "--log":
                         o.LogPath = Next();
+                        break;
+                    case "--audio-out":
+                        o.AudioOutPath = Next();
                         break;
                     default:
                         throw new FormatException($"unknown option '{arg}'");

@@ -34,7 +34,11 @@ public sealed class LeaderboardConfig
     };
 
     /// <summary>The settings the leaderboard component is built with; empty until start-up sets them.</summary>
-    public static LeaderboardConfig Active { get; set; } = new();
+    public static LeaderboardConfig Active
+    {
+        get => GameSession.Current.Leaderboard;
+        set => GameSession.Current.Leaderboard = value;
+    }
 
     /// <summary>Base address of the board paths, ending in "/"; empty means the built-in service.</summary>
     public string BaseAddress { get; init; } = "";
