@@ -213,6 +213,25 @@ public sealed class ConfigAndStartupTests : IDisposable
         Assert.Equal(TimeSpan.FromSeconds(10), Load().Timeout);
     }
 
+    [Theory]
+    [InlineData("120", 120.0, false)]
+    [InlineData("0", 10.0, true)]
+    [InlineData("120.5", 10.0, true)]
+    [InlineData("1e12", 10.0, true)]
+    [InlineData("1e300", 10.0, true)]
+    [InlineData("-1e300", 10.0, true)]
+    public void Load_TimeoutOutOfRange_LoggedAndLeftOut_FileKept(string number, double seconds, bool logged)
+    {
+        File.WriteAllText(ConfigPath, $$"""{ "publicCode": "pub", "timeoutSeconds": {{number}} }""");
+
+        var config = Load();
+
+        Assert.Equal(TimeSpan.FromSeconds(seconds), config.Timeout);
+        Assert.Equal("pub", config.PublicCode);
+        Assert.Equal(logged, runtime.Log.Lines.Any(l => l.IsError && l.Text.Contains("timeoutSeconds")));
+        Assert.True(File.Exists(ConfigPath));
+    }
+
     /// <summary>A built-in service that answers when the test lets it, with new codes, and records what it was asked.</summary>
     private sealed class FakeStarter : IAsyncDisposable
     {
