@@ -181,6 +181,11 @@ internal sealed class PostgresBoardStore : IBoardStore
         {
             builder.MaxPoolSize = DefaultPoolSize;
         }
+        // The same few statements run all day: prepared once per connection, the server skips parsing and planning.
+        if (!given.ContainsKey("Max Auto Prepare"))
+        {
+            builder.MaxAutoPrepare = 8;
+        }
         // Shown in the server's activity list, so an operator sees which connections are the service's.
         if (!given.ContainsKey("Application Name"))
         {
