@@ -78,6 +78,8 @@ public static class Program
         }
         finally
         {
+            // Quit, a closed window or a stopped run: the game in play is stored before the service goes.
+            runtime.EndScenesAndSave();
             leaderboard.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
 
