@@ -53,25 +53,33 @@ public static class Program
         }
 
         RegisterScenes(runtime);
-        // The built-in service starts after the first frame; the leaderboard screen waits for it.
+        // The built-in service starts after the first frame (it stops with the runtime); the leaderboard screen waits for it.
         LeaderboardBackend.Install(runtime, BuiltInLeaderboard.StartAsync);
-        runtime.Scenes.Load(StartScene(runtime, options.Scene));
-        var script = LoadScript(runtime, options.ScriptPath);
-        if (options.Headless)
+        try
         {
-            RunHeadless(runtime, options, script);
+            runtime.Scenes.Load(StartScene(runtime, options.Scene));
+            var script = LoadScript(runtime, options.ScriptPath);
+            if (options.Headless)
+            {
+                RunHeadless(runtime, options, script);
+            }
+            else
+            {
+                try
+                {
+                    RunWindow(runtime, options, script);
+                }
+                catch (WindowUnavailableException e)
+                {
+                    runtime.Log.Error(e.Message);
+                    return 1;
+                }
+            }
         }
-        else
+        finally
         {
-            try
-            {
-                RunWindow(runtime, options, script);
-            }
-            catch (WindowUnavailableException e)
-            {
-                runtime.Log.Error(e.Message);
-                return 1;
-            }
+            // Quit, a closed window or a stopped run: the game in play is stored before the service goes.
+            runtime.EndScenesAndSave();
         }
 
         return 0;

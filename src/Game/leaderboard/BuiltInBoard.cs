@@ -5,7 +5,8 @@ namespace Pounce.Game.Leaderboard;
 /// <param name="PublicCode">The board's read code.</param>
 /// <param name="PrivateCode">The board's write code.</param>
 /// <param name="Service">Stops the service when disposed.</param>
-public sealed record BuiltInBoard(string BaseAddress, string PublicCode, string PrivateCode, IAsyncDisposable Service);
+/// <param name="StartNotes">What the service had to say while starting (a damaged database moved aside), for the game's log.</param>
+public sealed record BuiltInBoard(string BaseAddress, string PublicCode, string PrivateCode, IAsyncDisposable Service, IReadOnlyList<string> StartNotes);
 
 /// <summary>
 /// Starts the built-in service with its database in <paramref name="dataDirectory"/>. Codes from an earlier run

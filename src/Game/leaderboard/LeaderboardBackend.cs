@@ -109,6 +109,10 @@ public sealed class LeaderboardBackend : EngineSystem
             Runtime.Log.Error($"Leaderboard: the built-in service could not start ({e.GetType().Name}: {e.Message}); the leaderboard stays empty");
             return;
         }
+        foreach (var note in board.StartNotes)
+        {
+            Runtime.Log.Error($"Leaderboard: {note}");
+        }
         var active = config.WithService(board.BaseAddress, board.PublicCode, board.PrivateCode);
         if (active.PublicCode != config.PublicCode || active.PrivateCode != config.PrivateCode)
         {

@@ -68,6 +68,29 @@ public sealed class ConfigAndStartupTests : IDisposable
     }
 
     [Fact]
+    public async Task Startup_DamagedBoardDatabase_MovedAsideLoggedAndTheSameCodesServeANewBoard()
+    {
+        LeaderboardBackend.Install(runtime, BuiltInLeaderboard.StartAsync, Env);
+        LeaderboardBackend.Ready();
+        StopRuntime();
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        var codes = Load();
+        File.WriteAllText(Path.Combine(dataDirectory, "leaderboard.db"), "scribbled over");
+
+        using var second = new Runtime(new RuntimeOptions { DataDirectory = dataDirectory });
+        var backend = LeaderboardBackend.Install(second, BuiltInLeaderboard.StartAsync, Env);
+        var config = LeaderboardBackend.Ready();
+        using var http = new HttpClient();
+        await http.GetStringAsync(config.BaseAddress + config.PrivateCode + "/add-pipe/Tabby/5");
+
+        Assert.True(backend.IsEmbedded);
+        Assert.Equal(codes.PublicCode, config.PublicCode);
+        Assert.Single(Directory.GetFiles(dataDirectory, "leaderboard.db.damaged-*"));
+        Assert.Contains(second.Log.Lines, l => l.IsError && l.Text.StartsWith("Leaderboard: ") && l.Text.Contains("damaged"));
+        Assert.StartsWith("Tabby|5|", await http.GetStringAsync(config.BaseAddress + codes.PublicCode + "/pipe/10"));
+    }
+
+    [Fact]
     public void Startup_RemoteAddressInTheEnvironment_NoBuiltInServiceAndEnvironmentWins()
     {
         new LeaderboardConfig { BaseAddress = "http://file.example/lb/", PublicCode = "filepub", PrivateCode = "filepriv" }.Save(dataDirectory);
@@ -256,7 +279,7 @@ public sealed class ConfigAndStartupTests : IDisposable
             {
                 throw Failure;
             }
-            return new BuiltInBoard("http://127.0.0.1:9/lb/", "newpub", "newpriv", this);
+            return new BuiltInBoard("http://127.0.0.1:9/lb/", "newpub", "newpriv", this, []);
         }
 
         public ValueTask DisposeAsync()
