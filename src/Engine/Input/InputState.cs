@@ -18,6 +18,12 @@ public sealed class InputState
     private readonly bool[] keyReleasedPending = new bool[KeyCount];
     private readonly bool[] keyPressed = new bool[KeyCount];
     private readonly bool[] keyReleased = new bool[KeyCount];
+    private static readonly int PadCount = Enum.GetValues<GamepadButton>().Length;
+    private readonly bool[] padHeld = new bool[PadCount];
+    private readonly bool[] padPressedPending = new bool[PadCount];
+    private readonly bool[] padReleasedPending = new bool[PadCount];
+    private readonly bool[] padPressed = new bool[PadCount];
+    private readonly bool[] padReleased = new bool[PadCount];
     private readonly bool[] pointerHeld = new bool[3];
     private readonly bool[] pointerPressedPending = new bool[3];
     private readonly bool[] pointerReleasedPending = new bool[3];
@@ -97,6 +103,26 @@ public sealed class InputState
         }
     }
 
+    /// <summary>Reports a gamepad button going down or up.</summary>
+    public void SetGamepadButton(GamepadButton button, bool down)
+    {
+        var b = (int)button;
+        if (padHeld[b] == down)
+        {
+            return;
+        }
+        padHeld[b] = down;
+        if (down)
+        {
+            padPressedPending[b] = true;
+            anyPending = true;
+        }
+        else
+        {
+            padReleasedPending[b] = true;
+        }
+    }
+
     /// <summary>Reports a typed character.</summary>
     public void AddText(char c) => textPending.Append(c);
 
@@ -124,6 +150,28 @@ public sealed class InputState
 
     /// <summary>True in the frame the key went up.</summary>
     public bool GetKeyUp(Key key) => keyReleased[(int)key];
+
+    /// <summary>True while the gamepad button is held.</summary>
+    public bool GetGamepadButton(GamepadButton button) => padHeld[(int)button];
+
+    /// <summary>True in the frame the gamepad button went down.</summary>
+    public bool GetGamepadButtonDown(GamepadButton button) => padPressed[(int)button];
+
+    /// <summary>True in the frame the gamepad button went up.</summary>
+    public bool GetGamepadButtonUp(GamepadButton button) => padReleased[(int)button];
+
+    /// <summary>"Back" this frame: Escape or the gamepad's B, unless the interface already used it.</summary>
+    public bool BackPressed => GetKeyDown(Key.Escape) || GetGamepadButtonDown(GamepadButton.B);
+
+    /// <summary>"Pause" this frame: Escape or the gamepad's Start, unless the interface already used Escape.</summary>
+    public bool PausePressed => GetKeyDown(Key.Escape) || GetGamepadButtonDown(GamepadButton.Start);
+
+    /// <summary>Marks this frame's back press as used, so nothing later in the frame sees it.</summary>
+    public void ConsumeBack()
+    {
+        keyPressed[(int)Key.Escape] = false;
+        padPressed[(int)GamepadButton.B] = false;
+    }
 
     /// <summary>True while the pointer button is held.</summary>
     public bool GetPointer(PointerButton button = PointerButton.Primary) => pointerHeld[(int)button];
@@ -161,6 +209,8 @@ public sealed class InputState
         Latch(keyPressedPending, keyPressed);
         Latch(keyReleasedPending, keyReleased);
         Latch(pointerPressedPending, pointerPressed);
+        Latch(padPressedPending, padPressed);
+        Latch(padReleasedPending, padReleased);
         Latch(pointerReleasedPending, pointerReleased);
         AnyKeyDown = anyPending;
         anyPending = false;
