@@ -142,22 +142,15 @@ public sealed class EventSystem : EngineSystem
 
     private void FocusOpenedModal()
     {
-        var top = TopModal;
-        for (var i = 0; i < modals.Count; i++)
-        {
-            if (modals[i] != top)
-            {
-                modals[i].FocusPending = false;
-            }
-        }
-        if (top is not { FocusPending: true })
+        // Until the dialog has a control that can take focus (one that becomes usable later gets it then).
+        if (TopModal is not { FocusPending: true } top)
         {
             return;
         }
-        top.FocusPending = false;
         var first = top.FirstFocus is { CanFocus: true } chosen ? chosen : Navigation.NextInOrder(this, null, backwards: false);
         if (first is not null)
         {
+            top.FocusPending = false;
             SetFocus(first, fromKeyboard: true);
         }
     }
@@ -165,7 +158,12 @@ public sealed class EventSystem : EngineSystem
     internal void Open(Modal modal)
     {
         modals.Remove(modal);
-        modals.Add(modal);
+        var at = modals.Count;
+        while (at > 0 && modals[at - 1].Priority > modal.Priority)
+        {
+            at--;
+        }
+        modals.Insert(at, modal);
         modal.FocusBefore = Focused;
         modal.KeyboardFocusBefore = KeyboardFocus;
         modal.FocusPending = modal.FocusOnOpen;

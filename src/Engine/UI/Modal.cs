@@ -14,6 +14,12 @@ public sealed class Modal : Component
     /// <summary>The dim drawn over everything under the dialog; clear for a full screen that hides what is under it anyway.</summary>
     public Color DimColor { get; set; } = new(0.02f, 0.02f, 0.07f, 0.72f);
 
+    /// <summary>
+    /// Dialogs of a higher priority stay above those of a lower one whenever they opened (a loading screen over
+    /// the dialogs of the scene loading behind it); a dialog kept under another gets focus once it comes to the top.
+    /// </summary>
+    public int Priority { get; set; }
+
     /// <summary>Pressed by the back key while this dialog is on top; none makes the back key do nothing here.</summary>
     public Button? BackButton { get; set; }
 

@@ -47,6 +47,7 @@ public sealed partial class GameplayScene : IDisposable
         MyPauseMenu.UnPauseOnGameOver = false;
         LoadAnyLevel.CurrentLevel = null;
         DailyPrize._LastHourPrizeClaimed = DateTime.MinValue;
+        MenuEntry.Take();
     }
 
     public void Step(int frames = 1)
