@@ -35,7 +35,7 @@ internal static class RaylibInput
                 fullscreen |= key == Key.F11;
                 if (key != Key.F11)
                 {
-                    input.SetKey(key, true);
+                    input.TapKey(key);
                 }
             }
         }

@@ -18,6 +18,8 @@ public sealed class InputState
     private readonly bool[] keyReleasedPending = new bool[KeyCount];
     private readonly bool[] keyPressed = new bool[KeyCount];
     private readonly bool[] keyReleased = new bool[KeyCount];
+    private readonly int[] keyPressCountPending = new int[KeyCount];
+    private readonly int[] keyPressCount = new int[KeyCount];
     private static readonly int PadCount = Enum.GetValues<GamepadButton>().Length;
     private readonly bool[] padHeld = new bool[PadCount];
     private readonly bool[] padPressedPending = new bool[PadCount];
@@ -95,12 +97,30 @@ public sealed class InputState
         if (down)
         {
             keyPressedPending[k] = true;
+            keyPressCountPending[k]++;
             anyPending = true;
         }
         else
         {
             keyReleasedPending[k] = true;
         }
+    }
+
+    /// <summary>
+    /// Reports one press of a key from the backend's queue of presses: several between two frames all count
+    /// (<see cref="GetKeyDownCount"/>), even when the key was seen held throughout.
+    /// </summary>
+    public void TapKey(Key key)
+    {
+        var k = (int)key;
+        if (!keyHeld[k])
+        {
+            SetKey(key, true);
+            return;
+        }
+        keyPressedPending[k] = true;
+        keyPressCountPending[k]++;
+        anyPending = true;
     }
 
     /// <summary>Reports a gamepad button going down or up.</summary>
@@ -151,6 +171,9 @@ public sealed class InputState
     /// <summary>True in the frame the key went up.</summary>
     public bool GetKeyUp(Key key) => keyReleased[(int)key];
 
+    /// <summary>How many times the key went down since the last frame (fast taps between two frames all count).</summary>
+    public int GetKeyDownCount(Key key) => keyPressCount[(int)key];
+
     /// <summary>True while the gamepad button is held.</summary>
     public bool GetGamepadButton(GamepadButton button) => padHeld[(int)button];
 
@@ -170,6 +193,7 @@ public sealed class InputState
     public void ConsumeBack()
     {
         keyPressed[(int)Key.Escape] = false;
+        keyPressCount[(int)Key.Escape] = 0;
         padPressed[(int)GamepadButton.B] = false;
     }
 
@@ -208,6 +232,8 @@ public sealed class InputState
     {
         Latch(keyPressedPending, keyPressed);
         Latch(keyReleasedPending, keyReleased);
+        Array.Copy(keyPressCountPending, keyPressCount, keyPressCount.Length);
+        Array.Clear(keyPressCountPending);
         Latch(pointerPressedPending, pointerPressed);
         Latch(padPressedPending, padPressed);
         Latch(padReleasedPending, padReleased);
