@@ -8,11 +8,12 @@ using Pounce.Game.Maps;
 using HighScoreKeeper = HighScore.HighScore;
 
 // Frame time and draw calls of every map in play with 40 birds in the air, in a 1280x720 window.
-// Usage: MapBench [frames per map]
+// Usage: MapBench [frames per map] [--shots DIR]  (--shots writes each map's 61st frame as DIR/MAP.png and stops)
+var shots = Array.IndexOf(args, "--shots") is var at and >= 0 && at + 1 < args.Length ? args[at + 1] : null;
 var frames = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var n) ? n : 300;
 using var runtime = new Runtime(new RuntimeOptions { Seed = 1, Settings = new MemorySettingsStore() });
 GameContent.Register(runtime);
-foreach (var map in GameContent.Maps)
+foreach (var map in MapTable.All.Select(m => m.Template))
 {
     Scenes.Register("Bench " + map, () =>
     {
@@ -25,12 +26,20 @@ foreach (var map in GameContent.Maps)
 
 using var host = new RaylibHost(runtime, new HostOptions { TargetFps = 0, VSync = false, Audio = false, Width = 1280, Height = 720, Title = "Pounce map bench" });
 Console.Out.WriteLine($"{"map (40 birds)",-20} {"ms/frame",9} {"p95 ms",8} {"fps",7} {"draw calls",11} {"birds",6}");
-foreach (var map in GameContent.Maps)
+foreach (var map in MapTable.All.Select(m => m.Template))
 {
     runtime.Scenes.Load("Bench " + map);
     for (var i = 0; i < 60; i++)
     {
         runtime.Step(1f / 60f);
+    }
+
+    if (shots is not null)
+    {
+        Directory.CreateDirectory(shots);
+        host.RequestScreenshot(Path.Combine(shots, map.Replace(' ', '_') + ".png"));
+        runtime.Step(1f / 60f);
+        continue;
     }
 
     var times = new List<double>(frames);

@@ -1,11 +1,13 @@
 using Pounce.Automation;
 using Pounce.Engine;
+using Pounce.Engine.Audio;
 using Pounce.Engine.Raylib;
 using Pounce.Game.Content;
 using Pounce.Game.Content.Demo;
 using Pounce.Game.Content.Title;
 using Pounce.Game.Content.UiSample;
 using Pounce.Game.Leaderboard;
+using Pounce.Game.Maps;
 
 namespace Pounce;
 
@@ -45,6 +47,11 @@ public static class Program
             runtime.Log.Error(problem);
         }
 
+        if (!StartRecording(runtime, options.AudioOutPath))
+        {
+            return 1;
+        }
+
         RegisterScenes(runtime);
         // Start-up, before the main loop exists: waiting here for the leaderboard service holds up no frame.
         var leaderboard = LeaderboardBackend.StartAsync(runtime).GetAwaiter().GetResult();
@@ -71,6 +78,8 @@ public static class Program
         }
         finally
         {
+            // Quit, a closed window or a stopped run: the game in play is stored before the service goes.
+            runtime.EndScenesAndSave();
             leaderboard.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
 
@@ -89,12 +98,32 @@ public static class Program
     {
         if (wanted is null || runtime.Scenes.Find(wanted) is not null)
         {
-            return wanted ?? TitleScene.Name;
+            return wanted ?? SceneNames.Title;
         }
 
         var names = string.Join(", ", runtime.Scenes.Definitions.Select(d => $"\"{d.Name}\""));
-        runtime.Log.Error($"No scene named \"{wanted}\"; the scenes are {names}. Starting \"{TitleScene.Name}\".");
-        return TitleScene.Name;
+        runtime.Log.Error($"No scene named \"{wanted}\"; the scenes are {names}. Starting \"{SceneNames.Title}\".");
+        return SceneNames.Title;
+    }
+
+    private static bool StartRecording(Runtime runtime, string? path)
+    {
+        if (path is null)
+        {
+            return true;
+        }
+
+        try
+        {
+            AudioMixer.Of(runtime).Recorder = WavWriter.Create(path);
+            runtime.Log.Info($"Recording the sound mix to '{path}'");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            runtime.Log.Error($"Sound recording '{path}' cannot be written: {e.Message}");
+            return false;
+        }
     }
 
     private static ScriptRunner? LoadScript(Runtime runtime, string? path)
@@ -153,6 +182,7 @@ public static class Program
             MaxFrames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotFrame = options.ScreenshotFrame,
+            RenderScale = options.RenderScale,
             RealInput = script is null,
             BeforeFrame = script is null ? null : script.BeforeFrame,
         });

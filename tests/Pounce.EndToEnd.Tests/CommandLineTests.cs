@@ -1,3 +1,6 @@
+using System.Security.Cryptography;
+using Pounce.Engine.Audio;
+
 namespace Pounce.EndToEnd.Tests;
 
 public sealed class CommandLineTests : IDisposable
@@ -13,7 +16,7 @@ public sealed class CommandLineTests : IDisposable
     {
         var (code, output) = GameProcess.Run(["--help"]);
         Assert.Equal(0, code);
-        foreach (var option in new[] { "--data-dir", "--windowed", "--fullscreen", "--screenshot", "--after-frames", "--frames", "--headless", "--scene", "--seed", "--fixed-frame", "--script", "--log" })
+        foreach (var option in new[] { "--data-dir", "--windowed", "--fullscreen", "--screenshot", "--after-frames", "--frames", "--headless", "--scene", "--seed", "--fixed-frame", "--script", "--log", "--audio-out" })
         {
             Assert.Contains(option, output);
         }
@@ -55,7 +58,10 @@ public sealed class CommandLineTests : IDisposable
             var log = Path.Combine(folder, name);
             var (code, output) = GameProcess.Run(["--headless", "--data-dir", Path.Combine(folder, name + ".data"), "--seed", "42", "--fixed-frame", "0.02", "--script", script, "--log", log, "--frames", "5000"]);
             Assert.True(code == 0, output);
-            return File.ReadAllText(log);
+            // Every line starts with its local time, which differs from run to run.
+            var lines = File.ReadAllLines(log);
+            Assert.All(lines, l => Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} ", l));
+            return string.Join('\n', lines.Select(l => l[24..]));
         }
 
         var first = RunOnce("a.log");
@@ -66,6 +72,37 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains("[error] Script line 10: unknown command 'jump'", first);
         Assert.Contains("Script line 9: screenshot skipped, there is no window", first);
         Assert.Contains("Quit requested", first);
+    }
+
+    [Fact]
+    public void AudioOut_TwoFixedFrameRuns_WriteTheSameSound()
+    {
+        var script = Path.Combine(folder, "play.txt");
+        File.WriteAllText(script, "wait 1s\npress Space\nwait 7s\nclickon Loading\nwait 1s\nclickon Hard\nwait 10\nclickon NaturePark\nwait 5s\nquit\n");
+        byte[] RunOnce(string name)
+        {
+            var wav = Path.Combine(folder, name);
+            var (code, output) = GameProcess.Run(["--headless", "--data-dir", Path.Combine(folder, name + ".data"), "--seed", "5", "--fixed-frame", "0.02", "--script", script, "--audio-out", wav]);
+            Assert.True(code == 0, output);
+            return File.ReadAllBytes(wav);
+        }
+
+        var first = RunOnce("a.wav");
+        var second = RunOnce("b.wav");
+        Assert.Equal(Convert.ToHexString(SHA256.HashData(first)), Convert.ToHexString(SHA256.HashData(second)));
+        var sound = WavFile.Read(first);
+        Assert.InRange(sound.Frames, 14 * 44100, 15 * 44100);
+        Assert.True(sound.Rms() > 0.01f, "the menu and the game make some sound");
+    }
+
+    [Fact]
+    public void AudioOut_ToAFolderThatCannotBeMade_ExitsWithOne_AndSaysWhy()
+    {
+        var blocker = Path.Combine(folder, "file");
+        File.WriteAllText(blocker, "");
+        var (code, output) = GameProcess.Run(["--headless", "--data-dir", folder, "--frames", "3", "--audio-out", Path.Combine(blocker, "x.wav")]);
+        Assert.Equal(1, code);
+        Assert.Contains("Sound recording", output);
     }
 
     [Fact]

@@ -3,18 +3,31 @@ namespace Pounce.Engine.Audio;
 /// <summary>
 /// Mixes every playing clip into the device's stream on the main loop, once a frame, as much as the device wants.
 /// Volume, mute, pause and the global volume are applied here, so they behave the same with or without a device.
-/// With no device attached clips still advance in time, silently.
+/// With no device attached clips still advance in time, silently. With a <see cref="Recorder"/> the mix is made in
+/// step with game time (so a fixed-frame run records the same sound every time) and the device plays what was recorded.
+/// A limiter on the master bus keeps every sample below <see cref="Ceiling"/>.
 /// </summary>
 public sealed class AudioMixer : EngineSystem
 {
     /// <summary>Most clips that sound at once; a new one beyond that replaces the oldest one-shot.</summary>
     public const int MaxVoices = 32;
 
+    /// <summary>The loudest sample the master bus lets out (about -1 dB of full scale).</summary>
+    public const float Ceiling = 0.89f;
+
     private const int ChunkFrames = 512;
+
+    // The limiter lets go over about 80 ms: fast enough not to duck the music long after a bang, slow enough not to buzz.
+    private static readonly float LimiterRelease = 1f - MathF.Exp(-1f / (0.08f * Synth.SampleRate));
     private readonly Voice[] voices = new Voice[MaxVoices];
     private readonly float[] mixBuffer = new float[ChunkFrames * 2];
     private short[] outBuffer = new short[ChunkFrames * 2];
     private IAudioDevice? device;
+    private WavWriter? recorder;
+    private short[] queued = new short[ChunkFrames * 8];
+    private int queuedCount;
+    private double framesOwed;
+    private float limiterGain = 1f;
     private bool saidSilent;
 
     /// <summary>The mixer of a runtime.</summary>
@@ -31,6 +44,23 @@ public sealed class AudioMixer : EngineSystem
         {
             device = value;
             saidSilent = false;
+        }
+    }
+
+    /// <summary>
+    /// Where the mix is recorded, or null. The mixer owns it from then on and finishes the file at shutdown.
+    /// </summary>
+    public WavWriter? Recorder
+    {
+        get => recorder;
+        set
+        {
+            if (!ReferenceEquals(recorder, value))
+            {
+                recorder?.Dispose();
+            }
+
+            recorder = value;
         }
     }
 
@@ -58,6 +88,7 @@ public sealed class AudioMixer : EngineSystem
         {
             var n = Math.Min(ChunkFrames, frames - done);
             MixChunk(n, outputRate);
+            Limit(n);
             for (var i = 0; i < n * 2; i++)
             {
                 interleaved[(done * 2) + i] = (short)(Math.Clamp(mixBuffer[i], -1f, 1f) * short.MaxValue);
@@ -140,30 +171,64 @@ public sealed class AudioMixer : EngineSystem
     /// <inheritdoc />
     protected internal override void OnFrameEnd()
     {
-        if (device is null)
+        if (device is null && !saidSilent)
         {
-            if (!saidSilent)
-            {
-                saidSilent = true;
-                Runtime.Log.Info("No sound device: running silent");
-            }
+            saidSilent = true;
+            Runtime.Log.Info("No sound device: running silent");
+        }
 
-            // Keep time moving so a one-shot ends when it would have, device or not.
-            var frames = (int)(Runtime.Time.UnscaledDeltaTime * Synth.SampleRate);
-            while (frames > 0)
-            {
-                var n = Math.Min(frames, ChunkFrames);
-                MixChunk(n, Synth.SampleRate);
-                frames -= n;
-            }
-
+        if (device is not null && recorder is null)
+        {
+            Pull(device);
             return;
         }
 
-        // A device takes whole buffers; at most a few are free after one frame.
+        // Made in step with game time: the clips end when they would have, and a recording matches the frames.
+        framesOwed += Runtime.Time.UnscaledDeltaTime * (double)Synth.SampleRate;
+        var frames = (int)framesOwed;
+        framesOwed -= frames;
+        while (frames > 0)
+        {
+            var n = Math.Min(frames, ChunkFrames);
+            var span = outBuffer.AsSpan(0, n * 2);
+            Mix(span, Synth.SampleRate);
+            recorder?.Write(span);
+            if (device is not null)
+            {
+                Queue(span);
+            }
+
+            frames -= n;
+        }
+
+        if (device is not null)
+        {
+            Drain(device);
+        }
+    }
+
+    // Instant attack, so no sample ever passes the ceiling; a smooth release so the gain does not pump audibly.
+    private void Limit(int frames)
+    {
+        var gain = limiterGain;
+        for (var f = 0; f < frames; f++)
+        {
+            var peak = MathF.Max(MathF.Abs(mixBuffer[f * 2]), MathF.Abs(mixBuffer[(f * 2) + 1]));
+            var wanted = peak > Ceiling ? Ceiling / peak : 1f;
+            gain = wanted < gain ? wanted : gain + ((wanted - gain) * LimiterRelease);
+            mixBuffer[f * 2] *= gain;
+            mixBuffer[(f * 2) + 1] *= gain;
+        }
+
+        limiterGain = gain;
+    }
+
+    // The device asks for whole buffers; at most a few are free after one frame.
+    private void Pull(IAudioDevice output)
+    {
         for (var guard = 0; guard < 4; guard++)
         {
-            var wanted = device.FramesWanted;
+            var wanted = output.FramesWanted;
             if (wanted <= 0)
             {
                 break;
@@ -175,8 +240,44 @@ public sealed class AudioMixer : EngineSystem
             }
 
             var span = outBuffer.AsSpan(0, wanted * 2);
-            Mix(span, device.SampleRate);
-            device.Submit(span);
+            Mix(span, output.SampleRate);
+            output.Submit(span);
+        }
+    }
+
+    private void Queue(ReadOnlySpan<short> samples)
+    {
+        // More than a second behind means the device has stalled: the oldest sound goes, not the newest.
+        var limit = Synth.SampleRate * 2;
+        if (queuedCount + samples.Length > limit)
+        {
+            var drop = Math.Min(queuedCount, queuedCount + samples.Length - limit);
+            Array.Copy(queued, drop, queued, 0, queuedCount - drop);
+            queuedCount -= drop;
+        }
+
+        if (queued.Length < queuedCount + samples.Length)
+        {
+            Array.Resize(ref queued, Math.Max(queued.Length * 2, queuedCount + samples.Length));
+        }
+
+        samples.CopyTo(queued.AsSpan(queuedCount));
+        queuedCount += samples.Length;
+    }
+
+    private void Drain(IAudioDevice output)
+    {
+        for (var guard = 0; guard < 4; guard++)
+        {
+            var wanted = output.FramesWanted * 2;
+            if (wanted <= 0 || queuedCount < wanted)
+            {
+                break;
+            }
+
+            output.Submit(queued.AsSpan(0, wanted));
+            Array.Copy(queued, wanted, queued, 0, queuedCount - wanted);
+            queuedCount -= wanted;
         }
     }
 
@@ -185,6 +286,7 @@ public sealed class AudioMixer : EngineSystem
     {
         device?.Dispose();
         device = null;
+        Recorder = null;
     }
 
     /// <inheritdoc />

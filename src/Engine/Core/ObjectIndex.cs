@@ -6,47 +6,51 @@ internal sealed class ObjectIndex
     private readonly Dictionary<string, List<SceneObject>> byName = new(StringComparer.Ordinal);
     private readonly Dictionary<string, List<SceneObject>> byTag = new(StringComparer.Ordinal);
 
+    // Each object remembers the name and tag it is listed under, so removal never depends on what the
+    // name or tag says by then (a destroy step that retags must not leave the object listed).
     public void Add(SceneObject o)
     {
-        Bucket(byName, o.Name).Add(o);
-        Bucket(byTag, o.Tag).Add(o);
+        if (o.IndexedName is not null)
+        {
+            return;
+        }
+        o.IndexedName = o.Name;
+        o.IndexedTag = o.Tag;
+        Bucket(byName, o.IndexedName).Add(o);
+        Bucket(byTag, o.IndexedTag).Add(o);
     }
 
     public void Remove(SceneObject o)
     {
-        if (byName.TryGetValue(o.Name, out var names))
-        {
-            names.Remove(o);
-        }
-        if (byTag.TryGetValue(o.Tag, out var tags))
-        {
-            tags.Remove(o);
-        }
-    }
-
-    public void Rename(SceneObject o, string oldName, string newName)
-    {
-        if (o.Destroyed)
+        if (o.IndexedName is null || o.IndexedTag is null)
         {
             return;
         }
-        if (byName.TryGetValue(oldName, out var list))
+        Unlist(byName, o.IndexedName, o);
+        Unlist(byTag, o.IndexedTag, o);
+        o.IndexedName = null;
+        o.IndexedTag = null;
+    }
+
+    public void Rename(SceneObject o, string newName)
+    {
+        if (o.IndexedName is null || o.IndexedName == newName)
         {
-            list.Remove(o);
+            return;
         }
+        Unlist(byName, o.IndexedName, o);
+        o.IndexedName = newName;
         Bucket(byName, newName).Add(o);
     }
 
-    public void Retag(SceneObject o, string oldTag, string newTag)
+    public void Retag(SceneObject o, string newTag)
     {
-        if (o.Destroyed)
+        if (o.IndexedTag is null || o.IndexedTag == newTag)
         {
             return;
         }
-        if (byTag.TryGetValue(oldTag, out var list))
-        {
-            list.Remove(o);
-        }
+        Unlist(byTag, o.IndexedTag, o);
+        o.IndexedTag = newTag;
         Bucket(byTag, newTag).Add(o);
     }
 
@@ -83,6 +87,15 @@ internal sealed class ObjectIndex
             }
         }
         return null;
+    }
+
+    private static void Unlist(Dictionary<string, List<SceneObject>> map, string key, SceneObject o)
+    {
+        if (map.TryGetValue(key, out var list))
+        {
+            // Empty buckets stay: birds come and go under the same few names, and a new list each time allocates.
+            list.Remove(o);
+        }
     }
 
     private static List<SceneObject> Bucket(Dictionary<string, List<SceneObject>> map, string key)

@@ -13,6 +13,8 @@ public sealed partial class Runtime : IDisposable
     private readonly List<EngineSystem> systems = new();
     private readonly Dictionary<Type, EngineSystem> systemsByType = new();
     private readonly int maxFixedSteps;
+    private string? lastSaveFailure;
+    private bool disposed;
 
     /// <summary>Creates a runtime and makes it current.</summary>
     public Runtime(RuntimeOptions? options = null)
@@ -24,6 +26,10 @@ public sealed partial class Runtime : IDisposable
         DataDirectory = options.DataDirectory;
         Log = new LogBook(options.LogToConsole, options.LogFile ?? (options.DataDirectory is null ? null : Path.Combine(options.DataDirectory, "pounce.log")));
         Settings = options.Settings ?? new MemorySettingsStore();
+        if (Settings is JsonFileSettingsStore { KeptUnreadable: true } kept)
+        {
+            UI.PlayerNotices.Of(this).Post($"Your saved progress in '{kept.FilePath}' cannot be read. It is left untouched: this game starts from defaults and is not saved.");
+        }
         ClockSource = options.Clock ?? Clock.SystemNow;
         Dice = new DiceRoller(options.Seed ?? Environment.TickCount);
         Time = new TimeState();
@@ -123,20 +129,62 @@ public sealed partial class Runtime : IDisposable
         }
     }
 
-    /// <summary>Saves the settings and shuts the systems down.</summary>
-    public void Dispose()
+    /// <summary>
+    /// Makes every settings write so far durable. Never throws: a failure is logged (once until the reason changes)
+    /// and the player is told on screen, once, that progress cannot be saved.
+    /// </summary>
+    public void SaveSettings()
     {
-        foreach (var system in systems)
-        {
-            system.OnShutdown();
-        }
         try
         {
             Settings.Save();
+            lastSaveFailure = null;
         }
-        catch (IOException e)
+        catch (Exception e)
         {
-            Log.Error($"Saving settings at exit failed: {e.Message}");
+            if (e.Message != lastSaveFailure)
+            {
+                lastSaveFailure = e.Message;
+                Log.Error($"Saving settings failed: {e.Message}");
+            }
+            UI.PlayerNotices.Of(this).Post("Progress cannot be saved: " + e.Message);
+        }
+    }
+
+    /// <summary>True once <see cref="EndScenesAndSave"/> has run.</summary>
+    public bool Ended { get; private set; }
+
+    /// <summary>
+    /// How every way out of the game ends (the quit command, the window closing, a termination signal): the
+    /// running scene and then the objects kept across scenes are unloaded the normal way, so every component
+    /// gets its disabled step (a game in play is stored there), then the settings are saved. Runs once; later
+    /// calls do nothing. Call it on the main loop's thread, between frames.
+    /// </summary>
+    public void EndScenesAndSave()
+    {
+        if (Ended)
+        {
+            return;
+        }
+        Ended = true;
+        MakeCurrent();
+        Unload(Scenes.Active);
+        Unload(Scenes.Survivors);
+        SaveSettings();
+    }
+
+    /// <summary>Ends the scenes and saves (<see cref="EndScenesAndSave"/>), then shuts the systems down.</summary>
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+        EndScenesAndSave();
+        disposed = true;
+        foreach (var system in systems)
+        {
+            system.OnShutdown();
         }
         Log.Dispose();
         if (current == this)

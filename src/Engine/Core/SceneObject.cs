@@ -17,6 +17,8 @@ public sealed partial class SceneObject
     internal int BatchStamp;
     internal bool Destroyed;
     internal bool PendingDestroy;
+    internal string? IndexedName;
+    internal string? IndexedTag;
 
     /// <summary>Creates an object in the current scene, optionally as a child of parent.</summary>
     public SceneObject(string name = "Object", SceneObject? parent = null)
@@ -61,7 +63,7 @@ public sealed partial class SceneObject
             {
                 return;
             }
-            Runtime.Index.Rename(this, name, value);
+            Runtime.Index.Rename(this, value);
             name = value;
         }
     }
@@ -77,7 +79,7 @@ public sealed partial class SceneObject
             {
                 return;
             }
-            Runtime.Index.Retag(this, tag, value);
+            Runtime.Index.Retag(this, value);
             tag = value;
         }
     }

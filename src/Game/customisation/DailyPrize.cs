@@ -21,7 +21,11 @@ public sealed class DailyPrize : Component
     public const long DayTicks = 864_000_000_000;
 
     /// <summary>The last claim as far as this run knows; the perk window of the cat reads and sets it.</summary>
-    public static DateTime _LastHourPrizeClaimed = DateTime.MinValue;
+    public static DateTime _LastHourPrizeClaimed
+    {
+        get => GameSession.Current.LastHourPrizeClaimed;
+        set => GameSession.Current.LastHourPrizeClaimed = value;
+    }
 
     private static readonly string[] ChallengeFlags =
     {

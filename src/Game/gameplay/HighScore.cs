@@ -1,6 +1,8 @@
 using System.Globalization;
 using Pounce.Engine;
 using Pounce.Engine.UI;
+using Pounce.Game;
+using Pounce.Game.Maps;
 using Pounce.Game.Progress;
 
 namespace HighScore;
@@ -12,16 +14,32 @@ namespace HighScore;
 public sealed partial class HighScore : Component
 {
     /// <summary>The x4 perk marker found when the game started; none once it has been destroyed.</summary>
-    public static SceneObject? QuadruplePoints;
+    public static SceneObject? QuadruplePoints
+    {
+        get => GameSession.Current.QuadruplePoints;
+        set => GameSession.Current.QuadruplePoints = value;
+    }
 
     /// <summary>Points of the game in play.</summary>
-    public static int score;
+    public static int score
+    {
+        get => GameSession.Current.Score;
+        set => GameSession.Current.Score = value;
+    }
 
     /// <summary>Coin balance of the game in play, written back when the game ends.</summary>
-    public static int coins;
+    public static int coins
+    {
+        get => GameSession.Current.Coins;
+        set => GameSession.Current.Coins = value;
+    }
 
     /// <summary>"Easy", "Normal" or "Hard"; null until the player first chooses.</summary>
-    public static string? Difficulty;
+    public static string? Difficulty
+    {
+        get => GameSession.Current.Difficulty;
+        set => GameSession.Current.Difficulty = value;
+    }
 
     /// <summary>The stored high score as read when the game started.</summary>
     public int highScore;
@@ -51,13 +69,8 @@ public sealed partial class HighScore : Component
     /// <summary>Turns an award into points for the difficulty, then lets the scene's score keeper praise it.</summary>
     public static void AddPoints(int amount)
     {
-        score += Difficulty switch
-        {
-            "Easy" => amount,
-            "Normal" => 2 * amount,
-            "Hard" => 3 * amount,
-            _ => 0,
-        };
+        // No difficulty chosen (or an unknown one) scores nothing.
+        score += (DifficultyTable.Find(Difficulty)?.Multiplier ?? 0) * amount;
         SceneObject.Find("guiScore")?.GetComponent<HighScore>()?.PostiveReinforcementMessage();
     }
 

@@ -18,10 +18,18 @@ public sealed class MyPauseMenu : Component
     public const float GateDelay = 0.3f;
 
     /// <summary>The pause gate: the back key and leaving the app pause only while it is open.</summary>
-    public static bool gamestarted;
+    public static bool gamestarted
+    {
+        get => GameSession.Current.GameStarted;
+        set => GameSession.Current.GameStarted = value;
+    }
 
     /// <summary>The one automatic resume after the gate closed has been done.</summary>
-    public static bool UnPauseOnGameOver;
+    public static bool UnPauseOnGameOver
+    {
+        get => GameSession.Current.UnPauseOnGameOver;
+        set => GameSession.Current.UnPauseOnGameOver = value;
+    }
 
     private bool isPaused;
 

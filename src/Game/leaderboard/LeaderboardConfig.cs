@@ -34,7 +34,11 @@ public sealed class LeaderboardConfig
     };
 
     /// <summary>The settings the leaderboard component is built with; empty until start-up sets them.</summary>
-    public static LeaderboardConfig Active { get; set; } = new();
+    public static LeaderboardConfig Active
+    {
+        get => GameSession.Current.Leaderboard;
+        set => GameSession.Current.Leaderboard = value;
+    }
 
     /// <summary>Base address of the board paths, ending in "/"; empty means the built-in service.</summary>
     public string BaseAddress { get; init; } = "";
@@ -160,8 +164,20 @@ public sealed class LeaderboardConfig
         return "";
     }
 
-    private static TimeSpan CheckedTimeout(double? seconds) =>
-        seconds is > 0 && TimeSpan.FromSeconds(seconds.Value) <= MaxTimeout ? TimeSpan.FromSeconds(seconds.Value) : DefaultTimeout;
+    // Compared as a number first: TimeSpan.FromSeconds overflows long before a JSON number does.
+    private static TimeSpan CheckedTimeout(double? seconds)
+    {
+        if (seconds is null)
+        {
+            return DefaultTimeout;
+        }
+        if (seconds.Value > 0 && seconds.Value <= MaxTimeout.TotalSeconds)
+        {
+            return TimeSpan.FromSeconds(seconds.Value);
+        }
+        Log.Error($"Leaderboard timeoutSeconds {seconds.Value.ToString(System.Globalization.CultureInfo.InvariantCulture)} is not between 0 and {MaxTimeout.TotalSeconds:0}; using {DefaultTimeout.TotalSeconds:0}");
+        return DefaultTimeout;
+    }
 
     private sealed class FileValues
     {

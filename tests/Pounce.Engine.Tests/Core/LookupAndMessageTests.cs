@@ -49,6 +49,63 @@ public sealed class LookupAndMessageTests : IDisposable
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
     }
 
+    public enum RetagMoment { Never, WhileBeingDestroyed, WhileDisabledThenDestroyed, AfterDestroyCall, AfterDestroyed }
+
+    [Theory]
+    [InlineData(RetagMoment.Never)]
+    [InlineData(RetagMoment.WhileBeingDestroyed)]
+    [InlineData(RetagMoment.WhileDisabledThenDestroyed)]
+    [InlineData(RetagMoment.AfterDestroyCall)]
+    [InlineData(RetagMoment.AfterDestroyed)]
+    public void Destroy_RetagOrRenameAtAnyMoment_LeavesNothingListed(RetagMoment moment)
+    {
+        var gone = MakeAndDestroy(moment);
+        runtime.Step(0.02f);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(gone.IsAlive, $"a destroyed object retagged {moment} is still held");
+        Assert.Null(SceneObject.FindWithTag("Player"));
+        Assert.Null(SceneObject.FindWithTag("ImmunePlayer"));
+        Assert.Null(SceneObject.Find("cat"));
+        Assert.Null(SceneObject.Find("dying cat"));
+        // The index still works for what comes after.
+        var next = new SceneObject("cat") { Tag = "Player" };
+        Assert.Same(next, SceneObject.FindWithTag("Player"));
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private WeakReference MakeAndDestroy(RetagMoment moment)
+    {
+        var cat = new SceneObject("cat") { Tag = "Player" };
+        new SceneObject("whisker", cat).Tag = "Player";
+        var life = cat.AddComponent<RetagOnDisable>();
+        life.Armed = moment == RetagMoment.WhileBeingDestroyed;
+        if (moment == RetagMoment.WhileDisabledThenDestroyed)
+        {
+            life.Armed = true;
+            cat.SetActive(false);
+            runtime.Step(0.02f);
+        }
+        SceneObject.Destroy(cat);
+        if (moment == RetagMoment.AfterDestroyCall)
+        {
+            Retag(cat);
+        }
+        runtime.Step(0.02f);
+        if (moment == RetagMoment.AfterDestroyed)
+        {
+            Retag(cat);
+        }
+        return new WeakReference(cat);
+    }
+
+    private static void Retag(SceneObject o)
+    {
+        o.Tag = "ImmunePlayer";
+        o.Name = "dying cat";
+    }
+
     [Fact]
     public void Messages_SendReachesObjectOnly_BroadcastReachesActiveDescendants()
     {
@@ -102,6 +159,20 @@ public sealed class LookupAndMessageTests : IDisposable
 
     private static void AssertNear(System.Numerics.Vector3 expected, System.Numerics.Vector3 actual) =>
         Assert.True(System.Numerics.Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+
+    // The cat's own way of dying: it turns immune in its disabled step.
+    private sealed class RetagOnDisable : Component
+    {
+        public bool Armed;
+
+        protected internal override void OnDisabled()
+        {
+            if (Armed)
+            {
+                Retag(SceneObject);
+            }
+        }
+    }
 
     private sealed class Listener : Component
     {

@@ -54,6 +54,27 @@ public sealed class ConfigAndStartupTests : IDisposable
     }
 
     [Fact]
+    public async Task Startup_DamagedBoardDatabase_MovedAsideLoggedAndTheSameCodesServeANewBoard()
+    {
+        await using (await LeaderboardBackend.StartAsync(runtime, Env))
+        {
+        }
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        var codes = Load();
+        File.WriteAllText(Path.Combine(dataDirectory, "leaderboard.db"), "scribbled over");
+
+        await using var backend = await LeaderboardBackend.StartAsync(runtime, Env);
+        using var http = new HttpClient();
+        await http.GetStringAsync(backend.Config.BaseAddress + backend.Config.PrivateCode + "/add-pipe/Tabby/5");
+
+        Assert.True(backend.IsEmbedded);
+        Assert.Equal(codes.PublicCode, backend.Config.PublicCode);
+        Assert.Single(Directory.GetFiles(dataDirectory, "leaderboard.db.damaged-*"));
+        Assert.Contains(runtime.Log.Lines, l => l.IsError && l.Text.StartsWith("Leaderboard: ") && l.Text.Contains("damaged"));
+        Assert.StartsWith("Tabby|5|", await http.GetStringAsync(backend.Config.BaseAddress + codes.PublicCode + "/pipe/10"));
+    }
+
+    [Fact]
     public async Task Startup_RemoteAddressInTheEnvironment_NoBuiltInServiceAndEnvironmentWins()
     {
         new LeaderboardConfig { BaseAddress = "http://file.example/lb/", PublicCode = "filepub", PrivateCode = "filepriv" }.Save(dataDirectory);
@@ -118,5 +139,24 @@ public sealed class ConfigAndStartupTests : IDisposable
 
         File.WriteAllText(ConfigPath, "{ \"timeoutSeconds\": -1 }");
         Assert.Equal(TimeSpan.FromSeconds(10), Load().Timeout);
+    }
+
+    [Theory]
+    [InlineData("120", 120.0, false)]
+    [InlineData("0", 10.0, true)]
+    [InlineData("120.5", 10.0, true)]
+    [InlineData("1e12", 10.0, true)]
+    [InlineData("1e300", 10.0, true)]
+    [InlineData("-1e300", 10.0, true)]
+    public void Load_TimeoutOutOfRange_LoggedAndLeftOut_FileKept(string number, double seconds, bool logged)
+    {
+        File.WriteAllText(ConfigPath, $$"""{ "publicCode": "pub", "timeoutSeconds": {{number}} }""");
+
+        var config = Load();
+
+        Assert.Equal(TimeSpan.FromSeconds(seconds), config.Timeout);
+        Assert.Equal("pub", config.PublicCode);
+        Assert.Equal(logged, runtime.Log.Lines.Any(l => l.IsError && l.Text.Contains("timeoutSeconds")));
+        Assert.True(File.Exists(ConfigPath));
     }
 }

@@ -71,10 +71,4 @@ internal sealed class LeaderboardRig : GameRig
     }
 
     public int Count(string line) => Runtime.Log.Count(line);
-
-    public override void Dispose()
-    {
-        LeaderboardConfig.Active = new LeaderboardConfig();
-        base.Dispose();
-    }
 }

@@ -1,11 +1,10 @@
 using Pounce.Engine;
-using Pounce.Game.Tests.Gameplay.Fixtures;
 
 namespace Pounce.Game.Tests;
 
 /// <summary>
-/// A fresh runtime with an in-memory store, a clock the test moves and seeded dice; the game's
-/// statics are put back to their state at program start.
+/// A fresh runtime with an in-memory store, a clock the test moves and seeded dice; the game session
+/// that comes with it starts as at program start.
 /// </summary>
 public class GameRig : IDisposable
 {
@@ -13,7 +12,6 @@ public class GameRig : IDisposable
 
     public GameRig()
     {
-        GameplayScene.ResetStatics();
         Store = new MemorySettingsStore();
         Runtime = new Runtime(new RuntimeOptions { Settings = Store, Clock = () => Now, Seed = 1 });
     }

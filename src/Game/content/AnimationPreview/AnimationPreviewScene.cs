@@ -17,9 +17,6 @@ namespace Pounce.Game.Content.AnimationPreview;
 /// </summary>
 public static class AnimationPreviewScene
 {
-    /// <summary>The scene's name.</summary>
-    public const string Name = "Animation Preview";
-
     private const float Spacing = 1.6f;
 
     /// <summary>Builds the scene.</summary>
@@ -64,7 +61,7 @@ public static class AnimationPreviewScene
         {
             // Opened from the shop, so back goes to the shop.
             MenuEntry.Shop();
-            Scenes.Load(LoadAnyLevel.StartScene);
+            Scenes.Load(SceneNames.StartScene);
         });
         canvas.AddComponent<BackKeyButton>().Button = back;
         if (back.TargetGraphic is { } look)

@@ -13,7 +13,6 @@ public sealed class WorldRig : IDisposable
 
     public WorldRig()
     {
-        GameplayScene.ResetStatics();
         Store = new MemorySettingsStore();
         Runtime = new Runtime(new RuntimeOptions { Settings = Store, Seed = 7 });
         GameContent.Register(Runtime);
@@ -64,7 +63,6 @@ public sealed class WorldRig : IDisposable
 
     public void Dispose()
     {
-        GameplayScene.ResetStatics();
         Runtime.Dispose();
     }
 }

@@ -9,9 +9,8 @@ using HighScoreKeeper = HighScore.HighScore;
 namespace Pounce.Game.Tests.Gameplay.Fixtures;
 
 /// <summary>
-/// A fresh runtime (memory store, a clock the test moves, seeded dice) with the game's statics back at
-/// their program-start values, the bird and cat templates registered, and builders for the scene data
-/// game play expects.
+/// A fresh runtime (memory store, a clock the test moves, seeded dice) and so a fresh game session, the bird
+/// and cat templates registered, and builders for the scene data game play expects.
 /// </summary>
 public sealed partial class GameplayScene : IDisposable
 {
@@ -25,7 +24,6 @@ public sealed partial class GameplayScene : IDisposable
 
     public GameplayScene()
     {
-        ResetStatics();
         Store = new MemorySettingsStore();
         Runtime = new Runtime(new RuntimeOptions { Settings = Store, Clock = () => Now, Seed = 1 });
         RegisterTemplates();
@@ -37,18 +35,6 @@ public sealed partial class GameplayScene : IDisposable
 
     public DateTime Now { get; set; } = new(2026, 12, 22, 12, 0, 0, DateTimeKind.Local);
 
-    public static void ResetStatics()
-    {
-        HighScoreKeeper.score = 0;
-        HighScoreKeeper.coins = 0;
-        HighScoreKeeper.Difficulty = null;
-        HighScoreKeeper.QuadruplePoints = null;
-        MyPauseMenu.gamestarted = false;
-        MyPauseMenu.UnPauseOnGameOver = false;
-        LoadAnyLevel.CurrentLevel = null;
-        DailyPrize._LastHourPrizeClaimed = DateTime.MinValue;
-        MenuEntry.Take();
-    }
 
     public void Step(int frames = 1)
     {

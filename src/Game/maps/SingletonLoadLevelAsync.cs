@@ -11,8 +11,17 @@ public sealed class SingletonLoadLevelAsync : Component
 {
     private const float EndOfLoading = 0.9f;
 
-    public static SingletonLoadLevelAsync? Instance;
-    public static SceneObject? Container;
+    public static SingletonLoadLevelAsync? Instance
+    {
+        get => GameSession.Current.Loader;
+        set => GameSession.Current.Loader = value;
+    }
+
+    public static SceneObject? Container
+    {
+        get => GameSession.Current.LoaderContainer;
+        set => GameSession.Current.LoaderContainer = value;
+    }
 
     private bool mIsLoading;
     private SceneLoadOperation? mAsync;
