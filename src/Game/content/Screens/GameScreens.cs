@@ -16,6 +16,9 @@ namespace Pounce.Game.Content.Screens;
 /// </summary>
 public static class GameScreens
 {
+    /// <summary>Real seconds between a loss and its card opening: the knocked-out cat is seen first.</summary>
+    public const float LossShowSeconds = 1f;
+
     /// <summary>Builds the canvas under the map.</summary>
     public static void Build(SceneObject map)
     {
@@ -145,7 +148,7 @@ public static class GameScreens
             $"A bad bird got you. Have another go? Bad birds cannot hurt you for {OnDisableEnableObjects.ReviveImmunitySeconds:0} seconds after a revive.", 26f);
         text.RectTransform.Center(new Vector2(420f, 110f), new Vector2(0, 50f));
         ScreenKit.Button(card, "Revive", -40f, link.Revive, Color.FromHex("#3CC46B"));
-        EffectsKit.PopOpen(card);
+        EffectsKit.PopOpenAfter(card, LossShowSeconds);
         ScreenKit.Back(ScreenKit.Button(card, "Main Menu", -120f, toMenu, ScreenKit.Quiet));
         return card.Parent!;
     }
@@ -180,7 +183,7 @@ public static class GameScreens
         again.RectTransform.Center(new Vector2(230f, 64f), new Vector2(-125f, -150f));
         var menu = ScreenKit.Back(ScreenKit.Button(card, "Main Menu", -150f, toMenu, ScreenKit.Quiet, 230f));
         menu.RectTransform.Center(new Vector2(230f, 64f), new Vector2(125f, -150f));
-        EffectsKit.PopOpen(card);
+        EffectsKit.PopOpenAfter(card, LossShowSeconds);
         return card.Parent!;
     }
 }

@@ -15,6 +15,9 @@ public static class ScreenKit
     /// <summary>Warm yellow of titles and the score.</summary>
     public static readonly Color Title = Color.FromHex("#FFD35C");
 
+    /// <summary>What a dialog lays over everything under it.</summary>
+    public static readonly Color Dim = new(0.02f, 0.02f, 0.07f, 0.72f);
+
     /// <summary>Secondary buttons.</summary>
     public static readonly Color Quiet = Color.FromHex("#5B6BD6");
 
@@ -29,14 +32,15 @@ public static class ScreenKit
     }
 
     /// <summary>
-    /// A dialog: a full-screen layer (the interface kit dims what is under it and keeps input to it) holding a
+    /// A dialog: a dimmed full-screen layer (the interface kit draws it above every canvas and keeps input to it) holding a
     /// centred card; returns the card. <see cref="Back"/> names the control the back key presses.
     /// </summary>
     public static SceneObject Overlay(SceneObject parent, string name, string title, Vector2 cardSize, bool active = false)
     {
-        var screen = UiBuilder.Panel(parent, Color.Clear, name, 0f);
+        // The dim is the dialog's own full-screen backdrop, so a card that opens late can darken it in.
+        var screen = UiBuilder.Panel(parent, Dim, name, 0f);
         screen.RectTransform.Stretch();
-        screen.SceneObject.AddComponent<Modal>();
+        screen.SceneObject.AddComponent<Modal>().DimColor = Color.Clear;
         var card = UiBuilder.Panel(screen.SceneObject, Card, "Card", 28f);
         card.Shadow = true;
         card.RectTransform.Center(cardSize);
