@@ -48,7 +48,21 @@ public sealed class LeaderboardBackend : IAsyncDisposable
             var known = config.PublicCode.Length > 0 && config.PrivateCode.Length > 0
                 ? new BoardCodes(config.PublicCode, config.PrivateCode)
                 : null;
-            var service = await EmbeddedLeaderboard.StartAsync(dataDirectory, known);
+            // Lines from the start (a damaged database moved aside) go to the game's log here, on this thread.
+            var startNotes = new System.Collections.Concurrent.ConcurrentQueue<string>();
+            var starting = 1;
+            var service = await EmbeddedLeaderboard.StartAsync(dataDirectory, known, log: line =>
+            {
+                if (Volatile.Read(ref starting) == 1)
+                {
+                    startNotes.Enqueue(line);
+                }
+            });
+            Volatile.Write(ref starting, 0);
+            foreach (var note in startNotes)
+            {
+                runtime.Log.Error($"Leaderboard: {note}");
+            }
             var active = config.WithService(service.BaseAddress, service.Codes.PublicCode, service.Codes.PrivateCode);
             if (service.Codes != known)
             {

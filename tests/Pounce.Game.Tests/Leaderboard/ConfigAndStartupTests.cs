@@ -54,6 +54,27 @@ public sealed class ConfigAndStartupTests : IDisposable
     }
 
     [Fact]
+    public async Task Startup_DamagedBoardDatabase_MovedAsideLoggedAndTheSameCodesServeANewBoard()
+    {
+        await using (await LeaderboardBackend.StartAsync(runtime, Env))
+        {
+        }
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        var codes = Load();
+        File.WriteAllText(Path.Combine(dataDirectory, "leaderboard.db"), "scribbled over");
+
+        await using var backend = await LeaderboardBackend.StartAsync(runtime, Env);
+        using var http = new HttpClient();
+        await http.GetStringAsync(backend.Config.BaseAddress + backend.Config.PrivateCode + "/add-pipe/Tabby/5");
+
+        Assert.True(backend.IsEmbedded);
+        Assert.Equal(codes.PublicCode, backend.Config.PublicCode);
+        Assert.Single(Directory.GetFiles(dataDirectory, "leaderboard.db.damaged-*"));
+        Assert.Contains(runtime.Log.Lines, l => l.IsError && l.Text.StartsWith("Leaderboard: ") && l.Text.Contains("damaged"));
+        Assert.StartsWith("Tabby|5|", await http.GetStringAsync(backend.Config.BaseAddress + codes.PublicCode + "/pipe/10"));
+    }
+
+    [Fact]
     public async Task Startup_RemoteAddressInTheEnvironment_NoBuiltInServiceAndEnvironmentWins()
     {
         new LeaderboardConfig { BaseAddress = "http://file.example/lb/", PublicCode = "filepub", PrivateCode = "filepriv" }.Save(dataDirectory);
