@@ -1,4 +1,5 @@
 using Pounce.Engine;
+using Pounce.Engine.UI;
 using Pounce.Game.Gameplay;
 using Pounce.Game.Progress;
 using HighScoreKeeper = HighScore.HighScore;
@@ -43,6 +44,32 @@ public sealed class PerkInEveryGameTests
         }
 
         Assert.Single(rig.Runtime.Scenes.Survivors.Roots, r => r.Name == "Perk");
+    }
+
+    [Fact]
+    public void ImmunityPerk_DraggingTheStick_RunsTheImmuneCat()
+    {
+        using var rig = new WorldRig();
+        rig.Store.SetInt(StoredKeys.RewardWithImmunityFor30Secs, 1);
+        rig.Store.SetString(StoredKeys.LastHourClaimed, SettingsDates.ToText(Clock.Now));
+        rig.Load("Start Scene");
+        rig.Click("Easy");
+        rig.Click("NaturePark");
+        rig.Run(1);
+        var cat = SceneObject.FindWithTag(Tags.ImmunePlayer)!;
+
+        var centre = RectTransform.Of(rig.Require("Joystick")).ScreenRect.Center;
+        var input = rig.Runtime.Input;
+        input.SetPointer(centre);
+        rig.Step();
+        input.SetPointerButton(PointerButton.Primary, true);
+        rig.Step();
+        input.SetPointer(centre + new System.Numerics.Vector2(0f, -40f));
+        rig.Step(3);
+
+        Assert.True(cat.GetComponent<Pounce.Engine.Animation.Animation>()!.IsPlaying("Run"));
+        Assert.Equal(0, rig.Runtime.Log.Count("CANNOT FIND CAT TO ANIMATE"));
+        input.SetPointerButton(PointerButton.Primary, false);
     }
 
     [Fact]
