@@ -182,6 +182,7 @@ public static class Program
             MaxFrames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotFrame = options.ScreenshotFrame,
+            RenderScale = options.RenderScale,
             RealInput = script is null,
             BeforeFrame = script is null ? null : script.BeforeFrame,
         });
