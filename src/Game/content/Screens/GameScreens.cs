@@ -16,6 +16,9 @@ namespace Pounce.Game.Content.Screens;
 /// </summary>
 public static class GameScreens
 {
+    /// <summary>Real seconds between a loss and its card opening: the knocked-out cat is seen first.</summary>
+    public const float LossShowSeconds = 1f;
+
     /// <summary>Builds the canvas under the map.</summary>
     public static void Build(SceneObject map)
     {
@@ -149,7 +152,7 @@ public static class GameScreens
         var text = UiBuilder.Label(card, "Offer", "A bad bird got you. Have another go?", 28f);
         text.RectTransform.Center(new Vector2(420f, 80f), new Vector2(0, 50f));
         ScreenKit.Button(card, "Revive", -40f, link.Revive, Color.FromHex("#3CC46B"));
-        EffectsKit.PopOpen(card);
+        EffectsKit.PopOpenAfter(card, LossShowSeconds);
         ScreenKit.Button(card, "Main Menu", -120f, toMenu, ScreenKit.Quiet);
         return card.Parent!;
     }
@@ -166,7 +169,7 @@ public static class GameScreens
         // The final score counts up each time the screen opens.
         EffectsKit.RollNumber(final, static () => HighScoreKeeper.score, 1.5f);
         ScreenKit.Button(card, "Main Menu", -120f, toMenu);
-        EffectsKit.PopOpen(card);
+        EffectsKit.PopOpenAfter(card, LossShowSeconds);
         return card.Parent!;
     }
 }
