@@ -36,10 +36,5 @@ public static class TitleScene
         version.Color = new Color(1f, 1f, 1f, 0.8f);
         version.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-16f, 12f), new Vector2(420f, 30f));
 
-        // The perk marker lives for the whole run; games rename it to say which perk is on.
-        if (SceneObject.Find("Perk") is null)
-        {
-            new SceneObject("Perk").AddComponent<RewardWithImmunity>();
-        }
     }
 }
