@@ -35,6 +35,5 @@ public static class TitleScene
         version.Outline = true;
         version.Color = new Color(1f, 1f, 1f, 0.8f);
         version.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-16f, 12f), new Vector2(420f, 30f));
-
     }
 }
