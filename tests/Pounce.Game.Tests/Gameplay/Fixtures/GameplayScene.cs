@@ -1,6 +1,5 @@
-using System.Numerics;
-using System.Reflection;
 using Pounce.Engine;
+using Pounce.Engine.Physics;
 using Pounce.Game.Customisation;
 using Pounce.Game.Gameplay;
 using Pounce.Game.Maps;
@@ -16,11 +15,6 @@ public sealed partial class GameplayScene : IDisposable
 {
     /// <summary>An exact binary fraction, so whole seconds of frames add up without drift.</summary>
     public const float Frame = 1f / 32f;
-
-    // The physics world's own delivery path, so a touch reaches exactly the components a real contact would.
-    private static readonly MethodInfo NotifyContact =
-        typeof(SceneObject).GetMethod("NotifyContact", BindingFlags.Instance | BindingFlags.NonPublic)
-        ?? throw new InvalidOperationException("The engine no longer delivers contacts through SceneObject.NotifyContact.");
 
     public GameplayScene()
     {
@@ -48,11 +42,7 @@ public sealed partial class GameplayScene : IDisposable
     public void Run(double seconds) => Step((int)Math.Round(seconds / Frame));
 
     /// <summary>Lets two objects touch as the physics world reports it: each side hears of the other.</summary>
-    public static void Touch(SceneObject bird, SceneObject cat)
-    {
-        NotifyContact.Invoke(bird, new object[] { new Contact(cat, cat.Transform.Position, Vector3.UnitY) });
-        NotifyContact.Invoke(cat, new object[] { new Contact(bird, bird.Transform.Position, -Vector3.UnitY) });
-    }
+    public static void Touch(SceneObject bird, SceneObject cat) => Physics.ReportContact(bird, cat);
 
     public void Dispose() => Runtime.Dispose();
 }
