@@ -32,19 +32,22 @@ public sealed class CyberGameOverTests
         Assert.False(MyPauseMenu.gamestarted);
         Assert.False(rig.Require("Revive Screen").ActiveSelf);
 
-        // Birds still in the air reach nothing.
+        // Birds still in the air reach nothing, and the pause key stays inert.
         Near(cat, "GoodBird");
         rig.Run(1.5);
         Assert.Equal(41000, HighScoreKeeper.score);
+        rig.Runtime.Input.SetGamepadButton(GamepadButton.Start, true);
+        rig.Step();
+        rig.Runtime.Input.SetGamepadButton(GamepadButton.Start, false);
+        rig.Step();
+        Assert.Equal(1f, GameTime.TimeScale);
+        Assert.False(rig.Require("Pause Screen").ActiveSelf);
 
-        // The back key answers the game-over card, as after any game over, and never pauses.
-        var pauseScreen = rig.Require("Pause Screen");
+        // Escape is the card's way back: "Main Menu".
         rig.Runtime.Input.SetKey(Key.Escape, true);
         rig.Step();
-        Assert.False(pauseScreen.ActiveSelf);
         rig.Runtime.Input.SetKey(Key.Escape, false);
         rig.Step(2);
-        Assert.Equal(1f, GameTime.TimeScale);
         Assert.Equal("Start Scene", Scenes.ActiveName);
         Assert.Equal(41000, rig.Store.GetInt(StoredKeys.PointTowards200kPointsChallenge));
         Assert.Empty(rig.Errors);
