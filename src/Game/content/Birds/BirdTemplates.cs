@@ -5,6 +5,7 @@ using Pounce.Engine.Rendering;
 using Pounce.Game.Content.Fx;
 using Pounce.Game.Gameplay;
 using static Pounce.Game.Content.Shapes;
+using Pounce.Game.Content.Audio;
 
 namespace Pounce.Game.Content.Birds;
 
@@ -31,7 +32,7 @@ public static class BirdTemplates
         var bird = Flyer(name, look, speed: gold ? 6.5f : 4.5f);
         var points = bird.AddComponent<PointsOnCollide>();
         points.GoldBird = gold;
-        points.FireworkEffect = ParticleEffects.Firework(bird, "Caught", main, accent, gold ? Synth.Coin : Synth.CatchChirp);
+        points.FireworkEffect = ParticleEffects.Firework(bird, "Caught", main, accent, SoundCues.Clip(gold ? Cue.GoldCatch : Cue.Catch));
         if (gold)
         {
             Trail(bird, Color.FromHex("#FFF2A8"));
@@ -44,14 +45,14 @@ public static class BirdTemplates
     {
         var bird = Flyer(name, look, speed: 5.5f);
         bird.Tag = Tags.BadBird;
-        bird.AddComponent<BadBirdScript>().ExplodeEffect = ParticleEffects.Explosion(bird, "Explode");
+        bird.AddComponent<BadBirdScript>().ExplodeEffect = ParticleEffects.Explosion(bird, "Explode", Cue.BadBirdHit);
         return bird;
     }
 
     private static SceneObject CyberGood()
     {
         var bird = Flyer("CyberGoodBird", BirdLooks.CyberGood, speed: 5f);
-        bird.AddComponent<PointsOnCollideForCyberBird>().plasma = Synth.Plasma;
+        bird.AddComponent<PointsOnCollideForCyberBird>().plasma = SoundCues.Clip(Cue.Plasma);
 
         // Woken by the catch: pops plasma bursts until the bird is gone a moment later.
         var pops = bird.AddComponent<Spawner>();

@@ -4,6 +4,7 @@ using Pounce.Engine.Audio;
 using Pounce.Engine.Rendering;
 using Pounce.Game.Maps;
 using static Pounce.Game.Content.Shapes;
+using Pounce.Game.Content.Audio;
 
 namespace Pounce.Game.Content.FreeMode;
 
@@ -47,9 +48,8 @@ public static class LaserRig
         face.Enabled = false;
         var shooting = laser.AddComponent<PlayerShooting>();
         shooting.gunAudio = laser.AddComponent<AudioSource>();
-        shooting.gunAudio.Volume = 0.5f;
         shooting.faceLight = face;
-        shooting.laserSound = Synth.LaserZap;
+        shooting.laserSound = SoundCues.Clip(Cue.LaserShot);
         // The beam stays up for most of the gap between shots, so it reads as a beam rather than a flicker.
         shooting.effectsDisplayTime = 0.7f;
         laser.SetActive(false);

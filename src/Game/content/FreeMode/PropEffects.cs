@@ -7,6 +7,7 @@ using Pounce.Game.Content.Fx;
 using Pounce.Game.Gameplay;
 using Pounce.Game.Maps;
 using static Pounce.Game.Content.Shapes;
+using Pounce.Game.Content.Audio;
 
 namespace Pounce.Game.Content.FreeMode;
 
@@ -27,8 +28,8 @@ public static class PropEffects
             fx.AddComponent<TimedDestroy>()._destroyDelay = 0.6f;
             return fx;
         });
-        Templates.Register(BrokenCrate, () => Shards(BrokenCrate, Palette.Solid("#B8834A"), 6, 0.28f, Synth.Smash));
-        Templates.Register(BrokenVase, () => Shards(BrokenVase, Palette.Solid("#4F8FD8", 0.8f), 7, 0.18f, Synth.Smash));
+        Templates.Register(BrokenCrate, () => Shards(BrokenCrate, Palette.Solid("#B8834A"), 6, 0.28f, SoundCues.Clip(Cue.Smash)));
+        Templates.Register(BrokenVase, () => Shards(BrokenVase, Palette.Solid("#4F8FD8", 0.8f), 7, 0.18f, SoundCues.Clip(Cue.Smash)));
     }
 
     /// <summary>A looping effect that starts switched off: smoke, fire, a water leak, rain.</summary>

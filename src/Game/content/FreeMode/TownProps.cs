@@ -6,6 +6,7 @@ using Pounce.Engine.Rendering;
 using Pounce.Game.Gameplay;
 using Pounce.Game.Maps;
 using static Pounce.Game.Content.Shapes;
+using Pounce.Game.Content.Audio;
 
 namespace Pounce.Game.Content.FreeMode;
 
@@ -152,7 +153,7 @@ public static class TownProps
             h.destructable = true;
             h.breakonhitfloor = onPedestal;
             h.brokenVersion = broken;
-            h.smashsound = Synth.Smash;
+            h.smashsound = SoundCues.Clip(Cue.Smash);
         });
         var mesh = onPedestal ? Mesh.Sphere(14) : Mesh.Cube();
         Part(prop, "look", mesh, look, V(0, size.Y / 2f, 0), size);
@@ -180,6 +181,7 @@ public static class TownProps
         lightning.Max = 2.4f;
         lightning.Speed = 7f;
         lightning.Sharpness = 8f;
+        SoundCues.Attach(thunder, Cue.Thunder);
         thunder.SetActive(false);
     }
 
@@ -188,9 +190,7 @@ public static class TownProps
     {
         var sound = Pivot(rain, "rain sound", Vector3.Zero);
         sound.Layer = RainLayer;
-        var hiss = sound.AddComponent<AudioSource>();
-        hiss.Clip = Synth.Plasma;
-        hiss.PlayOnEnable = true;
+        SoundCues.Attach(sound, Cue.Rain, loop: true);
         // Big, slow drops: the cloud hangs low, and quick small ones would be gone before they are seen.
         var drops = PropEffects.Looping(sound, "drops", Vector3.Zero, Color.FromHex("#3F7FE0").WithAlpha(0.95f), Color.FromHex("#2F68C8").WithAlpha(0.5f), 260f, 0.8f, 0.17f, 3f, additive: false);
         drops.Layer = RainLayer;

@@ -3,6 +3,7 @@ using Pounce.Engine;
 using Pounce.Engine.Audio;
 using Pounce.Engine.Rendering;
 using Pounce.Engine.UI;
+using Pounce.Game.Content.Audio;
 
 namespace Pounce.Game.Content.Screens;
 
@@ -21,10 +22,9 @@ public static class ScreenKit
     /// <summary>Gives every button under <paramref name="canvas"/>, hidden ones included, the click sound.</summary>
     public static void ClickSounds(SceneObject canvas)
     {
-        var player = new SceneObject("Click Sound", canvas).AddComponent<AudioSource>();
         foreach (var button in canvas.GetComponentsInChildren<Button>(includeInactive: true))
         {
-            button.AddListener(() => player.PlayOneShot(Synth.ButtonClick, 0.8f));
+            button.AddListener(() => SoundCues.Play(Cue.Click));
         }
     }
 

@@ -1,0 +1,86 @@
+using Pounce.Engine;
+using Pounce.Engine.Audio;
+using Pounce.Game.Content.FreeMode;
+using Pounce.Game.Content.Maps;
+
+namespace Pounce.Game.Content.Audio;
+
+/// <summary>
+/// The music of every scene that has some: each map's own theme and the menu's. The music sits under the effects:
+/// its loudest 50 ms are finished at <see cref="Level"/> and it plays at <see cref="Volume"/>, about 12 dB under a
+/// catch. A scene's music fades in over <see cref="FadeSeconds"/> while the last scene's fades out.
+/// </summary>
+public static class MusicThemes
+{
+    /// <summary>Level the loops are finished at, decibels of full scale over their loudest 50 ms.</summary>
+    public const float Level = -20f;
+
+    /// <summary>Volume of the music source.</summary>
+    public const float Volume = 0.5f;
+
+    /// <summary>Cross-fade on a scene change.</summary>
+    public const float FadeSeconds = 1.5f;
+
+    // The menu's tune: eight bars at 120 over I-V-vi-IV in C; the second half answers the first.
+    public static readonly MusicTheme Menu = new("Menu Theme", 120, 60, false, [0, 4, 5, 3], Waveform.Square, Waveform.Square, Waveform.Triangle, Groove.Steady, 17)
+    {
+        Melody =
+        [
+            [72, 0, 76, 79, 76, 0, 74, 72],
+            [74, 0, 71, 74, 79, 0, 77, 74],
+            [76, 0, 72, 76, 81, 79, 76, 0],
+            [77, 76, 74, 72, 74, 0, 72, 0],
+            [79, 0, 76, 79, 84, 0, 81, 79],
+            [79, 77, 74, 71, 74, 0, 79, 0],
+            [81, 0, 76, 81, 79, 76, 72, 76],
+            [77, 0, 74, 77, 76, 74, 72, 0],
+        ],
+        Brightness = 11000f,
+    };
+
+    private static readonly Dictionary<string, MusicTheme> ByScene = new()
+    {
+        // A meadow: slow, major, a flute over held strings and a shaker.
+        [NatureParkMap.Name] = new("Meadow", 84, 65, false, [0, 5, 3, 4], Waveform.Triangle, Waveform.Sine, Waveform.Triangle, Groove.Soft, 101) { HeldPad = true, Brightness = 6000f, LeadVibrato = 0.01f },
+        // Graveyard: slow minor, a wobbling theremin over a dark drone and a heartbeat.
+        [ZombieMap.Name] = new("Graveyard", 68, 62, true, [0, 5, 3, 4, 0, 1, 3, 4], Waveform.Sine, Waveform.Saw, Waveform.Sine, Groove.Heartbeat, 202) { HeldPad = true, Brightness = 2600f, LeadVibrato = 0.03f, EchoBeats = 0.75f },
+        // Neon: fast minor, saw arpeggios, four on the floor.
+        [CyberMap.Name] = new("Neon", 128, 57, true, [0, 5, 2, 6], Waveform.Saw, Waveform.Square, Waveform.Saw, Groove.Driving, 303) { Arpeggiated = true, Brightness = 7000f, EchoBeats = 0.75f },
+        // School bell: bouncy chiptune in C.
+        [ClassRoomMap.Name] = new("School Bell", 112, 60, false, [0, 3, 4, 0, 5, 3, 1, 4], Waveform.Square, Waveform.Triangle, Waveform.Triangle, Groove.Steady, 404),
+        // Castle: a stately march in G with a bright square fanfare.
+        [KittyCastleMap.Name] = new("Castle March", 96, 67, false, [0, 4, 5, 3], Waveform.Square, Waveform.Saw, Waveform.Triangle, Groove.Steady, 505) { HeldPad = true, Brightness = 7000f },
+        // Desert road: a swung twangy tune in E minor.
+        [LonesomeRoadMap.Name] = new("Lonesome Road", 92, 64, true, [0, 3, 6, 0], Waveform.Triangle, Waveform.Square, Waveform.Triangle, Groove.Shuffle, 606) { LeadVibrato = 0.015f, Brightness = 6500f },
+        // Blocks: square waves in Bb, steady and plain.
+        [MinecraftMap.Name] = new("Blocks", 100, 58, false, [0, 3, 0, 4], Waveform.Square, Waveform.Square, Waveform.Square, Groove.Steady, 707) { Brightness = 8000f },
+        // Space: slow and floating, sine pads and an echoing lead, no drums.
+        [SpaceMap.Name] = new("Orbit", 66, 63, false, [0, 2, 3, 5], Waveform.Sine, Waveform.Sine, Waveform.Sine, Groove.None, 808) { HeldPad = true, Brightness = 5000f, EchoBeats = 1.5f, LeadVibrato = 0.004f },
+        // The town of free mode: sunny and busy, in D.
+        [FreeModeScene.Name] = new("Town", 104, 62, false, [0, 4, 3, 4], Waveform.Square, Waveform.Triangle, Waveform.Triangle, Groove.Steady, 909) { Brightness = 8000f },
+    };
+
+    private static readonly Dictionary<MusicTheme, Lazy<AudioClip>> Clips = ByScene.Values.Append(Menu)
+        .ToDictionary(t => t, t => new Lazy<AudioClip>(() => Synth.Finish(t.Name, MusicComposer.Compose(t), Level)));
+
+    /// <summary>Every theme: the maps' and the menu's.</summary>
+    public static IEnumerable<MusicTheme> All => Clips.Keys;
+
+    /// <summary>The theme of a scene; the menu's for a scene without its own.</summary>
+    public static MusicTheme For(string scene) => ByScene.GetValueOrDefault(scene, Menu);
+
+    /// <summary>The loop of a theme, written on first use and shared.</summary>
+    public static AudioClip Clip(MusicTheme theme) => Clips[theme].Value;
+
+    /// <summary>Adds the object "Music" under <paramref name="parent"/>, playing <paramref name="theme"/> in a loop from the start.</summary>
+    public static AudioSource Attach(SceneObject? parent, MusicTheme theme)
+    {
+        var music = new SceneObject("Music", parent).AddComponent<AudioSource>();
+        music.Clip = Clip(theme);
+        music.Loop = true;
+        music.Volume = Volume;
+        music.FadeSeconds = FadeSeconds;
+        music.PlayOnEnable = true;
+        return music;
+    }
+}
