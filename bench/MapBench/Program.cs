@@ -12,7 +12,7 @@ using HighScoreKeeper = HighScore.HighScore;
 var frames = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var n) ? n : 300;
 using var runtime = new Runtime(new RuntimeOptions { Seed = 1, Settings = new MemorySettingsStore() });
 GameContent.Register(runtime);
-foreach (var map in GameContent.Maps)
+foreach (var map in MapTable.All.Select(m => m.Template))
 {
     Scenes.Register("Bench " + map, () =>
     {
@@ -25,7 +25,7 @@ foreach (var map in GameContent.Maps)
 
 using var host = new RaylibHost(runtime, new HostOptions { TargetFps = 0, VSync = false, Audio = false, Width = 1280, Height = 720, Title = "Pounce map bench" });
 Console.Out.WriteLine($"{"map (40 birds)",-20} {"ms/frame",9} {"p95 ms",8} {"fps",7} {"draw calls",11} {"birds",6}");
-foreach (var map in GameContent.Maps)
+foreach (var map in MapTable.All.Select(m => m.Template))
 {
     runtime.Scenes.Load("Bench " + map);
     for (var i = 0; i < 60; i++)

@@ -7,6 +7,7 @@ using Pounce.Game.Content.Demo;
 using Pounce.Game.Content.Title;
 using Pounce.Game.Content.UiSample;
 using Pounce.Game.Leaderboard;
+using Pounce.Game.Maps;
 
 namespace Pounce;
 
@@ -95,12 +96,12 @@ public static class Program
     {
         if (wanted is null || runtime.Scenes.Find(wanted) is not null)
         {
-            return wanted ?? TitleScene.Name;
+            return wanted ?? SceneNames.Title;
         }
 
         var names = string.Join(", ", runtime.Scenes.Definitions.Select(d => $"\"{d.Name}\""));
-        runtime.Log.Error($"No scene named \"{wanted}\"; the scenes are {names}. Starting \"{TitleScene.Name}\".");
-        return TitleScene.Name;
+        runtime.Log.Error($"No scene named \"{wanted}\"; the scenes are {names}. Starting \"{SceneNames.Title}\".");
+        return SceneNames.Title;
     }
 
     private static bool StartRecording(Runtime runtime, string? path)

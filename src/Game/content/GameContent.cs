@@ -6,22 +6,15 @@ using Pounce.Game.Content.Cat;
 using Pounce.Game.Content.FreeMode;
 using Pounce.Game.Content.Fx;
 using Pounce.Game.Content.Loading;
-using Pounce.Game.Content.Maps;
 using Pounce.Game.Content.Menu;
 using Pounce.Game.Content.Title;
+using Pounce.Game.Maps;
 
 namespace Pounce.Game.Content;
 
 /// <summary>Registers every scene and template of the game with a runtime.</summary>
 public static class GameContent
 {
-    /// <summary>The eight map template names, in the order of the map table.</summary>
-    public static readonly string[] Maps =
-    [
-        CyberMap.Name, ZombieMap.Name, LonesomeRoadMap.Name, KittyCastleMap.Name,
-        NatureParkMap.Name, ClassRoomMap.Name, SpaceMap.Name, MinecraftMap.Name,
-    ];
-
     /// <summary>Registers the templates, then the scenes in build order: title 0, "Start Scene" 1, "Free Mode" 2, "Loading" 3, "Animation Preview" 4.</summary>
     public static void Register(Runtime runtime)
     {
@@ -29,29 +22,25 @@ public static class GameContent
         CatTemplate.Register();
         BirdTemplates.Register();
         FxTemplates.Register();
-        CyberMap.Register();
-        ZombieMap.Register();
-        LonesomeRoadMap.Register();
-        KittyCastleMap.Register();
-        NatureParkMap.Register();
-        ClassRoomMap.Register();
-        SpaceMap.Register();
-        MinecraftMap.Register();
+        foreach (var map in MapTable.All)
+        {
+            Templates.Register(map.Template, () => map.Build(map.Template));
+        }
         FreeModeScene.RegisterTemplates();
 
-        Scenes.Register(TitleScene.Name, TitleScene.Build);
-        Scenes.Register(StartScene.Name, StartSceneSteps, Maps.Length + 1);
-        Scenes.Register(FreeModeScene.Name, FreeModeScene.Build);
-        Scenes.Register(LoadingScene.Name, LoadingScene.Build);
-        Scenes.Register(AnimationPreviewScene.Name, AnimationPreviewScene.Build);
+        Scenes.Register(SceneNames.Title, TitleScene.Build);
+        Scenes.Register(SceneNames.StartScene, StartSceneSteps, MapTable.All.Count + 1);
+        Scenes.Register(SceneNames.FreeMode, FreeModeScene.Build);
+        Scenes.Register(SceneNames.Loading, LoadingScene.Build);
+        Scenes.Register(SceneNames.AnimationPreview, AnimationPreviewScene.Build);
     }
 
     // Behind the loading screen the menu comes in a step per frame: each map's scenery is baked first.
     private static IEnumerable StartSceneSteps()
     {
-        foreach (var map in Maps)
+        foreach (var map in MapTable.All)
         {
-            MapWarmUp.Warm(map);
+            MapWarmUp.Warm(map.Template);
             yield return null;
         }
 

@@ -1,7 +1,8 @@
 using System.Globalization;
 using Pounce.Engine;
-using Pounce.Game;
 using Pounce.Engine.UI;
+using Pounce.Game;
+using Pounce.Game.Maps;
 using Pounce.Game.Progress;
 
 namespace HighScore;
@@ -68,13 +69,8 @@ public sealed partial class HighScore : Component
     /// <summary>Turns an award into points for the difficulty, then lets the scene's score keeper praise it.</summary>
     public static void AddPoints(int amount)
     {
-        score += Difficulty switch
-        {
-            "Easy" => amount,
-            "Normal" => 2 * amount,
-            "Hard" => 3 * amount,
-            _ => 0,
-        };
+        // No difficulty chosen (or an unknown one) scores nothing.
+        score += (DifficultyTable.Find(Difficulty)?.Multiplier ?? 0) * amount;
         SceneObject.Find("guiScore")?.GetComponent<HighScore>()?.PostiveReinforcementMessage();
     }
 

@@ -71,12 +71,7 @@ public sealed class Spawner : Component
         }
         else if (Dice.Range(1, 5) == 4 && MapInPlay(out var map))
         {
-            Spawn(map switch
-            {
-                "Cyber Map" => "CyberGoodBird",
-                "Zombie Map" => "ZombieGoodBird",
-                _ => "GoodBird",
-            });
+            Spawn(map?.GoodBird ?? MapTable.GoodBird);
         }
         StartRoutine(nameof(DoSpawn));
     }
@@ -92,31 +87,19 @@ public sealed class Spawner : Component
         if (Dice.Range(1, 5) == 5)
         {
             var a = Dice.Range(1, 9);
-            if (MapInPlay(out var map) && DifficultyAllowsBadBird(a))
+            if (MapInPlay(out var map) && (DifficultyTable.Find(HighScoreKeeper.Difficulty)?.AllowsBadBird(a, BadBirdCount) ?? false))
             {
-                Spawn(map switch
-                {
-                    "Cyber Map" => "CyberBadBird",
-                    "Zombie Map" => "ZombieBadBird",
-                    _ => "BadBird",
-                });
+                Spawn(map?.BadBird ?? MapTable.BadBird);
             }
         }
         StartRoutine(nameof(SpawnBadBird));
     }
 
-    private bool DifficultyAllowsBadBird(int a) => HighScoreKeeper.Difficulty switch
+    // Good and bad birds need the menu's map holder; without it only gold birds come. Any level that is
+    // not a map of the table (none yet, free mode) has the ordinary birds.
+    private static bool MapInPlay(out GameMap? map)
     {
-        "Easy" => a == 3 && BadBirdCount <= 3,
-        "Normal" => a is 2 or 4 && BadBirdCount <= 5,
-        "Hard" => a is 2 or 4 or 5 or 6 && BadBirdCount <= 5,
-        _ => false,
-    };
-
-    // Good and bad birds need the menu's map holder; without it only gold birds come.
-    private static bool MapInPlay(out string? map)
-    {
-        map = LoadAnyLevel.CurrentLevel;
+        map = MapTable.Find(LoadAnyLevel.CurrentLevel);
         return SceneObject.FindWithTag(Tags.LoadLevel) is not null;
     }
 

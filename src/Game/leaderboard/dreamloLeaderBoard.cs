@@ -1,5 +1,6 @@
 using Pounce.Engine;
 using Pounce.Engine.UI;
+using Pounce.Game.Maps;
 using Pounce.Game.Progress;
 
 namespace Pounce.Game.Leaderboard;
@@ -13,7 +14,6 @@ public sealed partial class dreamloLeaderBoard : Component
     /// <summary>Most lines in each text column of the top ten.</summary>
     public const int ColumnLines = 10;
 
-    private const string MenuSceneName = "Start Scene";
 
     // Comes from the leaderboard settings (config file, environment, or the built-in service).
     private readonly string dreamloWebserviceURL = LeaderboardConfig.Active.BaseAddress;
@@ -79,7 +79,7 @@ public sealed partial class dreamloLeaderBoard : Component
     /// <inheritdoc />
     protected override void OnUpdate()
     {
-        if (Scenes.ActiveName != MenuSceneName || !doonce)
+        if (Scenes.ActiveName != SceneNames.StartScene || !doonce)
         {
             return;
         }

@@ -10,8 +10,6 @@ namespace Pounce.Game.Maps;
 /// </summary>
 public sealed class LoadAnyLevel : Component
 {
-    public const string FreeModeScene = "Free Mode";
-    public const string StartScene = "Start Scene";
     public const string FireworkName = "Effect_10(Clone)";
 
     /// <summary>
@@ -28,35 +26,50 @@ public sealed class LoadAnyLevel : Component
     public SkyMaterial? Space;
     public SkyMaterial? Astroid;
 
-    public void EasyMode() => HighScoreKeeper.Difficulty = "Easy";
+    public void EasyMode() => ChooseDifficulty(DifficultyTable.Easy);
 
-    public void NormalMode() => HighScoreKeeper.Difficulty = "Normal";
+    public void NormalMode() => ChooseDifficulty(DifficultyTable.Normal);
 
-    public void HardMode() => HighScoreKeeper.Difficulty = "Hard";
+    public void HardMode() => ChooseDifficulty(DifficultyTable.Hard);
 
-    public void CyberMap() => PlaceMap("Cyber Map");
+    // The map operations the scenes know by name; the menu's buttons place any row of the table directly.
+    public void CyberMap() => PlaceMap(MapTable.Get("Cyber Map"));
 
-    public void ZombieMap() => PlaceMap("Zombie Map");
+    public void ZombieMap() => PlaceMap(MapTable.Get("Zombie Map"));
 
-    public void LonesomeRoadMap() => PlaceMap("Lonesome Road Map");
+    public void LonesomeRoadMap() => PlaceMap(MapTable.Get("Lonesome Road Map"));
 
-    public void KittyCastle() => PlaceMap("Kitty Castle Map");
+    public void KittyCastle() => PlaceMap(MapTable.Get("Kitty Castle Map"));
 
-    public void ParkMap() => PlaceMap("NaturePark");
+    public void ParkMap() => PlaceMap(MapTable.Get("NaturePark"));
 
-    public void ClassRoomMap() => PlaceMap("Class Room Map");
+    public void ClassRoomMap() => PlaceMap(MapTable.Get("Class Room Map"));
 
-    public void SpaceMap() => PlaceMap("Space Map");
+    public void SpaceMap() => PlaceMap(MapTable.Get("Space Map"));
 
-    public void MinecraftMap() => PlaceMap("Minecraft Map");
+    public void MinecraftMap() => PlaceMap(MapTable.Get("Minecraft Map"));
+
+    public void ChooseDifficulty(GameDifficulty difficulty) => HighScoreKeeper.Difficulty = difficulty.Name;
+
+    /// <summary>Places the map's template where this object stands and makes it the map in play.</summary>
+    public void PlaceMap(GameMap map)
+    {
+        // An unknown template is a data error: the engine logs it and the current map stays.
+        if (Templates.Instantiate(map.Template, Transform.Position, Transform.Rotation) is null)
+        {
+            return;
+        }
+        CurrentLevel = map.Template;
+        KillFirework();
+    }
 
     public void FreeMode()
     {
-        Scenes.Load(FreeModeScene);
-        CurrentLevel = FreeModeScene;
+        Scenes.Load(SceneNames.FreeMode);
+        CurrentLevel = SceneNames.FreeMode;
     }
 
-    public void StartMenu() => Scenes.Load(StartScene);
+    public void StartMenu() => Scenes.Load(SceneNames.StartScene);
 
     public void Quit() => App.Quit();
 
@@ -88,16 +101,5 @@ public sealed class LoadAnyLevel : Component
         {
             SceneSky.Material = material;
         }
-    }
-
-    private void PlaceMap(string template)
-    {
-        // An unknown template is a data error: the engine logs it and the current map stays.
-        if (Templates.Instantiate(template, Transform.Position, Transform.Rotation) is null)
-        {
-            return;
-        }
-        CurrentLevel = template;
-        KillFirework();
     }
 }

@@ -9,7 +9,7 @@ public sealed class LoadLevel : Component
     {
         if (Input.AnyKeyDown)
         {
-            Scenes.Load("Loading");
+            Scenes.Load(SceneNames.Loading);
         }
     }
 }

@@ -58,7 +58,7 @@ public sealed class LoadOnClick : Component
     private IEnumerator LoadStartScene()
     {
         yield return null;
-        var operation = Scenes.LoadAsync("Start Scene");
+        var operation = Scenes.LoadAsync(SceneNames.StartScene);
         if (operation is null)
         {
             yield break;

@@ -6,6 +6,7 @@ using Pounce.Game.Content.Menu;
 using Pounce.Game.Content.Shop;
 using Pounce.Game.Customisation;
 using Pounce.Game.Gameplay;
+using Pounce.Game.Maps;
 using Pounce.Game.Progress;
 using Pounce.Game.Tests.Content.World;
 using CatShop = Pounce.Game.Customisation.Shop;
@@ -78,7 +79,7 @@ public sealed class ShopSceneTests : IDisposable
         Assert.True(FindObject.Find(Head(Tags.Player)!, "Top Hat")!.ActiveSelf);
     }
 
-    public static TheoryData<string> Maps() => [.. MapChoice.All.Select(m => m.Map)];
+    public static TheoryData<string> Maps() => [.. MapTable.All.Select(m => m.Template)];
 
     [Theory]
     [MemberData(nameof(Maps))]

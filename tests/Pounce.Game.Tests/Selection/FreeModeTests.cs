@@ -19,7 +19,7 @@ public sealed class FreeModeTests : GameRig
     [Fact]
     public void Start_FreeModeScene_SetsControllerLabelAndObjectsInOrder()
     {
-        var rig = Open(LoadAnyLevel.FreeModeScene);
+        var rig = Open(SceneNames.FreeMode);
         Assert.Equal(1.5f, rig.Controller!.MoveSpeedMultiplier);
         Assert.Equal(90f, rig.Controller.MovingTurnSpeed);
         Assert.Equal(90f, rig.Controller.StationaryTurnSpeed);
@@ -33,7 +33,7 @@ public sealed class FreeModeTests : GameRig
     [Fact]
     public void Start_OtherScene_NothingChanges()
     {
-        var rig = Open(LoadAnyLevel.StartScene);
+        var rig = Open(SceneNames.StartScene);
         Assert.Equal(1f, rig.Controller!.MoveSpeedMultiplier);
         Assert.NotEqual(FreeMode.HowToPlayText, rig.HowToPlay.Text);
         Assert.False(rig.FollowCam.ActiveSelf);
@@ -43,7 +43,7 @@ public sealed class FreeModeTests : GameRig
     [Fact]
     public void Start_NoController_StopsBeforeLabelAndObjects()
     {
-        Open(LoadAnyLevel.FreeModeScene);
+        Open(SceneNames.FreeMode);
         var rig = MenuScene.BuildFreeModeCat(withController: false);
         Step();
         Assert.NotEqual(FreeMode.HowToPlayText, rig.HowToPlay.Text);

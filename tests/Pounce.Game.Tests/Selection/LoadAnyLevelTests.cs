@@ -14,7 +14,7 @@ public sealed class LoadAnyLevelTests : GameRig
     private void Open(params string[] missingMaps)
     {
         scene = new MenuScene(missingMaps);
-        Scenes.Load(LoadAnyLevel.StartScene);
+        Scenes.Load(SceneNames.StartScene);
         Step();
     }
 
@@ -29,7 +29,7 @@ public sealed class LoadAnyLevelTests : GameRig
         Step();
         Assert.Equal(difficulty, HighScoreKeeper.Difficulty);
         Assert.Null(LoadAnyLevel.CurrentLevel);
-        Assert.Equal(LoadAnyLevel.StartScene, Scenes.ActiveName);
+        Assert.Equal(SceneNames.StartScene, Scenes.ActiveName);
         Assert.Equal(0, Store.SaveCount);
         Assert.NotNull(SceneObject.Find(LoadAnyLevel.FireworkName));
     }
@@ -65,7 +65,7 @@ public sealed class LoadAnyLevelTests : GameRig
         Assert.Equal(MenuScene.MenuPosition, placed.Transform.Position);
         Assert.True(System.Numerics.Quaternion.Dot(MenuScene.MenuRotation, placed.Transform.Rotation) > 0.9999f);
         Assert.Null(SceneObject.Find(LoadAnyLevel.FireworkName));
-        Assert.Equal(LoadAnyLevel.StartScene, Scenes.ActiveName);
+        Assert.Equal(SceneNames.StartScene, Scenes.ActiveName);
     }
 
     [Fact]
@@ -119,7 +119,7 @@ public sealed class LoadAnyLevelTests : GameRig
         Menu.KittyCastle();
         Menu.StartMenu();
         Step();
-        Assert.Equal(LoadAnyLevel.StartScene, Scenes.ActiveName);
+        Assert.Equal(SceneNames.StartScene, Scenes.ActiveName);
         Assert.NotSame(oldMenu, Menu);
         Assert.False(oldMenu.SceneObject.Exists);
         Assert.Null(LoadAnyLevel.CurrentLevel);
@@ -131,11 +131,11 @@ public sealed class LoadAnyLevelTests : GameRig
     {
         Open();
         Menu.FreeMode();
-        Assert.Equal(LoadAnyLevel.FreeModeScene, LoadAnyLevel.CurrentLevel);
+        Assert.Equal(SceneNames.FreeMode, LoadAnyLevel.CurrentLevel);
         Step();
-        Assert.Equal(LoadAnyLevel.FreeModeScene, Scenes.ActiveName);
+        Assert.Equal(SceneNames.FreeMode, Scenes.ActiveName);
         Assert.Equal(2, Scenes.ActiveBuildIndex);
-        Assert.Equal(LoadAnyLevel.FreeModeScene, LoadAnyLevel.CurrentLevel);
+        Assert.Equal(SceneNames.FreeMode, LoadAnyLevel.CurrentLevel);
     }
 
     [Fact]

@@ -26,8 +26,8 @@ public sealed class MenuScene
     public MenuScene(params string[] missingMaps)
     {
         Scenes.Register("Title", () => { });
-        Scenes.Register(LoadAnyLevel.StartScene, BuildStartScene);
-        Scenes.Register(LoadAnyLevel.FreeModeScene, () => FreeModeCat = BuildFreeModeCat());
+        Scenes.Register(SceneNames.StartScene, BuildStartScene);
+        Scenes.Register(SceneNames.FreeMode, () => FreeModeCat = BuildFreeModeCat());
         foreach (var name in MapTemplates.Except(missingMaps))
         {
             Templates.Register(name, () => new SceneObject(name + " instance"));

@@ -17,9 +17,6 @@ namespace Pounce.Game.Content.AnimationPreview;
 /// </summary>
 public static class AnimationPreviewScene
 {
-    /// <summary>The scene's name.</summary>
-    public const string Name = "Animation Preview";
-
     private const float Spacing = 1.6f;
 
     /// <summary>Builds the scene.</summary>
@@ -60,7 +57,7 @@ public static class AnimationPreviewScene
         var canvas = UiBuilder.Canvas("Preview Canvas").SceneObject;
         var back = UiBuilder.Button(canvas, "Back", "Back");
         back.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-24f, -24f), new Vector2(170f, 64f));
-        back.AddListener(() => Scenes.Load(LoadAnyLevel.StartScene));
+        back.AddListener(() => Scenes.Load(SceneNames.StartScene));
         if (back.TargetGraphic is { } look)
         {
             look.Color = ScreenKit.Quiet;

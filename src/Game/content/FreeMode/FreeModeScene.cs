@@ -13,8 +13,6 @@ namespace Pounce.Game.Content.FreeMode;
 /// <summary>"Free Mode": a little town to roam with a self-firing laser and props that smoke, burn, fall and shatter.</summary>
 public static class FreeModeScene
 {
-    public const string Name = "Free Mode";
-
     /// <summary>Registers the props' effect templates.</summary>
     public static void RegisterTemplates() => PropEffects.Register();
 
@@ -23,7 +21,7 @@ public static class FreeModeScene
     {
         SceneSky.Material = SkyMaterial.Day();
         var town = new SceneObject("Town");
-        StaticGeometry.Cached(Name, TownScenery.Fill).Build(Pivot(town, "Scenery", Vector3.Zero), Name);
+        StaticGeometry.Cached(SceneNames.FreeMode, TownScenery.Fill).Build(Pivot(town, "Scenery", Vector3.Zero), SceneNames.FreeMode);
         Ground(town);
         Sun(town);
         var props = Pivot(town, "Props", Vector3.Zero);
@@ -106,7 +104,7 @@ public static class FreeModeScene
             Pivot(walls, "Edge", centre).AddComponent<BoxCollider>().Size = size;
         }
         var solids = Pivot(town, "Buildings", Vector3.Zero);
-        foreach (var (centre, size, yaw) in StaticGeometry.Cached(Name, TownScenery.Fill).Solids)
+        foreach (var (centre, size, yaw) in StaticGeometry.Cached(SceneNames.FreeMode, TownScenery.Fill).Solids)
         {
             Pivot(solids, "Solid", centre, yaw == 0f ? null : V(0, yaw, 0)).AddComponent<BoxCollider>().Size = size;
         }

@@ -11,8 +11,6 @@ namespace Pounce.Game.Content.Loading;
 /// <summary>"Loading": a tip typed out over a piece-wise progress bar while the menu loads behind it.</summary>
 public static class LoadingScene
 {
-    public const string Name = "Loading";
-
     public static void Build()
     {
         SceneSky.Material = SkyMaterial.Day();

@@ -8,17 +8,14 @@ namespace Pounce.Game.Content.Maps;
 /// <summary>"Class Room Map": the cat is tiny on a plank floor among giant desks, pencils and books, before a blackboard.</summary>
 public static class ClassRoomMap
 {
-    /// <summary>The template's name.</summary>
-    public const string Name = "Class Room Map";
-
     private const float Room = 18f;
 
-    /// <summary>Registers the template.</summary>
-    public static void Register() => Templates.Register(Name, () =>
-        MapKit.Create(Name, new MapStyle(Palette.Solid("#C89A66"), Color.FromHex("#FFF2DA"), 1f, V(60, 25, 0))
+    /// <summary>Builds the map's template, named <paramref name="name"/>.</summary>
+    public static SceneObject Build(string name) =>
+        MapKit.Create(name, new MapStyle(Palette.Solid("#C89A66"), Color.FromHex("#FFF2DA"), 1f, V(60, 25, 0))
         {
             Scenery = Scenery,
-        }));
+        });
 
     private static void Scenery(StaticGeometry g)
     {

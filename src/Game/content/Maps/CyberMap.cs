@@ -11,22 +11,19 @@ namespace Pounce.Game.Content.Maps;
 /// <summary>"Cyber Map": a glowing grid at night among dark towers lined with neon.</summary>
 public static class CyberMap
 {
-    /// <summary>The template's name.</summary>
-    public const string Name = "Cyber Map";
-
     private static readonly string[] Neon = ["#2BF6FF", "#FF2FD0", "#8B5CFF"];
 
-    /// <summary>Registers the template.</summary>
-    public static void Register() => Templates.Register(Name, () =>
+    /// <summary>Builds the map's template, named <paramref name="name"/>.</summary>
+    public static SceneObject Build(string name)
     {
-        var map = MapKit.Create(Name, new MapStyle(Palette.Solid("#0A0E22", 0.9f), Color.FromHex("#9C8CFF"), 0.55f, V(55, 30, 0))
+        var map = MapKit.Create(name, new MapStyle(Palette.Solid("#0A0E22", 0.9f), Color.FromHex("#9C8CFF"), 0.55f, V(55, 30, 0))
         {
             Scenery = Scenery,
             Live = Live,
         });
         Sounds(map);
         return map;
-    });
+    }
 
     private static void Scenery(StaticGeometry g)
     {

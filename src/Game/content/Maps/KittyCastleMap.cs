@@ -8,17 +8,14 @@ namespace Pounce.Game.Content.Maps;
 /// <summary>"Kitty Castle Map": a courtyard inside crenellated walls with round towers, pink flags and a fountain.</summary>
 public static class KittyCastleMap
 {
-    /// <summary>The template's name.</summary>
-    public const string Name = "Kitty Castle Map";
-
     private const float Wall = 17.5f;
 
-    /// <summary>Registers the template.</summary>
-    public static void Register() => Templates.Register(Name, () =>
-        MapKit.Create(Name, new MapStyle(Palette.Solid("#5C9E45"), Color.FromHex("#FFF4E0"), 1.05f, V(50, 35, 0))
+    /// <summary>Builds the map's template, named <paramref name="name"/>.</summary>
+    public static SceneObject Build(string name) =>
+        MapKit.Create(name, new MapStyle(Palette.Solid("#5C9E45"), Color.FromHex("#FFF4E0"), 1.05f, V(50, 35, 0))
         {
             Scenery = Scenery,
-        }));
+        });
 
     private static void Scenery(StaticGeometry g)
     {

@@ -8,15 +8,12 @@ namespace Pounce.Game.Content.Maps;
 /// <summary>"Lonesome Road Map": a desert highway running to the horizon past cacti, mesas and telegraph poles.</summary>
 public static class LonesomeRoadMap
 {
-    /// <summary>The template's name.</summary>
-    public const string Name = "Lonesome Road Map";
-
-    /// <summary>Registers the template.</summary>
-    public static void Register() => Templates.Register(Name, () =>
-        MapKit.Create(Name, new MapStyle(Palette.Solid("#D6AC72"), Color.FromHex("#FFF0D0"), 1.15f, V(45, 60, 0))
+    /// <summary>Builds the map's template, named <paramref name="name"/>.</summary>
+    public static SceneObject Build(string name) =>
+        MapKit.Create(name, new MapStyle(Palette.Solid("#D6AC72"), Color.FromHex("#FFF0D0"), 1.15f, V(45, 60, 0))
         {
             Scenery = Scenery,
-        }));
+        });
 
     private static void Scenery(StaticGeometry g)
     {

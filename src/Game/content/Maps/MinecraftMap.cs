@@ -8,21 +8,18 @@ namespace Pounce.Game.Content.Maps;
 /// <summary>"Minecraft Map": a world of blocks: a pixel-grass ground, blocky hills, trees, water, sand and ores.</summary>
 public static class MinecraftMap
 {
-    /// <summary>The template's name.</summary>
-    public const string Name = "Minecraft Map";
-
     private static readonly Lazy<Material> Grass = new(() => new Material("Grass Blocks", Color.White)
     {
         Texture = BlockTexture(),
         Gloss = 0.05f,
     });
 
-    /// <summary>Registers the template.</summary>
-    public static void Register() => Templates.Register(Name, () =>
-        MapKit.Create(Name, new MapStyle(Grass.Value, Color.FromHex("#FFF8E8"), 1.1f, V(50, 40, 0))
+    /// <summary>Builds the map's template, named <paramref name="name"/>.</summary>
+    public static SceneObject Build(string name) =>
+        MapKit.Create(name, new MapStyle(Grass.Value, Color.FromHex("#FFF8E8"), 1.1f, V(50, 40, 0))
         {
             Scenery = Scenery,
-        }));
+        });
 
     private static void Scenery(StaticGeometry g)
     {

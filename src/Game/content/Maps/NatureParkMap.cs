@@ -7,15 +7,12 @@ namespace Pounce.Game.Content.Maps;
 /// <summary>"NaturePark": a sunny meadow of round trees and pines, a lily pond, flowers and rolling hills.</summary>
 public static class NatureParkMap
 {
-    /// <summary>The template's name.</summary>
-    public const string Name = "NaturePark";
-
-    /// <summary>Registers the template.</summary>
-    public static void Register() => Templates.Register(Name, () =>
-        MapKit.Create(Name, new MapStyle(Palette.Solid("#4C9A3A"), Color.FromHex("#FFF6DC"), 1.1f, V(50, 20, 0))
+    /// <summary>Builds the map's template, named <paramref name="name"/>.</summary>
+    public static SceneObject Build(string name) =>
+        MapKit.Create(name, new MapStyle(Palette.Solid("#4C9A3A"), Color.FromHex("#FFF6DC"), 1.1f, V(50, 20, 0))
         {
             Scenery = Scenery,
-        }));
+        });
 
     private static void Scenery(StaticGeometry g)
     {

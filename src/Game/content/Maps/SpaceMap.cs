@@ -8,18 +8,15 @@ namespace Pounce.Game.Content.Maps;
 /// <summary>"Space Map": a grey moon pitted with craters, a parked rocket and flag, and planets hanging in the black sky.</summary>
 public static class SpaceMap
 {
-    /// <summary>The template's name.</summary>
-    public const string Name = "Space Map";
-
-    /// <summary>Registers the template.</summary>
-    public static void Register() => Templates.Register(Name, () =>
-        MapKit.Create(Name, new MapStyle(Palette.Solid("#8C8C9A"), Color.FromHex("#F4F4FF"), 1.05f, V(35, 70, 0))
+    /// <summary>Builds the map's template, named <paramref name="name"/>.</summary>
+    public static SceneObject Build(string name) =>
+        MapKit.Create(name, new MapStyle(Palette.Solid("#8C8C9A"), Color.FromHex("#F4F4FF"), 1.05f, V(35, 70, 0))
         {
             // Low over the ground, so the planets show above the moon's horizon.
             CameraOffset = V(0, 4.5f, -11f),
             Scenery = Scenery,
             Live = Planets,
-        }));
+        });
 
     private static void Scenery(StaticGeometry g)
     {

@@ -8,16 +8,13 @@ namespace Pounce.Game.Content.Maps;
 /// <summary>"Zombie Map": a moonlit graveyard of crooked headstones, dead trees, an iron fence and glowing pumpkins.</summary>
 public static class ZombieMap
 {
-    /// <summary>The template's name.</summary>
-    public const string Name = "Zombie Map";
-
-    /// <summary>Registers the template.</summary>
-    public static void Register() => Templates.Register(Name, () =>
-        MapKit.Create(Name, new MapStyle(Palette.Solid("#34402F"), Color.FromHex("#B8D8C0"), 0.6f, V(50, -40, 0))
+    /// <summary>Builds the map's template, named <paramref name="name"/>.</summary>
+    public static SceneObject Build(string name) =>
+        MapKit.Create(name, new MapStyle(Palette.Solid("#34402F"), Color.FromHex("#B8D8C0"), 0.6f, V(50, -40, 0))
         {
             Scenery = Scenery,
             Live = Live,
-        }));
+        });
 
     private static void Scenery(StaticGeometry g)
     {

@@ -14,10 +14,10 @@ public static class MapGrid
     public static RectTransform Build(SceneObject parent, LoadAnyLevel menu, Label info, Action begin)
     {
         var grid = UiBuilder.Panel(parent, new Color(0.08f, 0.06f, 0.2f, 0.55f), "Maps", 24f).RectTransform;
-        for (var i = 0; i < MapChoice.All.Length; i++)
+        for (var i = 0; i < MapTable.All.Count; i++)
         {
-            var choice = MapChoice.All[i];
-            var button = UiBuilder.Button(grid.SceneObject, choice.Map, choice.Caption);
+            var choice = MapTable.All[i];
+            var button = UiBuilder.Button(grid.SceneObject, choice.Template, choice.Caption);
             button.RectTransform.Center(new Vector2(230f, 84f), new Vector2(-375f + ((i % 4) * 250f), i < 4 ? 50f : -50f));
             button.Interactable = choice.PointsToUnlock <= 0;
             if (button.TargetGraphic is { } look)
@@ -28,7 +28,7 @@ public static class MapGrid
             button.AddListener(() =>
             {
                 choice.Sky(menu);
-                choice.Place(menu);
+                menu.PlaceMap(choice);
                 begin();
             });
 

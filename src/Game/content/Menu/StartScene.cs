@@ -19,9 +19,6 @@ namespace Pounce.Game.Content.Menu;
 /// </summary>
 public static class StartScene
 {
-    /// <summary>The scene's name.</summary>
-    public const string Name = "Start Scene";
-
     // Far from the map's place, so the two never overlap.
     private static readonly Vector3 BackdropAt = new(0f, 0f, 300f);
 
@@ -80,12 +77,12 @@ public static class StartScene
         var row = UiBuilder.Element(panel, "Difficulty", new Vector2(720f, 70f));
         row.Place(new Vector2(0.5f, 1f), new Vector2(0, -180f), new Vector2(720f, 70f));
         var mark = row.SceneObject.AddComponent<DifficultyMark>();
-        var modes = new (string Name, Action Choose)[] { ("Easy", menu.EasyMode), ("Normal", menu.NormalMode), ("Hard", menu.HardMode) };
-        for (var i = 0; i < modes.Length; i++)
+        for (var i = 0; i < DifficultyTable.All.Count; i++)
         {
-            var button = UiBuilder.Button(row.SceneObject, modes[i].Name, modes[i].Name);
+            var difficulty = DifficultyTable.All[i];
+            var button = UiBuilder.Button(row.SceneObject, difficulty.Name, difficulty.Name);
             button.RectTransform.Center(new Vector2(220f, 60f), new Vector2((i - 1) * 240f, 0));
-            button.AddListener(modes[i].Choose);
+            button.AddListener(() => menu.ChooseDifficulty(difficulty));
             mark.Buttons.Add(button);
         }
 

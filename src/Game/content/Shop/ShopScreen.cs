@@ -7,6 +7,7 @@ using Pounce.Game.Content.Cat;
 using Pounce.Game.Content.Screens;
 using Pounce.Game.Customisation;
 using Pounce.Game.Gameplay;
+using Pounce.Game.Maps;
 using Pounce.Game.Progress;
 using CatShop = Pounce.Game.Customisation.Shop;
 
@@ -48,7 +49,7 @@ public static class ShopScreen
         shop.BuyButton = BuyButton(card.SceneObject);
         shop.ConfirmBuyPanel = ShopConfirmPanel.Build(screen, shop);
 
-        ScreenKit.Button(card.SceneObject, "Try animations", -196f, () => Scenes.Load(AnimationPreviewScene.Name), ScreenKit.Quiet, 360f);
+        ScreenKit.Button(card.SceneObject, "Try animations", -196f, () => Scenes.Load(SceneNames.AnimationPreview), ScreenKit.Quiet, 360f);
         ScreenKit.Button(card.SceneObject, "Back", -272f, () =>
         {
             shop.RemoveBuyButtonListener();

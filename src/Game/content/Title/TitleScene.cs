@@ -12,9 +12,6 @@ namespace Pounce.Game.Content.Title;
 /// <summary>The title: the game's name over the cat idling on its knoll, and "Tap to start" (any key or click).</summary>
 public static class TitleScene
 {
-    /// <summary>The scene's name.</summary>
-    public const string Name = "Title";
-
     /// <summary>Builds the scene.</summary>
     public static void Build()
     {

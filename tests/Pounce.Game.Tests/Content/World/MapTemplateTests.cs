@@ -4,13 +4,14 @@ using Pounce.Engine.Rendering;
 using Pounce.Engine.UI;
 using Pounce.Game.Content;
 using Pounce.Game.Gameplay;
+using Pounce.Game.Maps;
 using HighScoreKeeper = HighScore.HighScore;
 
 namespace Pounce.Game.Tests.Content.World;
 
 public sealed class MapTemplateTests
 {
-    public static TheoryData<string> Maps => new(GameContent.Maps);
+    public static TheoryData<string> Maps => new(MapTable.All.Select(m => m.Template));
 
     [Theory]
     [MemberData(nameof(Maps))]

@@ -1,5 +1,6 @@
 using Pounce.Engine.UI;
 using Pounce.Game.Content.Menu;
+using Pounce.Game.Maps;
 
 namespace Pounce.Game.Tests.Content.World;
 
@@ -29,13 +30,13 @@ public sealed class MenuTests
         rig.Load("Start Scene");
         rig.Click("Easy");
 
-        var unlocked = MapChoice.All.Where(m => m.PointsToUnlock <= 1000).Select(m => m.Map).ToList();
+        var unlocked = MapTable.All.Where(m => m.PointsToUnlock <= 1000).Select(m => m.Template).ToList();
         Assert.Equal(["NaturePark", "Kitty Castle Map"], unlocked);
-        foreach (var choice in MapChoice.All)
+        foreach (var choice in MapTable.All)
         {
             var open = choice.PointsToUnlock <= 1000;
-            Assert.Equal(open, rig.Require(choice.Map).GetComponent<Button>()!.Interactable);
-            Assert.Equal(!open, rig.Require(choice.Map).Transform.GetChild(1).SceneObject.ActiveSelf);
+            Assert.Equal(open, rig.Require(choice.Template).GetComponent<Button>()!.Interactable);
+            Assert.Equal(!open, rig.Require(choice.Template).Transform.GetChild(1).SceneObject.ActiveSelf);
         }
 
         rig.Require("Space Map").GetComponent<PointerEvents>()!.PointerClick(null!);
@@ -43,9 +44,9 @@ public sealed class MenuTests
     }
 
     [Fact]
-    public void MapChoice_Thresholds_RiseFromFreeToARealChallenge()
+    public void MapTable_Thresholds_RiseFromFreeToARealChallenge()
     {
-        var points = MapChoice.All.Select(m => m.PointsToUnlock).ToList();
+        var points = MapTable.All.Select(m => m.PointsToUnlock).ToList();
         Assert.Equal(0, points[0]);
         Assert.Equal(points.OrderBy(p => p), points);
         Assert.Equal(8, points.Distinct().Count());

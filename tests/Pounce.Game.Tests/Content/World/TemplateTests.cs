@@ -6,6 +6,7 @@ using Pounce.Game.Content;
 using Pounce.Game.Content.Birds;
 using Pounce.Game.Content.Cat;
 using Pounce.Game.Gameplay;
+using Pounce.Game.Maps;
 using Clips = Pounce.Engine.Animation.Animation;
 
 namespace Pounce.Game.Tests.Content.World;
@@ -125,7 +126,7 @@ public sealed class TemplateTests
     public void Templates_AllNamesOfTheGame_AreRegistered()
     {
         using var rig = new WorldRig();
-        foreach (var name in BirdTemplates.Names.Append("Cat").Concat(GameContent.Maps))
+        foreach (var name in BirdTemplates.Names.Append("Cat").Concat(MapTable.All.Select(m => m.Template)))
         {
             Assert.True(rig.Runtime.Templates.Contains(name), name);
         }

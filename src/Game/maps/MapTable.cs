@@ -1,0 +1,40 @@
+using Pounce.Game.Content.Maps;
+
+namespace Pounce.Game.Maps;
+
+/// <summary>Every map of the game, in menu order: the one place a map is written down.</summary>
+public static class MapTable
+{
+    public const string GoodBird = "GoodBird";
+    public const string BadBird = "BadBird";
+
+    /// <summary>The maps, thresholds rising from free to a real challenge.</summary>
+    public static readonly IReadOnlyList<GameMap> All =
+    [
+        new("NaturePark", "Nature Park", 0, m => m.ChangeSkyBoxToSky(), GoodBird, BadBird, NatureParkMap.Build),
+        new("Kitty Castle Map", "Kitty Castle", 1000, m => m.ChangeSkyBoxToSky(), GoodBird, BadBird, KittyCastleMap.Build),
+        new("Lonesome Road Map", "Lonesome Road", 3000, m => m.ChangeSkyBoxToSky(), GoodBird, BadBird, LonesomeRoadMap.Build),
+        new("Class Room Map", "Class Room", 6000, m => m.ChangeSkyBoxToSky(), GoodBird, BadBird, ClassRoomMap.Build),
+        new("Zombie Map", "Zombie", 10000, m => m.ChangeSkyBoxToSpace(), "ZombieGoodBird", "ZombieBadBird", ZombieMap.Build),
+        new("Minecraft Map", "Minecraft", 15000, m => m.ChangeSkyBoxToSky(), GoodBird, BadBird, MinecraftMap.Build),
+        new("Space Map", "Space", 25000, m => m.ChangeSkyBoxToSpaceMap(), GoodBird, BadBird, SpaceMap.Build),
+        new("Cyber Map", "Cyber", 40000, m => m.ChangeSkyBoxToCyberMap(), "CyberGoodBird", "CyberBadBird", CyberMap.Build),
+    ];
+
+    /// <summary>The map placed from that template; null for anything else ("Free Mode", no map yet).</summary>
+    public static GameMap? Find(string? template)
+    {
+        foreach (var map in All)
+        {
+            if (map.Template == template)
+            {
+                return map;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The map of that template; one the table does not hold is a programming error.</summary>
+    public static GameMap Get(string template) =>
+        Find(template) ?? throw new ArgumentException($"No map placed from '{template}'", nameof(template));
+}
