@@ -1,7 +1,6 @@
 using Pounce.Engine;
 using Pounce.Engine.Audio;
-using Pounce.Game.Content.FreeMode;
-using Pounce.Game.Content.Maps;
+using Pounce.Game.Maps;
 
 namespace Pounce.Game.Content.Audio;
 
@@ -38,36 +37,67 @@ public static class MusicThemes
         Brightness = 11000f,
     };
 
-    private static readonly Dictionary<string, MusicTheme> ByScene = new()
+    // A meadow: slow, major, a flute over held strings and a shaker.
+    public static readonly MusicTheme Meadow = new("Meadow", 84, 65, false, [0, 5, 3, 4], Waveform.Triangle, Waveform.Sine, Waveform.Triangle, Groove.Soft, 101)
     {
-        // A meadow: slow, major, a flute over held strings and a shaker.
-        [NatureParkMap.Name] = new("Meadow", 84, 65, false, [0, 5, 3, 4], Waveform.Triangle, Waveform.Sine, Waveform.Triangle, Groove.Soft, 101) { HeldPad = true, Brightness = 6000f, LeadVibrato = 0.01f },
-        // Graveyard: slow minor, a wobbling theremin over a dark drone and a heartbeat.
-        [ZombieMap.Name] = new("Graveyard", 68, 62, true, [0, 5, 3, 4, 0, 1, 3, 4], Waveform.Sine, Waveform.Saw, Waveform.Sine, Groove.Heartbeat, 202) { HeldPad = true, Brightness = 2600f, LeadVibrato = 0.03f, EchoBeats = 0.75f },
-        // Neon: fast minor, saw arpeggios, four on the floor.
-        [CyberMap.Name] = new("Neon", 128, 57, true, [0, 5, 2, 6], Waveform.Saw, Waveform.Square, Waveform.Saw, Groove.Driving, 303) { Arpeggiated = true, Brightness = 7000f, EchoBeats = 0.75f },
-        // School bell: bouncy chiptune in C.
-        [ClassRoomMap.Name] = new("School Bell", 112, 60, false, [0, 3, 4, 0, 5, 3, 1, 4], Waveform.Square, Waveform.Triangle, Waveform.Triangle, Groove.Steady, 404),
-        // Castle: a stately march in G with a bright square fanfare.
-        [KittyCastleMap.Name] = new("Castle March", 96, 67, false, [0, 4, 5, 3], Waveform.Square, Waveform.Saw, Waveform.Triangle, Groove.Steady, 505) { HeldPad = true, Brightness = 7000f },
-        // Desert road: a swung twangy tune in E minor.
-        [LonesomeRoadMap.Name] = new("Lonesome Road", 92, 64, true, [0, 3, 6, 0], Waveform.Triangle, Waveform.Square, Waveform.Triangle, Groove.Shuffle, 606) { LeadVibrato = 0.015f, Brightness = 6500f },
-        // Blocks: square waves in Bb, steady and plain.
-        [MinecraftMap.Name] = new("Blocks", 100, 58, false, [0, 3, 0, 4], Waveform.Square, Waveform.Square, Waveform.Square, Groove.Steady, 707) { Brightness = 8000f },
-        // Space: slow and floating, sine pads and an echoing lead, no drums.
-        [SpaceMap.Name] = new("Orbit", 66, 63, false, [0, 2, 3, 5], Waveform.Sine, Waveform.Sine, Waveform.Sine, Groove.None, 808) { HeldPad = true, Brightness = 5000f, EchoBeats = 1.5f, LeadVibrato = 0.004f },
-        // The town of free mode: sunny and busy, in D.
-        [FreeModeScene.Name] = new("Town", 104, 62, false, [0, 4, 3, 4], Waveform.Square, Waveform.Triangle, Waveform.Triangle, Groove.Steady, 909) { Brightness = 8000f },
+        HeldPad = true, Brightness = 6000f, LeadVibrato = 0.01f,
     };
 
-    private static readonly Dictionary<MusicTheme, Lazy<AudioClip>> Clips = ByScene.Values.Append(Menu)
-        .ToDictionary(t => t, t => new Lazy<AudioClip>(() => Synth.Finish(t.Name, MusicComposer.Compose(t), Level)));
+    // A graveyard: slow minor, a wobbling theremin with an echo over a dark drone and a heartbeat.
+    public static readonly MusicTheme Graveyard = new("Graveyard", 68, 62, true, [0, 5, 3, 4, 0, 1, 3, 4], Waveform.Sine, Waveform.Saw, Waveform.Sine, Groove.Heartbeat, 202)
+    {
+        HeldPad = true, Brightness = 2600f, LeadVibrato = 0.03f, EchoBeats = 0.75f,
+    };
+
+    // Neon: fast minor, saw arpeggios, four on the floor.
+    public static readonly MusicTheme Neon = new("Neon", 128, 57, true, [0, 5, 2, 6], Waveform.Saw, Waveform.Square, Waveform.Saw, Groove.Driving, 303)
+    {
+        Arpeggiated = true, Brightness = 7000f, EchoBeats = 0.75f,
+    };
+
+    // A school bell: bouncy chiptune in C.
+    public static readonly MusicTheme SchoolBell = new("School Bell", 112, 60, false, [0, 3, 4, 0, 5, 3, 1, 4], Waveform.Square, Waveform.Triangle, Waveform.Triangle, Groove.Steady, 404);
+
+    // A castle: a stately march in G, a square fanfare over held brass.
+    public static readonly MusicTheme CastleMarch = new("Castle March", 96, 67, false, [0, 4, 5, 3], Waveform.Square, Waveform.Saw, Waveform.Triangle, Groove.Steady, 505)
+    {
+        HeldPad = true, Brightness = 7000f,
+    };
+
+    // A desert road: a swung, twangy tune in E minor.
+    public static readonly MusicTheme LonesomeRoad = new("Lonesome Road", 92, 64, true, [0, 3, 6, 0], Waveform.Triangle, Waveform.Square, Waveform.Triangle, Groove.Shuffle, 606)
+    {
+        LeadVibrato = 0.015f, Brightness = 6500f,
+    };
+
+    // Blocks: square waves in B flat, steady and plain.
+    public static readonly MusicTheme Blocks = new("Blocks", 100, 58, false, [0, 3, 0, 4], Waveform.Square, Waveform.Square, Waveform.Square, Groove.Steady, 707)
+    {
+        Brightness = 8000f,
+    };
+
+    // Orbit: slow and floating, sine pads and an echoing lead, no drums.
+    public static readonly MusicTheme Orbit = new("Orbit", 66, 63, false, [0, 2, 3, 5], Waveform.Sine, Waveform.Sine, Waveform.Sine, Groove.None, 808)
+    {
+        HeldPad = true, Brightness = 5000f, EchoBeats = 1.5f, LeadVibrato = 0.004f,
+    };
+
+    // The town of free mode: sunny and busy, in D.
+    public static readonly MusicTheme Town = new("Town", 104, 62, false, [0, 4, 3, 4], Waveform.Square, Waveform.Triangle, Waveform.Triangle, Groove.Steady, 909)
+    {
+        Brightness = 8000f,
+    };
+
+    private static readonly MusicTheme[] Themes = [Menu, Meadow, Graveyard, Neon, SchoolBell, CastleMarch, LonesomeRoad, Blocks, Orbit, Town];
+
+    private static readonly Dictionary<MusicTheme, Lazy<AudioClip>> Clips = Themes.ToDictionary(t => t, t => new Lazy<AudioClip>(() => Synth.Finish(t.Name, MusicComposer.Compose(t), Level)));
 
     /// <summary>Every theme: the maps' and the menu's.</summary>
     public static IEnumerable<MusicTheme> All => Clips.Keys;
 
-    /// <summary>The theme of a scene; the menu's for a scene without its own.</summary>
-    public static MusicTheme For(string scene) => ByScene.GetValueOrDefault(scene, Menu);
+    /// <summary>The theme of a map (by its template) or of free mode; the menu's for anything else.</summary>
+    public static MusicTheme For(string mapOrScene) =>
+        mapOrScene == SceneNames.FreeMode ? Town : MapTable.Find(mapOrScene)?.Music ?? Menu;
 
     /// <summary>The loop of a theme, written on first use and shared.</summary>
     public static AudioClip Clip(MusicTheme theme) => Clips[theme].Value;

@@ -7,6 +7,7 @@ using Pounce.Game.Gameplay;
 using Pounce.Game.Maps;
 using static Pounce.Game.Content.Shapes;
 using FreeModeSetup = Pounce.Game.Maps.FreeMode;
+using Pounce.Game.Content.Audio;
 
 namespace Pounce.Game.Content.FreeMode;
 
@@ -21,6 +22,7 @@ public static class FreeModeScene
     {
         SceneSky.Material = SkyMaterial.Day();
         var town = new SceneObject("Town");
+        MusicThemes.Attach(town, MusicThemes.Town);
         StaticGeometry.Cached(SceneNames.FreeMode, TownScenery.Fill).Build(Pivot(town, "Scenery", Vector3.Zero), SceneNames.FreeMode);
         Ground(town);
         Sun(town);

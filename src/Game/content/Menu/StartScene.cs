@@ -10,6 +10,7 @@ using Pounce.Game.Content.Shop;
 using Pounce.Game.Gameplay;
 using Pounce.Game.Maps;
 using static Pounce.Game.Content.Shapes;
+using Pounce.Game.Content.Audio;
 
 namespace Pounce.Game.Content.Menu;
 
@@ -32,6 +33,7 @@ public static class StartScene
         fireworks.timeBetweenSpawns = 1.4f;
 
         var loadLevel = new SceneObject("LoadLevel") { Tag = Tags.LoadLevel };
+        MusicThemes.Attach(null, MusicThemes.Menu);
         var menu = loadLevel.AddComponent<LoadAnyLevel>();
         menu.Sky = Skies.Sky();
         menu.Space = Skies.Space();

@@ -6,6 +6,7 @@ using Pounce.Game.Content.Effects;
 using Pounce.Game.Content.Screens;
 using Pounce.Game.Gameplay;
 using Pounce.Game.Maps;
+using Pounce.Game.Content.Audio;
 
 namespace Pounce.Game.Content.Title;
 
@@ -17,6 +18,7 @@ public static class TitleScene
     {
         Stage.Build("Title Stage", Vector3.Zero, new Vector3(0f, 0f, 0.6f), "Idle02");
         new SceneObject("Title Logic").AddComponent<LoadLevel>();
+        MusicThemes.Attach(null, MusicThemes.Menu);
 
         var canvas = UiBuilder.Canvas("Title Canvas");
         var title = ScreenKit.Heading(canvas.SceneObject, "Game Title", "Pounce!", 120f);
