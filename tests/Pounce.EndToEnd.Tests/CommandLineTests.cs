@@ -58,7 +58,10 @@ public sealed class CommandLineTests : IDisposable
             var log = Path.Combine(folder, name);
             var (code, output) = GameProcess.Run(["--headless", "--data-dir", Path.Combine(folder, name + ".data"), "--seed", "42", "--fixed-frame", "0.02", "--script", script, "--log", log, "--frames", "5000"]);
             Assert.True(code == 0, output);
-            return File.ReadAllText(log);
+            // Every line starts with its local time, which differs from run to run.
+            var lines = File.ReadAllLines(log);
+            Assert.All(lines, l => Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} ", l));
+            return string.Join('\n', lines.Select(l => l[24..]));
         }
 
         var first = RunOnce("a.log");

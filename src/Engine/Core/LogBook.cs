@@ -2,36 +2,50 @@ namespace Pounce.Engine;
 
 /// <summary>
 /// The engine's log: ordinary and error lines, to the console and a log file, and kept in memory so
-/// tests can read them.
+/// tests can read them. Written lines carry the local time; the previous run's file is kept as NAME.1.EXT.
+/// Writing never throws: when the file fails, the log goes on to the console only.
 /// </summary>
 public sealed class LogBook : IDisposable
 {
     private const int KeptLines = 20000;
     private readonly List<LogLine> lines = new();
-    private readonly bool toConsole;
+    private bool toConsole;
+    private readonly Func<DateTime> clock;
+    private readonly string? filePath;
     private StreamWriter? file;
 
-    internal LogBook(bool toConsole, string? filePath)
+    internal LogBook(bool toConsole, string? filePath, Func<DateTime>? clock = null)
     {
         this.toConsole = toConsole;
+        this.clock = clock ?? Clock.SystemNow;
         if (filePath is null)
         {
             return;
         }
         try
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(filePath));
+            this.filePath = Path.GetFullPath(filePath);
+            var dir = Path.GetDirectoryName(this.filePath);
             if (dir is not null)
             {
                 Directory.CreateDirectory(dir);
             }
-            file = new StreamWriter(new FileStream(filePath, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            // Only a real log file is kept: a device (/dev/null, /dev/full) must never be renamed.
+            if (new FileInfo(this.filePath) is { Exists: true, Length: > 0 } previous && !previous.Attributes.HasFlag(FileAttributes.Device))
+            {
+                File.Move(this.filePath, PreviousPath(this.filePath), overwrite: true);
+            }
+            file = new StreamWriter(new FileStream(this.filePath, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            WriteConsole($"[error] Log file '{filePath}' cannot be written: {e.Message}");
+            WriteConsole(Stamp($"[error] Log file '{filePath}' cannot be written: {e.Message}; logging to the console only"));
         }
     }
+
+    /// <summary>Where the previous run's log is kept: pounce.log becomes pounce.1.log.</summary>
+    public static string PreviousPath(string path) =>
+        Path.Combine(Path.GetDirectoryName(path) ?? string.Empty, Path.GetFileNameWithoutExtension(path) + ".1" + Path.GetExtension(path));
 
     /// <summary>Lines written so far (the most recent ones when very many were written).</summary>
     public IReadOnlyList<LogLine> Lines => lines;
@@ -54,8 +68,16 @@ public sealed class LogBook : IDisposable
     /// <inheritdoc />
     public void Dispose()
     {
-        file?.Dispose();
+        var closing = file;
         file = null;
+        try
+        {
+            closing?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The lines are on the console; a full disk at exit is no reason to crash.
+        }
     }
 
     private void Write(LogLine line)
@@ -65,16 +87,60 @@ public sealed class LogBook : IDisposable
             lines.RemoveRange(0, KeptLines / 2);
         }
         lines.Add(line);
-        var formatted = line.ToString();
+        var formatted = Stamp(line.ToString());
         if (toConsole)
         {
             WriteConsole(formatted);
         }
-        file?.WriteLine(formatted);
+        WriteFile(formatted);
         LineWritten?.Invoke(line);
     }
 
+    private string Stamp(string text) =>
+        clock().ToString("yyyy-MM-dd HH:mm:ss.fff ", System.Globalization.CultureInfo.InvariantCulture) + text;
+
+    private void WriteFile(string formatted)
+    {
+        if (file is null)
+        {
+            return;
+        }
+        try
+        {
+            file.WriteLine(formatted);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            var failed = file;
+            file = null;
+            try
+            {
+                failed.Dispose();
+            }
+            catch (Exception)
+            {
+                // Its buffer cannot be written either; the console has every line.
+            }
+            WriteConsole(Stamp($"[error] Log file '{filePath}' cannot be written ({e.Message}); logging to the console only"));
+            if (!toConsole)
+            {
+                toConsole = true;
+                WriteConsole(formatted);
+            }
+        }
+    }
+
 #pragma warning disable RS0030 // the log is the one place allowed to write to the console
-    private static void WriteConsole(string text) => Console.Out.WriteLine(text);
+    private static void WriteConsole(string text)
+    {
+        try
+        {
+            Console.Out.WriteLine(text);
+        }
+        catch (IOException)
+        {
+            // A closed terminal or pipe: nowhere left to write.
+        }
+    }
 #pragma warning restore RS0030
 }

@@ -13,6 +13,7 @@ public sealed partial class Runtime : IDisposable
     private readonly List<EngineSystem> systems = new();
     private readonly Dictionary<Type, EngineSystem> systemsByType = new();
     private readonly int maxFixedSteps;
+    private string? lastSaveFailure;
 
     /// <summary>Creates a runtime and makes it current.</summary>
     public Runtime(RuntimeOptions? options = null)
@@ -24,6 +25,10 @@ public sealed partial class Runtime : IDisposable
         DataDirectory = options.DataDirectory;
         Log = new LogBook(options.LogToConsole, options.LogFile ?? (options.DataDirectory is null ? null : Path.Combine(options.DataDirectory, "pounce.log")));
         Settings = options.Settings ?? new MemorySettingsStore();
+        if (Settings is JsonFileSettingsStore { KeptUnreadable: true } kept)
+        {
+            UI.PlayerNotices.Of(this).Post($"Your saved progress in '{kept.FilePath}' cannot be read. It is left untouched: this game starts from defaults and is not saved.");
+        }
         ClockSource = options.Clock ?? Clock.SystemNow;
         Dice = new DiceRoller(options.Seed ?? Environment.TickCount);
         Time = new TimeState();
@@ -123,6 +128,28 @@ public sealed partial class Runtime : IDisposable
         }
     }
 
+    /// <summary>
+    /// Makes every settings write so far durable. Never throws: a failure is logged (once until the reason changes)
+    /// and the player is told on screen, once, that progress cannot be saved.
+    /// </summary>
+    public void SaveSettings()
+    {
+        try
+        {
+            Settings.Save();
+            lastSaveFailure = null;
+        }
+        catch (Exception e)
+        {
+            if (e.Message != lastSaveFailure)
+            {
+                lastSaveFailure = e.Message;
+                Log.Error($"Saving settings failed: {e.Message}");
+            }
+            UI.PlayerNotices.Of(this).Post("Progress cannot be saved: " + e.Message);
+        }
+    }
+
     /// <summary>Saves the settings and shuts the systems down.</summary>
     public void Dispose()
     {
@@ -130,14 +157,7 @@ public sealed partial class Runtime : IDisposable
         {
             system.OnShutdown();
         }
-        try
-        {
-            Settings.Save();
-        }
-        catch (IOException e)
-        {
-            Log.Error($"Saving settings at exit failed: {e.Message}");
-        }
+        SaveSettings();
         Log.Dispose();
         if (current == this)
         {

@@ -6,7 +6,8 @@ namespace Pounce.Engine;
 
 /// <summary>
 /// The desktop store: one JSON object in a file. Saves are atomic and durable (temporary file,
-/// flush to disk, rename over the old one). A file that cannot be read is moved aside, never deleted.
+/// flush to disk, rename over the old one). A damaged file is moved aside, never deleted; a file that exists but
+/// cannot be opened (permissions) is left exactly as it is and never saved over.
 /// </summary>
 public sealed class JsonFileSettingsStore : SettingsValues, ISettingsStore
 {
@@ -24,12 +25,51 @@ public sealed class JsonFileSettingsStore : SettingsValues, ISettingsStore
     /// <summary>Where the settings live.</summary>
     public string FilePath { get; }
 
+    /// <summary>
+    /// True when the file exists but could not be opened: the game plays from defaults and saves are skipped,
+    /// because writing now would replace the player's progress with the defaults.
+    /// </summary>
+    public bool KeptUnreadable { get; private set; }
+
     /// <inheritdoc />
     public void Save()
     {
+        if (KeptUnreadable)
+        {
+            return;
+        }
+
         var dir = Path.GetDirectoryName(FilePath)!;
         Directory.CreateDirectory(dir);
         var temp = FilePath + ".tmp";
+        try
+        {
+            WriteTemp(temp);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A half-written temporary file is useless; the real file is still the last good save.
+            TryDelete(temp);
+            throw;
+        }
+        File.Move(temp, FilePath, overwrite: true);
+        Dirty = false;
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Nothing more to do; the next save writes it anew.
+        }
+    }
+
+    private void WriteTemp(string temp)
+    {
         using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
         {
             using (var writer = new Utf8JsonWriter(stream, WriterOptions))
@@ -50,8 +90,6 @@ public sealed class JsonFileSettingsStore : SettingsValues, ISettingsStore
             }
             stream.Flush(flushToDisk: true);
         }
-        File.Move(temp, FilePath, overwrite: true);
-        Dirty = false;
     }
 
     private void Load()
@@ -67,12 +105,13 @@ public sealed class JsonFileSettingsStore : SettingsValues, ISettingsStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            reportProblem($"Settings file '{FilePath}' cannot be read ({e.Message}); starting from defaults");
+            KeptUnreadable = true;
+            reportProblem($"Settings file '{FilePath}' cannot be read ({e.Message}); playing from defaults and leaving the file as it is");
             return;
         }
         try
         {
-            using var doc = JsonDocument.Parse(bytes);
+            using var doc = JsonDocument.Parse(WithoutByteOrderMark(bytes));
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 throw new JsonException("the top level is not an object");
@@ -84,13 +123,17 @@ public sealed class JsonFileSettingsStore : SettingsValues, ISettingsStore
                 reportProblem($"Settings file '{FilePath}' had {skipped} value(s) of the wrong type, ignored; the original was kept as '{copy}'");
             }
         }
-        catch (Exception e) when (e is JsonException or DecoderFallbackException or ArgumentException)
+        // Invalid UTF-8 or an escaped lone surrogate only shows when a name or text is decoded (InvalidOperationException).
+        catch (Exception e) when (e is JsonException or DecoderFallbackException or ArgumentException or InvalidOperationException)
         {
             Values.Clear();
             var aside = MoveAside(copyOnly: false);
             reportProblem($"Settings file '{FilePath}' is damaged ({e.Message}); it was moved to '{aside}' and the game starts from defaults");
         }
     }
+
+    private static ReadOnlyMemory<byte> WithoutByteOrderMark(byte[] bytes) =>
+        bytes.AsSpan().StartsWith(Encoding.UTF8.Preamble) ? bytes.AsMemory(Encoding.UTF8.Preamble.Length) : bytes;
 
     private int ReadEntries(JsonElement root)
     {

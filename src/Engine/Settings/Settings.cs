@@ -17,18 +17,8 @@ public static class Settings
     /// <summary>Stores a text.</summary>
     public static void SetString(string key, string value) => Store.SetString(key, value);
 
-    /// <summary>Makes every write so far durable; a failure is logged, never thrown.</summary>
-    public static void Save()
-    {
-        try
-        {
-            Store.Save();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Saving settings failed: {e.Message}");
-        }
-    }
+    /// <summary>Makes every write so far durable; a failure is logged and shown once, never thrown.</summary>
+    public static void Save() => Runtime.Current.SaveSettings();
 
     /// <summary>Removes every key.</summary>
     public static void DeleteAll() => Store.DeleteAll();

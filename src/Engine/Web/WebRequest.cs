@@ -6,14 +6,15 @@ namespace Pounce.Engine;
 /// One HTTP GET of a text reply, run on the thread pool. A routine yields it to wait for the end;
 /// the main loop then reads <see cref="Text"/>. It never throws: an unreachable server, a time-out,
 /// an error status, a bad address or an oversize reply all end with empty text and an
-/// <see cref="Error"/>.
+/// <see cref="Error"/>. A redirect is followed only to the same scheme, host and port, at most three times.
 /// </summary>
 public sealed class WebRequest : IWaitCondition
 {
     private static readonly HttpClient Client = new(new SocketsHttpHandler
     {
         PooledConnectionLifetime = TimeSpan.FromMinutes(2),
-        MaxAutomaticRedirections = 3,
+        // Redirects are followed by hand, and only within the same scheme, host and port.
+        AllowAutoRedirect = false,
         MaxResponseHeadersLength = 64,
     })
     {
@@ -23,6 +24,7 @@ public sealed class WebRequest : IWaitCondition
     // Invalid bytes become U+FFFD instead of an exception.
     private static readonly UTF8Encoding LenientUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
 
+    private const int MaxRedirects = 3;
     private volatile bool done;
     private string text = "";
     private string? error;
@@ -68,7 +70,24 @@ public sealed class WebRequest : IWaitCondition
         {
             using var cancel = CancellationTokenSource.CreateLinkedTokenSource(shutdown);
             cancel.CancelAfter(timeout);
-            using var response = await Client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cancel.Token);
+            var response = await Client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cancel.Token);
+            for (var hops = 0; IsRedirect(response, out var location); hops++)
+            {
+                var target = new Uri(uri, location);
+                var refused = hops == MaxRedirects
+                    ? "too many redirects"
+                    : SameOrigin(uri, target) ? null : "redirect to another host or scheme refused";
+                if (refused is not null)
+                {
+                    var redirectStatus = (int)response.StatusCode;
+                    response.Dispose();
+                    Finish("", redirectStatus, refused);
+                    return;
+                }
+                response.Dispose();
+                response = await Client.GetAsync(target, HttpCompletionOption.ResponseHeadersRead, cancel.Token);
+            }
+            using var final = response;
             var status = (int)response.StatusCode;
             if (!response.IsSuccessStatusCode)
             {
@@ -93,6 +112,15 @@ public sealed class WebRequest : IWaitCondition
             Finish("", 0, e.Message);
         }
     }
+
+    private static bool IsRedirect(HttpResponseMessage response, out Uri location)
+    {
+        location = response.Headers.Location!;
+        return (int)response.StatusCode is >= 300 and < 400 && location is not null;
+    }
+
+    private static bool SameOrigin(Uri from, Uri to) =>
+        to.IsAbsoluteUri && to.Scheme == from.Scheme && string.Equals(to.Host, from.Host, StringComparison.OrdinalIgnoreCase) && to.Port == from.Port;
 
     /// <summary>The body, or null once it grows past the cap (a stated length over it fails at once).</summary>
     private static async Task<MemoryStream?> ReadCappedAsync(HttpContent content, int maxBytes, CancellationToken cancel)

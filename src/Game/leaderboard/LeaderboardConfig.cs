@@ -164,8 +164,20 @@ public sealed class LeaderboardConfig
         return "";
     }
 
-    private static TimeSpan CheckedTimeout(double? seconds) =>
-        seconds is > 0 && TimeSpan.FromSeconds(seconds.Value) <= MaxTimeout ? TimeSpan.FromSeconds(seconds.Value) : DefaultTimeout;
+    // Compared as a number first: TimeSpan.FromSeconds overflows long before a JSON number does.
+    private static TimeSpan CheckedTimeout(double? seconds)
+    {
+        if (seconds is null)
+        {
+            return DefaultTimeout;
+        }
+        if (seconds.Value > 0 && seconds.Value <= MaxTimeout.TotalSeconds)
+        {
+            return TimeSpan.FromSeconds(seconds.Value);
+        }
+        Log.Error($"Leaderboard timeoutSeconds {seconds.Value.ToString(System.Globalization.CultureInfo.InvariantCulture)} is not between 0 and {MaxTimeout.TotalSeconds:0}; using {DefaultTimeout.TotalSeconds:0}");
+        return DefaultTimeout;
+    }
 
     private sealed class FileValues
     {

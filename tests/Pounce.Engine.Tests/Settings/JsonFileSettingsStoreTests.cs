@@ -70,6 +70,87 @@ public sealed class JsonFileSettingsStoreTests : IDisposable
         Assert.False(File.Exists(FilePath));
     }
 
+    // Text that parses as JSON but cannot be decoded: only reading a name or a value shows it.
+    public static TheoryData<string, byte[]> UndecodableFiles() => new()
+    {
+        { "invalid UTF-8 in a key", [.. "{\"HighScore\": 40, \""u8, 0xFF, 0xFE, .. "\": 1}"u8] },
+        { "invalid UTF-8 in a value", [.. "{\"HighScore\": 40, \"Name\": \"M"u8, 0xC3, .. "\"}"u8] },
+        { "overlong slash", [.. "{\"HighScore\": 40, \"Name\": \""u8, 0xC0, 0xAF, .. "\"}"u8] },
+        { "escaped lone surrogate", "{\"HighScore\": 40, \"Name\": \"\\ud800\"}"u8.ToArray() },
+        { "lone surrogate in a key", "{\"HighScore\": 40, \"\\udc00x\": 5}"u8.ToArray() },
+    };
+
+    [Theory]
+    [MemberData(nameof(UndecodableFiles))]
+    public void Store_UndecodableText_MovedAsideLikeAnyDamage(string what, byte[] content)
+    {
+        File.WriteAllBytes(FilePath, content);
+        var store = Open();
+        Assert.True(store.GetInt("HighScore") == 0, what);
+        Assert.Empty(store.Keys);
+        var line = Assert.Single(problems);
+        var aside = Assert.Single(Directory.GetFiles(dir, "settings.json.damaged-*"));
+        Assert.Contains(aside, line);
+        Assert.False(File.Exists(FilePath));
+    }
+
+    [Fact]
+    public void Store_ByteOrderMark_IsNotDamage()
+    {
+        File.WriteAllBytes(FilePath, [0xEF, 0xBB, 0xBF, .. "{\"HighScore\": 40, \"Name\": \"Mia\"}"u8]);
+        var store = Open();
+        Assert.Equal(40, store.GetInt("HighScore"));
+        Assert.Equal("Mia", store.GetString("Name"));
+        Assert.Empty(problems);
+        Assert.Empty(Directory.GetFiles(dir, "settings.json.damaged-*"));
+    }
+
+    [Fact]
+    public void Store_FileThatCannotBeOpened_IsNeverSavedOver()
+    {
+        const string progress = "{\"HighScore\": 90000, \"Coins\": 512}";
+        File.WriteAllText(FilePath, progress);
+        JsonFileSettingsStore store;
+        // Another holder's exclusive lock makes the open fail as a permission problem does, even for root.
+        using (new FileStream(FilePath, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
+            store = Open();
+        }
+
+        Assert.True(store.KeptUnreadable);
+        Assert.Contains(FilePath, Assert.Single(problems));
+        Assert.Equal(0, store.GetInt("HighScore"));
+        store.SetInt("HighScore", 10);
+        store.Save();
+        Assert.Equal(progress, File.ReadAllText(FilePath));
+        Assert.Equal([FilePath], Directory.GetFiles(dir));
+
+        using var runtime = new Runtime(new RuntimeOptions { Settings = store });
+        var notice = Assert.Single(Engine.UI.PlayerNotices.Of(runtime).Texts);
+        Assert.Contains(FilePath, notice);
+        runtime.Dispose();
+        Assert.Equal(progress, File.ReadAllText(FilePath));
+    }
+
+    [Fact]
+    public void Runtime_SavesThatFail_NeverThrow_ToldOnceOnScreen()
+    {
+        // A directory where the temporary file goes makes every save fail, even for root.
+        Directory.CreateDirectory(FilePath + ".tmp");
+        var runtime = new Runtime(new RuntimeOptions { Settings = Open() });
+        for (var i = 0; i < 3; i++)
+        {
+            Engine.Settings.SetInt("HighScore", i);
+            Engine.Settings.Save();
+        }
+
+        runtime.Dispose();
+        var notice = Assert.Single(Engine.UI.PlayerNotices.Of(runtime).Texts);
+        Assert.StartsWith("Progress cannot be saved", notice);
+        Assert.Single(runtime.Log.Lines, l => l.IsError && l.Text.StartsWith("Saving settings failed", StringComparison.Ordinal));
+        Assert.False(File.Exists(FilePath));
+    }
+
     [Fact]
     public void Store_WrongTypedValues_SkippedGoodOnesKeptOriginalCopied()
     {

@@ -83,6 +83,57 @@ public sealed class WebRequestTests : IDisposable
         Assert.Contains(error, request.Error);
     }
 
+    public static TheoryData<string, string, bool> Redirects => new()
+    {
+        { "same host, relative", "/lb/moved/pipe/10", true },
+        { "same host, absolute", "{self}lb/moved/pipe/10", true },
+        { "another host", "http://localhost:{other}/lb/stolen", false },
+        { "another port", "http://127.0.0.1:{other}/lb/stolen", false },
+        { "another scheme", "https://127.0.0.1:{selfport}/lb/stolen", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Redirects))]
+    public async Task Get_Redirect_FollowedOnlyToTheSameHostAndScheme(string what, string location, bool followed)
+    {
+        using var other = new LoopbackHttpServer(() => LoopbackHttpServer.Reply("200 OK", Encoding.ASCII.GetBytes("stolen")));
+        var answers = 0;
+        LoopbackHttpServer? self = null;
+        string Location() => location.Replace("{self}", self!.BaseUrl).Replace("{other}", new Uri(other.BaseUrl).Port.ToString(System.Globalization.CultureInfo.InvariantCulture))
+            .Replace("{selfport}", new Uri(self.BaseUrl).Port.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        self = new LoopbackHttpServer(() => Interlocked.Increment(ref answers) == 1
+            ? Encoding.ASCII.GetBytes($"HTTP/1.1 302 Found\r\nLocation: {Location()}\r\nContent-Length: 0\r\nConnection: close\r\n\r\n")
+            : LoopbackHttpServer.Reply("200 OK", Encoding.ASCII.GetBytes("moved")));
+        using (self)
+        {
+            var request = await Finished(WebRequest.Get(self.BaseUrl + "lb/pub/pipe/10"));
+
+            Assert.True((followed ? "moved" : "") == request.Text, what);
+            Assert.Empty(other.RequestLines);
+            if (followed)
+            {
+                Assert.Equal("GET /lb/moved/pipe/10 HTTP/1.1", self.RequestLines.Last());
+            }
+            else
+            {
+                Assert.Contains("refused", request.Error);
+                Assert.Single(self.RequestLines);
+            }
+        }
+    }
+
+    [Fact]
+    public async Task Get_EndlessRedirects_EndWithAnError()
+    {
+        using var server = new LoopbackHttpServer(() => Encoding.ASCII.GetBytes("HTTP/1.1 302 Found\r\nLocation: /again\r\nContent-Length: 0\r\nConnection: close\r\n\r\n"));
+
+        var request = await Finished(WebRequest.Get(server.BaseUrl + "lb/pub/pipe/10"));
+
+        Assert.Equal("", request.Text);
+        Assert.Contains("too many redirects", request.Error);
+        Assert.Equal(4, server.RequestLines.Count);
+    }
+
     [Fact]
     public async Task Get_ConnectionRefused_EmptyTextAndAnError()
     {

@@ -119,4 +119,23 @@ public sealed class ConfigAndStartupTests : IDisposable
         File.WriteAllText(ConfigPath, "{ \"timeoutSeconds\": -1 }");
         Assert.Equal(TimeSpan.FromSeconds(10), Load().Timeout);
     }
+
+    [Theory]
+    [InlineData("120", 120.0, false)]
+    [InlineData("0", 10.0, true)]
+    [InlineData("120.5", 10.0, true)]
+    [InlineData("1e12", 10.0, true)]
+    [InlineData("1e300", 10.0, true)]
+    [InlineData("-1e300", 10.0, true)]
+    public void Load_TimeoutOutOfRange_LoggedAndLeftOut_FileKept(string number, double seconds, bool logged)
+    {
+        File.WriteAllText(ConfigPath, $$"""{ "publicCode": "pub", "timeoutSeconds": {{number}} }""");
+
+        var config = Load();
+
+        Assert.Equal(TimeSpan.FromSeconds(seconds), config.Timeout);
+        Assert.Equal("pub", config.PublicCode);
+        Assert.Equal(logged, runtime.Log.Lines.Any(l => l.IsError && l.Text.Contains("timeoutSeconds")));
+        Assert.True(File.Exists(ConfigPath));
+    }
 }
