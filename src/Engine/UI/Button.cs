@@ -33,6 +33,7 @@ public sealed class Button : Selectable
     {
         if (Interactable && IsActiveAndEnabled)
         {
+            SceneObject.Runtime.FindSystem<EventSystem>()?.OnPressed(this);
             Click();
         }
     }
@@ -41,6 +42,7 @@ public sealed class Button : Selectable
     {
         if (Interactable)
         {
+            SceneObject.Runtime.FindSystem<EventSystem>()?.OnPressed(this);
             Click();
         }
     }

@@ -9,6 +9,7 @@ using Pounce.Game.Content.Loading;
 using Pounce.Game.Content.Menu;
 using Pounce.Game.Content.Title;
 using Pounce.Game.Maps;
+using Pounce.Game.Content.Audio;
 
 namespace Pounce.Game.Content;
 
@@ -19,6 +20,7 @@ public static class GameContent
     public static void Register(Runtime runtime)
     {
         runtime.MakeCurrent();
+        UiSounds.Install(runtime);
         CatTemplate.Register();
         BirdTemplates.Register();
         FxTemplates.Register();

@@ -3,6 +3,7 @@ using Pounce.Engine;
 using Pounce.Engine.UI;
 using Pounce.Game.Gameplay;
 using Pounce.Game.Progress;
+using Pounce.Game.Content.Audio;
 
 namespace Pounce.Game.Customisation;
 
@@ -133,6 +134,7 @@ public sealed class DailyPrize : Component
             message.Text = prize.Message;
         }
         PrizePanel?.SetActive(true);
+        SoundCues.Play(Cue.PrizeClaimed);
 
         Settings.SetString(StoredKeys.LastHourClaimed, SettingsDates.ToText(Clock.Now));
         Settings.SetString(StoredKeys.LastDateClaimed, Clock.Now.Ticks.ToString(CultureInfo.InvariantCulture));

@@ -1,6 +1,7 @@
 using Pounce.Engine;
 using Pounce.Game.Progress;
 using HighScoreKeeper = HighScore.HighScore;
+using Pounce.Game.Content.Audio;
 
 namespace Pounce.Game.Gameplay;
 
@@ -45,6 +46,7 @@ public sealed class PointsOnCollide : Component
     private static void CollectCoin()
     {
         HighScoreKeeper.coins += BoolPrefs.GetBool(StoredKeys.X2Coins) ? 2 : 1;
+        SoundCues.Play(Cue.Coin);
         var keeper = SceneObject.Find("guiScore")?.GetComponent<HighScoreKeeper>();
         if (keeper?.PostiveReinforcement is null)
         {

@@ -52,6 +52,9 @@ public static class LaserRig
         shooting.laserSound = SoundCues.Clip(Cue.LaserShot);
         // The beam stays up for most of the gap between shots, so it reads as a beam rather than a flicker.
         shooting.effectsDisplayTime = 0.7f;
+        var toggle = laser.AddComponent<SoundOnToggle>();
+        toggle.On = Cue.LaserOn;
+        toggle.Off = Cue.LaserOff;
         laser.SetActive(false);
         return laser;
     }

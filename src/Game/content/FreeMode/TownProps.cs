@@ -59,6 +59,7 @@ public static class TownProps
         var sparks = PropEffects.Looping(post, "sparks", V(0, 4.0f, 0.7f), Color.FromHex("#FFF7C0"), Color.FromHex("#FF9A20").WithAlpha(0f), 60f, 3f, 0.08f, 2f, additive: true);
         var health = post.GetComponent<EnemyHealth>()!;
         health.sparks = sparks;
+        SoundCues.Attach(sparks, Cue.LampSparks);
         var fall = post.AddComponent<TimedDestroy>();
         fall._destroyDelay = 6f;
         fall.Enabled = false;
@@ -85,6 +86,7 @@ public static class TownProps
         // The jet spouts towards the street side, the side the follow camera looks at.
         health.waterLeak = PropEffects.Looping(tank, "water leak", V(0, 2.8f, -1.1f), Color.FromHex("#5FB0F5"), Color.FromHex("#3F8FE0").WithAlpha(0f), 70f, 3f, 0.18f, 6f, additive: false);
         health.waterLeak.Transform.LocalRotation = MathUtil.FromEulerDegrees(V(0, 180f, 0));
+        SoundCues.Attach(health.waterLeak, Cue.WaterLeak);
         return health;
     }
 

@@ -61,7 +61,6 @@ public static class StartScene
         Footer(panel.SceneObject, canvas, menu);
         ShopScreen.Build(panel.SceneObject);
         EffectsKit.SlideIn(panel, new Vector2(0, -720f), Vector2.Zero, 0.6f);
-        ScreenKit.ClickSounds(canvas);
     }
 
     private static void Header(SceneObject panel)

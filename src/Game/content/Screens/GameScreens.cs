@@ -42,7 +42,6 @@ public static class GameScreens
         switcher.DisableObject1 = link.ReviveScreen;
         switcher.DisableObject2 = pauseScreen;
         switcher.Enabled = false;
-        ScreenKit.ClickSounds(canvas);
     }
 
     private static void Score(SceneObject canvas)

@@ -19,15 +19,6 @@ public static class ScreenKit
     /// <summary>Secondary buttons.</summary>
     public static readonly Color Quiet = Color.FromHex("#5B6BD6");
 
-    /// <summary>Gives every button under <paramref name="canvas"/>, hidden ones included, the click sound.</summary>
-    public static void ClickSounds(SceneObject canvas)
-    {
-        foreach (var button in canvas.GetComponentsInChildren<Button>(includeInactive: true))
-        {
-            button.AddListener(() => SoundCues.Play(Cue.Click));
-        }
-    }
-
     /// <summary>A full-screen dimmed overlay holding a centred card; returns the card.</summary>
     public static SceneObject Overlay(SceneObject parent, string name, string title, Vector2 cardSize, bool active = false)
     {
