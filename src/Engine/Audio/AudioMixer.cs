@@ -138,8 +138,14 @@ public sealed class AudioMixer : EngineSystem
 
         voices[slot] = new Voice
         {
-            Clip = clip, Owner = owner, Volume = volume, Pan = Math.Clamp(pan, -1f, 1f), Loop = loop, OneShot = oneShot,
-            Fade = fadeSeconds > 0f ? 0f : 1f, FadeRate = fadeSeconds > 0f ? 1f / fadeSeconds : 0f,
+            Clip = clip,
+            Owner = owner,
+            Volume = volume,
+            Pan = Math.Clamp(pan, -1f, 1f),
+            Loop = loop,
+            OneShot = oneShot,
+            Fade = fadeSeconds > 0f ? 0f : 1f,
+            FadeRate = fadeSeconds > 0f ? 1f / fadeSeconds : 0f,
         };
         return slot;
     }

@@ -1,6 +1,7 @@
 using System.Collections;
 using Pounce.Engine;
 using Pounce.Game.Content.AnimationPreview;
+using Pounce.Game.Content.Audio;
 using Pounce.Game.Content.Birds;
 using Pounce.Game.Content.Cat;
 using Pounce.Game.Content.FreeMode;
@@ -9,7 +10,6 @@ using Pounce.Game.Content.Loading;
 using Pounce.Game.Content.Menu;
 using Pounce.Game.Content.Title;
 using Pounce.Game.Maps;
-using Pounce.Game.Content.Audio;
 
 namespace Pounce.Game.Content;
 

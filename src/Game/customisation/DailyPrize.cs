@@ -1,9 +1,9 @@
 using System.Globalization;
 using Pounce.Engine;
 using Pounce.Engine.UI;
+using Pounce.Game.Content.Audio;
 using Pounce.Game.Gameplay;
 using Pounce.Game.Progress;
-using Pounce.Game.Content.Audio;
 
 namespace Pounce.Game.Customisation;
 

@@ -1,7 +1,7 @@
 using Pounce.Engine;
 using Pounce.Engine.UI;
-using Pounce.Game.Gameplay;
 using Pounce.Game.Content.Audio;
+using Pounce.Game.Gameplay;
 
 namespace Pounce.Game.Customisation;
 

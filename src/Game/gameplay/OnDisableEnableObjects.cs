@@ -1,7 +1,7 @@
 using Pounce.Engine;
+using Pounce.Game.Content.Audio;
 using Pounce.Game.Customisation;
 using Pounce.Game.Progress;
-using Pounce.Game.Content.Audio;
 
 namespace Pounce.Game.Gameplay;
 

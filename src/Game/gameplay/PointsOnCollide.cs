@@ -1,7 +1,7 @@
 using Pounce.Engine;
+using Pounce.Game.Content.Audio;
 using Pounce.Game.Progress;
 using HighScoreKeeper = HighScore.HighScore;
-using Pounce.Game.Content.Audio;
 
 namespace Pounce.Game.Gameplay;
 

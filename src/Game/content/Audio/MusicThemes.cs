@@ -40,19 +40,26 @@ public static class MusicThemes
     // A meadow: slow, major, a flute over held strings and a shaker.
     public static readonly MusicTheme Meadow = new("Meadow", 84, 65, false, [0, 5, 3, 4], Waveform.Triangle, Waveform.Sine, Waveform.Triangle, Groove.Soft, 101)
     {
-        HeldPad = true, Brightness = 6000f, LeadVibrato = 0.01f,
+        HeldPad = true,
+        Brightness = 6000f,
+        LeadVibrato = 0.01f,
     };
 
     // A graveyard: slow minor, a wobbling theremin with an echo over a dark drone and a heartbeat.
     public static readonly MusicTheme Graveyard = new("Graveyard", 68, 62, true, [0, 5, 3, 4, 0, 1, 3, 4], Waveform.Sine, Waveform.Saw, Waveform.Sine, Groove.Heartbeat, 202)
     {
-        HeldPad = true, Brightness = 2600f, LeadVibrato = 0.03f, EchoBeats = 0.75f,
+        HeldPad = true,
+        Brightness = 2600f,
+        LeadVibrato = 0.03f,
+        EchoBeats = 0.75f,
     };
 
     // Neon: fast minor, saw arpeggios, four on the floor.
     public static readonly MusicTheme Neon = new("Neon", 128, 57, true, [0, 5, 2, 6], Waveform.Saw, Waveform.Square, Waveform.Saw, Groove.Driving, 303)
     {
-        Arpeggiated = true, Brightness = 7000f, EchoBeats = 0.75f,
+        Arpeggiated = true,
+        Brightness = 7000f,
+        EchoBeats = 0.75f,
     };
 
     // A school bell: bouncy chiptune in C.
@@ -61,13 +68,15 @@ public static class MusicThemes
     // A castle: a stately march in G, a square fanfare over held brass.
     public static readonly MusicTheme CastleMarch = new("Castle March", 96, 67, false, [0, 4, 5, 3], Waveform.Square, Waveform.Saw, Waveform.Triangle, Groove.Steady, 505)
     {
-        HeldPad = true, Brightness = 7000f,
+        HeldPad = true,
+        Brightness = 7000f,
     };
 
     // A desert road: a swung, twangy tune in E minor.
     public static readonly MusicTheme LonesomeRoad = new("Lonesome Road", 92, 64, true, [0, 3, 6, 0], Waveform.Triangle, Waveform.Square, Waveform.Triangle, Groove.Shuffle, 606)
     {
-        LeadVibrato = 0.015f, Brightness = 6500f,
+        LeadVibrato = 0.015f,
+        Brightness = 6500f,
     };
 
     // Blocks: square waves in B flat, steady and plain.
@@ -79,7 +88,10 @@ public static class MusicThemes
     // Orbit: slow and floating, sine pads and an echoing lead, no drums.
     public static readonly MusicTheme Orbit = new("Orbit", 66, 63, false, [0, 2, 3, 5], Waveform.Sine, Waveform.Sine, Waveform.Sine, Groove.None, 808)
     {
-        HeldPad = true, Brightness = 5000f, EchoBeats = 1.5f, LeadVibrato = 0.004f,
+        HeldPad = true,
+        Brightness = 5000f,
+        EchoBeats = 1.5f,
+        LeadVibrato = 0.004f,
     };
 
     // The town of free mode: sunny and busy, in D.

@@ -2,12 +2,12 @@ using System.Numerics;
 using Pounce.Engine;
 using Pounce.Engine.Physics;
 using Pounce.Engine.Rendering;
+using Pounce.Game.Content.Audio;
 using Pounce.Game.Content.Cat;
 using Pounce.Game.Gameplay;
 using Pounce.Game.Maps;
 using static Pounce.Game.Content.Shapes;
 using FreeModeSetup = Pounce.Game.Maps.FreeMode;
-using Pounce.Game.Content.Audio;
 
 namespace Pounce.Game.Content.FreeMode;
 

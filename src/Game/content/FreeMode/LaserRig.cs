@@ -2,9 +2,9 @@ using System.Numerics;
 using Pounce.Engine;
 using Pounce.Engine.Audio;
 using Pounce.Engine.Rendering;
+using Pounce.Game.Content.Audio;
 using Pounce.Game.Maps;
 using static Pounce.Game.Content.Shapes;
-using Pounce.Game.Content.Audio;
 
 namespace Pounce.Game.Content.FreeMode;
 

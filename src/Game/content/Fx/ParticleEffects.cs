@@ -1,8 +1,8 @@
 using Pounce.Engine;
 using Pounce.Engine.Audio;
 using Pounce.Engine.Rendering;
-using Pounce.Game.Gameplay;
 using Pounce.Game.Content.Audio;
+using Pounce.Game.Gameplay;
 
 namespace Pounce.Game.Content.Fx;
 

@@ -3,10 +3,10 @@ using Pounce.Engine;
 using Pounce.Engine.Audio;
 using Pounce.Engine.Physics;
 using Pounce.Engine.Rendering;
+using Pounce.Game.Content.Audio;
 using Pounce.Game.Content.Screens;
 using Pounce.Game.Gameplay;
 using static Pounce.Game.Content.Shapes;
-using Pounce.Game.Content.Audio;
 
 namespace Pounce.Game.Content.Maps;
 

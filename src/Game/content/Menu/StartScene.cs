@@ -2,6 +2,7 @@ using System.Numerics;
 using Pounce.Engine;
 using Pounce.Engine.Rendering;
 using Pounce.Engine.UI;
+using Pounce.Game.Content.Audio;
 using Pounce.Game.Content.Effects;
 using Pounce.Game.Content.Fx;
 using Pounce.Game.Content.Leaderboard;
@@ -10,7 +11,6 @@ using Pounce.Game.Content.Shop;
 using Pounce.Game.Gameplay;
 using Pounce.Game.Maps;
 using static Pounce.Game.Content.Shapes;
-using Pounce.Game.Content.Audio;
 
 namespace Pounce.Game.Content.Menu;
 

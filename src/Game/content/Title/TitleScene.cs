@@ -2,11 +2,11 @@ using System.Numerics;
 using Pounce.Engine;
 using Pounce.Engine.Rendering;
 using Pounce.Engine.UI;
+using Pounce.Game.Content.Audio;
 using Pounce.Game.Content.Effects;
 using Pounce.Game.Content.Screens;
 using Pounce.Game.Gameplay;
 using Pounce.Game.Maps;
-using Pounce.Game.Content.Audio;
 
 namespace Pounce.Game.Content.Title;
 
