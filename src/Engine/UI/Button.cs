@@ -33,7 +33,7 @@ public sealed class Button : Selectable
     {
         if (Interactable && IsActiveAndEnabled)
         {
-            SceneObject.Runtime.FindSystem<EventSystem>()?.OnPressed(this);
+            UiFeedback.OnPressed(this);
             Click();
         }
     }
@@ -42,7 +42,7 @@ public sealed class Button : Selectable
     {
         if (Interactable)
         {
-            SceneObject.Runtime.FindSystem<EventSystem>()?.OnPressed(this);
+            UiFeedback.OnPressed(this);
             Click();
         }
     }

@@ -50,12 +50,6 @@ public sealed class EventSystem : EngineSystem
     /// <summary>True when focus was moved by the keyboard (then Enter / Space use it and it shows a highlight).</summary>
     public bool KeyboardFocus { get; private set; }
 
-    /// <summary>Raised when the keyboard or a gamepad moves the focus to another element (the game gives it a sound).</summary>
-    public event Action<Selectable>? FocusMoved;
-
-    /// <summary>Raised when the player presses a button, by pointer or by key (not for <see cref="Button.Click"/> from code).</summary>
-    public event Action<Selectable>? Pressed;
-
     /// <summary>The enabled canvases in drawing order (lowest sort order first), as of the last layout.</summary>
     public IReadOnlyList<Canvas> Canvases => sorted;
 
@@ -70,12 +64,10 @@ public sealed class EventSystem : EngineSystem
             Focused.OnFocused();
             if (fromKeyboard)
             {
-                FocusMoved?.Invoke(Focused);
+                UiFeedback.OnFocusMoved(Focused);
             }
         }
     }
-
-    internal void OnPressed(Selectable pressed) => Pressed?.Invoke(pressed);
 
     /// <summary>Lays out every enabled canvas and sorts them into drawing order.</summary>
     public void LayoutAll()

@@ -20,7 +20,7 @@ public static class GameContent
     public static void Register(Runtime runtime)
     {
         runtime.MakeCurrent();
-        UiSounds.Install(runtime);
+        GameAudio.Install(runtime);
         CatTemplate.Register();
         BirdTemplates.Register();
         FxTemplates.Register();

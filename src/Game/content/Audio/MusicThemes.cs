@@ -111,18 +111,29 @@ public static class MusicThemes
     public static MusicTheme For(string mapOrScene) =>
         mapOrScene == SceneNames.FreeMode ? Town : MapTable.Find(mapOrScene)?.Music ?? Menu;
 
+    /// <summary>Writes the menu's theme and every cue now (any thread: each is written once). A map's theme is written when the map wakes.</summary>
+    public static void Prepare()
+    {
+        _ = Clip(Menu);
+
+        foreach (var cue in SoundCues.All)
+        {
+            _ = SoundCues.Clip(cue);
+        }
+    }
+
     /// <summary>The loop of a theme, written on first use and shared.</summary>
     public static AudioClip Clip(MusicTheme theme) => Clips[theme].Value;
 
-    /// <summary>Adds the object "Music" under <paramref name="parent"/>, playing <paramref name="theme"/> in a loop from the start.</summary>
+    /// <summary>Adds the object "Music" under <paramref name="parent"/>, playing <paramref name="theme"/> in a loop once it wakes.</summary>
     public static AudioSource Attach(SceneObject? parent, MusicTheme theme)
     {
-        var music = new SceneObject("Music", parent).AddComponent<AudioSource>();
-        music.Clip = Clip(theme);
+        var holder = new SceneObject("Music", parent);
+        var music = holder.AddComponent<AudioSource>();
         music.Loop = true;
         music.Volume = Volume;
         music.FadeSeconds = FadeSeconds;
-        music.PlayOnEnable = true;
+        holder.AddComponent<ThemeMusic>().Theme = theme;
         return music;
     }
 }
