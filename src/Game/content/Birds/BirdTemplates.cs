@@ -45,7 +45,7 @@ public static class BirdTemplates
     {
         var bird = Flyer(name, look, speed: 5.5f);
         bird.Tag = Tags.BadBird;
-        bird.AddComponent<BadBirdScript>().ExplodeEffect = ParticleEffects.Explosion(bird, "Explode", Cue.BadBirdHit);
+        bird.AddComponent<BadBirdScript>().ExplodeEffect = ParticleEffects.BirdHit(bird, "Explode", look.Wing.Color);
         return bird;
     }
 

@@ -18,15 +18,42 @@ public static class ParticleEffects
         return fx;
     }
 
-    /// <summary>Fire, smoke and a flash where a bad bird hits or a prop blows up, with its sound.</summary>
-    public static SceneObject Explosion(SceneObject? parent, string name, Cue sound = Cue.Explosion)
+    /// <summary>Fire, smoke and a flash where a prop blows up, with the explosion sound.</summary>
+    public static SceneObject Explosion(SceneObject? parent, string name)
     {
-        var fx = Holder(parent, name, SoundCues.Clip(sound), 2.5f);
+        var fx = Holder(parent, name, SoundCues.Clip(Cue.Explosion), 2.5f);
         Burst(fx, "Flash", Color.FromHex("#FFF6C8"), Color.FromHex("#FFB020").WithAlpha(0f), count: 12, speed: 0.6f, life: 0.25f, size: 1.6f, gravity: 0f);
         Burst(fx, "Fire", Color.FromHex("#FFB22E"), Color.FromHex("#E0301E").WithAlpha(0f), count: 70, speed: 6f, life: 0.8f, size: 0.45f, gravity: 0f);
         var smoke = Burst(fx, "Smoke", Color.FromHex("#4A4448").WithAlpha(0.8f), Color.FromHex("#222022").WithAlpha(0f), count: 30, speed: 2f, life: 1.8f, size: 0.6f, gravity: -0.15f);
         smoke.Additive = false;
         smoke.EndSize = 1.4f;
+        return fx;
+    }
+
+    /// <summary>
+    /// Where a bad bird knocks the cat out: a white flash and a burst of light, sparks, fire and the bird's own
+    /// feathers drifting down, the camera shaken and the cat thrown over (<see cref="HitShow"/>), with the hit sound.
+    /// </summary>
+    public static SceneObject BirdHit(SceneObject parent, string name, Color feathers)
+    {
+        // The hit's sound: the one place it is chosen.
+        var fx = Holder(parent, name, SoundCues.Clip(Cue.BadBirdHit), 2.5f);
+        var flash = Burst(fx, "Flash", Color.White, Color.FromHex("#FFB020").WithAlpha(0f), count: 4, speed: 0.2f, life: 0.18f, size: 2.6f, gravity: 0f);
+        flash.EndSize = 3.4f;
+        Burst(fx, "Sparks", Color.FromHex("#FFF4B0"), Color.FromHex("#FF7A1A").WithAlpha(0f), count: 45, speed: 9f, life: 0.5f, size: 0.13f, gravity: 5f);
+        Burst(fx, "Fire", Color.FromHex("#FFB22E"), Color.FromHex("#E0301E").WithAlpha(0f), count: 40, speed: 5f, life: 0.6f, size: 0.4f, gravity: 0f);
+        var plumes = Burst(fx, "Feathers", feathers, feathers.WithAlpha(0f), count: 22, speed: 3.5f, life: 1.6f, size: 0.26f, gravity: 0.9f);
+        plumes.Additive = false;
+        plumes.EndSize = 0.18f;
+        plumes.Drag = 2.5f;
+        var smoke = Burst(fx, "Smoke", Color.FromHex("#4A4448").WithAlpha(0.7f), Color.FromHex("#222022").WithAlpha(0f), count: 18, speed: 2f, life: 1.4f, size: 0.5f, gravity: -0.15f);
+        smoke.Additive = false;
+        smoke.EndSize = 1.2f;
+        var light = fx.AddComponent<Light>();
+        light.Color = Color.FromHex("#FFC870");
+        light.Intensity = 4f;
+        light.Range = 9f;
+        fx.AddComponent<HitShow>().Flash = light;
         return fx;
     }
 
