@@ -31,5 +31,11 @@ public static class TitleScene
         start.Color = Color.White;
         start.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 60f), new Vector2(900f, 70f));
         EffectsKit.Blink(start, 0.6f);
+        // Which build this is, for bug reports: small, in the lower right corner.
+        var version = UiBuilder.Label(canvas.SceneObject, "Version", App.Version, 20f);
+        version.Alignment = TextAlign.LowerRight;
+        version.Outline = true;
+        version.Color = new Color(1f, 1f, 1f, 0.8f);
+        version.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-16f, 12f), new Vector2(420f, 30f));
     }
 }
