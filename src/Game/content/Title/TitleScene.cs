@@ -2,6 +2,7 @@ using System.Numerics;
 using Pounce.Engine;
 using Pounce.Engine.Rendering;
 using Pounce.Engine.UI;
+using Pounce.Game.Content.Audio;
 using Pounce.Game.Content.Effects;
 using Pounce.Game.Content.Screens;
 using Pounce.Game.Gameplay;
@@ -17,6 +18,7 @@ public static class TitleScene
     {
         Stage.Build("Title Stage", Vector3.Zero, new Vector3(0f, 0f, 0.6f), "Idle02");
         new SceneObject("Title Logic").AddComponent<LoadLevel>();
+        MusicThemes.Attach(null, MusicThemes.Menu);
 
         var canvas = UiBuilder.Canvas("Title Canvas");
         var title = ScreenKit.Heading(canvas.SceneObject, "Game Title", "Pounce!", 120f);
