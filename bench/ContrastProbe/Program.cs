@@ -31,6 +31,7 @@ host.Overlay = _ =>
 
 var inv = CultureInfo.InvariantCulture;
 var table = new List<string> { "| map | cat | good bird | gold bird | bad bird |", "|---|---|---|---|---|" };
+var detail = new List<string>(table);
 foreach (var map in MapTable.All)
 {
     runtime.Time.TimeScale = 1f;
@@ -77,21 +78,24 @@ foreach (var map in MapTable.All)
     Frames(60);
     var shown = Capture(Path.Combine(output, Slug(map.Template) + ".png"));
     var row = $"| {map.Caption} |";
+    var more = row;
     foreach (var (label, subject) in subjects)
     {
         var renderers = subject.GetComponentsInChildren<MeshRenderer>().Where(r => r.Enabled).ToList();
         renderers.ForEach(r => r.Enabled = false);
         var hidden = Capture(null);
         renderers.ForEach(r => r.Enabled = true);
-        var (ratio, lum, ground, pixels) = Silhouette.Measure(shown, hidden, RL.GetRenderWidth(), RL.GetRenderHeight());
-        row += string.Create(inv, $" {ratio:F2} ({lum:F3} on {ground:F3}, {pixels} px) |");
+        var (rim, whole, lum, ground, pixels) = Silhouette.Measure(shown, hidden, RL.GetRenderWidth(), RL.GetRenderHeight());
+        row += string.Create(inv, $" {rim:F2} |");
+        more += string.Create(inv, $" rim {rim:F2}, whole {whole:F2} ({lum:F3} on {ground:F3}, {pixels} px) |");
     }
 
     table.Add(row);
-    Console.Out.WriteLine(row);
+    detail.Add(more);
+    Console.Out.WriteLine(more);
 }
 
-File.WriteAllLines(Path.Combine(output, "contrast.md"), table);
+File.WriteAllLines(Path.Combine(output, "contrast.md"), table.Append(string.Empty).Concat(detail));
 return 0;
 
 void Frames(int n)
