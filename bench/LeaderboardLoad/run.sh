@@ -2,7 +2,8 @@
 # Leaderboard service under load over loopback, side by side in one run: SQLite with one instance,
 # PostgreSQL with one and with two instances on one database. Each configuration gets adds, top-ten
 # reads, then both together, from wrk (separate processes); the services' resident memory is sampled.
-# Bounded: DURATION seconds per phase, 10 phases.
+# Bounded: DURATION seconds per phase, 10 phases a round, ROUNDS rounds (default 3: on a shared machine the
+# median of the rounds' ratios says more than any one round).
 #   bench/LeaderboardLoad/run.sh [DURATION] [CONNECTIONS]
 # Each instance is pinned to its own INSTANCE_CPUS cores (default 2) as if on a machine of its own;
 # PostgreSQL and wrk get cores of their own too, so a second instance brings CPU the first did not have.
@@ -11,6 +12,7 @@ cd "$(dirname "$0")/../.."
 DURATION=${1:-10}
 CONNECTIONS=${2:-32}
 INSTANCE_CPUS=${INSTANCE_CPUS:-2}
+ROUNDS=${ROUNDS:-3}
 command -v wrk >/dev/null || { echo "wrk is needed: apt-get install wrk" >&2; exit 1; }
 ls /usr/lib/postgresql/*/bin/pg_ctl >/dev/null 2>&1 || { echo "PostgreSQL is needed: apt-get install postgresql" >&2; exit 1; }
 
@@ -91,26 +93,36 @@ run_config() {
              load "$title.$phase.top" top.lua $((connections / 2)); wait "$m" ;;
     esac
     rm -f "$flag"; wait "$sampler" || true
-    printf "%-16s %-6s %s %9d %9d\n" "$title" "$phase" "$(summary "$WORK/$title.$phase".*txt)" "$idle" "$(cat "$flag.peak")" >> "$RESULTS"
+    printf "%-2s %-16s %-6s %s %9d %9d\n" "$ROUND" "$title" "$phase" "$(summary "$WORK/$title.$phase".*txt)" "$idle" "$(cat "$flag.peak")" >> "$RESULTS"
     if [ "$phase" = mixed ]; then
-      printf "%-16s %-6s %s (adds alongside)\n" "" "" "$(summary "$WORK/$title.$phase.add".*txt)" >> "$RESULTS"
-      printf "%-16s %-6s %s (top-10 alongside)\n" "" "" "$(summary "$WORK/$title.$phase.top".*txt)" >> "$RESULTS"
+      printf "%-2s %-16s %-6s %s (adds alongside)\n" "" "" "" "$(summary "$WORK/$title.$phase.add".*txt)" >> "$RESULTS"
+      printf "%-2s %-16s %-6s %s (top-10 alongside)\n" "" "" "" "$(summary "$WORK/$title.$phase.top".*txt)" >> "$RESULTS"
     fi
   done
-  echo "$title: $(curl -s "${URLS[0]}/lb/$LB_PUBLIC/pipe/1000" | wc -l) entries listed" >> "$WORK/entries.txt"
+  echo "round $ROUND $title: $(curl -s "${URLS[0]}/lb/$LB_PUBLIC/pipe/1000" | wc -l) entries listed" >> "$WORK/entries.txt"
   stop_services
 }
 
-echo "load average before: $(cut -d' ' -f1-3 /proc/loadavg); $(nproc) cores; $DURATION s per phase, $CONNECTIONS connections"
-run_config sqlite-1 "--data $WORK/sqlite" 1
-run_config postgresql-1 "--database $PG" 1
-run_config postgresql-2 "--database $PG" 2
-# Control: one instance given the clients of two. Near its own figure, it was already saturated, and the
-# second instance's gain is capacity rather than more clients alone.
-run_config postgresql-1-2x "--database $PG" 1 $((2 * CONNECTIONS)) adds
+echo "load average before: $(cut -d' ' -f1-3 /proc/loadavg); $(nproc) cores; $DURATION s per phase, $CONNECTIONS connections per instance, $ROUNDS rounds"
+for ROUND in $(seq "$ROUNDS"); do
+  run_config sqlite-1 "--data $WORK/sqlite$ROUND" 1
+  run_config postgresql-1 "--database $PG" 1
+  run_config postgresql-2 "--database $PG" 2
+  # Control: one instance given the clients of two. Near its own figure, it was already saturated, and the
+  # second instance's gain is capacity rather than more clients alone.
+  run_config postgresql-1-2x "--database $PG" 1 $((2 * CONNECTIONS)) adds
+  echo "round $ROUND done, load average $(cut -d' ' -f1-3 /proc/loadavg)"
+done
 echo "load average after:  $(cut -d' ' -f1-3 /proc/loadavg)"
-printf "%-16s %-6s %10s %9s %9s %6s %9s %9s\n" config phase "req/s" "p50 ms" "p99 ms" errors "idle kB" "peak kB"
+printf "%-2s %-16s %-6s %10s %9s %9s %6s %9s %9s\n" "" config phase "req/s" "p50 ms" "p99 ms" errors "idle kB" "peak kB"
 cat "$RESULTS"
 cat "$WORK/entries.txt"
-awk '$1 == "postgresql-1" && $2 == "adds" { one = $3 } $1 == "postgresql-2" && $2 == "adds" { two = $3 }
-     END { if (one > 0) printf "two PostgreSQL instances / one, adds: %.2fx\n", two / one }' "$RESULTS"
+awk '$3 == "adds" && $2 == "postgresql-1" { one[$1] = $4 } $3 == "adds" && $2 == "postgresql-2" { two[$1] = $4 }
+     $3 == "adds" && $2 == "postgresql-1-2x" { ctl[$1] = $4 }
+     $3 == "mixed" && $2 ~ /^postgresql-2/ { mixed[$1] = $4 }
+     END {
+       n = 0
+       for (r in one) { n++; ratio[n] = two[r] / one[r]; printf "round %s: two PostgreSQL instances / one, adds: %.2fx (one instance with the clients of two: %.2fx); mixed with two: %d req/s\n", r, two[r] / one[r], ctl[r] / one[r], mixed[r] }
+       for (i = 1; i <= n; i++) for (j = i + 1; j <= n; j++) if (ratio[j] < ratio[i]) { t = ratio[i]; ratio[i] = ratio[j]; ratio[j] = t }
+       if (n > 0) printf "median over %d rounds, two instances / one, adds: %.2fx\n", n, ratio[int((n + 1) / 2)]
+     }' "$RESULTS"

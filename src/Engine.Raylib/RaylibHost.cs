@@ -153,6 +153,7 @@ public sealed class RaylibHost : IFramePresenter, IDisposable
     public void Present(Runtime rt)
     {
         RL.BeginDrawing();
+        painter.BeginFrame();
         try
         {
             DrawScene(RenderWorld.Of(rt));

@@ -30,7 +30,8 @@ internal sealed class LeaderboardEndpoints(IBoardStore store, LeaderboardMetrics
         catch (Exception e) when (e is DbException or TimeoutException)
         {
             // The type and database code name the failure, never the path: the path holds the private code.
-            log.LogError("Leaderboard storage failed: {Failure} {Code}", e.GetType().Name, (e as DbException)?.SqlState ?? "");
+            var code = e is DbException db ? db.SqlState ?? db.ErrorCode.ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
+            log.LogError("Leaderboard storage failed: {Failure} {Code}", e.GetType().Name, code);
             return Results.Text("storage unavailable\n", statusCode: StatusCodes.Status503ServiceUnavailable);
         }
     }

@@ -53,8 +53,8 @@ public static class Program
         }
 
         RegisterScenes(runtime);
-        // Start-up, before the main loop exists: waiting here for the leaderboard service holds up no frame.
-        var leaderboard = LeaderboardBackend.StartAsync(runtime).GetAwaiter().GetResult();
+        // The built-in service starts after the first frame (it stops with the runtime); the leaderboard screen waits for it.
+        LeaderboardBackend.Install(runtime, BuiltInLeaderboard.StartAsync);
         try
         {
             runtime.Scenes.Load(StartScene(runtime, options.Scene));
@@ -80,7 +80,6 @@ public static class Program
         {
             // Quit, a closed window or a stopped run: the game in play is stored before the service goes.
             runtime.EndScenesAndSave();
-            leaderboard.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
 
         return 0;

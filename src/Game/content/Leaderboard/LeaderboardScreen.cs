@@ -33,7 +33,7 @@ public static class LeaderboardScreen
     /// <summary>Builds the parts under the canvas and answers the screen, for a menu control to open.</summary>
     public static SceneObject Build(SceneObject canvas)
     {
-        var config = LeaderboardConfig.Active;
+        var config = LeaderboardBackend.Ready();
         var client = new SceneObject(ClientName, canvas).AddComponent<dreamloLeaderBoard>();
         client.privateCode = config.PrivateCode;
         client.publicCode = config.PublicCode;

@@ -24,6 +24,9 @@ public static class MapKit
     /// <summary>Seconds between the cycles of each spawner.</summary>
     public const float SpawnInterval = 3f;
 
+    /// <summary>The object holding the bird spawners.</summary>
+    public const string SpawnersName = "Spawners";
+
     /// <summary>Builds the map named <paramref name="name"/> in the look of <paramref name="style"/>.</summary>
     public static SceneObject Create(string name, MapStyle style)
     {
@@ -47,7 +50,7 @@ public static class MapKit
 
         // The cat spawner starts before the score keeper, so the perk marker is named when the score keeper looks.
         Pivot(map, "Cat Spawner", V(0, 0.05f, 0)).AddComponent<Spawner>().catspawner = true;
-        var spawners = Pivot(map, "Spawners", Vector3.Zero);
+        var spawners = Pivot(map, SpawnersName, Vector3.Zero);
         for (var i = 0; i < SpawnerCount; i++)
         {
             var angle = (i + 0.5f) * MathF.Tau / SpawnerCount;

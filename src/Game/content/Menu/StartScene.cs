@@ -37,6 +37,7 @@ public static class StartScene
         menu.Space = Skies.Space();
         menu.Astroid = Skies.Astroid();
         SceneSky.Material = menu.Sky;
+        RewardWithImmunity.MakePerkObjectWhenMissing();
 
         var canvas = UiBuilder.Canvas("Menu Canvas").SceneObject;
         var panel = UiBuilder.Element(canvas, "Menu", Vector2.Zero);

@@ -27,10 +27,13 @@ public static class GameScreens
         var menu = SceneObject.FindWithTag(Tags.LoadLevel)?.GetComponent<LoadAnyLevel>();
         Action toMenu = menu is null ? static () => { } : menu.StartMenu;
 
-        Score(canvas);
-        var pause = new SceneObject("Pause Menu", canvas).AddComponent<MyPauseMenu>();
-        var link = canvas.AddComponent<CatLink>();
-        var controls = Controls(canvas, pause, link);
+        // What a game in play needs, under one object, so switching it off ends play.
+        var play = UiBuilder.Element(canvas, "Play", Vector2.Zero);
+        play.Stretch();
+        Score(play.SceneObject);
+        var pause = new SceneObject("Pause Menu", play.SceneObject).AddComponent<MyPauseMenu>();
+        var link = play.SceneObject.AddComponent<CatLink>();
+        var controls = Controls(play.SceneObject, pause, link);
         var pauseScreen = PauseScreen(canvas, pause, toMenu);
         pause.enable = pauseScreen;
         pause.disable = pauseScreen;
@@ -38,11 +41,13 @@ public static class GameScreens
         link.ReviveScreen = ReviveScreen(canvas, link, toMenu);
         link.GameOverScreen = GameOverScreen(canvas, toMenu);
 
-        // Woken by a cyber bad bird: the game ends on the spot.
+        // Woken by a cyber bad bird: the game ends on the spot. Play going off stores the game (the score keeper),
+        // stills the joystick and the pause key and takes the cat out of play; the spawners stop. The revive screen
+        // needs no switch: it only shows while the cat is down, out of the birds' reach.
         var switcher = canvas.AddComponent<EnableObjectOnEnable>();
         switcher.EnableObject = link.GameOverScreen;
-        switcher.DisableObject = controls;
-        switcher.DisableObject1 = link.ReviveScreen;
+        switcher.DisableObject = play.SceneObject;
+        switcher.DisableObject1 = FindObject.Find(map, Maps.MapKit.SpawnersName);
         switcher.DisableObject2 = pauseScreen;
         switcher.Enabled = false;
         ScreenKit.ClickSounds(canvas);
@@ -71,7 +76,7 @@ public static class GameScreens
         var pauseButton = UiBuilder.Button(controls.SceneObject, "Pause", "II");
         pauseButton.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-24f, -24f), new Vector2(76f, 64f));
         pauseButton.AddListener(pause.OnPause);
-        UiBuilder.Joystick(controls.SceneObject);
+        UiBuilder.Joystick(controls.SceneObject).SceneObject.AddComponent<JoystickAnimatesCat>();
         var dance = UiBuilder.Button(controls.SceneObject, "Dance", "Dance!");
         dance.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-40f, 48f), new Vector2(170f, 64f));
         dance.AddListener(link.Dance);
