@@ -106,6 +106,31 @@ internal static class ShaderSources
     public static string LitFragmentFor(bool specular, bool points) =>
         "#version 330\n" + (specular ? "#define SPECULAR\n" : string.Empty) + (points ? "#define POINTS\n" : string.Empty) + LitFragment;
 
+    // The outline shell: vertices pushed out along their normals, further the further they are from the eye.
+    public const string OutlineVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform vec3 viewPos;
+        uniform float width;
+        void main()
+        {
+            float d = length(viewPos - vertexPosition);
+            gl_Position = mvp * vec4(vertexPosition + normalize(vertexNormal) * (width * d), 1.0);
+        }
+        """;
+
+    public const string OutlineFragment = """
+        #version 330
+        uniform vec3 outlineColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(outlineColor, 1.0);
+        }
+        """;
+
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
