@@ -19,6 +19,8 @@ public sealed class RaylibHost : IFramePresenter, IDisposable
     private readonly RaylibPainter2D painter;
     private readonly RaylibAudioDevice? audio;
     private readonly List<string> screenshotRequests = [];
+    private readonly WindowControl window;
+    private (int Width, int Height) appliedSize;
     private readonly RenderScalePolicy scalePolicy;
     private RenderTexture2D sceneTarget;
     private long frame;
@@ -63,6 +65,11 @@ public sealed class RaylibHost : IFramePresenter, IDisposable
         {
             RL.ToggleBorderlessWindowed();
         }
+
+        window = runtime.GetSystem<WindowControl>();
+        window.Fullscreen = options.Fullscreen;
+        window.SetSize(options.Width, options.Height);
+        appliedSize = (window.Width, window.Height);
 
         var renderer = GlInfo.Renderer();
         // Runs meant to repeat (fixed frames, scripts, screenshots) must not depend on the machine's speed.
@@ -110,15 +117,13 @@ public sealed class RaylibHost : IFramePresenter, IDisposable
         while (!RL.WindowShouldClose() && !runtime.QuitRequested)
         {
             runtime.SetAppPaused(RL.IsWindowMinimized());
-            if (options.RealInput)
+            if (options.RealInput && RaylibInput.Feed(runtime.Input, PointerScale()))
             {
-                if (RaylibInput.Feed(runtime.Input, PointerScale()))
-                {
-                    RL.ToggleBorderlessWindowed();
-                    runtime.Log.Info($"Fullscreen {(RL.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "on" : "off")}");
-                }
+                window.Fullscreen = !window.Fullscreen;
             }
-            else
+
+            ApplyWindowMode();
+            if (!options.RealInput)
             {
                 runtime.Input.SetScreenSize(RL.GetRenderWidth(), RL.GetRenderHeight());
             }
@@ -211,6 +216,24 @@ public sealed class RaylibHost : IFramePresenter, IDisposable
         painter.Dispose();
         scene.Dispose();
         RL.CloseWindow();
+    }
+
+    // The game's wishes (the options screen) and F11 both land in the window control; the window follows it here.
+    private void ApplyWindowMode()
+    {
+        var borderless = RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (window.Fullscreen != borderless)
+        {
+            RL.ToggleBorderlessWindowed();
+            runtime.Log.Info($"Fullscreen {(window.Fullscreen ? "on" : "off")}");
+        }
+
+        if (!window.Fullscreen && appliedSize != (window.Width, window.Height))
+        {
+            appliedSize = (window.Width, window.Height);
+            RL.SetWindowSize(window.Width, window.Height);
+            runtime.Log.Info($"Window size {window.Width}x{window.Height}");
+        }
     }
 
     private static Vector2 PointerScale()

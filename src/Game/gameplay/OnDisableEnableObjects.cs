@@ -1,4 +1,5 @@
 using Pounce.Engine;
+using Pounce.Game.Content.Audio;
 using Pounce.Game.Customisation;
 using Pounce.Game.Progress;
 
@@ -14,7 +15,7 @@ public sealed class OnDisableEnableObjects : Component
     private const string QuadrupleMarker = RewardWithImmunity.QuadruplePointsMarker;
     private const string ImmunityMarker = "RewardWithImmunityFor30Secs";
     private const float PerkSeconds = 30f;
-    private const float ReviveImmunitySeconds = 10f;
+    public const float ReviveImmunitySeconds = 10f;
     private const float PauseGateDelay = 0.3f;
     private static readonly TimeSpan PerkWindow = TimeSpan.FromHours(2);
 
@@ -85,6 +86,7 @@ public sealed class OnDisableEnableObjects : Component
         if (timesdied >= 1)
         {
             GameOver?.SetActive(true);
+            SoundCues.Play(Cue.GameOver);
             // The game is over: later enables and disables of the cat mean nothing.
             Enabled = false;
         }
@@ -130,7 +132,11 @@ public sealed class OnDisableEnableObjects : Component
         }
     }
 
-    private void RemoveImmunity() => SceneObject.Tag = Tags.Player;
+    private void RemoveImmunity()
+    {
+        SceneObject.Tag = Tags.Player;
+        SoundCues.Play(Cue.ImmunityEnds);
+    }
 
     private void AllowPause() => MyPauseMenu.gamestarted = true;
 }

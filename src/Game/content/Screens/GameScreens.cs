@@ -50,15 +50,17 @@ public static class GameScreens
         switcher.DisableObject1 = FindObject.Find(map, Maps.MapKit.SpawnersName);
         switcher.DisableObject2 = pauseScreen;
         switcher.Enabled = false;
-        ScreenKit.ClickSounds(canvas);
     }
 
-    private static void Score(SceneObject canvas)
+    private static void Score(SceneObject canvas) =>
+        ScoreKeeper(canvas).SceneObject.AddComponent<AwardOnReact>();
+
+    /// <summary>"guiScore" under <paramref name="parent"/>: the score keeper with its score label and praise line.</summary>
+    public static HighScoreKeeper ScoreKeeper(SceneObject parent)
     {
-        var holder = UiBuilder.Element(canvas, "guiScore", new Vector2(700f, 150f));
+        var holder = UiBuilder.Element(parent, "guiScore", new Vector2(700f, 150f));
         holder.Place(new Vector2(0.5f, 1f), new Vector2(0, -16f), new Vector2(700f, 150f));
         var keeper = holder.SceneObject.AddComponent<HighScoreKeeper>();
-        holder.SceneObject.AddComponent<AwardOnReact>();
         var score = ScreenKit.Heading(holder.SceneObject, "Score", "Score: 0", 48f);
         score.RectTransform.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(700f, 64f));
         var praise = ScreenKit.Heading(holder.SceneObject, "Praise", string.Empty, 40f);
@@ -67,6 +69,7 @@ public static class GameScreens
         keeper.guiScore = score;
         keeper.PostiveReinforcement = praise;
         praise.SceneObject.AddComponent<PopOnNewText>().Target = praise;
+        return keeper;
     }
 
     private static SceneObject Controls(SceneObject canvas, MyPauseMenu pause, CatLink link)
@@ -92,7 +95,7 @@ public static class GameScreens
     private static SceneObject PauseScreen(SceneObject canvas, MyPauseMenu pause, Action toMenu)
     {
         var card = ScreenKit.Overlay(canvas, "Pause Screen", "Paused", new Vector2(460f, 520f));
-        ScreenKit.Button(card, "Resume", 110f, pause.OnUnPause);
+        ScreenKit.Back(ScreenKit.Button(card, "Resume", 110f, pause.OnUnPause));
         var help = HowToPlay(canvas, pause);
         ScreenKit.Button(card, "How To Play", 35f, () =>
         {
@@ -138,37 +141,56 @@ public static class GameScreens
         var text = UiBuilder.Label(card, "Rules",
             "Steer the cat with the joystick, the arrow keys or WASD.\nCatch the friendly birds for points; gold birds give coins.\nDodge the dark, angry birds: one hit knocks you out.\nEscape pauses the game.", 26f);
         text.RectTransform.Center(new Vector2(560f, 240f), new Vector2(0, 10f));
-        ScreenKit.Button(card, "Back", -180f, () =>
+        ScreenKit.Back(ScreenKit.Button(card, "Back", -180f, () =>
         {
             pause.NotInHowToPlay();
             card.Parent!.SetActive(false);
-        });
+        }));
         return card.Parent!;
     }
 
     private static SceneObject ReviveScreen(SceneObject canvas, CatLink link, Action toMenu)
     {
         var card = ScreenKit.Overlay(canvas, "Revive Screen", "Ouch!", new Vector2(480f, 400f));
-        var text = UiBuilder.Label(card, "Offer", "A bad bird got you. Have another go?", 28f);
-        text.RectTransform.Center(new Vector2(420f, 80f), new Vector2(0, 50f));
+        var text = UiBuilder.Label(card, "Offer",
+            $"A bad bird got you. Have another go? Bad birds cannot hurt you for {OnDisableEnableObjects.ReviveImmunitySeconds:0} seconds after a revive.", 26f);
+        text.RectTransform.Center(new Vector2(420f, 110f), new Vector2(0, 50f));
         ScreenKit.Button(card, "Revive", -40f, link.Revive, Color.FromHex("#3CC46B"));
         EffectsKit.PopOpenAfter(card, LossShowSeconds);
-        ScreenKit.Button(card, "Main Menu", -120f, toMenu, ScreenKit.Quiet);
+        ScreenKit.Back(ScreenKit.Button(card, "Main Menu", -120f, toMenu, ScreenKit.Quiet));
         return card.Parent!;
     }
 
     private static SceneObject GameOverScreen(SceneObject canvas, Action toMenu)
     {
-        var card = ScreenKit.Overlay(canvas, "Game Over", "Game Over", new Vector2(480f, 420f));
+        var card = ScreenKit.Overlay(canvas, "Game Over", "Game Over", new Vector2(560f, 500f));
         var text = UiBuilder.Label(card, "Farewell", "The birds win this time!", 28f);
-        text.RectTransform.Center(new Vector2(420f, 50f), new Vector2(0, 75f));
+        text.RectTransform.Center(new Vector2(500f, 44f), new Vector2(0, 120f));
         var caption = UiBuilder.Label(card, "Final Score Caption", "Final score", 24f);
-        caption.RectTransform.Center(new Vector2(420f, 36f), new Vector2(0, 30f));
+        caption.RectTransform.Center(new Vector2(500f, 36f), new Vector2(0, 78f));
         var final = ScreenKit.Heading(card, "Final Score", "0", 56f);
-        final.RectTransform.Center(new Vector2(420f, 70f), new Vector2(0, -20f));
+        final.RectTransform.Center(new Vector2(500f, 70f), new Vector2(0, 30f));
         // The final score counts up each time the screen opens.
         EffectsKit.RollNumber(final, static () => HighScoreKeeper.score, 1.5f);
-        ScreenKit.Button(card, "Main Menu", -120f, toMenu);
+        var best = ScreenKit.Heading(card, "New High Score", "New high score!", 34f);
+        best.Color = Color.FromHex("#7CE38B");
+        best.RectTransform.Center(new Vector2(500f, 48f), new Vector2(0, -22f));
+        var coins = UiBuilder.Label(card, "Coins Earned", "Coins this game: 0", 26f);
+        coins.Color = Palette.Gold.Color;
+        coins.RectTransform.Center(new Vector2(500f, 40f), new Vector2(0, -66f));
+        var summary = card.AddComponent<GameOverSummary>();
+        summary.CoinsEarned = coins;
+        summary.NewHighScore = best.SceneObject;
+
+        // The same map at the same difficulty: the menu scene reloads and places it again at once.
+        var again = ScreenKit.Button(card, "Play Again", -150f, () =>
+        {
+            MenuEntry.PlayAgain(LoadAnyLevel.CurrentLevel);
+            toMenu();
+        }, Color.FromHex("#3CC46B"), 230f);
+        again.RectTransform.Center(new Vector2(230f, 64f), new Vector2(-125f, -150f));
+        var menu = ScreenKit.Back(ScreenKit.Button(card, "Main Menu", -150f, toMenu, ScreenKit.Quiet, 230f));
+        menu.RectTransform.Center(new Vector2(230f, 64f), new Vector2(125f, -150f));
         EffectsKit.PopOpenAfter(card, LossShowSeconds);
         return card.Parent!;
     }

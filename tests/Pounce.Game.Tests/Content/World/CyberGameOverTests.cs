@@ -36,15 +36,18 @@ public sealed class CyberGameOverTests
         Near(cat, "GoodBird");
         rig.Run(1.5);
         Assert.Equal(41000, HighScoreKeeper.score);
-        rig.Runtime.Input.SetKey(Key.Escape, true);
+        rig.Runtime.Input.SetGamepadButton(GamepadButton.Start, true);
         rig.Step();
-        rig.Runtime.Input.SetKey(Key.Escape, false);
+        rig.Runtime.Input.SetGamepadButton(GamepadButton.Start, false);
         rig.Step();
         Assert.Equal(1f, GameTime.TimeScale);
         Assert.False(rig.Require("Pause Screen").ActiveSelf);
 
-        rig.Click("Main Menu");
+        // Escape is the card's way back: "Main Menu".
+        rig.Runtime.Input.SetKey(Key.Escape, true);
         rig.Step();
+        rig.Runtime.Input.SetKey(Key.Escape, false);
+        rig.Step(2);
         Assert.Equal("Start Scene", Scenes.ActiveName);
         Assert.Equal(41000, rig.Store.GetInt(StoredKeys.PointTowards200kPointsChallenge));
         Assert.Empty(rig.Errors);
