@@ -40,7 +40,7 @@ public sealed unsafe class FloorScene : IDisposable
         RL.SetShaderValue(skyShader, RL.GetShaderLocation(skyShader, "skyHorizon"), sky.Horizon.ToVector3(), ShaderUniformDataType.Vec3);
         RL.SetShaderValue(skyShader, RL.GetShaderLocation(skyShader, "skyBottom"), sky.Bottom.ToVector3(), ShaderUniformDataType.Vec3);
         RL.SetShaderValue(skyShader, RL.GetShaderLocation(skyShader, "stars"), Math.Clamp(sky.Stars, 0f, 1f), ShaderUniformDataType.Float);
-        dome = Upload(Pounce.Engine.Rendering.Mesh.Sphere(32), Matrix4x4.Identity);
+        dome = GpuMesh.Upload(Pounce.Engine.Rendering.Mesh.Sphere(32));
         skyMaterial = RL.LoadMaterialDefault();
         skyMaterial.Shader = skyShader;
         domePlace = Matrix4x4.Transpose(Matrix4x4.CreateScale(camera.FarClip * 0.9f * 2f) * Matrix4x4.CreateTranslation(eye));
@@ -82,7 +82,7 @@ public sealed unsafe class FloorScene : IDisposable
 
             foreach (var piece in byMaterial[m])
             {
-                draws.Add((Upload(piece.ToMesh(m.Name), Matrix4x4.Identity), material, m));
+                draws.Add((GpuMesh.Upload(piece.ToMesh(m.Name)), material, m));
             }
         }
     }
@@ -197,34 +197,5 @@ public sealed unsafe class FloorScene : IDisposable
             RL.SetTextureWrap(texture, TextureWrap.Repeat);
             return texture;
         }
-    }
-
-    private static RlMesh Upload(Pounce.Engine.Rendering.Mesh mesh, Matrix4x4 place)
-    {
-        var gpu = new RlMesh { VertexCount = mesh.VertexCount, TriangleCount = mesh.Indices.Length / 3 };
-        gpu.Vertices = (float*)RL.MemAlloc((uint)(mesh.VertexCount * 3 * sizeof(float)));
-        gpu.Normals = (float*)RL.MemAlloc((uint)(mesh.VertexCount * 3 * sizeof(float)));
-        gpu.TexCoords = (float*)RL.MemAlloc((uint)(mesh.VertexCount * 2 * sizeof(float)));
-        gpu.Indices = (ushort*)RL.MemAlloc((uint)(mesh.Indices.Length * sizeof(ushort)));
-        for (var v = 0; v < mesh.VertexCount; v++)
-        {
-            var p = Vector3.Transform(mesh.Positions[v], place);
-            gpu.Vertices[v * 3] = p.X;
-            gpu.Vertices[(v * 3) + 1] = p.Y;
-            gpu.Vertices[(v * 3) + 2] = p.Z;
-            gpu.Normals[v * 3] = mesh.Normals[v].X;
-            gpu.Normals[(v * 3) + 1] = mesh.Normals[v].Y;
-            gpu.Normals[(v * 3) + 2] = mesh.Normals[v].Z;
-            gpu.TexCoords[v * 2] = mesh.Uvs[v].X;
-            gpu.TexCoords[(v * 2) + 1] = mesh.Uvs[v].Y;
-        }
-
-        for (var i = 0; i < mesh.Indices.Length; i++)
-        {
-            gpu.Indices[i] = (ushort)mesh.Indices[i];
-        }
-
-        RL.UploadMesh(ref gpu, false);
-        return gpu;
     }
 }
