@@ -114,6 +114,36 @@ internal sealed unsafe class MeshBatcher : IDisposable
         }
     }
 
+    /// <summary>Draws the outline shells of the solid batches and moving groups whose material is outlined.</summary>
+    public void DrawOutlines(OutlineRenderer outlines, Rendering.Camera camera)
+    {
+        foreach (var batch in ordered)
+        {
+            if (batch.Material.Outline <= 0f || batch.Material.Transparent || !camera.Sees(batch.Layer))
+            {
+                continue;
+            }
+
+            foreach (var chunk in batch.Chunks)
+            {
+                outlines.Draw(chunk.Gpu);
+                DrawCalls++;
+            }
+        }
+
+        // Moving things (the cat, the birds) are outlined the same way.
+        foreach (var group in movingOrdered)
+        {
+            if (group.Material.Outline <= 0f || group.Material.Transparent || !camera.Sees(group.Layer) || group.Count == 0)
+            {
+                continue;
+            }
+
+            outlines.Draw(group.Gpu);
+            DrawCalls++;
+        }
+    }
+
     public void Dispose()
     {
         foreach (var batch in ordered)
