@@ -24,6 +24,7 @@ game=$(echo "$work"/play/pounce-*-linux-x64)
 for f in Pounce libraylib.so assets/fonts/OFL.txt LICENSE THIRD-PARTY-NOTICES.txt README.md pounce.desktop install.sh icons/pounce-256.png; do
   [ -e "$game/$f" ] || fail "the Linux archive has no $f"
 done
+[ ! -e "$game/Pounce.Leaderboard" ] || fail "the Linux archive ships the service's launcher, which needs an installed .NET"
 bare=(env -i "HOME=$work/home" "PATH=$work/empty-path")
 if "${bare[@]}" sh -c 'command -v dotnet' >/dev/null 2>&1; then fail "dotnet is still reachable in the bare environment"; fi
 "${bare[@]}" "$game/Pounce" --version | grep -q '^Pounce ' || fail "--version printed no version"

@@ -36,6 +36,9 @@ for rid in "${rids[@]}"; do
   started=$(date +%s)
   dotnet publish src/Pounce -c Release -r "$rid" --self-contained -nologo -v quiet \
     -p:PublishReadyToRun=true -p:DebugType=none -p:PounceVersion="$version" -o "$dir" >/dev/null
+  # The service runs inside the game from Pounce.Leaderboard.dll; its own launcher comes along with the project
+  # reference but is not self-contained (it would look for an installed .NET), so it does not ship.
+  rm -f "$dir/Pounce.Leaderboard" "$dir/Pounce.Leaderboard.exe" "$dir/Pounce.Leaderboard.runtimeconfig.json"
   tool notices "$dir" "$dir/THIRD-PARTY-NOTICES.txt"
   cp LICENSE "$dir/LICENSE"
   sed -e "s|@VERSION@|$version|" build/player-README.md > "$dir/README.md"
