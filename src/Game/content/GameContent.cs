@@ -9,6 +9,7 @@ using Pounce.Game.Content.Loading;
 using Pounce.Game.Content.Menu;
 using Pounce.Game.Content.Title;
 using Pounce.Game.Maps;
+using Pounce.Game.Progress;
 
 namespace Pounce.Game.Content;
 
@@ -19,6 +20,8 @@ public static class GameContent
     public static void Register(Runtime runtime)
     {
         runtime.MakeCurrent();
+        // Made now, so the stored options are in force from the first frame.
+        GameOptions.Of(runtime);
         CatTemplate.Register();
         BirdTemplates.Register();
         FxTemplates.Register();

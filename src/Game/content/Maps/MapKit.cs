@@ -67,6 +67,7 @@ public static class MapKit
         music.Clip = Synth.MusicLoop;
         music.Loop = true;
         music.Volume = 0.45f;
+        music.IsMusic = true;
         music.PlayOnEnable = true;
         GameScreens.Build(map);
         return map;

@@ -91,26 +91,34 @@ public static class GameScreens
 
     private static SceneObject PauseScreen(SceneObject canvas, MyPauseMenu pause, Action toMenu)
     {
-        var card = ScreenKit.Overlay(canvas, "Pause Screen", "Paused", new Vector2(460f, 520f));
-        ScreenKit.Back(ScreenKit.Button(card, "Resume", 110f, pause.OnUnPause));
+        var card = ScreenKit.Overlay(canvas, "Pause Screen", "Paused", new Vector2(480f, 600f));
+        ScreenKit.Back(ScreenKit.Button(card, "Resume", 170f, pause.OnUnPause));
         var help = HowToPlay(canvas, pause);
-        ScreenKit.Button(card, "How To Play", 35f, () =>
+        ScreenKit.Button(card, "How To Play", 95f, () =>
         {
             pause.InHowToPlay();
             help.SetActive(true);
         }, ScreenKit.Quiet);
+        // The pause key stays with the options while they are open, as with the how-to-play screen.
+        var options = OptionsScreen.Build(canvas, pause.NotInHowToPlay);
+        ScreenKit.Button(card, "Options", 20f, () =>
+        {
+            pause.InHowToPlay();
+            options.SetActive(true);
+        }, ScreenKit.Quiet);
         // Leaving from the pause screen must set time going again: the menu scene has no pause menu to do it.
-        ScreenKit.Button(card, "Main Menu", -40f, () =>
+        ScreenKit.Button(card, "Main Menu", -55f, () =>
         {
             pause.OnUnPause();
             toMenu();
         }, ScreenKit.Quiet);
+        // In force for this game only, not stored; the word at the right says what the switch does now.
         var music = UiBuilder.Toggle(card, MyPauseMenu.MuteMusicToggle, "Mute Music");
-        music.RectTransform.Center(new Vector2(280f, 40f), new Vector2(0, -125f));
-        StateWords(music, "Off", "On");
+        music.RectTransform.Center(new Vector2(400f, 40f), new Vector2(0, -140f));
+        StateWords(music, "Music muted", "Music plays");
         var sound = UiBuilder.Toggle(card, MyPauseMenu.SoundOffToggle, "Sound off");
-        sound.RectTransform.Center(new Vector2(280f, 40f), new Vector2(0, -180f));
-        StateWords(sound, "Off", "On");
+        sound.RectTransform.Center(new Vector2(400f, 40f), new Vector2(0, -200f));
+        StateWords(sound, "All silent", "Sound plays");
         QuickWardrobe.Build(canvas, card.Parent!, pause);
         return card.Parent!;
     }
