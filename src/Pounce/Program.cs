@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Pounce.Automation;
 using Pounce.Engine;
 using Pounce.Engine.Audio;
@@ -31,6 +32,12 @@ public static class Program
             return 0;
         }
 
+        if (options.Version)
+        {
+            Console.Out.WriteLine($"Pounce {App.Version}");
+            return 0;
+        }
+
         var dataDir = Path.GetFullPath(options.DataDirectory ?? DataFolder.Default());
         var problems = new List<string>();
         var store = new JsonFileSettingsStore(Path.Combine(dataDir, "settings.json"), problems.Add);
@@ -42,6 +49,7 @@ public static class Program
             LogFile = options.LogPath,
             LogToConsole = true,
         });
+        runtime.Log.Info($"Pounce {App.Version} ({RuntimeInformation.RuntimeIdentifier}, .NET {Environment.Version})");
         foreach (var problem in problems)
         {
             runtime.Log.Error(problem);

@@ -1,6 +1,7 @@
 using System.Collections;
 using Pounce.Engine;
 using Pounce.Game.Content.AnimationPreview;
+using Pounce.Game.Content.Audio;
 using Pounce.Game.Content.Birds;
 using Pounce.Game.Content.Cat;
 using Pounce.Game.Content.FreeMode;
@@ -22,6 +23,7 @@ public static class GameContent
         runtime.MakeCurrent();
         // Made now, so the stored options are in force from the first frame.
         GameOptions.Of(runtime);
+        GameAudio.Install(runtime);
         CatTemplate.Register();
         BirdTemplates.Register();
         FxTemplates.Register();

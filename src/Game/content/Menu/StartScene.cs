@@ -2,6 +2,7 @@ using System.Numerics;
 using Pounce.Engine;
 using Pounce.Engine.Rendering;
 using Pounce.Engine.UI;
+using Pounce.Game.Content.Audio;
 using Pounce.Game.Content.Effects;
 using Pounce.Game.Content.Fx;
 using Pounce.Game.Content.Leaderboard;
@@ -32,6 +33,7 @@ public static class StartScene
         fireworks.timeBetweenSpawns = 1.4f;
 
         var loadLevel = new SceneObject("LoadLevel") { Tag = Tags.LoadLevel };
+        MusicThemes.Attach(null, MusicThemes.Menu);
         var menu = loadLevel.AddComponent<LoadAnyLevel>();
         menu.Sky = Skies.Sky();
         menu.Space = Skies.Space();
@@ -65,7 +67,6 @@ public static class StartScene
         openOptions.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-24f, -24f), new Vector2(170f, 64f));
         openOptions.AddListener(() => options.SetActive(true));
         EffectsKit.SlideIn(panel, new Vector2(0, -720f), Vector2.Zero, 0.6f);
-        ScreenKit.ClickSounds(canvas);
     }
 
     private static void Header(SceneObject panel)

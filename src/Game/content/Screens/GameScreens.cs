@@ -50,7 +50,6 @@ public static class GameScreens
         switcher.DisableObject1 = FindObject.Find(map, Maps.MapKit.SpawnersName);
         switcher.DisableObject2 = pauseScreen;
         switcher.Enabled = false;
-        ScreenKit.ClickSounds(canvas);
     }
 
     private static void Score(SceneObject canvas) =>
