@@ -232,9 +232,10 @@ public sealed class DialogWindowTests(DisplayFixture display)
         }
 
         var (code, output) = GameProcess.Run(args, display.Display, timeoutSeconds);
-        if (output.Contains("Failed to open display", StringComparison.Ordinal))
+        // A shared, loaded X server now and then turns the window library's connection away; that says nothing
+        // about the game, so such a start is tried again, a bounded number of times.
+        for (var again = 0; again < 3 && output.Contains("Failed to open display", StringComparison.Ordinal); again++)
         {
-            // A shared, loaded X server now and then turns a connection away; that says nothing about the game.
             (code, output) = GameProcess.Run(args, display.Display, timeoutSeconds);
         }
 
