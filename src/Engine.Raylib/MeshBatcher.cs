@@ -114,6 +114,24 @@ internal sealed unsafe class MeshBatcher : IDisposable
         }
     }
 
+    /// <summary>Draws the outline shells of the solid batches whose material is outlined.</summary>
+    public void DrawOutlines(OutlineRenderer outlines, Rendering.Camera camera)
+    {
+        foreach (var batch in ordered)
+        {
+            if (batch.Material.Outline <= 0f || batch.Material.Transparent || !camera.Sees(batch.Layer))
+            {
+                continue;
+            }
+
+            foreach (var chunk in batch.Chunks)
+            {
+                outlines.Draw(chunk.Gpu);
+                DrawCalls++;
+            }
+        }
+    }
+
     public void Dispose()
     {
         foreach (var batch in ordered)

@@ -25,7 +25,8 @@ internal static class ShaderSources
         }
         """;
 
-    // Soft, toy-like lighting: wrapped diffuse sun, sky/ground hemisphere ambient, a gentle rim from the sky,
+    // Soft, toy-like lighting: wrapped diffuse sun, sky/ground hemisphere ambient, a gentle rim from the sky, an
+    // outline band on characters,
     // a modest highlight, point lights with a smooth fall-off, and distance fog into the horizon colour.
     // Software GL pays for every instruction per pixel, so powers are cheap rational forms, the texture is
     // sampled only when the material has one, and the highlight (SPECULAR) and the point lights (POINTS) are
@@ -51,6 +52,8 @@ internal static class ShaderSources
         uniform float pointRange[8];
         uniform vec3 fogColor;
         uniform vec2 fogRange;
+        uniform float outline;
+        uniform vec3 outlineColor;
         out vec4 finalColor;
         // x^n for x in 0..1 without exp/log (Schlick's approximation).
         float shine(float x, float n) { return x / (n - n * x + x); }
@@ -92,6 +95,8 @@ internal static class ShaderSources
             float edge = 1.0 - max(dot(n, v), 0.0);
             light += skyAmbient * (edge * edge * edge * 0.35);
             vec3 color = base.rgb * light + specular + emission;
+            // Outlined surfaces (characters) take the scene's outline colour where they turn away from the eye.
+            color = mix(color, outlineColor, outline * clamp((edge - 0.3) * 4.0, 0.0, 1.0));
             float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
             finalColor = vec4(mix(color, fogColor, fog * fog * (3.0 - 2.0 * fog)), base.a);
         }
@@ -100,6 +105,31 @@ internal static class ShaderSources
     /// <summary>The lit fragment shader with the highlight and the point lights compiled in or left out.</summary>
     public static string LitFragmentFor(bool specular, bool points) =>
         "#version 330\n" + (specular ? "#define SPECULAR\n" : string.Empty) + (points ? "#define POINTS\n" : string.Empty) + LitFragment;
+
+    // The outline shell: vertices pushed out along their normals, further the further they are from the eye.
+    public const string OutlineVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform vec3 viewPos;
+        uniform float width;
+        void main()
+        {
+            float d = length(viewPos - vertexPosition);
+            gl_Position = mvp * vec4(vertexPosition + normalize(vertexNormal) * (width * d), 1.0);
+        }
+        """;
+
+    public const string OutlineFragment = """
+        #version 330
+        uniform vec3 outlineColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(outlineColor, 1.0);
+        }
+        """;
 
     public const string SkyVertex = """
         #version 330
