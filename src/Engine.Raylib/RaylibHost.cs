@@ -50,6 +50,7 @@ public sealed class RaylibHost : IFramePresenter, IDisposable
         }
 
         RL.InitWindow(Math.Max(options.Width, 320), Math.Max(options.Height, 200), options.Title);
+        DisplayProbe.Release();
         if (!RL.IsWindowReady())
         {
             // Going on without a context would crash in the first GL call.

@@ -1,10 +1,12 @@
 namespace Pounce.Engine.Raylib;
 
-/// <summary>The GLSL of the game's own shaders: the lit surface shader and the sky.</summary>
-internal static class ShaderSources
+/// <summary>The GLSL of the game's own shaders: the lit surface shader and the sky (public for the benches' floor program).</summary>
+public static class ShaderSources
 {
+    /// <summary>Point lights one draw can take.</summary>
     public const int MaxPointLights = 8;
 
+    /// <summary>The lit surface shader's vertex stage.</summary>
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -31,6 +33,7 @@ internal static class ShaderSources
     // Software GL pays for every instruction per pixel, so powers are cheap rational forms, the texture is
     // sampled only when the material has one, and the highlight (SPECULAR) and the point lights (POINTS) are
     // compiled in only for the draws that need them: see LitFragmentFor.
+    /// <summary>The lit surface shader's fragment stage, without its version line (see <see cref="LitFragmentFor"/>).</summary>
     public const string LitFragment = """
         in vec3 fragPosition;
         in vec2 fragTexCoord;
@@ -107,6 +110,7 @@ internal static class ShaderSources
         "#version 330\n" + (specular ? "#define SPECULAR\n" : string.Empty) + (points ? "#define POINTS\n" : string.Empty) + LitFragment;
 
     // The outline shell: vertices pushed out along their normals, further the further they are from the eye.
+    /// <summary>The outline shell's vertex stage.</summary>
     public const string OutlineVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -121,6 +125,7 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>The outline shell's fragment stage.</summary>
     public const string OutlineFragment = """
         #version 330
         uniform vec3 outlineColor;
@@ -131,6 +136,7 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>The sky dome's vertex stage.</summary>
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -145,6 +151,7 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>The sky dome's fragment stage.</summary>
     public const string SkyFragment = """
         #version 330
         in vec3 direction;
