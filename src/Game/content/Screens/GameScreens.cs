@@ -79,7 +79,9 @@ public static class GameScreens
         var pauseButton = UiBuilder.Button(controls.SceneObject, "Pause", "II");
         pauseButton.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-24f, -24f), new Vector2(76f, 64f));
         pauseButton.AddListener(pause.OnPause);
-        UiBuilder.Joystick(controls.SceneObject).SceneObject.AddComponent<JoystickAnimatesCat>();
+        var joystick = UiBuilder.Joystick(controls.SceneObject).SceneObject;
+        joystick.AddComponent<JoystickAnimatesCat>();
+        joystick.AddComponent<JoystickMakesWay>();
         var dance = UiBuilder.Button(controls.SceneObject, "Dance", "Dance!");
         dance.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-40f, 48f), new Vector2(170f, 64f));
         dance.AddListener(link.Dance);
