@@ -86,10 +86,6 @@ public sealed class EventSystem : EngineSystem
         if (Focused is not null && Focused != previous)
         {
             Focused.OnFocused();
-            if (fromKeyboard)
-            {
-                UiFeedback.OnFocusMoved(Focused);
-            }
         }
     }
 
