@@ -41,7 +41,7 @@ internal sealed class EffectRenderer : IDisposable
         {
             var s = shadows[i];
             if (!camera.Sees(s.SceneObject.Layer) ||
-                !s.TryGetDisc(s.Transform.Position, world.GroundProbe, world.GroundY, out var c, out var r, out var opacity))
+                !s.TryGetDisc(s.Transform.DrawnPosition, world.GroundProbe, world.GroundY, out var c, out var r, out var opacity))
             {
                 continue;
             }

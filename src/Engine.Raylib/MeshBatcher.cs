@@ -153,7 +153,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
                     vertices = 0;
                 }
 
-                entries[i] = new Entry { Renderer = members[i], Mesh = members[i].Mesh, Transform = members[i].Transform, Version = int.MinValue, Chunk = Chunks.Count, VertexStart = vertices };
+                entries[i] = new Entry { Renderer = members[i], Mesh = members[i].Mesh, Transform = members[i].Transform, Version = long.MinValue, Chunk = Chunks.Count, VertexStart = vertices };
                 vertices += count;
             }
 
@@ -208,14 +208,14 @@ internal sealed unsafe class MeshBatcher : IDisposable
             for (var i = 0; i < entries.Length; i++)
             {
                 ref var e = ref entries[i];
-                var version = e.Transform.Version;
+                var version = e.Transform.DrawnVersion;
                 if (version == e.Version)
                 {
                     continue;
                 }
 
                 e.Version = version;
-                rewritten += Chunks[e.Chunk].Write(e.Mesh, e.VertexStart, e.Transform.LocalToWorld);
+                rewritten += Chunks[e.Chunk].Write(e.Mesh, e.VertexStart, e.Transform.DrawnToWorld);
             }
 
             foreach (var chunk in Chunks)
@@ -241,7 +241,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
     {
         public MeshRenderer Renderer;
         public Transform Transform;
-        public int Version;
+        public long Version;
         public int Chunk;
         public int VertexStart;
         public Rendering.Mesh Mesh;

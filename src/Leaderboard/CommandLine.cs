@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Net;
 
 namespace Pounce.Leaderboard;
 
@@ -7,17 +8,26 @@ internal sealed record CommandLine(
     bool CreateBoard,
     string Urls,
     string DataDirectory,
+    string? Database,
     int RequestsPerSecond,
     int Burst,
+    IReadOnlyList<IPAddress> TrustedProxies,
+    int ShutdownSeconds,
     string? Error)
 {
     public const string Usage =
-        "usage: Pounce.Leaderboard [create-board] [--urls URL] [--data DIR] [--rate-limit PER_SECOND] [--burst N]";
+        "usage: Pounce.Leaderboard [create-board] [--urls URL] [--data DIR] [--database CONNECTION_STRING]\n" +
+        "       [--rate-limit PER_SECOND] [--burst N] [--trusted-proxy ADDRESS]... [--shutdown-seconds N]\n" +
+        $"  --database (or {LeaderboardOptions.DatabaseVariable}) selects PostgreSQL; without it the SQLite file in --data is used.";
 
-    public static CommandLine Parse(string[] args)
+    /// <summary>Reads the arguments; the database falls back to the environment variable when not given.</summary>
+    public static CommandLine Parse(string[] args, Func<string, string?>? environment = null)
     {
         var defaults = new LeaderboardOptions { DataDirectory = "leaderboard-data" };
-        var line = new CommandLine(false, defaults.Urls, defaults.DataDirectory, defaults.RequestsPerSecond, defaults.Burst, null);
+        var fromEnvironment = (environment ?? Environment.GetEnvironmentVariable)(LeaderboardOptions.DatabaseVariable);
+        var line = new CommandLine(false, defaults.Urls, defaults.DataDirectory,
+            string.IsNullOrWhiteSpace(fromEnvironment) ? null : fromEnvironment,
+            defaults.RequestsPerSecond, defaults.Burst, [], (int)defaults.ShutdownTimeout.TotalSeconds, null);
         for (var i = 0; i < args.Length; i++)
         {
             var value = i + 1 < args.Length ? args[i + 1] : null;
@@ -26,8 +36,12 @@ internal sealed record CommandLine(
                 "create-board" => line with { CreateBoard = true },
                 "--urls" when value is not null => line with { Urls = value },
                 "--data" when value is not null => line with { DataDirectory = value },
+                "--database" when !string.IsNullOrWhiteSpace(value) => line with { Database = value },
                 "--rate-limit" when TryCount(value, out var n) => line with { RequestsPerSecond = n },
                 "--burst" when TryCount(value, out var n) => line with { Burst = n },
+                "--trusted-proxy" when IPAddress.TryParse(value, out var proxy) => line with { TrustedProxies = [.. line.TrustedProxies, proxy] },
+                "--shutdown-seconds" when TryCount(value, out var n) => line with { ShutdownSeconds = n },
+                // The value is left out: a connection string can hold a password.
                 _ => line with { Error = $"unknown or incomplete argument '{args[i]}'" },
             };
             if (line.Error is not null)
@@ -41,6 +55,19 @@ internal sealed record CommandLine(
         }
         return line;
     }
+
+    public LeaderboardOptions ToOptions() => new()
+    {
+        DataDirectory = DataDirectory,
+        Database = Database,
+        Urls = Urls,
+        RequestsPerSecond = RequestsPerSecond,
+        Burst = Burst,
+        TrustedProxies = TrustedProxies,
+        ShutdownTimeout = TimeSpan.FromSeconds(ShutdownSeconds),
+        HandleStopSignals = true,
+        ConsoleLogging = true,
+    };
 
     private static bool TryCount(string? s, out int n) =>
         int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out n);

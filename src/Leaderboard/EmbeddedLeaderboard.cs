@@ -23,17 +23,27 @@ public sealed class EmbeddedLeaderboard : IAsyncDisposable
     /// <summary>
     /// Starts the service. Keeps the board of <paramref name="known"/> when given (creating it
     /// if the database lost it); otherwise, or if its public code is taken, makes a new board.
+    /// A damaged database is moved aside and a new one started; <paramref name="log"/> gets that line
+    /// and the service's other warnings.
     /// </summary>
-    public static async Task<EmbeddedLeaderboard> StartAsync(string dataDirectory, BoardCodes? known, CancellationToken cancel = default)
+    public static async Task<EmbeddedLeaderboard> StartAsync(
+        string dataDirectory, BoardCodes? known, CancellationToken cancel = default, Action<string>? log = null)
     {
         var host = await LeaderboardHost.StartAsync(new LeaderboardOptions
         {
             DataDirectory = dataDirectory,
             Urls = "http://127.0.0.1:0",
+            LogProvider = log is null ? null : new LineLoggerProvider((level, line) =>
+            {
+                if (level >= Microsoft.Extensions.Logging.LogLevel.Warning)
+                {
+                    log(line);
+                }
+            }),
         }, cancel);
         try
         {
-            var codes = known is not null && host.EnsureBoard(known) ? known : host.CreateBoard();
+            var codes = known is not null && await host.EnsureBoardAsync(known) ? known : await host.CreateBoardAsync();
             return new EmbeddedLeaderboard(host, codes);
         }
         catch

@@ -1,17 +1,21 @@
+using System.Collections.Concurrent;
+using System.Data.Common;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Http.Features;
-using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Logging;
 
 namespace Pounce.Leaderboard;
 
 /// <summary>Answers the three leaderboard paths. Writes and deletes need the private code, reads the public one.</summary>
-internal sealed class LeaderboardEndpoints(BoardStore store, ILogger<LeaderboardEndpoints> log)
+internal sealed class LeaderboardEndpoints(IBoardStore store, LeaderboardMetrics metrics, ILogger<LeaderboardEndpoints> log)
 {
     // Writes answer with the board's top ten, so a client that shows whatever it got back shows the board.
     private const int ListingAfterWrite = 10;
 
-    public IResult Handle(HttpContext context)
+    // Boards are never removed, so a code once found stays right; unknown codes are not kept.
+    private readonly ConcurrentDictionary<(RequestKind, string), long> boards = new();
+
+    public async Task<IResult> HandleAsync(HttpContext context)
     {
         // The raw target keeps "%2F" and "+" as sent; the decoded path would hide them.
         var raw = context.Features.Get<IHttpRequestFeature>()?.RawTarget ?? "";
@@ -21,38 +25,63 @@ internal sealed class LeaderboardEndpoints(BoardStore store, ILogger<Leaderboard
         }
         try
         {
-            return Answer(request!);
+            return await AnswerAsync(request!);
         }
-        catch (SqliteException e)
+        catch (Exception e) when (e is DbException or TimeoutException)
         {
-            // The message names the failure, never the path: the path holds the private code.
-            log.LogError("Leaderboard storage failed: {Error}", e.SqliteErrorCode);
+            // The type and database code name the failure, never the path: the path holds the private code.
+            log.LogError("Leaderboard storage failed: {Failure} {Code}", e.GetType().Name, (e as DbException)?.SqlState ?? "");
             return Results.Text("storage unavailable\n", statusCode: StatusCodes.Status503ServiceUnavailable);
         }
     }
 
-    private IResult Answer(LeaderboardRequest request)
+    private async Task<IResult> AnswerAsync(LeaderboardRequest request)
     {
-        var board = request.Kind == RequestKind.Top
-            ? store.FindByPublicCode(request.Code)
-            : store.FindByPrivateCode(request.Code);
-        if (board is not long id)
+        if (await FindBoardAsync(request) is not long id)
         {
             return Results.Text("unknown board\n", statusCode: StatusCodes.Status404NotFound);
         }
         switch (request.Kind)
         {
             case RequestKind.Add:
-                store.Add(id, request.Name, request.Score, request.Seconds, request.Text);
-                return Listing(id, ListingAfterWrite);
+                await Timed("add", async () =>
+                {
+                    await store.AddAsync(id, request.Name, request.Score, request.Seconds, request.Text);
+                    return true;
+                });
+                return await ListingAsync(id, ListingAfterWrite);
             case RequestKind.Delete:
-                store.Delete(id, request.Name);
-                return Listing(id, ListingAfterWrite);
+                await Timed("delete", async () =>
+                {
+                    await store.DeleteAsync(id, request.Name);
+                    return true;
+                });
+                return await ListingAsync(id, ListingAfterWrite);
             default:
-                return Listing(id, request.Count);
+                return await ListingAsync(id, request.Count);
         }
     }
 
-    private IResult Listing(long board, int count) =>
-        Results.Text(PipeListing.Format(store.Top(board, count)), "text/plain; charset=utf-8");
+    private async Task<long?> FindBoardAsync(LeaderboardRequest request)
+    {
+        var isRead = request.Kind == RequestKind.Top;
+        var key = (isRead ? RequestKind.Top : RequestKind.Add, request.Code);
+        if (boards.TryGetValue(key, out var known))
+        {
+            return known;
+        }
+        var found = await Timed("find-board", () => isRead
+            ? store.FindByPublicCodeAsync(request.Code)
+            : store.FindByPrivateCodeAsync(request.Code));
+        if (found is long id)
+        {
+            boards.TryAdd(key, id);
+        }
+        return found;
+    }
+
+    private async Task<IResult> ListingAsync(long board, int count) =>
+        Results.Text(PipeListing.Format(await Timed("top", () => store.TopAsync(board, count))), "text/plain; charset=utf-8");
+
+    private Task<T> Timed<T>(string operation, Func<Task<T>> call) => metrics.TimeStoreAsync(store.Kind, operation, call);
 }

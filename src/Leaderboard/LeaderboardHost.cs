@@ -1,9 +1,12 @@
+using System.Diagnostics;
 using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Diagnostics.HealthChecks;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.RateLimiting;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
@@ -11,13 +14,13 @@ using Microsoft.Extensions.Logging;
 
 namespace Pounce.Leaderboard;
 
-/// <summary>A running leaderboard service: Kestrel, the three paths, the rate limit and the database.</summary>
+/// <summary>A running leaderboard service: Kestrel, the three paths, health, the rate limit and the store.</summary>
 public sealed class LeaderboardHost : IAsyncDisposable
 {
     private readonly WebApplication app;
-    private readonly BoardStore store;
+    private readonly IBoardStore store;
 
-    private LeaderboardHost(WebApplication app, BoardStore store, Uri address)
+    private LeaderboardHost(WebApplication app, IBoardStore store, Uri address)
     {
         this.app = app;
         this.store = store;
@@ -30,10 +33,11 @@ public sealed class LeaderboardHost : IAsyncDisposable
     /// <summary>The base address clients put in front of a code: <see cref="Address"/> + "lb/".</summary>
     public string BaseAddress => new Uri(Address, "lb/").ToString();
 
-    /// <summary>Builds and starts the service.</summary>
+    internal LeaderboardMetrics Metrics => app.Services.GetRequiredService<LeaderboardMetrics>();
+
+    /// <summary>Opens the store (creating or migrating its schema), then builds and starts the service.</summary>
     public static async Task<LeaderboardHost> StartAsync(LeaderboardOptions options, CancellationToken cancel = default)
     {
-        var store = new BoardStore(options.DataDirectory, options.Time);
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         builder.WebHost.UseUrls(options.Urls);
         builder.WebHost.ConfigureKestrel(k =>
@@ -43,61 +47,143 @@ public sealed class LeaderboardHost : IAsyncDisposable
             k.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
             k.Limits.MaxRequestBodySize = 0;
         });
-        ConfigureLogging(builder.Logging, options.ConsoleLogging);
-        builder.Services.AddSingleton(store);
+        builder.Services.Configure<HostOptions>(h => h.ShutdownTimeout = options.ShutdownTimeout);
+        if (!options.HandleStopSignals)
+        {
+            builder.Services.AddSingleton<IHostLifetime, HostedLifetime>();
+        }
+        ConfigureLogging(builder.Logging, options);
+        builder.Services.AddSingleton(services => OpenStore(options, services.GetRequiredService<ILoggerFactory>()));
+        builder.Services.AddSingleton<LeaderboardMetrics>();
         builder.Services.AddSingleton<LeaderboardEndpoints>();
+        builder.Services.AddHealthChecks().AddCheck<StoreHealthCheck>("store", tags: [StoreHealthCheck.Tag]);
         if (options.RequestsPerSecond > 0)
         {
             builder.Services.AddRateLimiter(r => ConfigureRateLimit(r, options));
         }
 
         var app = builder.Build();
-        if (options.RequestsPerSecond > 0)
+        try
         {
-            app.UseRateLimiter();
+            var store = app.Services.GetRequiredService<IBoardStore>();
+            Configure(app, options);
+            await app.StartAsync(cancel);
+            var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+            LogLifecycle(app, store, options);
+            return new LeaderboardHost(app, store, new Uri(address.EndsWith('/') ? address : address + "/"));
         }
-        var endpoints = app.Services.GetRequiredService<LeaderboardEndpoints>();
-        app.MapGet("/lb/{**rest}", endpoints.Handle);
-        await app.StartAsync(cancel);
-        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-        return new LeaderboardHost(app, store, new Uri(address.EndsWith('/') ? address : address + "/"));
+        catch
+        {
+            await app.DisposeAsync();
+            throw;
+        }
     }
 
     /// <summary>Creates a new board in this service and answers its codes.</summary>
-    public BoardCodes CreateBoard() => CreateBoard(store);
+    public BoardCodes CreateBoard() => CreateBoardAsync().GetAwaiter().GetResult();
 
-    /// <summary>Creates a new board in the database of a data folder, with no service running.</summary>
-    public static BoardCodes CreateBoard(string dataDirectory) => CreateBoard(new BoardStore(dataDirectory, TimeProvider.System));
+    /// <summary>Creates a new board in this service and answers its codes.</summary>
+    public Task<BoardCodes> CreateBoardAsync() => CreateBoardAsync(store);
+
+    /// <summary>Creates a new board in the SQLite database of a data folder, with no service running.</summary>
+    public static BoardCodes CreateBoard(string dataDirectory) =>
+        CreateBoardAsync(new LeaderboardOptions { DataDirectory = dataDirectory }).GetAwaiter().GetResult();
+
+    /// <summary>Creates a new board in the store the options name (SQLite or PostgreSQL), with no service running.</summary>
+    public static async Task<BoardCodes> CreateBoardAsync(LeaderboardOptions options)
+    {
+        using var logs = LoggerFactory.Create(l => ConfigureLogging(l, options));
+        await using var store = OpenStore(options, logs);
+        return await CreateBoardAsync(store);
+    }
 
     /// <summary>Makes sure a board with these codes exists; false when its public code is taken by another board.</summary>
-    public bool EnsureBoard(BoardCodes codes) => store.EnsureBoard(codes);
+    public bool EnsureBoard(BoardCodes codes) => store.EnsureBoardAsync(codes).GetAwaiter().GetResult();
 
-    /// <summary>Runs until the process is asked to stop (Ctrl+C, SIGTERM).</summary>
+    /// <summary>Makes sure a board with these codes exists; false when its public code is taken by another board.</summary>
+    public Task<bool> EnsureBoardAsync(BoardCodes codes) => store.EnsureBoardAsync(codes);
+
+    /// <summary>Runs until the process is asked to stop (Ctrl+C, SIGTERM) when it handles stop signals.</summary>
     public Task WaitForShutdownAsync() => app.WaitForShutdownAsync();
 
-    /// <summary>Stops listening and releases the database.</summary>
+    /// <summary>Stops listening, lets requests in flight finish, and releases the store.</summary>
     public async ValueTask DisposeAsync()
     {
         await app.StopAsync();
         await app.DisposeAsync();
     }
 
-    private static BoardCodes CreateBoard(BoardStore store)
+    private static void Configure(WebApplication app, LeaderboardOptions options)
+    {
+        var metrics = app.Services.GetRequiredService<LeaderboardMetrics>();
+        // Outermost, so refusals by the rate limit are counted and timed too.
+        app.Use(async (context, next) =>
+        {
+            var start = Stopwatch.GetTimestamp();
+            await next(context);
+            metrics.Request(LeaderboardMetrics.KindOf(context.Request.Path.Value ?? ""), context.Response.StatusCode,
+                Stopwatch.GetElapsedTime(start));
+        });
+        if (options.TrustedProxies.Count > 0)
+        {
+            var forwarded = new ForwardedHeadersOptions { ForwardedHeaders = ForwardedHeaders.XForwardedFor, ForwardLimit = 1 };
+            // The defaults trust loopback; only the proxies named are trusted here.
+            forwarded.KnownIPNetworks.Clear();
+            forwarded.KnownProxies.Clear();
+            foreach (var proxy in options.TrustedProxies)
+            {
+                forwarded.KnownProxies.Add(proxy);
+            }
+            app.UseForwardedHeaders(forwarded);
+        }
+        if (options.RequestsPerSecond > 0)
+        {
+            app.UseRateLimiter();
+        }
+        app.MapHealthChecks("/health", new HealthCheckOptions { Predicate = _ => false });
+        app.MapHealthChecks("/health/ready", new HealthCheckOptions { Predicate = c => c.Tags.Contains(StoreHealthCheck.Tag) });
+        var endpoints = app.Services.GetRequiredService<LeaderboardEndpoints>();
+        app.MapGet("/lb/{**rest}", (Delegate)endpoints.HandleAsync);
+    }
+
+    private static IBoardStore OpenStore(LeaderboardOptions options, ILoggerFactory logs) =>
+        string.IsNullOrWhiteSpace(options.Database)
+            ? SqliteBoardStore.Open(options.DataDirectory, options.Time, logs.CreateLogger<SqliteBoardStore>())
+            : PostgresBoardStore.Open(options.Database, options.Time);
+
+    private static async Task<BoardCodes> CreateBoardAsync(IBoardStore store)
     {
         var codes = BoardCodes.CreateRandom();
-        store.EnsureBoard(codes);
+        await store.EnsureBoardAsync(codes);
         return codes;
     }
 
+    private static void LogLifecycle(WebApplication app, IBoardStore store, LeaderboardOptions options)
+    {
+        var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger<LeaderboardHost>();
+        var where = string.IsNullOrWhiteSpace(options.Database)
+            ? Path.GetFullPath(options.DataDirectory)
+            : PostgresBoardStore.Describe(options.Database);
+        log.LogInformation("Leaderboard store: {Kind} at {Where}", store.Kind, where);
+        var lifetime = app.Services.GetRequiredService<IHostApplicationLifetime>();
+        lifetime.ApplicationStopping.Register(() => log.LogInformation("Leaderboard stopping: no new connections, finishing requests in flight"));
+        lifetime.ApplicationStopped.Register(() => log.LogInformation("Leaderboard stopped"));
+    }
+
     // Request lines carry the private code, so the framework's request logging stays off.
-    private static void ConfigureLogging(ILoggingBuilder logging, bool console)
+    private static void ConfigureLogging(ILoggingBuilder logging, LeaderboardOptions options)
     {
         logging.ClearProviders();
-        if (console)
+        if (options.ConsoleLogging)
         {
             logging.AddSimpleConsole();
-            logging.AddFilter("Microsoft", LogLevel.Warning);
         }
+        if (options.LogProvider is not null)
+        {
+            logging.AddProvider(options.LogProvider);
+        }
+        logging.SetMinimumLevel(LogLevel.Information);
+        logging.AddFilter("Microsoft", LogLevel.Warning);
     }
 
     private static void ConfigureRateLimit(RateLimiterOptions r, LeaderboardOptions options)
@@ -105,15 +191,26 @@ public sealed class LeaderboardHost : IAsyncDisposable
         r.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
         r.OnRejected = (context, cancel) => new ValueTask(context.HttpContext.Response.WriteAsync("too many requests\n", cancel));
         r.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(context =>
-            RateLimitPartition.GetTokenBucketLimiter(
-                context.Connection.RemoteIpAddress?.ToString() ?? "",
-                _ => new TokenBucketRateLimiterOptions
-                {
-                    TokenLimit = Math.Max(options.Burst, options.RequestsPerSecond),
-                    TokensPerPeriod = options.RequestsPerSecond,
-                    ReplenishmentPeriod = TimeSpan.FromSeconds(1),
-                    QueueLimit = 0,
-                    AutoReplenishment = true,
-                }));
+            // A proxy's health probes come from one address every few seconds; they never spend a client's tokens.
+            context.Request.Path.StartsWithSegments("/health")
+                ? RateLimitPartition.GetNoLimiter("health")
+                : RateLimitPartition.GetTokenBucketLimiter(
+                    context.Connection.RemoteIpAddress?.ToString() ?? "",
+                    _ => new TokenBucketRateLimiterOptions
+                    {
+                        TokenLimit = Math.Max(options.Burst, options.RequestsPerSecond),
+                        TokensPerPeriod = options.RequestsPerSecond,
+                        ReplenishmentPeriod = TimeSpan.FromSeconds(1),
+                        QueueLimit = 0,
+                        AutoReplenishment = true,
+                    }));
+    }
+
+    // A service inside another program neither takes its Ctrl+C and SIGTERM nor prints start-up lines.
+    private sealed class HostedLifetime : IHostLifetime
+    {
+        public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
+        public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
     }
 }

@@ -1,22 +1,49 @@
+using System.Net;
+using Microsoft.Extensions.Logging;
+
 namespace Pounce.Leaderboard;
 
 /// <summary>How a leaderboard service instance runs.</summary>
 public sealed class LeaderboardOptions
 {
-    /// <summary>Folder holding the database file.</summary>
+    /// <summary>Environment variable read for <see cref="Database"/> by the standalone service.</summary>
+    public const string DatabaseVariable = "POUNCE_LEADERBOARD_DATABASE";
+
+    /// <summary>Folder holding the SQLite database file, used when <see cref="Database"/> is not set.</summary>
     public required string DataDirectory { get; init; }
+
+    /// <summary>
+    /// A PostgreSQL connection string ("Host=db;Database=pounce;Username=pounce"); when set, the board lives
+    /// there and several instances may share it. Unset, the SQLite file in <see cref="DataDirectory"/> is used.
+    /// </summary>
+    public string? Database { get; init; }
 
     /// <summary>Addresses to listen on, e.g. "http://127.0.0.1:8080"; port 0 picks a free one.</summary>
     public string Urls { get; init; } = "http://127.0.0.1:8080";
 
-    /// <summary>Requests per second each client address may make; 0 turns the limit off.</summary>
+    /// <summary>Requests per second each client address may make to this instance; 0 turns the limit off.</summary>
     public int RequestsPerSecond { get; init; } = 20;
 
     /// <summary>Requests a client address may make at once before the per-second rate applies.</summary>
     public int Burst { get; init; } = 40;
 
+    /// <summary>
+    /// Reverse proxies whose X-Forwarded-For header names the client; from any other peer the header is
+    /// ignored, so a client cannot pick its own address to escape the rate limit.
+    /// </summary>
+    public IReadOnlyList<IPAddress> TrustedProxies { get; init; } = [];
+
+    /// <summary>On stop, how long requests in flight may take to finish before they are cut.</summary>
+    public TimeSpan ShutdownTimeout { get; init; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>Stop on SIGTERM and Ctrl+C (the standalone service); a service inside another program leaves its signals alone.</summary>
+    public bool HandleStopSignals { get; init; }
+
     /// <summary>Write warnings and the service's own lines to the console.</summary>
     public bool ConsoleLogging { get; init; }
+
+    /// <summary>A further place for the same lines as the console gets (warnings, errors, start and stop).</summary>
+    public ILoggerProvider? LogProvider { get; init; }
 
     /// <summary>Source of entry dates.</summary>
     public TimeProvider Time { get; init; } = TimeProvider.System;

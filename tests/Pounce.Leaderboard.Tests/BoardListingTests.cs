@@ -7,10 +7,11 @@ public sealed class BoardListingTests
     private static string[] NameScoreSeconds(string[] lines) =>
         lines.Select(l => string.Join('|', l.Split('|')[..3])).ToArray();
 
-    [Fact]
-    public async Task Add_EscapedNameWithSecondsAndText_ListedDecodedWithFivePieces()
+    [SkippableTheory]
+    [MemberData(nameof(RunningService.Stores), MemberType = typeof(RunningService))]
+    public async Task Add_EscapedNameWithSecondsAndText_ListedDecodedWithFivePieces(Store store)
     {
-        await using var service = await RunningService.StartAsync();
+        await using var service = await RunningService.StartAsync(store);
 
         var (status, _) = await service.AddAsync("a+%c3%a9", 250, "/12/hello+there");
 
@@ -21,10 +22,11 @@ public sealed class BoardListingTests
         Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d$", pieces[4]);
     }
 
-    [Fact]
-    public async Task Add_SameNameTwice_KeepsOneEntryWithTheBestScore()
+    [SkippableTheory]
+    [MemberData(nameof(RunningService.Stores), MemberType = typeof(RunningService))]
+    public async Task Add_SameNameTwice_KeepsOneEntryWithTheBestScore(Store store)
     {
-        await using var service = await RunningService.StartAsync();
+        await using var service = await RunningService.StartAsync(store);
 
         await service.AddAsync("cat", 500, "/1");
         await service.AddAsync("cat", 300, "/2");
@@ -35,10 +37,11 @@ public sealed class BoardListingTests
         Assert.Equal(["cat|900|3", "Cat|100|0"], NameScoreSeconds(await service.TopAsync()));
     }
 
-    [Fact]
-    public async Task Top_FifteenEntriesWithTies_BestFirstTiesByFewerSecondsThenEarlier()
+    [SkippableTheory]
+    [MemberData(nameof(RunningService.Stores), MemberType = typeof(RunningService))]
+    public async Task Top_FifteenEntriesWithTies_BestFirstTiesByFewerSecondsThenEarlier(Store store)
     {
-        await using var service = await RunningService.StartAsync();
+        await using var service = await RunningService.StartAsync(store);
         for (var i = 0; i < 12; i++)
         {
             await service.AddAsync($"p{i}", i * 10);
@@ -55,10 +58,11 @@ public sealed class BoardListingTests
         Assert.Equal(15, (await service.TopAsync(1000)).Length);
     }
 
-    [Fact]
-    public async Task Add_Reply_IsTheTopTenAfterTheAdd()
+    [SkippableTheory]
+    [MemberData(nameof(RunningService.Stores), MemberType = typeof(RunningService))]
+    public async Task Add_Reply_IsTheTopTenAfterTheAdd(Store store)
     {
-        await using var service = await RunningService.StartAsync();
+        await using var service = await RunningService.StartAsync(store);
         await service.AddAsync("first", 10);
 
         var (_, body) = await service.AddAsync("second", 20);
@@ -66,10 +70,11 @@ public sealed class BoardListingTests
         Assert.Equal(["second|20|0", "first|10|0"], NameScoreSeconds(body.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
     }
 
-    [Fact]
-    public async Task Delete_WithPrivateCode_RemovesOnlyThatName()
+    [SkippableTheory]
+    [MemberData(nameof(RunningService.Stores), MemberType = typeof(RunningService))]
+    public async Task Delete_WithPrivateCode_RemovesOnlyThatName(Store store)
     {
-        await using var service = await RunningService.StartAsync();
+        await using var service = await RunningService.StartAsync(store);
         await service.AddAsync("keep", 1);
         await service.AddAsync("go+away", 2);
 
@@ -82,14 +87,59 @@ public sealed class BoardListingTests
         Assert.Equal(["keep|1|0"], NameScoreSeconds(await service.TopAsync()));
     }
 
-    [Fact]
-    public async Task Top_EmptyBoard_AnswersEmptyText()
+    [SkippableTheory]
+    [MemberData(nameof(RunningService.Stores), MemberType = typeof(RunningService))]
+    public async Task Top_EmptyBoard_AnswersEmptyText(Store store)
     {
-        await using var service = await RunningService.StartAsync();
+        await using var service = await RunningService.StartAsync(store);
 
         var (status, body) = await service.GetAsync($"{service.Codes.PublicCode}/pipe/10");
 
         Assert.Equal(HttpStatusCode.OK, status);
         Assert.Equal("", body);
+    }
+    [SkippableTheory]
+    [MemberData(nameof(RunningService.Stores), MemberType = typeof(RunningService))]
+    public async Task Top_SameScoreSecondsAndTime_NamesInByteOrderWhateverTheLocale(Store store)
+    {
+        // One instant for every add, so only the names can break the tie.
+        var time = new FixedTime(new DateTimeOffset(2026, 12, 24, 18, 0, 0, 123, TimeSpan.Zero));
+        await using var service = await RunningService.StartAsync(store, time: time);
+        foreach (var name in new[] { "b", "%c3%a9", "B", "a", "A", "_z", "Z" })
+        {
+            await service.AddAsync(name, 70, "/3");
+        }
+
+        var names = (await service.TopAsync()).Select(l => l.Split('|')[0]).ToArray();
+
+        Assert.Equal(["A", "B", "Z", "_z", "a", "b", "é"], names);
+        Assert.All(await service.TopAsync(), l => Assert.EndsWith("|2026-12-24 18:00:00", l));
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(RunningService.Stores), MemberType = typeof(RunningService))]
+    public async Task Add_ManyAtOnceForOneName_KeepsOnlyTheBest(Store store)
+    {
+        await using var service = await RunningService.StartAsync(store);
+        var scores = Enumerable.Range(1, 120).Select(i => i * 7919 % 1000).ToArray();
+
+        var statuses = await Task.WhenAll(scores.Select(s => service.AddAsync("race", s, $"/{s % 60}")));
+
+        Assert.All(statuses, r => Assert.Equal(HttpStatusCode.OK, r.Status));
+        var line = Assert.Single(await service.TopAsync(1000));
+        Assert.StartsWith($"race|{scores.Max()}|{scores.Max() % 60}|", line);
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(RunningService.Stores), MemberType = typeof(RunningService))]
+    public async Task Add_ScoresAtTheEndsOf32Bits_ListedExactly(Store store)
+    {
+        await using var service = await RunningService.StartAsync(store);
+
+        await service.AddAsync("top", int.MaxValue, $"/{int.MaxValue}");
+        await service.AddAsync("bottom", int.MinValue, $"/{int.MinValue}");
+        await service.AddAsync("bottom", int.MinValue + 1);
+
+        Assert.Equal([$"top|{int.MaxValue}|{int.MaxValue}", $"bottom|{int.MinValue + 1}|0"], NameScoreSeconds(await service.TopAsync()));
     }
 }

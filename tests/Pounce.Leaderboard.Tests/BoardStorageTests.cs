@@ -1,61 +1,164 @@
 using System.Net;
+using System.Security.Cryptography;
 using System.Text;
+using Microsoft.Data.Sqlite;
 
 namespace Pounce.Leaderboard.Tests;
 
 public sealed class BoardStorageTests
 {
-    [Fact]
-    public async Task Database_AfterWrites_HoldsNoPrivateCodeInClear()
+    [SkippableTheory]
+    [MemberData(nameof(RunningService.Stores), MemberType = typeof(RunningService))]
+    public async Task Store_AfterWrites_HoldsThePrivateCodeOnlyAsItsHash(Store store)
+    {
+        BoardCodes codes;
+        string everything;
+        await using (var service = await RunningService.StartAsync(store))
+        {
+            codes = service.Codes;
+            await service.AddAsync("cat", 1);
+            await service.GetAsync($"{codes.PrivateCode}/delete/nobody");
+            everything = service.Database is null
+                ? await SqliteFilesAsync(service)
+                : (string)(await TestPostgres.ScalarAsync(service.Database,
+                    "SELECT (SELECT string_agg(b::text, ',') FROM boards b) || (SELECT string_agg(e::text, ',') FROM entries e)"))!;
+        }
+
+        var hash = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(codes.PrivateCode)));
+        Assert.Contains(codes.PublicCode, everything);
+        Assert.DoesNotContain(codes.PrivateCode, everything);
+        if (store == Store.Postgres)
+        {
+            Assert.Contains(hash, everything);
+        }
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(RunningService.Stores), MemberType = typeof(RunningService))]
+    public async Task Store_ServiceRestarted_KeepsBoardEntriesAndSchemaVersion(Store store)
     {
         var dir = Directory.CreateTempSubdirectory("pounce-lb-").FullName;
+        var database = await RunningService.NewDatabaseAsync(store);
         try
         {
+            var options = new LeaderboardOptions { DataDirectory = dir, Database = database, Urls = "http://127.0.0.1:0", RequestsPerSecond = 0 };
             BoardCodes codes;
-            await using (var embedded = await EmbeddedLeaderboard.StartAsync(dir, known: null))
+            await using (var first = await LeaderboardHost.StartAsync(options))
             {
-                codes = embedded.Codes;
-                using var http = new HttpClient();
-                await http.GetStringAsync(embedded.BaseAddress + codes.PrivateCode + "/add-pipe/cat/1");
+                codes = await first.CreateBoardAsync();
+                await RunningService.GetRawAsync(first.BaseAddress + codes.PrivateCode + "/add-pipe/cat/42/7");
             }
-            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-            var files = Directory.GetFiles(dir).Select(File.ReadAllBytes).Select(Encoding.Latin1.GetString).ToList();
 
-            Assert.Contains(files, f => f.Contains(codes.PublicCode));
-            Assert.DoesNotContain(files, f => f.Contains(codes.PrivateCode));
+            await using var again = await LeaderboardHost.StartAsync(options);
+            var (_, listing) = await RunningService.GetRawAsync(again.BaseAddress + codes.PublicCode + "/pipe/10");
+
+            Assert.StartsWith("cat|42|7||", listing);
+            Assert.Equal(1L, Convert.ToInt64(await SchemaVersionAsync(dir, database)));
         }
         finally
         {
-            Directory.Delete(dir, recursive: true);
+            await DropAsync(dir, database);
+        }
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(RunningService.Stores), MemberType = typeof(RunningService))]
+    public async Task Store_SchemaNewerThanTheService_RefusesToStartAndLeavesItAlone(Store store)
+    {
+        var dir = Directory.CreateTempSubdirectory("pounce-lb-").FullName;
+        var database = await RunningService.NewDatabaseAsync(store);
+        try
+        {
+            var options = new LeaderboardOptions { DataDirectory = dir, Database = database, Urls = "http://127.0.0.1:0" };
+            await (await LeaderboardHost.StartAsync(options)).DisposeAsync();
+            await ExecuteAsync(dir, database, "UPDATE schema_version SET version = 99");
+
+            var refused = await Assert.ThrowsAsync<InvalidOperationException>(() => LeaderboardHost.StartAsync(options));
+
+            Assert.Contains("schema version 99", refused.Message);
+            Assert.Equal(99L, Convert.ToInt64(await SchemaVersionAsync(dir, database)));
+        }
+        finally
+        {
+            await DropAsync(dir, database);
         }
     }
 
     [Fact]
-    public async Task Embedded_RestartedWithItsCodes_KeepsTheBoardAndItsEntries()
+    public async Task Sqlite_FileFromBeforeSchemaVersions_KeepsItsEntriesAndGetsVersionOne()
     {
         var dir = Directory.CreateTempSubdirectory("pounce-lb-").FullName;
         try
         {
-            BoardCodes first;
-            await using (var embedded = await EmbeddedLeaderboard.StartAsync(dir, known: null))
-            {
-                first = embedded.Codes;
-                Assert.EndsWith("/lb/", embedded.BaseAddress);
-                using var http = new HttpClient();
-                await http.GetStringAsync(embedded.BaseAddress + first.PrivateCode + "/add-pipe/cat/42");
-            }
+            // The tables as the service made them before it kept a version, with one board and entry.
+            await ExecuteAsync(dir, null, """
+                CREATE TABLE boards (id INTEGER PRIMARY KEY, public_code TEXT NOT NULL UNIQUE, private_hash BLOB NOT NULL UNIQUE, created TEXT NOT NULL);
+                CREATE TABLE entries (board_id INTEGER NOT NULL REFERENCES boards(id), name TEXT NOT NULL, score INTEGER NOT NULL,
+                    seconds INTEGER NOT NULL, text TEXT NOT NULL, updated TEXT NOT NULL, PRIMARY KEY (board_id, name)) WITHOUT ROWID;
+                INSERT INTO boards VALUES (1, 'oldpublic', x'00', '2025-01-01T00:00:00.0000000+00:00');
+                INSERT INTO entries VALUES (1, 'veteran', 900, 30, 'gg', '2025-01-02T03:04:05.0000000+00:00');
+                """);
 
-            await using var again = await EmbeddedLeaderboard.StartAsync(dir, first);
-            using var client = new HttpClient();
-            var listing = await client.GetStringAsync(again.BaseAddress + first.PublicCode + "/pipe/10");
+            await using var host = await LeaderboardHost.StartAsync(new LeaderboardOptions { DataDirectory = dir, Urls = "http://127.0.0.1:0" });
+            var (_, listing) = await RunningService.GetRawAsync(host.BaseAddress + "oldpublic/pipe/10");
 
-            Assert.Equal(first, again.Codes);
-            Assert.StartsWith("cat|42|0||", listing);
+            Assert.Equal("veteran|900|30|gg|2025-01-02 03:04:05\n", listing);
+            Assert.Equal(1L, await SchemaVersionAsync(dir, null));
         }
         finally
         {
-            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-            Directory.Delete(dir, recursive: true);
+            await DropAsync(dir, null);
+        }
+    }
+
+    public static TheoryData<string, Func<string, byte[]>> DamagedFiles => new()
+    {
+        { "not a database at all", _ => Encoding.UTF8.GetBytes("this is no database, just words\n") },
+        { "header overwritten", path => Overwrite(File.ReadAllBytes(path), 0, 100) },
+        { "table pages overwritten", path => Overwrite(File.ReadAllBytes(path), 4096, 8192) },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public async Task Embedded_DamagedDatabase_MovedAsideWithALogLineAndTheBoardStartsAgain(string damage, Func<string, byte[]> spoil)
+    {
+        var dir = Directory.CreateTempSubdirectory("pounce-lb-").FullName;
+        try
+        {
+            var path = Path.Combine(dir, "leaderboard.db");
+            BoardCodes codes;
+            await using (var first = await EmbeddedLeaderboard.StartAsync(dir, known: null))
+            {
+                codes = first.Codes;
+                for (var i = 0; i < 200; i++)
+                {
+                    await RunningService.GetRawAsync($"{first.BaseAddress}{codes.PrivateCode}/add-pipe/player{i}/{i}/{i}/{new string('t', 60)}");
+                }
+            }
+            SqliteConnection.ClearAllPools();
+            Checkpoint(path);
+            var spoiled = spoil(path);
+            File.WriteAllBytes(path, spoiled);
+            var lines = new List<string>();
+
+            await using var again = await EmbeddedLeaderboard.StartAsync(dir, codes, log: lines.Add);
+            var (addStatus, _) = await RunningService.GetRawAsync(again.BaseAddress + codes.PrivateCode + "/add-pipe/fresh/5");
+            var (_, listing) = await RunningService.GetRawAsync(again.BaseAddress + codes.PublicCode + "/pipe/10");
+
+            Assert.Equal(codes, again.Codes);
+            Assert.Equal(HttpStatusCode.OK, addStatus);
+            Assert.StartsWith("fresh|5|0||", listing);
+            var aside = Assert.Single(Directory.GetFiles(dir, "leaderboard.db.damaged-*"), f => !f.EndsWith("-wal") && !f.EndsWith("-shm"));
+            Assert.Equal(spoiled, File.ReadAllBytes(aside));
+            Assert.True(lines.Count == 1, $"{damage}: expected one line, got [{string.Join(" / ", lines)}]");
+            var line = lines[0];
+            Assert.Contains("damaged", line);
+            Assert.Contains(Path.GetFileName(aside), line);
+            Assert.DoesNotContain(codes.PrivateCode, line);
+        }
+        finally
+        {
+            await DropAsync(dir, null);
         }
     }
 
@@ -70,15 +173,85 @@ public sealed class BoardStorageTests
         Assert.Equal(HttpStatusCode.NotFound, status);
     }
 
-    [Fact]
-    public async Task Embedded_CodesLostFromDatabase_RecreatesTheSameBoard()
+    [SkippableTheory]
+    [MemberData(nameof(RunningService.Stores), MemberType = typeof(RunningService))]
+    public async Task Store_CodesLostFromDatabase_RecreatesTheSameBoard(Store store)
     {
-        await using var service = await RunningService.StartAsync();
+        await using var service = await RunningService.StartAsync(store);
         var remembered = new BoardCodes("remembered", "secret-of-remembered");
 
-        Assert.True(service.Host.EnsureBoard(remembered));
-        Assert.True(service.Host.EnsureBoard(remembered));
+        Assert.True(await service.Host.EnsureBoardAsync(remembered));
+        Assert.True(await service.Host.EnsureBoardAsync(remembered));
+        Assert.False(await service.Host.EnsureBoardAsync(remembered with { PrivateCode = "other" }));
         var (status, _) = await service.GetAsync("secret-of-remembered/add-pipe/cat/1");
         Assert.Equal(HttpStatusCode.OK, status);
+    }
+
+    private static byte[] Overwrite(byte[] bytes, int from, int to)
+    {
+        Assert.True(bytes.Length > to, "the fixture database is too small to spoil there");
+        Array.Fill(bytes, (byte)0xA5, from, to - from);
+        return bytes;
+    }
+
+    // Folds the write-ahead log into the file, so the spoiled bytes are the whole database.
+    private static void Checkpoint(string path)
+    {
+        using (var connection = new SqliteConnection($"Data Source={path};Pooling=False"))
+        {
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "PRAGMA wal_checkpoint(TRUNCATE); PRAGMA journal_mode = DELETE;";
+            command.ExecuteNonQuery();
+        }
+        Assert.False(File.Exists(path + "-wal") && new FileInfo(path + "-wal").Length > 0);
+    }
+
+    private static async Task<string> SqliteFilesAsync(RunningService service)
+    {
+        await service.Host.DisposeAsync();
+        SqliteConnection.ClearAllPools();
+        var files = await Task.WhenAll(Directory.GetFiles(service.DataDirectory).Select(f => File.ReadAllBytesAsync(f)));
+        return string.Concat(files.Select(Encoding.Latin1.GetString));
+    }
+
+    private static async Task<object?> SchemaVersionAsync(string dir, string? database)
+    {
+        const string sql = "SELECT max(version) FROM schema_version";
+        if (database is not null)
+        {
+            return await TestPostgres.ScalarAsync(database, sql);
+        }
+        await using var connection = new SqliteConnection($"Data Source={Path.Combine(dir, "leaderboard.db")};Pooling=False");
+        await connection.OpenAsync();
+        await using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return await command.ExecuteScalarAsync();
+    }
+
+    private static async Task ExecuteAsync(string dir, string? database, string sql)
+    {
+        if (database is not null)
+        {
+            await using var pg = new Npgsql.NpgsqlConnection(database);
+            await pg.OpenAsync();
+            await TestPostgres.ExecuteAsync(pg, sql);
+            return;
+        }
+        await using var connection = new SqliteConnection($"Data Source={Path.Combine(dir, "leaderboard.db")};Pooling=False");
+        await connection.OpenAsync();
+        await using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        await command.ExecuteNonQueryAsync();
+    }
+
+    private static async Task DropAsync(string dir, string? database)
+    {
+        SqliteConnection.ClearAllPools();
+        Directory.Delete(dir, recursive: true);
+        if (database is not null)
+        {
+            await TestPostgres.DropDatabaseAsync(database);
+        }
     }
 }

@@ -2,17 +2,28 @@ using System.Net;
 
 namespace Pounce.Leaderboard.Tests;
 
-/// <summary>A real service on a free loopback port with one board, its database in a temp folder.</summary>
+/// <summary>Which store a service under test keeps its board in.</summary>
+public enum Store
+{
+    Sqlite,
+    Postgres,
+}
+
+/// <summary>A real service on a free loopback port with one board, its store fresh (a temp folder or a new database).</summary>
 internal sealed class RunningService : IAsyncDisposable
 {
-    private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(10) };
+    private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(30) };
 
-    private RunningService(LeaderboardHost host, BoardCodes codes, string dataDirectory)
+    private RunningService(LeaderboardHost host, BoardCodes codes, string dataDirectory, string? database)
     {
         Host = host;
         Codes = codes;
         DataDirectory = dataDirectory;
+        Database = database;
     }
+
+    /// <summary>Both stores, for the cases every store must pass alike.</summary>
+    public static TheoryData<Store> Stores => [Store.Sqlite, Store.Postgres];
 
     public LeaderboardHost Host { get; }
 
@@ -20,25 +31,48 @@ internal sealed class RunningService : IAsyncDisposable
 
     public string DataDirectory { get; }
 
-    public static async Task<RunningService> StartAsync(int requestsPerSecond = 0, int burst = 0, string? dataDirectory = null)
+    /// <summary>The PostgreSQL connection string, or null for SQLite.</summary>
+    public string? Database { get; }
+
+    public static async Task<RunningService> StartAsync(
+        Store store = Store.Sqlite, int requestsPerSecond = 0, int burst = 0, TimeProvider? time = null,
+        Microsoft.Extensions.Logging.ILoggerProvider? log = null, IReadOnlyList<IPAddress>? trustedProxies = null)
     {
-        dataDirectory ??= Directory.CreateTempSubdirectory("pounce-lb-").FullName;
+        var dataDirectory = Directory.CreateTempSubdirectory("pounce-lb-").FullName;
+        var database = await NewDatabaseAsync(store);
         var host = await LeaderboardHost.StartAsync(new LeaderboardOptions
         {
             DataDirectory = dataDirectory,
+            Database = database,
             Urls = "http://127.0.0.1:0",
             RequestsPerSecond = requestsPerSecond,
             Burst = burst,
+            Time = time ?? TimeProvider.System,
+            LogProvider = log,
+            TrustedProxies = trustedProxies ?? [],
         });
-        return new RunningService(host, host.CreateBoard(), dataDirectory);
+        return new RunningService(host, await host.CreateBoardAsync(), dataDirectory, database);
+    }
+
+    /// <summary>A fresh PostgreSQL database for <see cref="Store.Postgres"/> (skipping the test when there is none), else null.</summary>
+    public static async Task<string?> NewDatabaseAsync(Store store)
+    {
+        if (store != Store.Postgres)
+        {
+            return null;
+        }
+        TestPostgres.SkipIfUnavailable();
+        return await TestPostgres.CreateDatabaseAsync();
     }
 
     /// <summary>GETs base address + the path exactly as written (no further escaping).</summary>
-    public async Task<(HttpStatusCode Status, string Body)> GetAsync(string pathAfterLb)
+    public Task<(HttpStatusCode Status, string Body)> GetAsync(string pathAfterLb) => GetRawAsync(Host.BaseAddress + pathAfterLb);
+
+    public static async Task<(HttpStatusCode Status, string Body)> GetRawAsync(string url, HttpClient? http = null)
     {
         // Kept raw so that malformed escapes reach the service as a hostile client would send them.
-        var uri = new Uri(Host.BaseAddress + pathAfterLb, new UriCreationOptions { DangerousDisablePathAndQueryCanonicalization = true });
-        using var response = await Http.GetAsync(uri);
+        var uri = new Uri(url, new UriCreationOptions { DangerousDisablePathAndQueryCanonicalization = true });
+        using var response = await (http ?? Http).GetAsync(uri);
         return (response.StatusCode, await response.Content.ReadAsStringAsync());
     }
 
@@ -57,5 +91,9 @@ internal sealed class RunningService : IAsyncDisposable
         await Host.DisposeAsync();
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         Directory.Delete(DataDirectory, recursive: true);
+        if (Database is not null)
+        {
+            await TestPostgres.DropDatabaseAsync(Database);
+        }
     }
 }

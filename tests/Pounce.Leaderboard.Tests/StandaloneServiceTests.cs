@@ -1,112 +1,132 @@
-using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
+using Npgsql;
 
 namespace Pounce.Leaderboard.Tests;
 
 public sealed class StandaloneServiceTests
 {
-    private static readonly string ServiceDll = Path.Combine(AppContext.BaseDirectory, "Pounce.Leaderboard.dll");
-
-    [Fact]
-    public async Task Standalone_CreateBoardThenServe_AnswersOnItsUrlAndNeverLogsThePrivateCode()
+    [SkippableTheory]
+    [MemberData(nameof(RunningService.Stores), MemberType = typeof(RunningService))]
+    public async Task Standalone_CreateBoardThenServe_AnswersOnItsUrlAndNeverLogsACodeOrPassword(Store store)
     {
         var dir = Directory.CreateTempSubdirectory("pounce-lb-").FullName;
+        var database = await RunningService.NewDatabaseAsync(store);
         try
         {
-            var (exit, created, _) = await RunToEndAsync("create-board", "--data", dir);
-            Assert.Equal(0, exit);
-            var publicCode = CodeAfter(created, "public code:");
-            var privateCode = CodeAfter(created, "private code:");
-
-            var port = FreePort();
-            using var server = Start("--urls", $"http://127.0.0.1:{port}", "--data", dir, "--rate-limit", "100");
-            var output = new System.Collections.Concurrent.ConcurrentQueue<string>();
-            server.OutputDataReceived += (_, e) => output.Enqueue(e.Data ?? "");
-            server.ErrorDataReceived += (_, e) => output.Enqueue(e.Data ?? "");
-            server.BeginOutputReadLine();
-            server.BeginErrorReadLine();
-            try
+            // The database comes from the environment, as a deployment passes it; trust ignores the password.
+            var environment = database is null ? null : new Dictionary<string, string>
             {
-                using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(5) };
-                var baseAddress = $"http://127.0.0.1:{port}/lb/";
-                await WaitUntilListeningAsync(http, baseAddress + publicCode + "/pipe/10");
+                [LeaderboardOptions.DatabaseVariable] = database + ";Password=never-printed-pw",
+            };
+            string[] storeArgs = ["--data", dir];
+            var codes = await ServiceProcess.CreateBoardAsync(storeArgs, environment);
+            await using var server = await ServiceProcess.StartAsync([.. storeArgs, "--rate-limit", "100"], environment);
+            using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(30) };
 
-                var add = await http.GetAsync(baseAddress + privateCode + "/add-pipe/solo/77");
-                var bad = await http.GetAsync(baseAddress + privateCode + "/add-pipe/%ff/77");
-                var listing = await http.GetStringAsync(baseAddress + publicCode + "/pipe/10");
+            var add = await http.GetAsync(server.BaseAddress + codes.PrivateCode + "/add-pipe/solo/77");
+            var bad = await http.GetAsync(server.BaseAddress + codes.PrivateCode + "/add-pipe/%ff/77");
+            var wrong = await http.GetAsync(server.BaseAddress + codes.PublicCode + "/delete/solo");
+            var listing = await http.GetStringAsync(server.BaseAddress + codes.PublicCode + "/pipe/10");
+            server.Terminate();
+            await server.WaitForExitAsync();
 
-                Assert.Equal(HttpStatusCode.OK, add.StatusCode);
-                Assert.Equal(HttpStatusCode.BadRequest, bad.StatusCode);
-                Assert.StartsWith("solo|77|0||", listing);
-            }
-            finally
-            {
-                server.Kill();
-                await server.WaitForExitAsync();
-            }
-            Assert.Contains(output, l => l.Contains("listening"));
-            Assert.DoesNotContain(output, l => l.Contains(privateCode));
+            Assert.Equal(HttpStatusCode.OK, add.StatusCode);
+            Assert.Equal(HttpStatusCode.BadRequest, bad.StatusCode);
+            Assert.Equal(HttpStatusCode.NotFound, wrong.StatusCode);
+            Assert.StartsWith("solo|77|0||", listing);
+            Assert.Equal(0, server.ExitCode);
+            Assert.Contains(server.Output, l => l.Contains("listening"));
+            Assert.Contains(server.Output, l => l.Contains(store == Store.Sqlite ? "sqlite" : "postgresql"));
+            Assert.DoesNotContain(server.Output, l => l.Contains(codes.PrivateCode) || l.Contains("never-printed-pw"));
+            Assert.Equal(database is null, File.Exists(Path.Combine(dir, "leaderboard.db")));
         }
         finally
         {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
             Directory.Delete(dir, recursive: true);
+            if (database is not null)
+            {
+                await TestPostgres.DropDatabaseAsync(database);
+            }
+        }
+    }
+
+    [SkippableFact]
+    public async Task Standalone_SigtermWithAnAddInFlight_StopsAcceptingFinishesTheAddThenExits()
+    {
+        var database = await RunningService.NewDatabaseAsync(Store.Postgres);
+        try
+        {
+            string[] storeArgs = ["--database", database!];
+            var codes = await ServiceProcess.CreateBoardAsync(storeArgs);
+            await using var server = await ServiceProcess.StartAsync([.. storeArgs, "--shutdown-seconds", "300"]);
+            using var http = new HttpClient { Timeout = TimeSpan.FromMinutes(5) };
+            await http.GetStringAsync(server.BaseAddress + codes.PublicCode + "/pipe/10");
+
+            // A lock held here keeps the service's add waiting inside the database: a request surely in flight.
+            await using var blocker = new NpgsqlConnection(database);
+            await blocker.OpenAsync();
+            await using var hold = await blocker.BeginTransactionAsync();
+            await TestPostgres.ExecuteAsync(blocker, "LOCK TABLE entries IN ACCESS EXCLUSIVE MODE");
+            var inFlight = http.GetAsync(server.BaseAddress + codes.PrivateCode + "/add-pipe/last+word/321");
+            await WaitUntilAsync(async () => Convert.ToInt64(await TestPostgres.ScalarAsync(database!,
+                "SELECT count(*) FROM pg_stat_activity WHERE application_name = 'pounce-leaderboard' AND wait_event_type = 'Lock'")) > 0,
+                "the add never reached the lock");
+
+            server.Terminate();
+            await WaitUntilAsync(async () => !await AcceptsAsync(server.Port), "the service kept accepting connections after SIGTERM");
+            Assert.False(server.HasExited);
+            await hold.RollbackAsync();
+
+            using var answer = await inFlight;
+            await server.WaitForExitAsync();
+            Assert.Equal(HttpStatusCode.OK, answer.StatusCode);
+            Assert.StartsWith("last word|321|", await answer.Content.ReadAsStringAsync());
+            Assert.Equal(0, server.ExitCode);
+            Assert.Contains(server.Output, l => l.Contains("finishing requests in flight"));
+            Assert.Equal(321, await TestPostgres.ScalarAsync(database!, "SELECT score FROM entries WHERE name = 'last word'"));
+        }
+        finally
+        {
+            await TestPostgres.DropDatabaseAsync(database!);
         }
     }
 
     [Fact]
     public async Task Standalone_UnknownArgument_ExitsWithUsage()
     {
-        var (exit, _, error) = await RunToEndAsync("--port", "80");
+        var (exit, _, error) = await ServiceProcess.RunToEndAsync(["--port", "80"]);
 
         Assert.Equal(2, exit);
         Assert.Contains("usage:", error);
     }
 
-    private static string CodeAfter(string text, string label) =>
-        text.Split('\n').Single(l => l.StartsWith(label)).Substring(label.Length).Trim();
-
-    private static Process Start(params string[] args)
+    private static async Task<bool> AcceptsAsync(int port)
     {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        info.ArgumentList.Add(ServiceDll);
-        foreach (var a in args)
+        using var client = new TcpClient();
+        try
         {
-            info.ArgumentList.Add(a);
+            await client.ConnectAsync(IPAddress.Loopback, port);
+            return true;
         }
-        return Process.Start(info)!;
-    }
-
-    private static async Task<(int Exit, string Output, string Error)> RunToEndAsync(params string[] args)
-    {
-        using var process = Start(args);
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        await process.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(30));
-        return (process.ExitCode, await output, await error);
-    }
-
-    private static async Task WaitUntilListeningAsync(HttpClient http, string url)
-    {
-        for (var attempt = 0; attempt < 100; attempt++)
+        catch (SocketException)
         {
-            try
+            return false;
+        }
+    }
+
+    // Waits for a state, bounded by attempts rather than by a time the machine's load could stretch.
+    internal static async Task WaitUntilAsync(Func<Task<bool>> condition, string failure)
+    {
+        for (var attempt = 0; attempt < 1200; attempt++)
+        {
+            if (await condition())
             {
-                await http.GetAsync(url);
                 return;
             }
-            catch (HttpRequestException)
-            {
-                await Task.Delay(100);
-            }
+            await Task.Delay(50);
         }
-        Assert.Fail("the standalone service never started listening");
-    }
-
-    private static int FreePort()
-    {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        return ((IPEndPoint)listener.LocalEndpoint).Port;
+        Assert.Fail(failure);
     }
 }

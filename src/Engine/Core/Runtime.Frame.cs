@@ -79,6 +79,7 @@ public sealed partial class Runtime
             Routines.ResumeAfterFixedStep();
         }
         Time.InFixedStep = false;
+        Time.FixedStepFraction = (float)Math.Clamp(fixedAccumulator / dt, 0.0, 1.0);
     }
 
     private void RunStarts()

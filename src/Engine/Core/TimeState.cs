@@ -42,6 +42,12 @@ public sealed class TimeState
     /// <summary>Frames run so far.</summary>
     public long FrameCount { get; private set; }
 
+    /// <summary>
+    /// How far game time has run past the last physics step, as a fraction of a step (0 to 1): drawing blends moving
+    /// bodies this far from their previous physics state towards the current one.
+    /// </summary>
+    public float FixedStepFraction { get; internal set; }
+
     /// <summary>True while physics-step hooks and the physics world run.</summary>
     public bool InFixedStep { get; internal set; }
 

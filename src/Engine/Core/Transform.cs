@@ -15,6 +15,12 @@ public sealed class Transform
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private bool dirty = true;
 
+    // Where a physics body is drawn between its last two steps: a correction applied after the stepped world matrix,
+    // valid only while the transform still has the version it was made for (any move by a script drops it).
+    private Matrix4x4 drawnCorrection = Matrix4x4.Identity;
+    private int drawnForVersion = -1;
+    private int drawnSerial;
+
     internal Transform(SceneObject owner) => SceneObject = owner;
 
     /// <summary>The object this transform belongs to.</summary>
@@ -98,6 +104,33 @@ public sealed class Transform
                 dirty = false;
             }
             return localToWorld;
+        }
+    }
+
+    /// <summary>
+    /// The world matrix the object is drawn with: <see cref="LocalToWorld"/>, except that an object moved by a physics
+    /// body (or a descendant of one) is drawn between the body's last two physics steps, so motion looks even at any
+    /// frame rate. Game code reads <see cref="Position"/> and <see cref="LocalToWorld"/>, which stay the stepped state.
+    /// </summary>
+    public Matrix4x4 DrawnToWorld
+    {
+        get
+        {
+            var smoothed = SmoothedAncestor();
+            return smoothed is null ? LocalToWorld : LocalToWorld * smoothed.drawnCorrection;
+        }
+    }
+
+    /// <summary>Where the object is drawn (see <see cref="DrawnToWorld"/>).</summary>
+    public Vector3 DrawnPosition => DrawnToWorld.Translation;
+
+    /// <summary>Changes whenever <see cref="DrawnToWorld"/> may have changed.</summary>
+    public long DrawnVersion
+    {
+        get
+        {
+            var smoothed = SmoothedAncestor();
+            return smoothed is null ? Version : ((long)smoothed.drawnSerial << 32) | (uint)Version;
         }
     }
 
@@ -189,6 +222,35 @@ public sealed class Transform
     }
 
     internal void DetachChild(Transform child) => children.Remove(child);
+
+    /// <summary>Draws this object at a world pose other than its stepped one until it next moves.</summary>
+    internal void SetDrawnPose(Vector3 position, Quaternion rotation)
+    {
+        // Row vectors: undo the stepped pose about its own position, then apply the drawn one.
+        var at = Position;
+        drawnCorrection = Matrix4x4.CreateTranslation(-at)
+            * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(Rotation))
+            * Matrix4x4.CreateFromQuaternion(rotation)
+            * Matrix4x4.CreateTranslation(position);
+        drawnForVersion = Version;
+        drawnSerial++;
+    }
+
+    /// <summary>Draws this object where it is again.</summary>
+    internal void ClearDrawnPose() => drawnForVersion = -1;
+
+    private Transform? SmoothedAncestor()
+    {
+        for (var t = this; t is not null; t = t.Parent)
+        {
+            if (t.drawnForVersion == t.Version)
+            {
+                return t;
+            }
+        }
+
+        return null;
+    }
 
     private static float SafeDivide(float a, float b) => b == 0f ? a : a / b;
 

@@ -40,6 +40,15 @@ internal sealed class BodyLink
     /// <summary>The owner's transform version the body last agreed with.</summary>
     public int SyncedVersion { get; set; }
 
+    /// <summary>The body's pose before the last physics step, drawn from when a frame falls between steps.</summary>
+    public Vector3 PreviousPosition { get; private set; }
+
+    /// <inheritdoc cref="PreviousPosition"/>
+    public Quaternion PreviousRotation { get; private set; }
+
+    /// <summary>True once a step has moved the body from <see cref="PreviousPosition"/>.</summary>
+    public bool HasPrevious { get; private set; }
+
     /// <summary>The owner's world scale the shapes were built for.</summary>
     public Vector3 BuiltScale { get; set; }
 
@@ -89,6 +98,29 @@ internal sealed class BodyLink
             Body.Orientation = rotation.ToJ();
         }
         SyncedVersion = t.Version;
+    }
+
+    /// <summary>Remembers where the body is before a step moves it.</summary>
+    public void KeepPrevious()
+    {
+        PreviousPosition = Body.Position.ToV();
+        PreviousRotation = Body.Orientation.ToQ();
+        HasPrevious = true;
+    }
+
+    /// <summary>
+    /// Draws the owner between the body's last two steps, <paramref name="fraction"/> of the way to the current one;
+    /// an owner a script moved since the step is drawn where it is.
+    /// </summary>
+    public void SmoothDrawing(float fraction)
+    {
+        var t = Owner.Transform;
+        if (!HasPrevious || t.Version != SyncedVersion)
+        {
+            return;
+        }
+
+        t.SetDrawnPose(Vector3.Lerp(PreviousPosition, t.Position, fraction), Quaternion.Slerp(PreviousRotation, t.Rotation, fraction));
     }
 
     /// <summary>Moves the object to where its awake dynamic body is.</summary>

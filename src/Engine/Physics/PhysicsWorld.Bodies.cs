@@ -84,6 +84,7 @@ public sealed partial class PhysicsWorld
         RemoveLink(link);
         movingLinks.Remove(link);
         rb.Link = null;
+        rb.Transform.ClearDrawnPose();
     }
 
     /// <summary>Makes a new body for a rigidbody whose kind changed.</summary>

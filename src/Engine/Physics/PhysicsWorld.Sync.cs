@@ -12,7 +12,21 @@ public sealed partial class PhysicsWorld
         {
             if (link.IsDynamic)
             {
+                link.KeepPrevious();
                 link.Rigidbody!.ApplyPendingForce(link.Body, dt);
+            }
+        }
+    }
+
+    /// <summary>Once the frame's scripts have run: dynamic bodies are drawn between their last two steps.</summary>
+    private void SmoothDrawing()
+    {
+        var fraction = Runtime.Time.FixedStepFraction;
+        foreach (var link in movingLinks)
+        {
+            if (link.IsDynamic)
+            {
+                link.SmoothDrawing(fraction);
             }
         }
     }

@@ -58,6 +58,9 @@ public sealed partial class PhysicsWorld : EngineSystem
     }
 
     /// <inheritdoc />
+    protected internal override void OnAfterUpdate() => SmoothDrawing();
+
+    /// <inheritdoc />
     protected internal override void OnShutdown() => world.Dispose();
 
     /// <summary>Leaves solving between script-moved bodies and anything else to the scripts: they only report contacts.</summary>

@@ -35,7 +35,8 @@ public sealed class FollowCamera : Component
             }
         }
 
-        var wanted = Target.Transform.Position + new Vector3(0f, LookHeight, 0f);
+        // Where the cat is drawn, not where its last physics step left it, or the picture judders at 60 Hz.
+        var wanted = Target.Transform.DrawnPosition + new Vector3(0f, LookHeight, 0f);
         if (!placed)
         {
             focus = wanted;
