@@ -216,7 +216,7 @@ public sealed class RaylibHost : IFramePresenter, IDisposable
     {
         if (chatter?.Release() is { Length: > 0 } line)
         {
-            runtime.Log.Info($"Native {what} library output (shown with --verbose): {line}");
+            runtime.Log.Detail($"Native {what} library output (shown with --verbose): {line}");
         }
     }
 
