@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # A throw-away PostgreSQL cluster (own data folder, own port, loopback only, no password) for the
-# leaderboard tests and its load bench.
+# leaderboard tests and its load bench. PG_FSYNC=on keeps the server's usual durability (the bench does).
 #   .ci/postgres.sh start DIR   prints the connection string of the running cluster
 #   .ci/postgres.sh stop DIR    stops it and removes DIR
 set -euo pipefail
@@ -17,7 +17,7 @@ case $1 in
     for _ in 1 2 3 4 5; do
       PORT=$((20000 + RANDOM % 20000))
       if as_owner "$BIN/pg_ctl" -D "$DIR" -l "$DIR/server.log" -w -t 120 \
-          -o "-p $PORT -c listen_addresses=127.0.0.1 -k $DIR -c fsync=off -c max_connections=300" start >/dev/null; then
+          -o "-p $PORT -c listen_addresses=127.0.0.1 -k $DIR -c fsync=${PG_FSYNC:-off} -c max_connections=300" start >/dev/null; then
         echo "Host=127.0.0.1;Port=$PORT;Username=postgres;Database=postgres"
         exit 0
       fi

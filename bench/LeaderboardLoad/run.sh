@@ -1,51 +1,128 @@
 #!/usr/bin/env bash
-# Sustained add + top-10 load on the leaderboard service over loopback, from wrk (a second process),
-# with the service's resident memory sampled while it runs. Bounded: DURATION seconds per phase.
+# Leaderboard service under load over loopback, side by side in one run: SQLite with one instance,
+# PostgreSQL with one and with two instances on one database. Each configuration gets adds, top-ten
+# reads, then both together, from wrk (separate processes); the services' resident memory is sampled.
+# Bounded: DURATION seconds per phase, 10 phases a round, ROUNDS rounds (default 3: on a shared machine the
+# median of the rounds' ratios says more than any one round).
 #   bench/LeaderboardLoad/run.sh [DURATION] [CONNECTIONS]
+# Each instance is pinned to its own INSTANCE_CPUS cores (default 2) as if on a machine of its own;
+# PostgreSQL and wrk get cores of their own too, so a second instance brings CPU the first did not have.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 DURATION=${1:-10}
 CONNECTIONS=${2:-32}
-PORT=${PORT:-18477}
+INSTANCE_CPUS=${INSTANCE_CPUS:-2}
+ROUNDS=${ROUNDS:-3}
 command -v wrk >/dev/null || { echo "wrk is needed: apt-get install wrk" >&2; exit 1; }
+ls /usr/lib/postgresql/*/bin/pg_ctl >/dev/null 2>&1 || { echo "PostgreSQL is needed: apt-get install postgresql" >&2; exit 1; }
 
-DATA=$(mktemp -d)
-trap 'kill "$SERVER" 2>/dev/null || true; rm -rf "$DATA"' EXIT
+WORK=$(mktemp -d)
+chmod o+x "$WORK"  # the database runs as the postgres user
+PIDS=()
+stop_services() { for p in "${PIDS[@]}"; do kill "$p" 2>/dev/null || true; wait "$p" 2>/dev/null || true; done; PIDS=(); }
+cleanup() { stop_services; .ci/postgres.sh stop "$WORK/pg" || true; rm -rf "$WORK"; }
+trap cleanup EXIT
+
+# Cores: instance A, instance B, the database, then the load generator.
+A_CPUS="0-$((INSTANCE_CPUS - 1))"
+B_CPUS="$INSTANCE_CPUS-$((2 * INSTANCE_CPUS - 1))"
+PG_CPUS="$((2 * INSTANCE_CPUS))-$((2 * INSTANCE_CPUS + 5))"
+WRK_CPUS="$((2 * INSTANCE_CPUS + 6))-$(($(nproc) - 1))"
+
 dotnet build src/Leaderboard -c Release -v q -nologo >/dev/null
 DLL=src/Leaderboard/bin/Release/net10.0/Pounce.Leaderboard.dll
-CODES=$(dotnet "$DLL" create-board --data "$DATA")
-export LB_PRIVATE=$(echo "$CODES" | awk '/private code/ {print $3}')
-PUBLIC=$(echo "$CODES" | awk '/public code/ {print $3}')
+PG=$(PG_FSYNC=on taskset -c "$PG_CPUS" .ci/postgres.sh start "$WORK/pg")
 
-# The service's own per-address limit is off here: all load comes from one loopback address.
-dotnet "$DLL" --urls "http://127.0.0.1:$PORT" --data "$DATA" --rate-limit 0 >/dev/null &
-SERVER=$!
-for _ in $(seq 100); do curl -sf "http://127.0.0.1:$PORT/lb/$PUBLIC/pipe/10" >/dev/null && break; sleep 0.1; done
-rss() { awk '/VmRSS/ {print $2}' "/proc/$SERVER/status"; }
-echo "idle RSS: $(rss) kB"
-
-sample() { local peak=0; while kill -0 "$SERVER" 2>/dev/null && [ -e "$1" ]; do r=$(rss); [ "$r" -gt "$peak" ] && peak=$r; echo "$peak" > "$1.peak"; sleep 0.2; done; }
-
-phase() {
-  local title=$1; shift
-  local flag="$DATA/$title.running"; touch "$flag"; sample "$flag" & local sampler=$!
-  echo "== $title ($DURATION s, $CONNECTIONS connections per wrk)"
-  "$@"
-  rm -f "$flag"; wait "$sampler" || true
-  echo "peak RSS during $title: $(cat "$flag.peak") kB"
+# start_instances STORE_ARGS COUNT: starts COUNT instances on ports 18477.., sets URLS and the board's codes.
+start_instances() {
+  local store=$1 count=$2
+  local codes; codes=$(dotnet "$DLL" create-board $store)
+  export LB_PRIVATE=$(echo "$codes" | awk '/private code/ {print $3}')
+  export LB_PUBLIC=$(echo "$codes" | awk '/public code/ {print $3}')
+  URLS=()
+  local cpus=("$A_CPUS" "$B_CPUS")
+  for i in $(seq 0 $((count - 1))); do
+    local port=$((18477 + i))
+    # The per-address limit is off: all load comes from one loopback address.
+    taskset -c "${cpus[$i]}" dotnet "$DLL" --urls "http://127.0.0.1:$port" $store --rate-limit 0 >"$WORK/service$i.log" 2>&1 &
+    PIDS+=($!)
+    URLS+=("http://127.0.0.1:$port")
+    for _ in $(seq 300); do curl -sf "http://127.0.0.1:$port/health/ready" >/dev/null && break; sleep 0.1; done
+  done
 }
 
-URL="http://127.0.0.1:$PORT"
-phase adds wrk -t4 -c"$CONNECTIONS" -d"${DURATION}s" -s bench/LeaderboardLoad/add.lua --latency "$URL"
-phase top10 wrk -t4 -c"$CONNECTIONS" -d"${DURATION}s" --latency "$URL/lb/$PUBLIC/pipe/10"
-mixed() {
-  wrk -t2 -c"$CONNECTIONS" -d"${DURATION}s" -s bench/LeaderboardLoad/add.lua "$URL" > "$DATA/mixed-add.txt" &
-  local adds=$!
-  wrk -t2 -c"$CONNECTIONS" -d"${DURATION}s" "$URL/lb/$PUBLIC/pipe/10" > "$DATA/mixed-top.txt"
-  wait "$adds"
-  echo "-- adds alongside:"; grep -E "Requests/sec|Latency|requests in|Non-2xx" "$DATA/mixed-add.txt"
-  echo "-- top-10 alongside:"; grep -E "Requests/sec|Latency|requests in|Non-2xx" "$DATA/mixed-top.txt"
+rss_total() { local t=0; for p in "${PIDS[@]}"; do t=$((t + $(awk '/VmRSS/ {print $2}' "/proc/$p/status"))); done; echo $t; }
+sample() { local peak=0; while [ -e "$1" ]; do r=$(rss_total); [ "$r" -gt "$peak" ] && peak=$r; echo "$peak" > "$1.peak"; sleep 0.2; done; }
+
+# load NAME SCRIPT CONNECTIONS: one wrk per instance, each with CONNECTIONS (more instances serve more
+# clients, as behind a proxy); writes NAME.i.txt.
+load() {
+  local name=$1 script=$2 each=$3 i=0 jobs=()
+  for url in "${URLS[@]}"; do
+    taskset -c "$WRK_CPUS" wrk -t2 -c"$each" -d"${DURATION}s" -s "bench/LeaderboardLoad/$script" --latency "$url" >"$WORK/$name.$i.txt" &
+    jobs+=($!); i=$((i + 1))
+  done
+  for j in "${jobs[@]}"; do wait "$j"; done
 }
-phase mixed mixed
-echo "entries on the board: $(curl -s "$URL/lb/$PUBLIC/pipe/1000" | wc -l) (top 1000 listed)"
-echo "final RSS: $(rss) kB"
+
+# Sums requests/s over the wrk outputs of a phase; the worst p50 and p99 of them; errors and non-2xx answers.
+summary() {
+  awk '
+    /Requests\/sec/ { rps += $2 }
+    /^ +50%/ { v = ms($2); if (v > p50) p50 = v }
+    /^ +99%/ { v = ms($2); if (v > p99) p99 = v }
+    /Non-2xx/ { bad += $4 }
+    /Socket errors/ { bad += 1 }
+    function ms(s) { if (s ~ /us$/) return s / 1000; if (s ~ /ms$/) return s + 0; if (s ~ /s$/) return s * 1000; return s }
+    END { printf "%10.0f %9.2f %9.2f %6d", rps, p50, p99, bad }' "$@"
+}
+
+RESULTS="$WORK/results.txt"
+: > "$RESULTS"
+# run_config TITLE STORE_ARGS INSTANCES [CONNECTIONS [PHASES]]
+run_config() {
+  local title=$1 store=$2 count=$3 connections=${4:-$CONNECTIONS} phases=${5:-adds top10 mixed}
+  start_instances "$store" "$count"
+  local idle; idle=$(rss_total)
+  for phase in $phases; do
+    local flag="$WORK/$title.$phase.running"; touch "$flag"; sample "$flag" & local sampler=$!
+    case $phase in
+      adds) load "$title.$phase" add.lua "$connections" ;;
+      top10) load "$title.$phase" top.lua "$connections" ;;
+      mixed) load "$title.$phase.add" add.lua $((connections / 2)) & local m=$!
+             load "$title.$phase.top" top.lua $((connections / 2)); wait "$m" ;;
+    esac
+    rm -f "$flag"; wait "$sampler" || true
+    printf "%-2s %-16s %-6s %s %9d %9d\n" "$ROUND" "$title" "$phase" "$(summary "$WORK/$title.$phase".*txt)" "$idle" "$(cat "$flag.peak")" >> "$RESULTS"
+    if [ "$phase" = mixed ]; then
+      printf "%-2s %-16s %-6s %s (adds alongside)\n" "" "" "" "$(summary "$WORK/$title.$phase.add".*txt)" >> "$RESULTS"
+      printf "%-2s %-16s %-6s %s (top-10 alongside)\n" "" "" "" "$(summary "$WORK/$title.$phase.top".*txt)" >> "$RESULTS"
+    fi
+  done
+  echo "round $ROUND $title: $(curl -s "${URLS[0]}/lb/$LB_PUBLIC/pipe/1000" | wc -l) entries listed" >> "$WORK/entries.txt"
+  stop_services
+}
+
+echo "load average before: $(cut -d' ' -f1-3 /proc/loadavg); $(nproc) cores; $DURATION s per phase, $CONNECTIONS connections per instance, $ROUNDS rounds"
+for ROUND in $(seq "$ROUNDS"); do
+  run_config sqlite-1 "--data $WORK/sqlite$ROUND" 1
+  run_config postgresql-1 "--database $PG" 1
+  run_config postgresql-2 "--database $PG" 2
+  # Control: one instance given the clients of two. Near its own figure, it was already saturated, and the
+  # second instance's gain is capacity rather than more clients alone.
+  run_config postgresql-1-2x "--database $PG" 1 $((2 * CONNECTIONS)) adds
+  echo "round $ROUND done, load average $(cut -d' ' -f1-3 /proc/loadavg)"
+done
+echo "load average after:  $(cut -d' ' -f1-3 /proc/loadavg)"
+printf "%-2s %-16s %-6s %10s %9s %9s %6s %9s %9s\n" "" config phase "req/s" "p50 ms" "p99 ms" errors "idle kB" "peak kB"
+cat "$RESULTS"
+cat "$WORK/entries.txt"
+awk '$3 == "adds" && $2 == "postgresql-1" { one[$1] = $4 } $3 == "adds" && $2 == "postgresql-2" { two[$1] = $4 }
+     $3 == "adds" && $2 == "postgresql-1-2x" { ctl[$1] = $4 }
+     $3 == "mixed" && $2 ~ /^postgresql-2/ { mixed[$1] = $4 }
+     END {
+       n = 0
+       for (r in one) { n++; ratio[n] = two[r] / one[r]; printf "round %s: two PostgreSQL instances / one, adds: %.2fx (one instance with the clients of two: %.2fx); mixed with two: %d req/s\n", r, two[r] / one[r], ctl[r] / one[r], mixed[r] }
+       for (i = 1; i <= n; i++) for (j = i + 1; j <= n; j++) if (ratio[j] < ratio[i]) { t = ratio[i]; ratio[i] = ratio[j]; ratio[j] = t }
+       if (n > 0) printf "median over %d rounds, two instances / one, adds: %.2fx\n", n, ratio[int((n + 1) / 2)]
+     }' "$RESULTS"

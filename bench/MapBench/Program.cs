@@ -8,7 +8,8 @@ using Pounce.Game.Maps;
 using HighScoreKeeper = HighScore.HighScore;
 
 // Frame time and draw calls of every map in play with 40 birds in the air, in a 1280x720 window.
-// Usage: MapBench [frames per map]
+// Usage: MapBench [frames per map] [--shots DIR]  (--shots writes each map's 61st frame as DIR/MAP.png and stops)
+var shots = Array.IndexOf(args, "--shots") is var at and >= 0 && at + 1 < args.Length ? args[at + 1] : null;
 var frames = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var n) ? n : 300;
 using var runtime = new Runtime(new RuntimeOptions { Seed = 1, Settings = new MemorySettingsStore() });
 GameContent.Register(runtime);
@@ -31,6 +32,14 @@ foreach (var map in MapTable.All.Select(m => m.Template))
     for (var i = 0; i < 60; i++)
     {
         runtime.Step(1f / 60f);
+    }
+
+    if (shots is not null)
+    {
+        Directory.CreateDirectory(shots);
+        host.RequestScreenshot(Path.Combine(shots, map.Replace(' ', '_') + ".png"));
+        runtime.Step(1f / 60f);
+        continue;
     }
 
     var times = new List<double>(frames);

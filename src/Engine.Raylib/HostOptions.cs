@@ -21,6 +21,13 @@ public sealed class HostOptions
     /// <summary>Smooth edges with 4x multisampling (costly under software GL).</summary>
     public bool Multisample { get; init; }
 
+    /// <summary>
+    /// The share of the window's resolution the 3D picture is drawn at (0.25 to 1; the interface is always drawn at full
+    /// resolution). Null reads the stored setting, and when that is unset too the scale is chosen by itself under
+    /// software GL when frames run long (not in repeatable runs: fixed frames, scripts, screenshots).
+    /// </summary>
+    public float? RenderScale { get; init; }
+
     /// <summary>The window title.</summary>
     public string Title { get; init; } = "Pounce";
 

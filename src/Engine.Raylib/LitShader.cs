@@ -3,108 +3,120 @@ using Pounce.Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 using RlMaterial = Raylib_cs.Material;
+using RlMesh = Raylib_cs.Mesh;
 
 namespace Pounce.Engine.Raylib;
 
-/// <summary>The lit surface shader with its uniform locations, and the one raylib material every mesh is drawn with.</summary>
+/// <summary>
+/// The lit surface shader, in four builds (with or without the highlight, with or without point lights), with their
+/// uniform locations, and the one raylib material every mesh is drawn with. A matte surface (no gloss) is drawn
+/// without the highlight, and a draw no point light reaches without the point-light loop: the same picture for fewer
+/// instructions per pixel.
+/// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    private readonly int emissionLoc;
-    private readonly int glossLoc;
-    private readonly int unlitLoc;
-    private readonly int texturedLoc;
-    private readonly int viewPosLoc;
-    private readonly int sunDirLoc;
-    private readonly int sunColorLoc;
-    private readonly int skyAmbientLoc;
-    private readonly int groundAmbientLoc;
-    private readonly int pointCountLoc;
-    private readonly int pointPosLoc;
-    private readonly int pointColorLoc;
-    private readonly int pointRangeLoc;
-    private readonly int fogColorLoc;
-    private readonly int fogRangeLoc;
+    private readonly Variant[] variants = new Variant[4];
     private readonly Vector3[] pointPos = new Vector3[ShaderSources.MaxPointLights];
     private readonly Vector3[] pointColor = new Vector3[ShaderSources.MaxPointLights];
     private readonly float[] pointRange = new float[ShaderSources.MaxPointLights];
     private readonly float[] pointDistance = new float[ShaderSources.MaxPointLights];
+    private readonly Vector3[] drawPos = new Vector3[ShaderSources.MaxPointLights];
+    private readonly Vector3[] drawColor = new Vector3[ShaderSources.MaxPointLights];
+    private readonly float[] drawRange = new float[ShaderSources.MaxPointLights];
+    private int frameLights;
     private RlMaterial material;
 
     public LitShader()
     {
-        Shader = RL.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
-        emissionLoc = Loc("emission");
-        glossLoc = Loc("gloss");
-        unlitLoc = Loc("unlit");
-        texturedLoc = Loc("textured");
-        viewPosLoc = Loc("viewPos");
-        sunDirLoc = Loc("sunDir");
-        sunColorLoc = Loc("sunColor");
-        skyAmbientLoc = Loc("skyAmbient");
-        groundAmbientLoc = Loc("groundAmbient");
-        pointCountLoc = Loc("pointCount");
-        pointPosLoc = Loc("pointPos");
-        pointColorLoc = Loc("pointColor");
-        pointRangeLoc = Loc("pointRange");
-        fogColorLoc = Loc("fogColor");
-        fogRangeLoc = Loc("fogRange");
+        for (var i = 0; i < variants.Length; i++)
+        {
+            variants[i] = new Variant(specular: (i & 1) != 0, points: (i & 2) != 0);
+        }
+
         material = RL.LoadMaterialDefault();
         material.Shader = Shader;
     }
 
-    public Shader Shader { get; }
+    /// <summary>The full build (highlight and point lights), for a bare drawing loop that wants the same look.</summary>
+    public Shader Shader => variants[3].Shader;
 
     /// <summary>The shared raylib material: our shader, the diffuse map set per draw.</summary>
     public RlMaterial Material => material;
+
+    /// <summary>Draws since the frame began that had point lights to add.</summary>
+    public int PointLitDraws { get; private set; }
 
     /// <summary>Sets what is the same for every surface this frame: camera, sun, ambient, nearest point lights, fog.</summary>
     public void SetFrame(RenderWorld world, Vector3 viewPos)
     {
         var sky = world.Sky;
-        SetVec3(viewPosLoc, viewPos);
+        Vector3 sunDir = -Vector3.UnitY, sunColor = Vector3.Zero;
         if (world.Sun is { } sun)
         {
-            SetVec3(sunDirLoc, Vector3.Normalize(sun.Transform.Forward));
-            SetVec3(sunColorLoc, sun.Color.ToVector3() * sun.Intensity);
-        }
-        else
-        {
-            SetVec3(sunDirLoc, -Vector3.UnitY);
-            SetVec3(sunColorLoc, Vector3.Zero);
+            sunDir = Vector3.Normalize(sun.Transform.Forward);
+            sunColor = sun.Color.ToVector3() * sun.Intensity;
         }
 
-        SetVec3(skyAmbientLoc, sky.SkyAmbient.ToVector3());
-        SetVec3(groundAmbientLoc, sky.GroundAmbientEffective.ToVector3());
-        SetVec3(fogColorLoc, sky.EffectiveFogColor.ToVector3());
         var fog = sky.FogEnd > 0f ? new Vector2(sky.FogStart, Math.Max(sky.FogEnd, sky.FogStart + 0.01f)) : new Vector2(1e6f, 2e6f);
-        RL.SetShaderValue(Shader, fogRangeLoc, fog, ShaderUniformDataType.Vec2);
+        frameLights = PickPointLights(world.Lights, viewPos);
+        PointLitDraws = 0;
+        foreach (var v in variants)
+        {
+            v.SetFrame(viewPos, sunDir, sunColor, sky.SkyAmbient.ToVector3(), sky.GroundAmbientEffective.ToVector3(), sky.EffectiveFogColor.ToVector3(), fog);
+        }
 
-        var count = PickPointLights(world.Lights, viewPos);
-        RL.SetShaderValue(Shader, pointCountLoc, count, ShaderUniformDataType.Int);
+    }
+
+    /// <summary>
+    /// Draws one mesh with an engine material: picks the build its look needs, with only the point lights that reach
+    /// <paramref name="bounds"/> (world space).
+    /// </summary>
+    public void Draw(RlMesh mesh, Rendering.Material m, Texture2D texture, Bounds bounds, Matrix4x4 transform)
+    {
+        var count = m.Unlit ? 0 : LightsReaching(bounds);
+        var specular = !m.Unlit && m.Gloss > 0f;
+        var v = variants[(specular ? 1 : 0) | (count > 0 ? 2 : 0)];
         if (count > 0)
         {
-            RL.SetShaderValueV(Shader, pointPosLoc, pointPos, ShaderUniformDataType.Vec3, count);
-            RL.SetShaderValueV(Shader, pointColorLoc, pointColor, ShaderUniformDataType.Vec3, count);
-            RL.SetShaderValueV(Shader, pointRangeLoc, pointRange, ShaderUniformDataType.Float, count);
+            v.SetPoints(drawPos, drawColor, drawRange, count);
+            PointLitDraws++;
+        }
+
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColors.ToRaylib(m.Color);
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        v.SetSurface(m);
+        material.Shader = v.Shader;
+        RL.DrawMesh(mesh, material, transform);
+    }
+
+    public void Dispose()
+    {
+        foreach (var v in variants)
+        {
+            RL.UnloadShader(v.Shader);
         }
     }
 
-    /// <summary>Sets one engine material's look on the shared raylib material.</summary>
-    public void SetSurface(Rendering.Material m, Texture2D texture)
+    // The frame's point lights whose range reaches the box, copied in order into the per-draw arrays.
+    private int LightsReaching(Bounds bounds)
     {
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColors.ToRaylib(m.Color);
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
-        SetVec3(emissionLoc, m.Emission.ToVector3());
-        RL.SetShaderValue(Shader, glossLoc, Math.Clamp(m.Gloss, 0f, 1f), ShaderUniformDataType.Float);
-        RL.SetShaderValue(Shader, unlitLoc, m.Unlit ? 1 : 0, ShaderUniformDataType.Int);
-        RL.SetShaderValue(Shader, texturedLoc, m.Texture is null ? 0 : 1, ShaderUniformDataType.Int);
+        var count = 0;
+        for (var i = 0; i < frameLights; i++)
+        {
+            var nearest = Vector3.Clamp(pointPos[i], bounds.Min, bounds.Max);
+            if (Vector3.DistanceSquared(nearest, pointPos[i]) >= pointRange[i] * pointRange[i])
+            {
+                continue;
+            }
+
+            drawPos[count] = pointPos[i];
+            drawColor[count] = pointColor[i];
+            drawRange[count] = pointRange[i];
+            count++;
+        }
+
+        return count;
     }
-
-    public void Dispose() => RL.UnloadShader(Shader);
-
-    private int Loc(string name) => RL.GetShaderLocation(Shader, name);
-
-    private void SetVec3(int loc, Vector3 v) => RL.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
 
     // Keeps the nearest point lights, by insertion into a small sorted array: no allocation.
     private int PickPointLights(IReadOnlyList<Light> lights, Vector3 viewPos)
@@ -148,5 +160,84 @@ internal sealed unsafe class LitShader : IDisposable
         }
 
         return count;
+    }
+
+    /// <summary>One build of the shader, its uniform locations, and what it was last given (so nothing is sent twice).</summary>
+    private sealed class Variant
+    {
+        private readonly int emissionLoc, glossLoc, unlitLoc, texturedLoc, viewPosLoc, sunDirLoc, sunColorLoc;
+        private readonly int skyAmbientLoc, groundAmbientLoc, pointCountLoc, pointPosLoc, pointColorLoc, pointRangeLoc;
+        private readonly int fogColorLoc, fogRangeLoc;
+        private Rendering.Material? lastSurface;
+        private Rendering.Color lastEmission;
+        private float lastGloss = -1f;
+        private int lastFlags = -1;
+
+        public Variant(bool specular, bool points)
+        {
+            Shader = RL.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragmentFor(specular, points));
+            emissionLoc = Loc("emission");
+            glossLoc = Loc("gloss");
+            unlitLoc = Loc("unlit");
+            texturedLoc = Loc("textured");
+            viewPosLoc = Loc("viewPos");
+            sunDirLoc = Loc("sunDir");
+            sunColorLoc = Loc("sunColor");
+            skyAmbientLoc = Loc("skyAmbient");
+            groundAmbientLoc = Loc("groundAmbient");
+            pointCountLoc = Loc("pointCount");
+            pointPosLoc = Loc("pointPos");
+            pointColorLoc = Loc("pointColor");
+            pointRangeLoc = Loc("pointRange");
+            fogColorLoc = Loc("fogColor");
+            fogRangeLoc = Loc("fogRange");
+        }
+
+        public Shader Shader { get; }
+
+        public void SetFrame(Vector3 viewPos, Vector3 sunDir, Vector3 sunColor, Vector3 skyAmbient, Vector3 groundAmbient, Vector3 fogColor, Vector2 fog)
+        {
+            SetVec3(viewPosLoc, viewPos);
+            SetVec3(sunDirLoc, sunDir);
+            SetVec3(sunColorLoc, sunColor);
+            SetVec3(skyAmbientLoc, skyAmbient);
+            SetVec3(groundAmbientLoc, groundAmbient);
+            SetVec3(fogColorLoc, fogColor);
+            RL.SetShaderValue(Shader, fogRangeLoc, fog, ShaderUniformDataType.Vec2);
+            RL.SetShaderValue(Shader, pointCountLoc, 0, ShaderUniformDataType.Int);
+            lastSurface = null;
+        }
+
+        public void SetPoints(Vector3[] pos, Vector3[] color, float[] range, int count)
+        {
+            RL.SetShaderValue(Shader, pointCountLoc, count, ShaderUniformDataType.Int);
+            RL.SetShaderValueV(Shader, pointPosLoc, pos, ShaderUniformDataType.Vec3, count);
+            RL.SetShaderValueV(Shader, pointColorLoc, color, ShaderUniformDataType.Vec3, count);
+            RL.SetShaderValueV(Shader, pointRangeLoc, range, ShaderUniformDataType.Float, count);
+        }
+
+        // A material's fields can change between frames (a glow fading), so they are compared, not just the material.
+        public void SetSurface(Rendering.Material m)
+        {
+            var flags = (m.Unlit ? 1 : 0) | (m.Texture is null ? 0 : 2);
+            var gloss = Math.Clamp(m.Gloss, 0f, 1f);
+            if (lastSurface == m && lastEmission == m.Emission && lastGloss == gloss && lastFlags == flags)
+            {
+                return;
+            }
+
+            SetVec3(emissionLoc, m.Emission.ToVector3());
+            RL.SetShaderValue(Shader, glossLoc, gloss, ShaderUniformDataType.Float);
+            RL.SetShaderValue(Shader, unlitLoc, m.Unlit ? 1 : 0, ShaderUniformDataType.Int);
+            RL.SetShaderValue(Shader, texturedLoc, m.Texture is null ? 0 : 1, ShaderUniformDataType.Int);
+            lastSurface = m;
+            lastEmission = m.Emission;
+            lastGloss = gloss;
+            lastFlags = flags;
+        }
+
+        private int Loc(string name) => RL.GetShaderLocation(Shader, name);
+
+        private void SetVec3(int loc, Vector3 v) => RL.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
     }
 }

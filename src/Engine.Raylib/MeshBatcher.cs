@@ -64,10 +64,10 @@ internal sealed unsafe class MeshBatcher : IDisposable
                 continue;
             }
 
-            shader.SetSurface(batch.Material, textures.Get(batch.Material.Texture));
+            var texture = textures.Get(batch.Material.Texture);
             foreach (var chunk in batch.Chunks)
             {
-                RL.DrawMesh(chunk.Gpu, shader.Material, Matrix4x4.Identity);
+                shader.Draw(chunk.Gpu, batch.Material, texture, chunk.Bounds, Matrix4x4.Identity);
                 DrawCalls++;
             }
         }
@@ -215,12 +215,12 @@ internal sealed unsafe class MeshBatcher : IDisposable
                 }
 
                 e.Version = version;
-                rewritten += Chunks[e.Chunk].Write(e.Mesh, e.VertexStart, e.Transform.DrawnToWorld);
+                rewritten += Chunks[e.Chunk].Write(e.Mesh, e.VertexStart, e.Transform.DrawnToWorld, out e.Bounds);
             }
 
             foreach (var chunk in Chunks)
             {
-                chunk.Upload();
+                chunk.Upload(entries);
             }
 
             return rewritten;
@@ -245,6 +245,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
         public int Chunk;
         public int VertexStart;
         public Rendering.Mesh Mesh;
+        public Bounds Bounds;
     }
 
     private sealed class Chunk : IDisposable
@@ -252,10 +253,14 @@ internal sealed unsafe class MeshBatcher : IDisposable
         private RlMesh gpu;
         private int dirtyMin = int.MaxValue;
         private int dirtyMax = -1;
+        private readonly int from;
+        private readonly int to;
         private bool uploaded;
 
         public Chunk(Entry[] entries, int from, int to, int vertexCount)
         {
+            this.from = from;
+            this.to = to;
             var triangles = 0;
             for (var i = from; i < to; i++)
             {
@@ -293,9 +298,14 @@ internal sealed unsafe class MeshBatcher : IDisposable
 
         public RlMesh Gpu => gpu;
 
+        /// <summary>The world box of everything in the chunk, for picking the lights that reach it.</summary>
+        public Bounds Bounds { get; private set; }
+
         /// <summary>Writes one renderer's vertices in world space; returns how many.</summary>
-        public int Write(Rendering.Mesh mesh, int start, Matrix4x4 world)
+        public int Write(Rendering.Mesh mesh, int start, Matrix4x4 world, out Bounds bounds)
         {
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
             var normalMatrix = MeshBuilder.NormalMatrix(world);
             var positions = mesh.Positions;
             var normals = mesh.Normals;
@@ -303,6 +313,8 @@ internal sealed unsafe class MeshBatcher : IDisposable
             {
                 var p = Vector3.Transform(positions[v], world);
                 var n = MeshBuilder.TransformNormal(normals[v], normalMatrix);
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
                 var o = (start + v) * 3;
                 gpu.Vertices[o] = p.X;
                 gpu.Vertices[o + 1] = p.Y;
@@ -314,11 +326,25 @@ internal sealed unsafe class MeshBatcher : IDisposable
 
             dirtyMin = Math.Min(dirtyMin, start);
             dirtyMax = Math.Max(dirtyMax, start + positions.Length);
+            bounds = new Bounds(min, max);
             return positions.Length;
         }
 
-        public void Upload()
+        public void Upload(Entry[] entries)
         {
+            if (dirtyMax > dirtyMin)
+            {
+                var min = new Vector3(float.MaxValue);
+                var max = new Vector3(float.MinValue);
+                for (var i = from; i < to; i++)
+                {
+                    min = Vector3.Min(min, entries[i].Bounds.Min);
+                    max = Vector3.Max(max, entries[i].Bounds.Max);
+                }
+
+                Bounds = new Bounds(min, max);
+            }
+
             if (!uploaded)
             {
                 RL.UploadMesh(ref gpu, true);

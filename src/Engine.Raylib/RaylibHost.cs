@@ -19,6 +19,10 @@ public sealed class RaylibHost : IFramePresenter, IDisposable
     private readonly RaylibPainter2D painter;
     private readonly RaylibAudioDevice? audio;
     private readonly List<string> screenshotRequests = [];
+    private readonly WindowControl window;
+    private (int Width, int Height) appliedSize;
+    private readonly RenderScalePolicy scalePolicy;
+    private RenderTexture2D sceneTarget;
     private long frame;
     private bool drawFailed;
 
@@ -72,6 +76,17 @@ public sealed class RaylibHost : IFramePresenter, IDisposable
             RL.ToggleBorderlessWindowed();
         }
 
+        window = runtime.GetSystem<WindowControl>();
+        window.Fullscreen = options.Fullscreen;
+        window.SetSize(options.Width, options.Height);
+        appliedSize = (window.Width, window.Height);
+
+        var renderer = GlInfo.Renderer();
+        // Runs meant to repeat (fixed frames, scripts, screenshots) must not depend on the machine's speed.
+        var repeatable = options.FixedFrameSeconds is not null || !options.RealInput || options.ScreenshotPath is not null;
+        var software = GlInfo.IsSoftware(renderer) && !repeatable;
+        scalePolicy = new RenderScalePolicy(options.RenderScale ?? RenderScalePolicy.FromPercent(runtime.Settings.GetInt(RenderScalePolicy.SettingKey, 0)), software);
+        runtime.Log.Info($"GL renderer: {(renderer.Length > 0 ? renderer : "unknown")}; 3D at {(scalePolicy.Automatic ? "automatic scale" : $"{scalePolicy.Scale:P0}")}");
         scene = new SceneRenderer();
         painter = new RaylibPainter2D(options.FontDirectory, runtime.Log);
         RenderWorld.Of(runtime).Painter = painter;
@@ -99,6 +114,9 @@ public sealed class RaylibHost : IFramePresenter, IDisposable
     /// <summary>The 2D painter the interface draws with.</summary>
     public IPainter2D Painter => painter;
 
+    /// <summary>The share of the window's resolution the 3D picture is drawn at now.</summary>
+    public float RenderScale => scalePolicy.Scale;
+
     /// <summary>Frames run so far.</summary>
     public long Frame => frame;
 
@@ -122,15 +140,13 @@ public sealed class RaylibHost : IFramePresenter, IDisposable
             }
 
             runtime.SetAppPaused(RL.IsWindowMinimized());
-            if (options.RealInput)
+            if (options.RealInput && RaylibInput.Feed(runtime.Input, PointerScale()))
             {
-                if (RaylibInput.Feed(runtime.Input, PointerScale()))
-                {
-                    RL.ToggleBorderlessWindowed();
-                    runtime.Log.Info($"Fullscreen {(RL.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "on" : "off")}");
-                }
+                window.Fullscreen = !window.Fullscreen;
             }
-            else
+
+            ApplyWindowMode();
+            if (!options.RealInput)
             {
                 runtime.Input.SetScreenSize(RL.GetRenderWidth(), RL.GetRenderHeight());
             }
@@ -142,7 +158,13 @@ public sealed class RaylibHost : IFramePresenter, IDisposable
             }
 
             options.BeforeFrame?.Invoke(frame);
-            runtime.Step(options.FixedFrameSeconds ?? RL.GetFrameTime());
+            var real = RL.GetFrameTime();
+            if (scalePolicy.Observe(real))
+            {
+                runtime.Log.Info($"Frames run long: the 3D picture is now drawn at {scalePolicy.Scale:P0} of the window");
+            }
+
+            runtime.Step(options.FixedFrameSeconds ?? real);
             if (options.MaxFrames is { } max && frame >= max)
             {
                 break;
@@ -159,9 +181,10 @@ public sealed class RaylibHost : IFramePresenter, IDisposable
     public void Present(Runtime rt)
     {
         RL.BeginDrawing();
+        painter.BeginFrame();
         try
         {
-            scene.Draw(RenderWorld.Of(rt), RL.GetRenderWidth(), RL.GetRenderHeight());
+            DrawScene(RenderWorld.Of(rt));
         }
         catch (Exception e) when (!drawFailed)
         {
@@ -194,6 +217,12 @@ public sealed class RaylibHost : IFramePresenter, IDisposable
     /// <inheritdoc />
     public void Dispose()
     {
+        if (sceneTarget.Id != 0)
+        {
+            RL.UnloadRenderTexture(sceneTarget);
+            sceneTarget = default;
+        }
+
         if (runtime.Presenter == this)
         {
             runtime.Presenter = new HeadlessPresenter();
@@ -220,11 +249,68 @@ public sealed class RaylibHost : IFramePresenter, IDisposable
         }
     }
 
+    // The game's wishes (the options screen) and F11 both land in the window control; the window follows it here.
+    private void ApplyWindowMode()
+    {
+        var borderless = RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (window.Fullscreen != borderless)
+        {
+            RL.ToggleBorderlessWindowed();
+            runtime.Log.Info($"Fullscreen {(window.Fullscreen ? "on" : "off")}");
+        }
+
+        if (!window.Fullscreen && appliedSize != (window.Width, window.Height))
+        {
+            appliedSize = (window.Width, window.Height);
+            RL.SetWindowSize(window.Width, window.Height);
+            runtime.Log.Info($"Window size {window.Width}x{window.Height}");
+        }
+    }
+
     private static Vector2 PointerScale()
     {
         var w = RL.GetScreenWidth();
         var h = RL.GetScreenHeight();
         return w > 0 && h > 0 ? new Vector2((float)RL.GetRenderWidth() / w, (float)RL.GetRenderHeight() / h) : Vector2.One;
+    }
+
+    // Below full scale the 3D picture goes to a smaller target and is stretched over the window; the interface is
+    // drawn after it at full resolution.
+    private void DrawScene(RenderWorld world)
+    {
+        var width = RL.GetRenderWidth();
+        var height = RL.GetRenderHeight();
+        if (scalePolicy.Scale >= 1f)
+        {
+            scene.Draw(world, width, height);
+            return;
+        }
+
+        var w = Math.Max(1, (int)(width * scalePolicy.Scale));
+        var h = Math.Max(1, (int)(height * scalePolicy.Scale));
+        if (sceneTarget.Texture.Width != w || sceneTarget.Texture.Height != h)
+        {
+            if (sceneTarget.Id != 0)
+            {
+                RL.UnloadRenderTexture(sceneTarget);
+            }
+
+            sceneTarget = RL.LoadRenderTexture(w, h);
+            RL.SetTextureFilter(sceneTarget.Texture, TextureFilter.Bilinear);
+        }
+
+        RL.BeginTextureMode(sceneTarget);
+        try
+        {
+            scene.Draw(world, w, h);
+        }
+        finally
+        {
+            RL.EndTextureMode();
+        }
+
+        // Render textures are upside down to the screen.
+        RL.DrawTexturePro(sceneTarget.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
     }
 
     private void SaveScreenshot(string path)

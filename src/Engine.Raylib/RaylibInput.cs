@@ -10,6 +10,15 @@ internal static class RaylibInput
     private static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeys();
     private static readonly Key[] ByRaylibCode = BuildReverse();
 
+    private static readonly (GamepadButton Button, Raylib_cs.GamepadButton Raylib)[] PadButtons =
+    [
+        (GamepadButton.DPadUp, Raylib_cs.GamepadButton.LeftFaceUp), (GamepadButton.DPadDown, Raylib_cs.GamepadButton.LeftFaceDown),
+        (GamepadButton.DPadLeft, Raylib_cs.GamepadButton.LeftFaceLeft), (GamepadButton.DPadRight, Raylib_cs.GamepadButton.LeftFaceRight),
+        (GamepadButton.A, Raylib_cs.GamepadButton.RightFaceDown), (GamepadButton.B, Raylib_cs.GamepadButton.RightFaceRight),
+        (GamepadButton.X, Raylib_cs.GamepadButton.RightFaceLeft), (GamepadButton.Y, Raylib_cs.GamepadButton.RightFaceUp),
+        (GamepadButton.Start, Raylib_cs.GamepadButton.MiddleRight), (GamepadButton.Select, Raylib_cs.GamepadButton.MiddleLeft),
+    ];
+
     /// <summary>
     /// Reports everything that happened since the last frame. <paramref name="pointerScale"/> maps window to render
     /// pixels. Returns true when F11 (fullscreen) was pressed.
@@ -20,16 +29,23 @@ internal static class RaylibInput
         var fullscreen = false;
         for (var code = RL.GetKeyPressed(); code != 0; code = RL.GetKeyPressed())
         {
-            if ((uint)code < (uint)ByRaylibCode.Length && ByRaylibCode[code] != Key.None)
+            if ((uint)code < (uint)ByRaylibCode.Length && ByRaylibCode[code] is var key && key != Key.None)
             {
-                input.SetKey(ByRaylibCode[code], true);
-                fullscreen |= ByRaylibCode[code] == Key.F11;
+                // F11 is the window's own key: the game never sees it, so it cannot also count as "any key".
+                fullscreen |= key == Key.F11;
+                if (key != Key.F11)
+                {
+                    input.TapKey(key);
+                }
             }
         }
 
         foreach (var (key, rk) in Keys)
         {
-            input.SetKey(key, RL.IsKeyDown(rk));
+            if (key != Key.F11)
+            {
+                input.SetKey(key, RL.IsKeyDown(rk));
+            }
         }
 
         input.SetPointer(RL.GetMousePosition() * pointerScale);
@@ -51,7 +67,13 @@ internal static class RaylibInput
         }
 
         var stick = Vector2.Zero;
-        if (RL.IsGamepadAvailable(0))
+        var pad = RL.IsGamepadAvailable(0);
+        foreach (var (button, rb) in PadButtons)
+        {
+            input.SetGamepadButton(button, pad && RL.IsGamepadButtonDown(0, rb));
+        }
+
+        if (pad)
         {
             stick = new Vector2(RL.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -RL.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
             if (stick.LengthSquared() < 0.15f * 0.15f)

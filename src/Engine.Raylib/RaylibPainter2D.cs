@@ -11,6 +11,7 @@ public sealed unsafe class RaylibPainter2D : IPainter2D, IDisposable
     private readonly FontCache fonts;
     private readonly TextureCache textures = new();
     private readonly Stack<(int X, int Y, int W, int H)> clips = new();
+    private readonly TextLayouts layouts = new();
     private byte[] utf8 = new byte[256];
 
     /// <summary>Makes a painter with the font files in <paramref name="fontDirectory"/>.</summary>
@@ -23,6 +24,11 @@ public sealed unsafe class RaylibPainter2D : IPainter2D, IDisposable
     public Vector2 MeasureText(ReadOnlySpan<char> text, float pixelSize, FontWeight weight = FontWeight.Regular)
     {
         var font = fonts.Get(weight, pixelSize);
+        if (!text.Contains('\n'))
+        {
+            return layouts.Get(font, text, (int)MathF.Round(pixelSize), weight).Measured;
+        }
+
         FontCache.ToUtf8(text, ref utf8);
         fixed (byte* p = utf8)
         {
@@ -34,13 +40,22 @@ public sealed unsafe class RaylibPainter2D : IPainter2D, IDisposable
     public void DrawText(ReadOnlySpan<char> text, Vector2 position, float pixelSize, Rendering.Color color, FontWeight weight = FontWeight.Regular)
     {
         var font = fonts.Get(weight, pixelSize);
-        FontCache.ToUtf8(text, ref utf8);
         var at = new Vector2(MathF.Round(position.X), MathF.Round(position.Y));
+        if (!text.Contains('\n'))
+        {
+            TextLayouts.Draw(layouts.Get(font, text, (int)MathF.Round(pixelSize), weight), at, RaylibColors.ToRaylib(color));
+            return;
+        }
+
+        FontCache.ToUtf8(text, ref utf8);
         fixed (byte* p = utf8)
         {
             RL.DrawTextEx(font, (sbyte*)p, at, MathF.Round(pixelSize), 0f, RaylibColors.ToRaylib(color));
         }
     }
+
+    /// <summary>Starts a frame: texts not shown for a while are let go.</summary>
+    internal void BeginFrame() => layouts.NextFrame();
 
     /// <inheritdoc />
     public void FillRect(Vector2 position, Vector2 size, Rendering.Color color, float cornerRadius = 0f)

@@ -27,10 +27,10 @@ internal static class ShaderSources
 
     // Soft, toy-like lighting: wrapped diffuse sun, sky/ground hemisphere ambient, a gentle rim from the sky,
     // a modest highlight, point lights with a smooth fall-off, and distance fog into the horizon colour.
-    // Software GL pays for every instruction per pixel, so powers are cheap rational forms and the texture is
-    // sampled only when the material has one.
+    // Software GL pays for every instruction per pixel, so powers are cheap rational forms, the texture is
+    // sampled only when the material has one, and the highlight (SPECULAR) and the point lights (POINTS) are
+    // compiled in only for the draws that need them: see LitFragmentFor.
     public const string LitFragment = """
-        #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
@@ -67,11 +67,15 @@ internal static class ShaderSources
             float dist = length(toEye);
             vec3 v = toEye / dist;
             vec3 light = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-            float shininess = mix(6.0, 48.0, gloss);
             vec3 l = -sunDir;
             float ndl = dot(n, l);
             light += sunColor * max((ndl + 0.3) * 0.76923, 0.0);
-            vec3 specular = sunColor * (shine(max(dot(n, normalize(l + v)), 0.0), shininess) * gloss * 0.6 * step(0.0, ndl));
+            vec3 specular = vec3(0.0);
+        #ifdef SPECULAR
+            float shininess = mix(6.0, 48.0, gloss);
+            specular = sunColor * (shine(max(dot(n, normalize(l + v)), 0.0), shininess) * gloss * 0.6 * step(0.0, ndl));
+        #endif
+        #ifdef POINTS
             for (int i = 0; i < pointCount; i++)
             {
                 vec3 d = pointPos[i] - fragPosition;
@@ -80,8 +84,11 @@ internal static class ShaderSources
                 att *= att;
                 vec3 pl = d / max(pd, 1e-4);
                 light += pointColor[i] * (max(dot(n, pl), 0.0) * att);
+        #ifdef SPECULAR
                 specular += pointColor[i] * (shine(max(dot(n, normalize(pl + v)), 0.0), shininess) * gloss * att * 0.5);
+        #endif
             }
+        #endif
             float edge = 1.0 - max(dot(n, v), 0.0);
             light += skyAmbient * (edge * edge * edge * 0.35);
             vec3 color = base.rgb * light + specular + emission;
@@ -89,6 +96,10 @@ internal static class ShaderSources
             finalColor = vec4(mix(color, fogColor, fog * fog * (3.0 - 2.0 * fog)), base.a);
         }
         """;
+
+    /// <summary>The lit fragment shader with the highlight and the point lights compiled in or left out.</summary>
+    public static string LitFragmentFor(bool specular, bool points) =>
+        "#version 330\n" + (specular ? "#define SPECULAR\n" : string.Empty) + (points ? "#define POINTS\n" : string.Empty) + LitFragment;
 
     public const string SkyVertex = """
         #version 330

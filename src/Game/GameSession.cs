@@ -60,6 +60,12 @@ public sealed class GameSession : EngineSystem
     /// <summary>The object that carries <see cref="Loader"/>.</summary>
     public SceneObject? LoaderContainer { get; set; }
 
+    /// <summary>The map the next menu load places again ("Play Again"); see <see cref="MenuEntry"/>.</summary>
+    public string? PlayAgainMap { get; set; }
+
+    /// <summary>The next menu load opens the shop (back from the animation preview).</summary>
+    public bool OpenShopOnMenu { get; set; }
+
     /// <summary>The leaderboard settings in force; empty until start-up sets them.</summary>
     public LeaderboardConfig Leaderboard { get; set; } = new();
 

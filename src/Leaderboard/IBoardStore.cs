@@ -18,11 +18,14 @@ internal interface IBoardStore : IAsyncDisposable
     /// <summary>The board read with this public code, if any.</summary>
     Task<long?> FindByPublicCodeAsync(string publicCode);
 
-    /// <summary>Adds a score in one statement: a name keeps one entry, replaced only by a higher score.</summary>
-    Task AddAsync(long board, string name, int score, int seconds, string text);
+    /// <summary>
+    /// Adds a score in one statement (a name keeps one entry, replaced only by a higher score), then answers
+    /// the best <paramref name="listing"/> entries as they stand after it.
+    /// </summary>
+    Task<List<LeaderboardEntry>> AddAsync(long board, string name, int score, int seconds, string text, int listing);
 
-    /// <summary>Removes a name's entry; removing a missing name is not an error.</summary>
-    Task DeleteAsync(long board, string name);
+    /// <summary>Removes a name's entry (a missing name is not an error), then answers the best <paramref name="listing"/> entries.</summary>
+    Task<List<LeaderboardEntry>> DeleteAsync(long board, string name, int listing);
 
     /// <summary>The best entries, best first; ties go to fewer seconds, then the earlier entry, then the name's bytes.</summary>
     Task<List<LeaderboardEntry>> TopAsync(long board, int count);

@@ -30,7 +30,8 @@ internal sealed class LeaderboardEndpoints(IBoardStore store, LeaderboardMetrics
         catch (Exception e) when (e is DbException or TimeoutException)
         {
             // The type and database code name the failure, never the path: the path holds the private code.
-            log.LogError("Leaderboard storage failed: {Failure} {Code}", e.GetType().Name, (e as DbException)?.SqlState ?? "");
+            var code = e is DbException db ? db.SqlState ?? db.ErrorCode.ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
+            log.LogError("Leaderboard storage failed: {Failure} {Code}", e.GetType().Name, code);
             return Results.Text("storage unavailable\n", statusCode: StatusCodes.Status503ServiceUnavailable);
         }
     }
@@ -41,25 +42,14 @@ internal sealed class LeaderboardEndpoints(IBoardStore store, LeaderboardMetrics
         {
             return Results.Text("unknown board\n", statusCode: StatusCodes.Status404NotFound);
         }
-        switch (request.Kind)
+        var entries = request.Kind switch
         {
-            case RequestKind.Add:
-                await Timed("add", async () =>
-                {
-                    await store.AddAsync(id, request.Name, request.Score, request.Seconds, request.Text);
-                    return true;
-                });
-                return await ListingAsync(id, ListingAfterWrite);
-            case RequestKind.Delete:
-                await Timed("delete", async () =>
-                {
-                    await store.DeleteAsync(id, request.Name);
-                    return true;
-                });
-                return await ListingAsync(id, ListingAfterWrite);
-            default:
-                return await ListingAsync(id, request.Count);
-        }
+            RequestKind.Add => await Timed("add", () =>
+                store.AddAsync(id, request.Name, request.Score, request.Seconds, request.Text, ListingAfterWrite)),
+            RequestKind.Delete => await Timed("delete", () => store.DeleteAsync(id, request.Name, ListingAfterWrite)),
+            _ => await Timed("top", () => store.TopAsync(id, request.Count)),
+        };
+        return Results.Text(PipeListing.Format(entries), "text/plain; charset=utf-8");
     }
 
     private async Task<long?> FindBoardAsync(LeaderboardRequest request)
@@ -79,9 +69,6 @@ internal sealed class LeaderboardEndpoints(IBoardStore store, LeaderboardMetrics
         }
         return found;
     }
-
-    private async Task<IResult> ListingAsync(long board, int count) =>
-        Results.Text(PipeListing.Format(await Timed("top", () => store.TopAsync(board, count))), "text/plain; charset=utf-8");
 
     private Task<T> Timed<T>(string operation, Func<Task<T>> call) => metrics.TimeStoreAsync(store.Kind, operation, call);
 }

@@ -96,42 +96,63 @@ internal sealed class PostgresBoardStore : IBoardStore
     public Task<long?> FindByPublicCodeAsync(string publicCode) =>
         FindBoardAsync("SELECT id FROM boards WHERE public_code = $1", publicCode);
 
-    public async Task AddAsync(long board, string name, int score, int seconds, string text)
-    {
-        await using var command = source.CreateCommand("""
+    public Task<List<LeaderboardEntry>> AddAsync(long board, string name, int score, int seconds, string text, int listing) =>
+        WriteThenListAsync("""
             INSERT INTO entries AS e (board_id, name, score, seconds, text, updated)
             VALUES ($1, $2, $3, $4, $5, $6)
             ON CONFLICT (board_id, name) DO UPDATE SET
                 score = excluded.score, seconds = excluded.seconds,
                 text = excluded.text, updated = excluded.updated
             WHERE excluded.score > e.score
-            """);
-        command.Parameters.Add(new NpgsqlParameter { Value = board });
-        command.Parameters.Add(new NpgsqlParameter { Value = name });
-        command.Parameters.Add(new NpgsqlParameter { Value = score });
-        command.Parameters.Add(new NpgsqlParameter { Value = seconds });
-        command.Parameters.Add(new NpgsqlParameter { Value = text });
-        command.Parameters.Add(new NpgsqlParameter { Value = EntryClock.Now(time).UtcDateTime });
-        await command.ExecuteNonQueryAsync();
-    }
+            """, board, listing, name, score, seconds, text, EntryClock.Now(time).UtcDateTime);
 
-    public async Task DeleteAsync(long board, string name)
-    {
-        await using var command = source.CreateCommand("DELETE FROM entries WHERE board_id = $1 AND name = $2");
-        command.Parameters.Add(new NpgsqlParameter { Value = board });
-        command.Parameters.Add(new NpgsqlParameter { Value = name });
-        await command.ExecuteNonQueryAsync();
-    }
+    public Task<List<LeaderboardEntry>> DeleteAsync(long board, string name, int listing) =>
+        WriteThenListAsync("DELETE FROM entries WHERE board_id = $1 AND name = $2", board, listing, name);
 
     public async Task<List<LeaderboardEntry>> TopAsync(long board, int count)
     {
-        await using var command = source.CreateCommand("""
-            SELECT name, score, seconds, text, updated FROM entries WHERE board_id = $1
-            ORDER BY score DESC, seconds, updated, name LIMIT $2
-            """);
+        await using var command = source.CreateCommand(TopSql);
         command.Parameters.Add(new NpgsqlParameter { Value = board });
         command.Parameters.Add(new NpgsqlParameter { Value = count });
         await using var reader = await command.ExecuteReaderAsync();
+        return await ReadEntriesAsync(reader);
+    }
+
+    public async Task CheckAsync(CancellationToken cancel)
+    {
+        await using var command = source.CreateCommand("SELECT max(version) FROM schema_version");
+        await command.ExecuteScalarAsync(cancel);
+    }
+
+    public ValueTask DisposeAsync() => source.DisposeAsync();
+
+    private const string TopSql = """
+        SELECT name, score, seconds, text, updated FROM entries WHERE board_id = $1
+        ORDER BY score DESC, seconds, updated, name LIMIT $2
+        """;
+
+    // The write and the listing go in one round trip and one transaction, so the listing shows the write.
+    private async Task<List<LeaderboardEntry>> WriteThenListAsync(string write, long board, int listing, params object[] values)
+    {
+        await using var batch = source.CreateBatch();
+        var command = new NpgsqlBatchCommand(write);
+        command.Parameters.Add(new NpgsqlParameter { Value = board });
+        foreach (var value in values)
+        {
+            command.Parameters.Add(new NpgsqlParameter { Value = value });
+        }
+        batch.BatchCommands.Add(command);
+        var top = new NpgsqlBatchCommand(TopSql);
+        top.Parameters.Add(new NpgsqlParameter { Value = board });
+        top.Parameters.Add(new NpgsqlParameter { Value = listing });
+        batch.BatchCommands.Add(top);
+        // A statement without rows makes no result set: the reader starts on the listing.
+        await using var reader = await batch.ExecuteReaderAsync();
+        return await ReadEntriesAsync(reader);
+    }
+
+    private static async Task<List<LeaderboardEntry>> ReadEntriesAsync(NpgsqlDataReader reader)
+    {
         var entries = new List<LeaderboardEntry>();
         while (await reader.ReadAsync())
         {
@@ -144,14 +165,6 @@ internal sealed class PostgresBoardStore : IBoardStore
         }
         return entries;
     }
-
-    public async Task CheckAsync(CancellationToken cancel)
-    {
-        await using var command = source.CreateCommand("SELECT max(version) FROM schema_version");
-        await command.ExecuteScalarAsync(cancel);
-    }
-
-    public ValueTask DisposeAsync() => source.DisposeAsync();
 
     private async Task<long?> FindBoardAsync(string sql, object code)
     {
@@ -167,6 +180,11 @@ internal sealed class PostgresBoardStore : IBoardStore
         if (!given.ContainsKey("Maximum Pool Size") && !given.ContainsKey("Max Pool Size"))
         {
             builder.MaxPoolSize = DefaultPoolSize;
+        }
+        // The same few statements run all day: prepared once per connection, the server skips parsing and planning.
+        if (!given.ContainsKey("Max Auto Prepare"))
+        {
+            builder.MaxAutoPrepare = 8;
         }
         // Shown in the server's activity list, so an operator sees which connections are the service's.
         if (!given.ContainsKey("Application Name"))

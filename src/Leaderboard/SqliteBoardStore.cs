@@ -105,7 +105,7 @@ internal sealed class SqliteBoardStore : IBoardStore
     public Task<long?> FindByPublicCodeAsync(string publicCode) =>
         Task.FromResult(FindBoard("SELECT id FROM boards WHERE public_code = $code", publicCode));
 
-    public Task AddAsync(long board, string name, int score, int seconds, string text)
+    public Task<List<LeaderboardEntry>> AddAsync(long board, string name, int score, int seconds, string text, int listing)
     {
         using var connection = Open();
         using var command = connection.CreateCommand();
@@ -127,10 +127,10 @@ internal sealed class SqliteBoardStore : IBoardStore
         {
             command.ExecuteNonQuery();
         }
-        return Task.CompletedTask;
+        return TopAsync(board, listing);
     }
 
-    public Task DeleteAsync(long board, string name)
+    public Task<List<LeaderboardEntry>> DeleteAsync(long board, string name, int listing)
     {
         using var connection = Open();
         using var command = connection.CreateCommand();
@@ -141,7 +141,7 @@ internal sealed class SqliteBoardStore : IBoardStore
         {
             command.ExecuteNonQuery();
         }
-        return Task.CompletedTask;
+        return TopAsync(board, listing);
     }
 
     public Task<List<LeaderboardEntry>> TopAsync(long board, int count)

@@ -24,6 +24,7 @@ public sealed class LaunchOptions
           --log FILE               write the log to FILE
           --verbose                show the window and sound libraries' own messages on the terminal
           --audio-out FILE         record the sound mix to FILE as a 16-bit stereo WAV
+          --render-scale S         draw the 3D picture at S (0.25 to 1) of the window's resolution; auto by default
           --help                   show this text
         """;
 
@@ -71,6 +72,9 @@ public sealed class LaunchOptions
 
     /// <summary>Let the native libraries' start-up chatter through to the terminal.</summary>
     public bool Verbose { get; private set; }
+
+    /// <summary>The share of the window's resolution the 3D picture is drawn at; null leaves it to the stored setting or automatic.</summary>
+    public float? RenderScale { get; private set; }
 
     /// <summary>Show the usage and quit.</summary>
     public bool Help { get; private set; }
@@ -144,6 +148,11 @@ public sealed class LaunchOptions
                         break;
                     case "--audio-out":
                         o.AudioOutPath = Next();
+                        break;
+                    case "--render-scale":
+                        o.RenderScale = Next() is var scale && scale == "auto" ? null
+                            : float.TryParse(scale, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s is >= 0.25f and <= 1f ? s
+                            : throw new FormatException("--render-scale needs a share between 0.25 and 1, or auto");
                         break;
                     default:
                         throw new FormatException($"unknown option '{arg}'");

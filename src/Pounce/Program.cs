@@ -68,8 +68,8 @@ public static class Program
         }
 
         RegisterScenes(runtime);
-        // Start-up, before the main loop exists: waiting here for the leaderboard service holds up no frame.
-        var leaderboard = LeaderboardBackend.StartAsync(runtime).GetAwaiter().GetResult();
+        // The built-in service starts after the first frame (it stops with the runtime); the leaderboard screen waits for it.
+        LeaderboardBackend.Install(runtime, BuiltInLeaderboard.StartAsync);
         try
         {
             runtime.Scenes.Load(StartScene(runtime, options.Scene));
@@ -93,7 +93,8 @@ public static class Program
         }
         finally
         {
-            leaderboard.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            // Quit, a closed window or a stopped run: the game in play is stored before the service goes.
+            runtime.EndScenesAndSave();
         }
 
         return 0;
@@ -204,6 +205,7 @@ public static class Program
             MaxFrames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotFrame = options.ScreenshotFrame,
+            RenderScale = options.RenderScale,
             RealInput = script is null,
             Verbose = options.Verbose,
             BeforeFrame = frame =>

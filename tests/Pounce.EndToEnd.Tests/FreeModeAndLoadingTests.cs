@@ -45,12 +45,13 @@ public sealed class FreeModeAndLoadingTests : IDisposable
         [
             "wait 1s", "press Space", "wait 0.5s", $"screenshot {Shot("loading")}",
             "wait 2.5s", $"screenshot {Shot("continue")}", "clickon Loading",
-            "wait 1s", $"screenshot {Shot("menu")}", "clickon Free Mode",
+            // A first run asks for a leaderboard name over the menu; Escape puts the question off.
+            "wait 1s", "press Escape", "wait 0.5s", $"screenshot {Shot("menu")}", "clickon Free Mode",
             "wait 1.5s", $"screenshot {Shot("town")}",
             // Up to the red car ahead, then the laser on it.
             "hold W 1s", "wait 2s", "clickon Laser", "wait 0.55s", $"screenshot {Shot("explosion")}",
             "wait 1.5s", $"screenshot {Shot("wreck")}", "clickon Main Menu",
-            "wait 1.5s", $"screenshot {Shot("menu-again")}", "quit",
+            "wait 1.5s", "press Escape", "wait 0.5s", $"screenshot {Shot("menu-again")}", "quit",
         ]);
         var (code, output) = GameProcess.Run(["--data-dir", folder, "--windowed", "1280x720", "--script", script], display.Display, timeoutSeconds: 120);
 

@@ -97,7 +97,7 @@ public sealed class LeaderboardTests : IDisposable
     }
 
     // First run, no script: real key and pointer events, as a player gives them. A name that is too long once it
-    // is cleaned is refused, then the real one is typed, confirmed with Enter, and the game left through Quit.
+    // is cleaned is refused, then the real one is typed, confirmed with Enter, and the game left through Quit (confirmed).
     private async Task<string> NameThePlayer(string xdotool)
     {
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
@@ -120,6 +120,8 @@ public sealed class LeaderboardTests : IDisposable
             x.Key("BackSpace", 20);
             await TypeAndConfirm(x, Player);
             await x.ClickAt(1015, 655);  // "Quit"
+            await Task.Delay(500);
+            x.Key("Return");             // "Quit Pounce?": the confirm button has the focus
             using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(30));
             await game.WaitForExitAsync(limit.Token);
         }

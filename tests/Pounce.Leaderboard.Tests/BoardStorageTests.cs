@@ -37,78 +37,53 @@ public sealed class BoardStorageTests
     [MemberData(nameof(RunningService.Stores), MemberType = typeof(RunningService))]
     public async Task Store_ServiceRestarted_KeepsBoardEntriesAndSchemaVersion(Store store)
     {
-        var dir = Directory.CreateTempSubdirectory("pounce-lb-").FullName;
-        var database = await RunningService.NewDatabaseAsync(store);
-        try
+        await using var scratch = await ScratchStore.CreateAsync(store);
+        BoardCodes codes;
+        await using (var first = await LeaderboardHost.StartAsync(scratch.Options()))
         {
-            var options = new LeaderboardOptions { DataDirectory = dir, Database = database, Urls = "http://127.0.0.1:0", RequestsPerSecond = 0 };
-            BoardCodes codes;
-            await using (var first = await LeaderboardHost.StartAsync(options))
-            {
-                codes = await first.CreateBoardAsync();
-                await RunningService.GetRawAsync(first.BaseAddress + codes.PrivateCode + "/add-pipe/cat/42/7");
-            }
-
-            await using var again = await LeaderboardHost.StartAsync(options);
-            var (_, listing) = await RunningService.GetRawAsync(again.BaseAddress + codes.PublicCode + "/pipe/10");
-
-            Assert.StartsWith("cat|42|7||", listing);
-            Assert.Equal(1L, Convert.ToInt64(await SchemaVersionAsync(dir, database)));
+            codes = await first.CreateBoardAsync();
+            await RunningService.GetRawAsync(first.BaseAddress + codes.PrivateCode + "/add-pipe/cat/42/7");
         }
-        finally
-        {
-            await DropAsync(dir, database);
-        }
+
+        await using var again = await LeaderboardHost.StartAsync(scratch.Options());
+        var (_, listing) = await RunningService.GetRawAsync(again.BaseAddress + codes.PublicCode + "/pipe/10");
+
+        Assert.StartsWith("cat|42|7||", listing);
+        Assert.Equal(1L, Convert.ToInt64(await SchemaVersionAsync(scratch)));
     }
 
     [SkippableTheory]
     [MemberData(nameof(RunningService.Stores), MemberType = typeof(RunningService))]
     public async Task Store_SchemaNewerThanTheService_RefusesToStartAndLeavesItAlone(Store store)
     {
-        var dir = Directory.CreateTempSubdirectory("pounce-lb-").FullName;
-        var database = await RunningService.NewDatabaseAsync(store);
-        try
-        {
-            var options = new LeaderboardOptions { DataDirectory = dir, Database = database, Urls = "http://127.0.0.1:0" };
-            await (await LeaderboardHost.StartAsync(options)).DisposeAsync();
-            await ExecuteAsync(dir, database, "UPDATE schema_version SET version = 99");
+        await using var scratch = await ScratchStore.CreateAsync(store);
+        await (await LeaderboardHost.StartAsync(scratch.Options())).DisposeAsync();
+        await ExecuteAsync(scratch, "UPDATE schema_version SET version = 99");
 
-            var refused = await Assert.ThrowsAsync<InvalidOperationException>(() => LeaderboardHost.StartAsync(options));
+        var refused = await Assert.ThrowsAsync<InvalidOperationException>(() => LeaderboardHost.StartAsync(scratch.Options()));
 
-            Assert.Contains("schema version 99", refused.Message);
-            Assert.Equal(99L, Convert.ToInt64(await SchemaVersionAsync(dir, database)));
-        }
-        finally
-        {
-            await DropAsync(dir, database);
-        }
+        Assert.Contains("schema version 99", refused.Message);
+        Assert.Equal(99L, Convert.ToInt64(await SchemaVersionAsync(scratch)));
     }
 
     [Fact]
     public async Task Sqlite_FileFromBeforeSchemaVersions_KeepsItsEntriesAndGetsVersionOne()
     {
-        var dir = Directory.CreateTempSubdirectory("pounce-lb-").FullName;
-        try
-        {
-            // The tables as the service made them before it kept a version, with one board and entry.
-            await ExecuteAsync(dir, null, """
-                CREATE TABLE boards (id INTEGER PRIMARY KEY, public_code TEXT NOT NULL UNIQUE, private_hash BLOB NOT NULL UNIQUE, created TEXT NOT NULL);
-                CREATE TABLE entries (board_id INTEGER NOT NULL REFERENCES boards(id), name TEXT NOT NULL, score INTEGER NOT NULL,
-                    seconds INTEGER NOT NULL, text TEXT NOT NULL, updated TEXT NOT NULL, PRIMARY KEY (board_id, name)) WITHOUT ROWID;
-                INSERT INTO boards VALUES (1, 'oldpublic', x'00', '2025-01-01T00:00:00.0000000+00:00');
-                INSERT INTO entries VALUES (1, 'veteran', 900, 30, 'gg', '2025-01-02T03:04:05.0000000+00:00');
-                """);
+        await using var scratch = await ScratchStore.CreateAsync(Store.Sqlite);
+        // The tables as the service made them before it kept a version, with one board and entry.
+        await ExecuteAsync(scratch, """
+            CREATE TABLE boards (id INTEGER PRIMARY KEY, public_code TEXT NOT NULL UNIQUE, private_hash BLOB NOT NULL UNIQUE, created TEXT NOT NULL);
+            CREATE TABLE entries (board_id INTEGER NOT NULL REFERENCES boards(id), name TEXT NOT NULL, score INTEGER NOT NULL,
+                seconds INTEGER NOT NULL, text TEXT NOT NULL, updated TEXT NOT NULL, PRIMARY KEY (board_id, name)) WITHOUT ROWID;
+            INSERT INTO boards VALUES (1, 'oldpublic', x'00', '2025-01-01T00:00:00.0000000+00:00');
+            INSERT INTO entries VALUES (1, 'veteran', 900, 30, 'gg', '2025-01-02T03:04:05.0000000+00:00');
+            """);
 
-            await using var host = await LeaderboardHost.StartAsync(new LeaderboardOptions { DataDirectory = dir, Urls = "http://127.0.0.1:0" });
-            var (_, listing) = await RunningService.GetRawAsync(host.BaseAddress + "oldpublic/pipe/10");
+        await using var host = await LeaderboardHost.StartAsync(scratch.Options());
+        var (_, listing) = await RunningService.GetRawAsync(host.BaseAddress + "oldpublic/pipe/10");
 
-            Assert.Equal("veteran|900|30|gg|2025-01-02 03:04:05\n", listing);
-            Assert.Equal(1L, await SchemaVersionAsync(dir, null));
-        }
-        finally
-        {
-            await DropAsync(dir, null);
-        }
+        Assert.Equal("veteran|900|30|gg|2025-01-02 03:04:05\n", listing);
+        Assert.Equal(1L, await SchemaVersionAsync(scratch));
     }
 
     public static TheoryData<string, Func<string, byte[]>> DamagedFiles => new()
@@ -122,44 +97,37 @@ public sealed class BoardStorageTests
     [MemberData(nameof(DamagedFiles))]
     public async Task Embedded_DamagedDatabase_MovedAsideWithALogLineAndTheBoardStartsAgain(string damage, Func<string, byte[]> spoil)
     {
-        var dir = Directory.CreateTempSubdirectory("pounce-lb-").FullName;
-        try
+        await using var scratch = await ScratchStore.CreateAsync(Store.Sqlite);
+        var dir = scratch.DataDirectory;
+        var path = Path.Combine(dir, "leaderboard.db");
+        BoardCodes codes;
+        await using (var first = await EmbeddedLeaderboard.StartAsync(dir, known: null))
         {
-            var path = Path.Combine(dir, "leaderboard.db");
-            BoardCodes codes;
-            await using (var first = await EmbeddedLeaderboard.StartAsync(dir, known: null))
+            codes = first.Codes;
+            for (var i = 0; i < 200; i++)
             {
-                codes = first.Codes;
-                for (var i = 0; i < 200; i++)
-                {
-                    await RunningService.GetRawAsync($"{first.BaseAddress}{codes.PrivateCode}/add-pipe/player{i}/{i}/{i}/{new string('t', 60)}");
-                }
+                await RunningService.GetRawAsync($"{first.BaseAddress}{codes.PrivateCode}/add-pipe/player{i}/{i}/{i}/{new string('t', 60)}");
             }
-            SqliteConnection.ClearAllPools();
-            Checkpoint(path);
-            var spoiled = spoil(path);
-            File.WriteAllBytes(path, spoiled);
-            var lines = new List<string>();
-
-            await using var again = await EmbeddedLeaderboard.StartAsync(dir, codes, log: lines.Add);
-            var (addStatus, _) = await RunningService.GetRawAsync(again.BaseAddress + codes.PrivateCode + "/add-pipe/fresh/5");
-            var (_, listing) = await RunningService.GetRawAsync(again.BaseAddress + codes.PublicCode + "/pipe/10");
-
-            Assert.Equal(codes, again.Codes);
-            Assert.Equal(HttpStatusCode.OK, addStatus);
-            Assert.StartsWith("fresh|5|0||", listing);
-            var aside = Assert.Single(Directory.GetFiles(dir, "leaderboard.db.damaged-*"), f => !f.EndsWith("-wal") && !f.EndsWith("-shm"));
-            Assert.Equal(spoiled, File.ReadAllBytes(aside));
-            Assert.True(lines.Count == 1, $"{damage}: expected one line, got [{string.Join(" / ", lines)}]");
-            var line = lines[0];
-            Assert.Contains("damaged", line);
-            Assert.Contains(Path.GetFileName(aside), line);
-            Assert.DoesNotContain(codes.PrivateCode, line);
         }
-        finally
-        {
-            await DropAsync(dir, null);
-        }
+        SqliteConnection.ClearAllPools();
+        Checkpoint(path);
+        var spoiled = spoil(path);
+        File.WriteAllBytes(path, spoiled);
+        var lines = new List<string>();
+
+        await using var again = await EmbeddedLeaderboard.StartAsync(dir, codes, log: lines.Add);
+        var (addStatus, _) = await RunningService.GetRawAsync(again.BaseAddress + codes.PrivateCode + "/add-pipe/fresh/5");
+        var (_, listing) = await RunningService.GetRawAsync(again.BaseAddress + codes.PublicCode + "/pipe/10");
+
+        Assert.Equal(codes, again.Codes);
+        Assert.Equal(HttpStatusCode.OK, addStatus);
+        Assert.StartsWith("fresh|5|0||", listing);
+        var aside = Assert.Single(Directory.GetFiles(dir, "leaderboard.db.damaged-*"), f => !f.EndsWith("-wal") && !f.EndsWith("-shm"));
+        Assert.Equal(spoiled, File.ReadAllBytes(aside));
+        Assert.True(lines.Count == 1, $"{damage}: expected one line, got [{string.Join(" / ", lines)}]");
+        Assert.Contains("damaged", lines[0]);
+        Assert.Contains(Path.GetFileName(aside), lines[0]);
+        Assert.DoesNotContain(codes.PrivateCode, lines[0]);
     }
 
     [Fact]
@@ -215,43 +183,36 @@ public sealed class BoardStorageTests
         return string.Concat(files.Select(Encoding.Latin1.GetString));
     }
 
-    private static async Task<object?> SchemaVersionAsync(string dir, string? database)
+    private static async Task<object?> SchemaVersionAsync(ScratchStore scratch)
     {
         const string sql = "SELECT max(version) FROM schema_version";
-        if (database is not null)
+        if (scratch.Database is not null)
         {
-            return await TestPostgres.ScalarAsync(database, sql);
+            return await TestPostgres.ScalarAsync(scratch.Database, sql);
         }
-        await using var connection = new SqliteConnection($"Data Source={Path.Combine(dir, "leaderboard.db")};Pooling=False");
+        await using var connection = SqliteFile(scratch);
         await connection.OpenAsync();
         await using var command = connection.CreateCommand();
         command.CommandText = sql;
         return await command.ExecuteScalarAsync();
     }
 
-    private static async Task ExecuteAsync(string dir, string? database, string sql)
+    private static async Task ExecuteAsync(ScratchStore scratch, string sql)
     {
-        if (database is not null)
+        if (scratch.Database is not null)
         {
-            await using var pg = new Npgsql.NpgsqlConnection(database);
+            await using var pg = new Npgsql.NpgsqlConnection(scratch.Database);
             await pg.OpenAsync();
             await TestPostgres.ExecuteAsync(pg, sql);
             return;
         }
-        await using var connection = new SqliteConnection($"Data Source={Path.Combine(dir, "leaderboard.db")};Pooling=False");
+        await using var connection = SqliteFile(scratch);
         await connection.OpenAsync();
         await using var command = connection.CreateCommand();
         command.CommandText = sql;
         await command.ExecuteNonQueryAsync();
     }
 
-    private static async Task DropAsync(string dir, string? database)
-    {
-        SqliteConnection.ClearAllPools();
-        Directory.Delete(dir, recursive: true);
-        if (database is not null)
-        {
-            await TestPostgres.DropDatabaseAsync(database);
-        }
-    }
+    private static SqliteConnection SqliteFile(ScratchStore scratch) =>
+        new($"Data Source={Path.Combine(scratch.DataDirectory, "leaderboard.db")};Pooling=False");
 }

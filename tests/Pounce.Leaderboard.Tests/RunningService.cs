@@ -14,12 +14,13 @@ internal sealed class RunningService : IAsyncDisposable
 {
     private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(30) };
 
-    private RunningService(LeaderboardHost host, BoardCodes codes, string dataDirectory, string? database)
+    private readonly ScratchStore scratch;
+
+    private RunningService(LeaderboardHost host, BoardCodes codes, ScratchStore scratch)
     {
         Host = host;
         Codes = codes;
-        DataDirectory = dataDirectory;
-        Database = database;
+        this.scratch = scratch;
     }
 
     /// <summary>Both stores, for the cases every store must pass alike.</summary>
@@ -29,21 +30,20 @@ internal sealed class RunningService : IAsyncDisposable
 
     public BoardCodes Codes { get; }
 
-    public string DataDirectory { get; }
+    public string DataDirectory => scratch.DataDirectory;
 
     /// <summary>The PostgreSQL connection string, or null for SQLite.</summary>
-    public string? Database { get; }
+    public string? Database => scratch.Database;
 
     public static async Task<RunningService> StartAsync(
         Store store = Store.Sqlite, int requestsPerSecond = 0, int burst = 0, TimeProvider? time = null,
         Microsoft.Extensions.Logging.ILoggerProvider? log = null, IReadOnlyList<IPAddress>? trustedProxies = null)
     {
-        var dataDirectory = Directory.CreateTempSubdirectory("pounce-lb-").FullName;
-        var database = await NewDatabaseAsync(store);
+        var scratch = await ScratchStore.CreateAsync(store);
         var host = await LeaderboardHost.StartAsync(new LeaderboardOptions
         {
-            DataDirectory = dataDirectory,
-            Database = database,
+            DataDirectory = scratch.DataDirectory,
+            Database = scratch.Database,
             Urls = "http://127.0.0.1:0",
             RequestsPerSecond = requestsPerSecond,
             Burst = burst,
@@ -51,18 +51,7 @@ internal sealed class RunningService : IAsyncDisposable
             LogProvider = log,
             TrustedProxies = trustedProxies ?? [],
         });
-        return new RunningService(host, await host.CreateBoardAsync(), dataDirectory, database);
-    }
-
-    /// <summary>A fresh PostgreSQL database for <see cref="Store.Postgres"/> (skipping the test when there is none), else null.</summary>
-    public static async Task<string?> NewDatabaseAsync(Store store)
-    {
-        if (store != Store.Postgres)
-        {
-            return null;
-        }
-        TestPostgres.SkipIfUnavailable();
-        return await TestPostgres.CreateDatabaseAsync();
+        return new RunningService(host, await host.CreateBoardAsync(), scratch);
     }
 
     /// <summary>GETs base address + the path exactly as written (no further escaping).</summary>
@@ -89,11 +78,6 @@ internal sealed class RunningService : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         await Host.DisposeAsync();
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        Directory.Delete(DataDirectory, recursive: true);
-        if (Database is not null)
-        {
-            await TestPostgres.DropDatabaseAsync(Database);
-        }
+        await scratch.DisposeAsync();
     }
 }

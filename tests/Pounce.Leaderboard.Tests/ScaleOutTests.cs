@@ -9,13 +9,11 @@ public sealed class ScaleOutTests
     [SkippableFact]
     public async Task TwoInstances_ThousandConcurrentAddsOver200Names_EveryNameHoldsItsBestAndBothListTheSame()
     {
-        var database = await RunningService.NewDatabaseAsync(Store.Postgres);
-        try
+        await using var scratch = await ScratchStore.CreateAsync(Store.Postgres);
+        var (codes, a, b) = await TwoInstancesAsync(scratch);
+        await using (a)
+        await using (b)
         {
-            string[] storeArgs = ["--database", database!, "--rate-limit", "0"];
-            var codes = await ServiceProcess.CreateBoardAsync(storeArgs);
-            await using var a = await ServiceProcess.StartAsync(storeArgs);
-            await using var b = await ServiceProcess.StartAsync(storeArgs);
             var random = new Random(17);
             var adds = Enumerable.Range(0, 1000).Select(i => (Name: $"n{i % 200:000}", Score: random.Next(-1000, 100_000))).ToArray();
             using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = 64 }) { Timeout = TimeSpan.FromMinutes(2) };
@@ -35,22 +33,16 @@ public sealed class ScaleOutTests
             Assert.Equal(await ListAsync(http, a, codes, 10), await ListAsync(http, b, codes, 10));
             Assert.Equal(listed[..10], await ListAsync(http, b, codes, 10));
         }
-        finally
-        {
-            await TestPostgres.DropDatabaseAsync(database!);
-        }
     }
 
     [SkippableFact]
     public async Task TwoInstances_OneKilledDuringAdds_TheOtherKeepsServingAndNoAcknowledgedAddIsLost()
     {
-        var database = await RunningService.NewDatabaseAsync(Store.Postgres);
-        try
+        await using var scratch = await ScratchStore.CreateAsync(Store.Postgres);
+        var (codes, a, b) = await TwoInstancesAsync(scratch);
+        await using (a)
+        await using (b)
         {
-            string[] storeArgs = ["--database", database!, "--rate-limit", "0"];
-            var codes = await ServiceProcess.CreateBoardAsync(storeArgs);
-            await using var a = await ServiceProcess.StartAsync(storeArgs);
-            await using var b = await ServiceProcess.StartAsync(storeArgs);
             using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = 16 }) { Timeout = TimeSpan.FromMinutes(2) };
             var acknowledged = new ConcurrentBag<(string Name, int Score)>();
             var acknowledgedByBAfterKill = 0;
@@ -101,9 +93,21 @@ public sealed class ScaleOutTests
                     $"{g.Key}: acknowledged up to {g.Max(x => x.Score)}, listed {(listed.TryGetValue(g.Key, out var k) ? k : "nothing")}"));
             Assert.Equal(HttpStatusCode.OK, (await http.GetAsync(b.HealthAddress + "/ready")).StatusCode);
         }
-        finally
+    }
+
+    private static async Task<(BoardCodes, ServiceProcess, ServiceProcess)> TwoInstancesAsync(ScratchStore scratch)
+    {
+        string[] args = [.. scratch.Arguments, "--rate-limit", "0"];
+        var codes = await ServiceProcess.CreateBoardAsync(args);
+        var a = await ServiceProcess.StartAsync(args);
+        try
         {
-            await TestPostgres.DropDatabaseAsync(database!);
+            return (codes, a, await ServiceProcess.StartAsync(args));
+        }
+        catch
+        {
+            await a.DisposeAsync();
+            throw;
         }
     }
 

@@ -10,87 +10,68 @@ public sealed class StandaloneServiceTests
     [MemberData(nameof(RunningService.Stores), MemberType = typeof(RunningService))]
     public async Task Standalone_CreateBoardThenServe_AnswersOnItsUrlAndNeverLogsACodeOrPassword(Store store)
     {
-        var dir = Directory.CreateTempSubdirectory("pounce-lb-").FullName;
-        var database = await RunningService.NewDatabaseAsync(store);
-        try
+        await using var scratch = await ScratchStore.CreateAsync(store);
+        // The database comes from the environment, as a deployment passes it; trust ignores the password.
+        var environment = scratch.Database is null ? null : new Dictionary<string, string>
         {
-            // The database comes from the environment, as a deployment passes it; trust ignores the password.
-            var environment = database is null ? null : new Dictionary<string, string>
-            {
-                [LeaderboardOptions.DatabaseVariable] = database + ";Password=never-printed-pw",
-            };
-            string[] storeArgs = ["--data", dir];
-            var codes = await ServiceProcess.CreateBoardAsync(storeArgs, environment);
-            await using var server = await ServiceProcess.StartAsync([.. storeArgs, "--rate-limit", "100"], environment);
-            using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(30) };
+            [LeaderboardOptions.DatabaseVariable] = scratch.Database + ";Password=never-printed-pw",
+        };
+        string[] storeArgs = ["--data", scratch.DataDirectory];
+        var codes = await ServiceProcess.CreateBoardAsync(storeArgs, environment);
+        await using var server = await ServiceProcess.StartAsync([.. storeArgs, "--rate-limit", "100"], environment);
+        using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(30) };
 
-            var add = await http.GetAsync(server.BaseAddress + codes.PrivateCode + "/add-pipe/solo/77");
-            var bad = await http.GetAsync(server.BaseAddress + codes.PrivateCode + "/add-pipe/%ff/77");
-            var wrong = await http.GetAsync(server.BaseAddress + codes.PublicCode + "/delete/solo");
-            var listing = await http.GetStringAsync(server.BaseAddress + codes.PublicCode + "/pipe/10");
-            server.Terminate();
-            await server.WaitForExitAsync();
+        var add = await http.GetAsync(server.BaseAddress + codes.PrivateCode + "/add-pipe/solo/77");
+        var bad = await http.GetAsync(server.BaseAddress + codes.PrivateCode + "/add-pipe/%ff/77");
+        var wrong = await http.GetAsync(server.BaseAddress + codes.PublicCode + "/delete/solo");
+        var listing = await http.GetStringAsync(server.BaseAddress + codes.PublicCode + "/pipe/10");
+        server.Terminate();
+        await server.WaitForExitAsync();
 
-            Assert.Equal(HttpStatusCode.OK, add.StatusCode);
-            Assert.Equal(HttpStatusCode.BadRequest, bad.StatusCode);
-            Assert.Equal(HttpStatusCode.NotFound, wrong.StatusCode);
-            Assert.StartsWith("solo|77|0||", listing);
-            Assert.Equal(0, server.ExitCode);
-            Assert.Contains(server.Output, l => l.Contains("listening"));
-            Assert.Contains(server.Output, l => l.Contains(store == Store.Sqlite ? "sqlite" : "postgresql"));
-            Assert.DoesNotContain(server.Output, l => l.Contains(codes.PrivateCode) || l.Contains("never-printed-pw"));
-            Assert.Equal(database is null, File.Exists(Path.Combine(dir, "leaderboard.db")));
-        }
-        finally
-        {
-            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-            Directory.Delete(dir, recursive: true);
-            if (database is not null)
-            {
-                await TestPostgres.DropDatabaseAsync(database);
-            }
-        }
+        Assert.Equal(HttpStatusCode.OK, add.StatusCode);
+        Assert.Equal(HttpStatusCode.BadRequest, bad.StatusCode);
+        Assert.Equal(HttpStatusCode.NotFound, wrong.StatusCode);
+        Assert.StartsWith("solo|77|0||", listing);
+        Assert.Equal(0, server.ExitCode);
+        Assert.Contains(server.Output, l => l.Contains("listening"));
+        Assert.Contains(server.Output, l => l.Contains(store == Store.Sqlite ? "sqlite" : "postgresql"));
+        Assert.DoesNotContain(server.Output, l => l.Contains(codes.PrivateCode) || l.Contains("never-printed-pw"));
+        Assert.Equal(scratch.Database is null, File.Exists(Path.Combine(scratch.DataDirectory, "leaderboard.db")));
     }
 
     [SkippableFact]
     public async Task Standalone_SigtermWithAnAddInFlight_StopsAcceptingFinishesTheAddThenExits()
     {
-        var database = await RunningService.NewDatabaseAsync(Store.Postgres);
-        try
-        {
-            string[] storeArgs = ["--database", database!];
-            var codes = await ServiceProcess.CreateBoardAsync(storeArgs);
-            await using var server = await ServiceProcess.StartAsync([.. storeArgs, "--shutdown-seconds", "300"]);
-            using var http = new HttpClient { Timeout = TimeSpan.FromMinutes(5) };
-            await http.GetStringAsync(server.BaseAddress + codes.PublicCode + "/pipe/10");
+        await using var scratch = await ScratchStore.CreateAsync(Store.Postgres);
+        var database = scratch.Database!;
+        string[] storeArgs = scratch.Arguments;
+        var codes = await ServiceProcess.CreateBoardAsync(storeArgs);
+        await using var server = await ServiceProcess.StartAsync([.. storeArgs, "--shutdown-seconds", "300"]);
+        using var http = new HttpClient { Timeout = TimeSpan.FromMinutes(5) };
+        await http.GetStringAsync(server.BaseAddress + codes.PublicCode + "/pipe/10");
 
-            // A lock held here keeps the service's add waiting inside the database: a request surely in flight.
-            await using var blocker = new NpgsqlConnection(database);
-            await blocker.OpenAsync();
-            await using var hold = await blocker.BeginTransactionAsync();
-            await TestPostgres.ExecuteAsync(blocker, "LOCK TABLE entries IN ACCESS EXCLUSIVE MODE");
-            var inFlight = http.GetAsync(server.BaseAddress + codes.PrivateCode + "/add-pipe/last+word/321");
-            await WaitUntilAsync(async () => Convert.ToInt64(await TestPostgres.ScalarAsync(database!,
-                "SELECT count(*) FROM pg_stat_activity WHERE application_name = 'pounce-leaderboard' AND wait_event_type = 'Lock'")) > 0,
-                "the add never reached the lock");
+        // A lock held here keeps the service's add waiting inside the database: a request surely in flight.
+        await using var blocker = new NpgsqlConnection(database);
+        await blocker.OpenAsync();
+        await using var hold = await blocker.BeginTransactionAsync();
+        await TestPostgres.ExecuteAsync(blocker, "LOCK TABLE entries IN ACCESS EXCLUSIVE MODE");
+        var inFlight = http.GetAsync(server.BaseAddress + codes.PrivateCode + "/add-pipe/last+word/321");
+        await WaitUntilAsync(async () => Convert.ToInt64(await TestPostgres.ScalarAsync(database,
+            "SELECT count(*) FROM pg_stat_activity WHERE application_name = 'pounce-leaderboard' AND wait_event_type = 'Lock'")) > 0,
+            "the add never reached the lock");
 
-            server.Terminate();
-            await WaitUntilAsync(async () => !await AcceptsAsync(server.Port), "the service kept accepting connections after SIGTERM");
-            Assert.False(server.HasExited);
-            await hold.RollbackAsync();
+        server.Terminate();
+        await WaitUntilAsync(async () => !await AcceptsAsync(server.Port), "the service kept accepting connections after SIGTERM");
+        Assert.False(server.HasExited);
+        await hold.RollbackAsync();
 
-            using var answer = await inFlight;
-            await server.WaitForExitAsync();
-            Assert.Equal(HttpStatusCode.OK, answer.StatusCode);
-            Assert.StartsWith("last word|321|", await answer.Content.ReadAsStringAsync());
-            Assert.Equal(0, server.ExitCode);
-            Assert.Contains(server.Output, l => l.Contains("finishing requests in flight"));
-            Assert.Equal(321, await TestPostgres.ScalarAsync(database!, "SELECT score FROM entries WHERE name = 'last word'"));
-        }
-        finally
-        {
-            await TestPostgres.DropDatabaseAsync(database!);
-        }
+        using var answer = await inFlight;
+        await server.WaitForExitAsync();
+        Assert.Equal(HttpStatusCode.OK, answer.StatusCode);
+        Assert.StartsWith("last word|321|", await answer.Content.ReadAsStringAsync());
+        Assert.Equal(0, server.ExitCode);
+        Assert.Contains(server.Output, l => l.Contains("finishing requests in flight"));
+        Assert.Equal(321, await TestPostgres.ScalarAsync(database, "SELECT score FROM entries WHERE name = 'last word'"));
     }
 
     [Fact]

@@ -14,6 +14,7 @@ public sealed partial class Runtime : IDisposable
     private readonly Dictionary<Type, EngineSystem> systemsByType = new();
     private readonly int maxFixedSteps;
     private string? lastSaveFailure;
+    private bool disposed;
 
     /// <summary>Creates a runtime and makes it current.</summary>
     public Runtime(RuntimeOptions? options = null)
@@ -150,14 +151,41 @@ public sealed partial class Runtime : IDisposable
         }
     }
 
-    /// <summary>Saves the settings and shuts the systems down.</summary>
+    /// <summary>True once <see cref="EndScenesAndSave"/> has run.</summary>
+    public bool Ended { get; private set; }
+
+    /// <summary>
+    /// How every way out of the game ends (the quit command, the window closing, a termination signal): the
+    /// running scene and then the objects kept across scenes are unloaded the normal way, so every component
+    /// gets its disabled step (a game in play is stored there), then the settings are saved. Runs once; later
+    /// calls do nothing. Call it on the main loop's thread, between frames.
+    /// </summary>
+    public void EndScenesAndSave()
+    {
+        if (Ended)
+        {
+            return;
+        }
+        Ended = true;
+        MakeCurrent();
+        Unload(Scenes.Active);
+        Unload(Scenes.Survivors);
+        SaveSettings();
+    }
+
+    /// <summary>Ends the scenes and saves (<see cref="EndScenesAndSave"/>), then shuts the systems down.</summary>
     public void Dispose()
     {
+        if (disposed)
+        {
+            return;
+        }
+        EndScenesAndSave();
+        disposed = true;
         foreach (var system in systems)
         {
             system.OnShutdown();
         }
-        SaveSettings();
         Log.Dispose();
         if (current == this)
         {

@@ -43,6 +43,12 @@ public static class Input
     /// <summary>Window height in pixels.</summary>
     public static int ScreenHeight => State.ScreenHeight;
 
-    /// <summary>The back key (Escape on the desktop) went down this frame.</summary>
-    public static bool BackPressed => State.GetKeyDown(Key.Escape);
+    /// <summary>Back this frame (Escape or the gamepad's B), unless an open dialog already took it.</summary>
+    public static bool BackPressed => State.BackPressed;
+
+    /// <summary>Pause this frame (Escape or the gamepad's Start), unless an open dialog already took Escape.</summary>
+    public static bool PausePressed => State.PausePressed;
+
+    /// <summary>True in the frame the gamepad button went down.</summary>
+    public static bool GetGamepadButtonDown(GamepadButton button) => State.GetGamepadButtonDown(button);
 }

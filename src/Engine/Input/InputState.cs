@@ -18,6 +18,14 @@ public sealed class InputState
     private readonly bool[] keyReleasedPending = new bool[KeyCount];
     private readonly bool[] keyPressed = new bool[KeyCount];
     private readonly bool[] keyReleased = new bool[KeyCount];
+    private readonly int[] keyPressCountPending = new int[KeyCount];
+    private readonly int[] keyPressCount = new int[KeyCount];
+    private static readonly int PadCount = Enum.GetValues<GamepadButton>().Length;
+    private readonly bool[] padHeld = new bool[PadCount];
+    private readonly bool[] padPressedPending = new bool[PadCount];
+    private readonly bool[] padReleasedPending = new bool[PadCount];
+    private readonly bool[] padPressed = new bool[PadCount];
+    private readonly bool[] padReleased = new bool[PadCount];
     private readonly bool[] pointerHeld = new bool[3];
     private readonly bool[] pointerPressedPending = new bool[3];
     private readonly bool[] pointerReleasedPending = new bool[3];
@@ -89,11 +97,49 @@ public sealed class InputState
         if (down)
         {
             keyPressedPending[k] = true;
+            keyPressCountPending[k]++;
             anyPending = true;
         }
         else
         {
             keyReleasedPending[k] = true;
+        }
+    }
+
+    /// <summary>
+    /// Reports one press of a key from the backend's queue of presses: several between two frames all count
+    /// (<see cref="GetKeyDownCount"/>), even when the key was seen held throughout.
+    /// </summary>
+    public void TapKey(Key key)
+    {
+        var k = (int)key;
+        if (!keyHeld[k])
+        {
+            SetKey(key, true);
+            return;
+        }
+        keyPressedPending[k] = true;
+        keyPressCountPending[k]++;
+        anyPending = true;
+    }
+
+    /// <summary>Reports a gamepad button going down or up.</summary>
+    public void SetGamepadButton(GamepadButton button, bool down)
+    {
+        var b = (int)button;
+        if (padHeld[b] == down)
+        {
+            return;
+        }
+        padHeld[b] = down;
+        if (down)
+        {
+            padPressedPending[b] = true;
+            anyPending = true;
+        }
+        else
+        {
+            padReleasedPending[b] = true;
         }
     }
 
@@ -124,6 +170,32 @@ public sealed class InputState
 
     /// <summary>True in the frame the key went up.</summary>
     public bool GetKeyUp(Key key) => keyReleased[(int)key];
+
+    /// <summary>How many times the key went down since the last frame (fast taps between two frames all count).</summary>
+    public int GetKeyDownCount(Key key) => keyPressCount[(int)key];
+
+    /// <summary>True while the gamepad button is held.</summary>
+    public bool GetGamepadButton(GamepadButton button) => padHeld[(int)button];
+
+    /// <summary>True in the frame the gamepad button went down.</summary>
+    public bool GetGamepadButtonDown(GamepadButton button) => padPressed[(int)button];
+
+    /// <summary>True in the frame the gamepad button went up.</summary>
+    public bool GetGamepadButtonUp(GamepadButton button) => padReleased[(int)button];
+
+    /// <summary>"Back" this frame: Escape or the gamepad's B, unless the interface already used it.</summary>
+    public bool BackPressed => GetKeyDown(Key.Escape) || GetGamepadButtonDown(GamepadButton.B);
+
+    /// <summary>"Pause" this frame: Escape or the gamepad's Start, unless the interface already used Escape.</summary>
+    public bool PausePressed => GetKeyDown(Key.Escape) || GetGamepadButtonDown(GamepadButton.Start);
+
+    /// <summary>Marks this frame's back press as used, so nothing later in the frame sees it.</summary>
+    public void ConsumeBack()
+    {
+        keyPressed[(int)Key.Escape] = false;
+        keyPressCount[(int)Key.Escape] = 0;
+        padPressed[(int)GamepadButton.B] = false;
+    }
 
     /// <summary>True while the pointer button is held.</summary>
     public bool GetPointer(PointerButton button = PointerButton.Primary) => pointerHeld[(int)button];
@@ -160,7 +232,11 @@ public sealed class InputState
     {
         Latch(keyPressedPending, keyPressed);
         Latch(keyReleasedPending, keyReleased);
+        Array.Copy(keyPressCountPending, keyPressCount, keyPressCount.Length);
+        Array.Clear(keyPressCountPending);
         Latch(pointerPressedPending, pointerPressed);
+        Latch(padPressedPending, padPressed);
+        Latch(padReleasedPending, padReleased);
         Latch(pointerReleasedPending, pointerReleased);
         AnyKeyDown = anyPending;
         anyPending = false;

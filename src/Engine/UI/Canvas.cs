@@ -11,8 +11,7 @@ namespace Pounce.Engine.UI;
 /// </summary>
 public sealed class Canvas : Component
 {
-    private readonly List<Graphic> graphics = new();
-    private readonly List<Selectable> selectables = new();
+    private readonly UiLayer layer = new();
 
     /// <summary>Drawing order among canvases; higher draws on top and receives the pointer first.</summary>
     public int SortOrder { get; set; }
@@ -67,10 +66,10 @@ public sealed class Canvas : Component
     }
 
     /// <summary>The graphics this canvas draws, bottom first, as of the last layout pass.</summary>
-    public IReadOnlyList<Graphic> Graphics => graphics;
+    public IReadOnlyList<Graphic> Graphics => layer.Graphics;
 
-    /// <summary>The selectables on this canvas in hierarchy order, as of the last layout pass.</summary>
-    internal List<Selectable> Selectables => selectables;
+    /// <summary>The canvas's own layer: its elements outside any open dialog, as of the last layout pass.</summary>
+    internal UiLayer Layer => layer;
 
     /// <summary>Window pixels (from the top left) to reference units (y up, from the lower left).</summary>
     public Vector2 ScreenToCanvas(Vector2 pixels)
@@ -96,8 +95,7 @@ public sealed class Canvas : Component
     protected internal override void OnDisabled()
     {
         SceneObject.Runtime.GetSystem<EventSystem>().Unregister(this);
-        graphics.Clear();
-        selectables.Clear();
+        layer.Clear();
     }
 
     /// <summary>The frame of a window canvas: the whole window.</summary>
@@ -109,29 +107,52 @@ public sealed class Canvas : Component
         return new LayoutFrame(size, rect.Pivot, size * rect.Pivot, new Vector2(s.X, s.Y), ScaleFactor, SceneObject.Runtime.Input.ScreenHeight);
     }
 
-    /// <summary>Lays out every active element of this canvas and lists its graphics in drawing order.</summary>
-    internal void Layout()
+    /// <summary>
+    /// Lays out every active element of this canvas and lists its graphics in drawing order: into its own layer, or
+    /// into the layer of the open dialog they sit in (dialog layers are cleared by the event system beforehand).
+    /// </summary>
+    internal void Layout(EventSystem events)
     {
-        graphics.Clear();
-        selectables.Clear();
+        layer.Clear();
+        layer.Modal = OpenModalAbove(SceneObject.Parent);
         var rect = RectTransform.Of(SceneObject);
         var frame = rect.ComputeFrame();
-        Visit(SceneObject, frame, SceneObject.Runtime.FindSystem<EventSystem>());
+        Visit(SceneObject, frame, events, layer);
     }
 
-    private void Visit(SceneObject o, in LayoutFrame frame, EventSystem? events)
+    private static Modal? OpenModalAbove(SceneObject? o)
+    {
+        for (; o is not null; o = o.Parent)
+        {
+            if (o.GetComponent<Modal>() is { IsActiveAndEnabled: true } m)
+            {
+                return m;
+            }
+        }
+        return null;
+    }
+
+    private static void Visit(SceneObject o, in LayoutFrame frame, EventSystem events, UiLayer into)
     {
         var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Modal { IsActiveAndEnabled: true } modal)
+            {
+                into = modal.Layer;
+            }
+        }
         for (var i = 0; i < components.Count; i++)
         {
             switch (components[i])
             {
                 case Graphic g when g.IsActiveAndEnabled:
                     g.SetLayout(frame);
-                    graphics.Add(g);
+                    into.Graphics.Add(g);
                     break;
                 case Selectable s when s.IsActiveAndEnabled:
-                    selectables.Add(s);
+                    into.Selectables.Add(s);
+                    s.Layer = into;
                     s.ApplyTint(events);
                     break;
             }
@@ -149,7 +170,7 @@ public sealed class Canvas : Component
             {
                 continue;
             }
-            Visit(child, childRect.PlaceIn(frame), events);
+            Visit(child, childRect.PlaceIn(frame), events, into);
         }
     }
 }

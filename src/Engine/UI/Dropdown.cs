@@ -5,16 +5,12 @@ namespace Pounce.Engine.UI;
 
 /// <summary>
 /// A choice among text options. Its caption shows the chosen option; a click (or Enter / Space)
-/// opens the list above every other canvas, and a click outside it (or Escape) closes it.
+/// opens the list as a dialog above everything else, and a click outside it (or the back key) closes it.
 /// </summary>
 public sealed class Dropdown : Selectable
 {
-    /// <summary>Sort order of an open list: above every ordinary canvas.</summary>
-    public const int ListSortOrder = 30000;
-
     private readonly CallbackList<Action<int>> changes = new();
     private SceneObject? list;
-    private SceneObject? blocker;
     private int value;
 
     /// <summary>The option texts; call <see cref="RefreshShownValue"/> after changing them.</summary>
@@ -76,15 +72,6 @@ public sealed class Dropdown : Selectable
     protected internal override void OnLoad() => RefreshShownValue();
 
     /// <inheritdoc />
-    protected internal override void OnUpdate()
-    {
-        if (IsOpen && SceneObject.Runtime.Input.GetKeyDown(Key.Escape))
-        {
-            Hide();
-        }
-    }
-
-    /// <inheritdoc />
     protected internal override void OnDisabled()
     {
         base.OnDisabled();
@@ -98,21 +85,19 @@ public sealed class Dropdown : Selectable
         {
             return;
         }
-        var root = RectTransform.Of(SceneObject).Canvas?.RootCanvas.SceneObject;
-        if (root is null)
+        if (RectTransform.Of(SceneObject).Canvas is null)
         {
             SceneObject.Runtime.Log.Error($"Drop-down '{Name}' is not on a canvas; its list cannot open");
             return;
         }
-        blocker = new SceneObject("Blocker", root);
-        blocker.AddComponent<Canvas>().SortOrder = ListSortOrder - 1;
-        RectTransform.Of(blocker).Stretch();
-        blocker.AddComponent<Image>().Color = Color.Clear;
-        blocker.AddComponent<PointerEvents>().OnPointerDown.Add(Hide);
-
+        // A dialog of its own: nothing else takes input while it is open, and the back key closes it.
         list = new SceneObject("Dropdown List", SceneObject);
-        list.AddComponent<Canvas>().SortOrder = ListSortOrder;
+        list.SetActive(false);
         RectTransform.Of(list).Stretch();
+        var modal = list.AddComponent<Modal>();
+        modal.DimColor = Color.Clear;
+        modal.OnBack = Hide;
+        modal.OnPressOutside = Hide;
         var panel = UiBuilder.Panel(list, UiTheme.ListBackground);
         panel.Shadow = true;
         var rect = panel.RectTransform;
@@ -154,10 +139,10 @@ public sealed class Dropdown : Selectable
                 current = item;
             }
         }
-        if (fromKeyboard)
-        {
-            SceneObject.Runtime.GetSystem<EventSystem>().SetFocus(current, fromKeyboard: true);
-        }
+        modal.FirstFocus = current;
+        // Opened by the pointer: no focus ring until the keyboard is used.
+        modal.FocusOnOpen = fromKeyboard;
+        list.SetActive(true);
     }
 
     private void Choose(int index)
@@ -190,7 +175,6 @@ public sealed class Dropdown : Selectable
             events.SetFocus(deactivateNow ? this : null, events.KeyboardFocus);
         }
         Discard(ref list, deactivateNow);
-        Discard(ref blocker, deactivateNow);
     }
 
     private static bool IsInside(SceneObject? o, SceneObject ancestor)

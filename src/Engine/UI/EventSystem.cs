@@ -6,7 +6,9 @@ namespace Pounce.Engine.UI;
 /// Routes the pointer and the keyboard to the interface. At the start of every frame it lays out
 /// the canvases, finds the top-most raycast target under the pointer (highest sort order first,
 /// then the element drawn last) and sends enter, leave, down, up, click and drag events to the
-/// nearest object with a handler; it also moves keyboard focus between selectables.
+/// nearest object with a handler; it also moves keyboard focus between selectables (Tab, the arrows, a gamepad's
+/// D-pad and stick; Enter, Space or the gamepad's A press). While dialogs (<see cref="Modal"/>) are open, only the
+/// top-most one and what opened inside it take input, and the back key goes to it.
 /// </summary>
 public sealed class EventSystem : EngineSystem
 {
@@ -15,6 +17,10 @@ public sealed class EventSystem : EngineSystem
 
     private readonly List<Canvas> canvases = new();
     private readonly List<Canvas> sorted = new();
+    private readonly List<Modal> modals = new();
+    private readonly List<UiLayer> layers = new();
+    private int floor;
+    private NavigationDirection? stickHeld;
     private readonly List<SceneObject> hoverChain = new();
     private readonly List<SceneObject> nextChain = new();
     private readonly PointerEventData data = new();
@@ -53,6 +59,24 @@ public sealed class EventSystem : EngineSystem
     /// <summary>The enabled canvases in drawing order (lowest sort order first), as of the last layout.</summary>
     public IReadOnlyList<Canvas> Canvases => sorted;
 
+    /// <summary>The top-most open dialog, if any.</summary>
+    public Modal? TopModal => modals.Count == 0 ? null : modals[^1];
+
+    /// <summary>The open dialogs, the one opened first first.</summary>
+    public IReadOnlyList<Modal> OpenModals => modals;
+
+    /// <summary>Runs once for every control pressed by the pointer, the keyboard or a gamepad (a sound can hang on it).</summary>
+    public event Action<Selectable>? Pressed;
+
+    /// <summary>Runs once for every focus move made by the keyboard or a gamepad.</summary>
+    public event Action<Selectable>? Navigated;
+
+    /// <summary>The layers in drawing order, as of the last layout.</summary>
+    internal IReadOnlyList<UiLayer> Layers => layers;
+
+    /// <summary>The first layer that takes input: the top dialog's, or the bottom one when no dialog is open.</summary>
+    internal int InputFloor => floor;
+
     /// <summary>Gives keyboard focus to a selectable (or takes it away with null).</summary>
     public void SetFocus(Selectable? target, bool fromKeyboard = false)
     {
@@ -65,9 +89,13 @@ public sealed class EventSystem : EngineSystem
         }
     }
 
-    /// <summary>Lays out every enabled canvas and sorts them into drawing order.</summary>
+    /// <summary>Lays out every enabled canvas and sorts them and the open dialogs into drawing order.</summary>
     public void LayoutAll()
     {
+        for (var i = 0; i < modals.Count; i++)
+        {
+            modals[i].Layer.Clear();
+        }
         sorted.Clear();
         for (var i = 0; i < canvases.Count; i++)
         {
@@ -81,16 +109,98 @@ public sealed class EventSystem : EngineSystem
         }
         for (var i = 0; i < sorted.Count; i++)
         {
-            sorted[i].Layout();
+            sorted[i].Layout(this);
+        }
+        layers.Clear();
+        AddCanvasLayers(null);
+        floor = 0;
+        for (var i = 0; i < modals.Count; i++)
+        {
+            var m = modals[i];
+            floor = layers.Count;
+            m.Layer.Modal = m;
+            m.Layer.Dim = m.DimColor;
+            layers.Add(m.Layer);
+            AddCanvasLayers(m);
+        }
+        FocusOpenedModal();
+    }
+
+    // Canvases inside a dialog (an open list in a dialog, say) draw with it, above its own elements.
+    private void AddCanvasLayers(Modal? owner)
+    {
+        for (var i = 0; i < sorted.Count; i++)
+        {
+            var layer = sorted[i].Layer;
+            var lost = layer.Modal is not null && !modals.Contains(layer.Modal);
+            if (layer.Modal == owner || (owner is null && lost))
+            {
+                layers.Add(layer);
+            }
         }
     }
 
-    /// <summary>The top-most raycast target at a window position, as of the last layout.</summary>
+    private void FocusOpenedModal()
+    {
+        // Until the dialog has a control that can take focus (one that becomes usable later gets it then).
+        if (TopModal is not { FocusPending: true } top)
+        {
+            return;
+        }
+        var first = top.FirstFocus is { CanFocus: true } chosen ? chosen : Navigation.NextInOrder(this, null, backwards: false);
+        if (first is not null)
+        {
+            top.FocusPending = false;
+            SetFocus(first, fromKeyboard: true);
+        }
+    }
+
+    internal void Open(Modal modal)
+    {
+        modals.Remove(modal);
+        var at = modals.Count;
+        while (at > 0 && modals[at - 1].Priority > modal.Priority)
+        {
+            at--;
+        }
+        modals.Insert(at, modal);
+        modal.FocusBefore = Focused;
+        modal.KeyboardFocusBefore = KeyboardFocus;
+        modal.FocusPending = modal.FocusOnOpen;
+    }
+
+    internal void Close(Modal modal)
+    {
+        if (!modals.Remove(modal))
+        {
+            return;
+        }
+        modal.FocusPending = false;
+        if (Focused is null || IsInside(Focused.SceneObject, modal.SceneObject))
+        {
+            SetFocus(modal.FocusBefore is { CanFocus: true } before ? before : null, modal.KeyboardFocusBefore);
+        }
+        modal.FocusBefore = null;
+    }
+
+    private static bool IsInside(SceneObject? o, SceneObject ancestor)
+    {
+        for (; o is not null; o = o.Parent)
+        {
+            if (o == ancestor)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>The top-most raycast target at a window position, as of the last layout; under an open dialog, nothing.</summary>
     public Graphic? Raycast(Vector2 pixels)
     {
-        for (var ci = sorted.Count - 1; ci >= 0; ci--)
+        for (var li = layers.Count - 1; li >= floor; li--)
         {
-            var graphics = sorted[ci].Graphics;
+            var graphics = layers[li].Graphics;
             for (var gi = graphics.Count - 1; gi >= 0; gi--)
             {
                 var g = graphics[gi];
@@ -124,7 +234,8 @@ public sealed class EventSystem : EngineSystem
         var input = Runtime.Input;
         var pointer = input.PointerPosition;
         HitGraphic = Raycast(pointer);
-        PointerOverUi = HitGraphic is not null || Runtime.FindSystem<ImmediateGui>()?.BlocksPointer(pointer) == true;
+        // An open dialog keeps the pointer from the 3D view as well.
+        PointerOverUi = HitGraphic is not null || modals.Count > 0 || Runtime.FindSystem<ImmediateGui>()?.BlocksPointer(pointer) == true;
         data.Position = pointer;
         data.Delta = input.PointerDelta;
         UpdateHover();
@@ -142,6 +253,7 @@ public sealed class EventSystem : EngineSystem
     /// <inheritdoc />
     protected internal override void OnSceneUnloaded()
     {
+        modals.RemoveAll(static m => !m.SceneObject.Exists);
         hoverChain.RemoveAll(static o => !o.Exists);
         if (pressObject is { Exists: false })
         {
@@ -197,6 +309,10 @@ public sealed class EventSystem : EngineSystem
             dragObject = FindHandler(HitGraphic?.SceneObject, drag: true);
             dragging = false;
             FocusOnPress();
+            if (HitGraphic is null && TopModal?.OnPressOutside is { } outside)
+            {
+                outside();
+            }
             if (pressObject is not null)
             {
                 Deliver(pressObject, PointerEventKind.Down);
@@ -230,6 +346,7 @@ public sealed class EventSystem : EngineSystem
                 if (clickEligible && pressed == underPointer)
                 {
                     Deliver(pressed, PointerEventKind.Click);
+                    ReportPress(pressed);
                 }
             }
             if (dragging && dragObject is not null)
@@ -262,10 +379,20 @@ public sealed class EventSystem : EngineSystem
         {
             SetFocus(null);
         }
+        if (TopModal is { } top && input.BackPressed)
+        {
+            input.ConsumeBack();
+            top.Back();
+            return;
+        }
         if (input.GetKeyDown(Key.Tab))
         {
             var back = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
-            SetFocus(Navigation.NextInOrder(this, sorted, Focused, back), fromKeyboard: true);
+            MoveFocus(Navigation.NextInOrder(this, Focused, back));
+            return;
+        }
+        if (UpdateGamepad(input))
+        {
             return;
         }
         if (Focused is null || !KeyboardFocus || Focused.TakesText)
@@ -274,25 +401,107 @@ public sealed class EventSystem : EngineSystem
         }
         if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetKeyDown(Key.Space))
         {
-            Focused.Submit();
+            Submit(Focused);
             return;
         }
-        Arrow(input, Key.Up, NavigationDirection.Up);
-        Arrow(input, Key.Down, NavigationDirection.Down);
-        Arrow(input, Key.Left, NavigationDirection.Left);
-        Arrow(input, Key.Right, NavigationDirection.Right);
+        Arrow(input.GetKeyDown(Key.Up), NavigationDirection.Up, grab: false);
+        Arrow(input.GetKeyDown(Key.Down), NavigationDirection.Down, grab: false);
+        Arrow(input.GetKeyDown(Key.Left), NavigationDirection.Left, grab: false);
+        Arrow(input.GetKeyDown(Key.Right), NavigationDirection.Right, grab: false);
     }
 
-    private void Arrow(InputState input, Key key, NavigationDirection direction)
+    /// <summary>
+    /// The gamepad: A presses the focused control, the D-pad moves focus (taking it when nothing has it), the stick
+    /// moves it too, but takes it only inside a dialog, so in play it stays with the character. True when it acted.
+    /// </summary>
+    private bool UpdateGamepad(InputState input)
     {
-        if (Focused is null || !input.GetKeyDown(key) || Focused.Navigate(direction))
+        var stick = StickFlick(input.GamepadStick);
+        if (input.GetGamepadButtonDown(GamepadButton.A) && Focused is not null)
         {
-            return;
+            KeyboardFocus = true;
+            Submit(Focused);
+            return true;
         }
-        var next = Navigation.Nearest(this, sorted, Focused, direction);
-        if (next is not null)
+        var acted = false;
+        acted |= Arrow(input.GetGamepadButtonDown(GamepadButton.DPadUp), NavigationDirection.Up, grab: true);
+        acted |= Arrow(input.GetGamepadButtonDown(GamepadButton.DPadDown), NavigationDirection.Down, grab: true);
+        acted |= Arrow(input.GetGamepadButtonDown(GamepadButton.DPadLeft), NavigationDirection.Left, grab: true);
+        acted |= Arrow(input.GetGamepadButtonDown(GamepadButton.DPadRight), NavigationDirection.Right, grab: true);
+        if (stick is { } direction && (Focused is not null || modals.Count > 0))
         {
-            SetFocus(next, fromKeyboard: true);
+            acted |= Arrow(true, direction, grab: true);
+        }
+        return acted;
+    }
+
+    // A push of the stick past half way counts once, until it comes back towards the centre.
+    private NavigationDirection? StickFlick(Vector2 stick)
+    {
+        NavigationDirection? now = null;
+        if (MathF.Max(MathF.Abs(stick.X), MathF.Abs(stick.Y)) >= 0.6f)
+        {
+            now = MathF.Abs(stick.X) > MathF.Abs(stick.Y)
+                ? (stick.X > 0f ? NavigationDirection.Right : NavigationDirection.Left)
+                : (stick.Y > 0f ? NavigationDirection.Up : NavigationDirection.Down);
+        }
+        else if (MathF.Max(MathF.Abs(stick.X), MathF.Abs(stick.Y)) >= 0.3f)
+        {
+            return null;
+        }
+        var flick = now is not null && now != stickHeld ? now : null;
+        stickHeld = now;
+        return flick;
+    }
+
+    private bool Arrow(bool pressed, NavigationDirection direction, bool grab)
+    {
+        if (!pressed)
+        {
+            return false;
+        }
+        if (Focused is null)
+        {
+            if (grab)
+            {
+                MoveFocus(Navigation.NextInOrder(this, null, backwards: false));
+            }
+            return grab;
+        }
+        if (Focused.Navigate(direction))
+        {
+            return true;
+        }
+        MoveFocus(Navigation.Nearest(this, Focused, direction) ?? Focused);
+        return true;
+    }
+
+    private void MoveFocus(Selectable? next)
+    {
+        var previous = Focused;
+        SetFocus(next, fromKeyboard: true);
+        if (Focused is not null && Focused != previous)
+        {
+            Navigated?.Invoke(Focused);
+        }
+    }
+
+    private void Submit(Selectable target)
+    {
+        target.Submit();
+        Pressed?.Invoke(target);
+    }
+
+    private void ReportPress(SceneObject pressed)
+    {
+        var components = pressed.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Selectable { Interactable: true } s)
+            {
+                Pressed?.Invoke(s);
+                return;
+            }
         }
     }
 

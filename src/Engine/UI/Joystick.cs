@@ -5,13 +5,12 @@ namespace Pounce.Engine.UI;
 /// <summary>
 /// The on-screen stick: dragging inside its area moves the knob up to <see cref="MovementRange"/>
 /// from its rest and feeds the "Horizontal" / "Vertical" axes with -1..1 (keyboard and gamepad add
-/// to them). It tells the cat it moves: <c>React</c> to the cat and its descendants on every drag
-/// event, once for each axis in use, and <c>React1</c> when released.
+/// to them). Listeners hear of every drag event and of the release.
 /// </summary>
 public sealed class Joystick : Component, IPointerHandler
 {
-    /// <summary>The cat the stick animates; taken from the active object tagged "Player" when enabled.</summary>
-    public SceneObject? Cat;
+    private readonly CallbackList<Action<Joystick>> drags = new();
+    private readonly CallbackList<Action<Joystick>> releases = new();
 
     /// <summary>How far the knob travels from its rest, in reference units.</summary>
     public float MovementRange { get; set; } = 60f;
@@ -57,14 +56,7 @@ public sealed class Joystick : Component, IPointerHandler
             Knob.AnchoredPosition = offset;
         }
         SetAxes(offset / range);
-        if (UseHorizontal)
-        {
-            Tell("React");
-        }
-        if (UseVertical)
-        {
-            Tell("React");
-        }
+        drags.Invoke(this, static (l, stick) => l(stick), SceneObject.Runtime);
     }
 
     /// <inheritdoc />
@@ -75,18 +67,14 @@ public sealed class Joystick : Component, IPointerHandler
             Knob.AnchoredPosition = Vector2.Zero;
         }
         SetAxes(Vector2.Zero);
-        Tell("React1");
+        releases.Invoke(this, static (l, stick) => l(stick), SceneObject.Runtime);
     }
 
-    /// <inheritdoc />
-    protected internal override void OnEnabled()
-    {
-        Cat = SceneObject.FindWithTag("Player");
-        if (Cat is null)
-        {
-            SceneObject.Runtime.Log.Info("CANNOT FIND CAT TO ANIMATE");
-        }
-    }
+    /// <summary>Called on every drag event, after the axes were set.</summary>
+    public void AddDragListener(Action<Joystick> listener) => drags.Add(listener);
+
+    /// <summary>Called when the stick is let go, after the axes went back to rest.</summary>
+    public void AddReleaseListener(Action<Joystick> listener) => releases.Add(listener);
 
     /// <inheritdoc />
     protected internal override void OnDisabled() => SetAxes(Vector2.Zero);
@@ -102,14 +90,6 @@ public sealed class Joystick : Component, IPointerHandler
         if (UseVertical)
         {
             input.SetVirtualAxis(VerticalAxisName, axes.Y);
-        }
-    }
-
-    private void Tell(string message)
-    {
-        if (Cat is { Exists: true })
-        {
-            Cat.BroadcastMessage(message, requireReceiver: false);
         }
     }
 }

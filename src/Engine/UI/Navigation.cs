@@ -4,14 +4,14 @@ namespace Pounce.Engine.UI;
 
 /// <summary>
 /// Keyboard focus moves. Only selectables the pointer could reach at their centre count (nothing
-/// hidden behind a panel), and only on the top-most canvas that has any, so an open list or a
-/// dialog on its own canvas keeps the focus to itself.
+/// hidden behind a panel or under an open dialog), and only on the top-most layer that has any, so
+/// an open list or a dialog keeps the focus to itself.
 /// </summary>
 internal static class Navigation
 {
-    public static Selectable? NextInOrder(EventSystem events, IReadOnlyList<Canvas> canvases, Selectable? current, bool backwards)
+    public static Selectable? NextInOrder(EventSystem events, Selectable? current, bool backwards)
     {
-        var layer = TopLayer(events, canvases);
+        var layer = TopLayer(events);
         if (layer is null)
         {
             return null;
@@ -31,9 +31,9 @@ internal static class Navigation
         return null;
     }
 
-    public static Selectable? Nearest(EventSystem events, IReadOnlyList<Canvas> canvases, Selectable current, NavigationDirection direction)
+    public static Selectable? Nearest(EventSystem events, Selectable current, NavigationDirection direction)
     {
-        var layer = TopLayer(events, canvases);
+        var layer = TopLayer(events);
         if (layer is null)
         {
             return null;
@@ -71,15 +71,16 @@ internal static class Navigation
         return best;
     }
 
-    private static Canvas? TopLayer(EventSystem events, IReadOnlyList<Canvas> canvases)
+    private static UiLayer? TopLayer(EventSystem events)
     {
-        for (var ci = canvases.Count - 1; ci >= 0; ci--)
+        var layers = events.Layers;
+        for (var li = layers.Count - 1; li >= events.InputFloor; li--)
         {
-            foreach (var s in canvases[ci].Selectables)
+            foreach (var s in layers[li].Selectables)
             {
                 if (Reachable(events, s))
                 {
-                    return canvases[ci];
+                    return layers[li];
                 }
             }
         }

@@ -69,6 +69,9 @@ public abstract class Selectable : Component, IPointerHandler
     /// <inheritdoc />
     public virtual void EndDrag(PointerEventData data) { }
 
+    /// <summary>The layer the last layout put this widget in.</summary>
+    internal UiLayer? Layer { get; set; }
+
     /// <summary>Focus just came to this widget.</summary>
     internal virtual void OnFocused() { }
 

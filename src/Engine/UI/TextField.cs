@@ -113,22 +113,15 @@ public sealed class TextField : Selectable
         {
             Insert(input.TypedText);
         }
-        if (Pressed(input, Key.Backspace) && CaretPosition > 0)
+        for (var n = Presses(input, Key.Backspace); n > 0 && CaretPosition > 0; n--)
         {
             Remove(CaretPosition - 1);
         }
-        if (Pressed(input, Key.Delete) && CaretPosition < text.Length)
+        for (var n = Presses(input, Key.Delete); n > 0 && CaretPosition < text.Length; n--)
         {
             Remove(CaretPosition);
         }
-        if (Pressed(input, Key.Left))
-        {
-            CaretPosition = Math.Max(0, CaretPosition - 1);
-        }
-        if (Pressed(input, Key.Right))
-        {
-            CaretPosition = Math.Min(text.Length, CaretPosition + 1);
-        }
+        CaretPosition = Math.Clamp(CaretPosition - Presses(input, Key.Left) + Presses(input, Key.Right), 0, text.Length);
         if (input.GetKeyDown(Key.Home))
         {
             CaretPosition = 0;
@@ -139,22 +132,22 @@ public sealed class TextField : Selectable
         }
     }
 
-    /// <summary>True when the key went down this frame, or has been held long enough to repeat.</summary>
-    private bool Pressed(InputState input, Key key)
+    /// <summary>How often the key acts this frame: each press since the last frame, or once when held long enough to repeat.</summary>
+    private int Presses(InputState input, Key key)
     {
         var now = SceneObject.Runtime.Time.SinceStartupPrecise;
         if (input.GetKeyDown(key))
         {
             repeatKey = key;
             repeatAt = now + RepeatDelay;
-            return true;
+            return Math.Max(1, input.GetKeyDownCount(key));
         }
         if (repeatKey == key && input.GetKey(key) && now >= repeatAt)
         {
             repeatAt = now + RepeatInterval;
-            return true;
+            return 1;
         }
-        return false;
+        return 0;
     }
 
     private void Insert(string typed)

@@ -14,13 +14,19 @@ internal static class UiPainter
 
     public static void DrawCanvases(EventSystem events, IPainter2D painter)
     {
-        var canvases = events.Canvases;
-        // The focus ring and caret go with the focused widget's canvas, under anything above it.
+        var layers = events.Layers;
+        var input = events.Runtime.Input;
+        var window = new Vector2(input.ScreenWidth, input.ScreenHeight);
+        // The focus ring and caret go with the focused widget's layer, under anything above it.
         var focused = events.Focused;
-        var focusCanvas = focused?.RectTransform.Canvas;
-        for (var ci = 0; ci < canvases.Count; ci++)
+        for (var li = 0; li < layers.Count; li++)
         {
-            var graphics = canvases[ci].Graphics;
+            var layer = layers[li];
+            if (layer.Dim.A > 0f)
+            {
+                painter.FillRect(Vector2.Zero, window, layer.Dim, 0f);
+            }
+            var graphics = layer.Graphics;
             for (var gi = 0; gi < graphics.Count; gi++)
             {
                 switch (graphics[gi])
@@ -33,7 +39,7 @@ internal static class UiPainter
                         break;
                 }
             }
-            if (focused is not null && canvases[ci] == focusCanvas)
+            if (focused is not null && focused.Layer == layer)
             {
                 DrawFocus(painter, events, focused);
             }

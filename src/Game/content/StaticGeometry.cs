@@ -6,14 +6,16 @@ namespace Pounce.Game.Content;
 
 /// <summary>
 /// Collects the parts of a map that never move and merges them into one mesh per material, so a whole map is a
-/// handful of draw calls. Solid parts also leave a box for the physics to stop the cat.
+/// handful of draw calls. Solid parts also leave a box for the physics to stop the cat. Faces that lie wholly against
+/// or inside opaque blocks, or under the ground, are left out of the merged meshes: no camera ever sees them.
 /// </summary>
 public sealed class StaticGeometry
 {
     // Drawing backends index vertices with 16 bits, so a material's geometry is cut into pieces below that.
     private const int MaxVerticesPerMesh = 60000;
 
-    private readonly Dictionary<Material, List<MeshBuilder>> builders = [];
+    private readonly Dictionary<Material, List<(Mesh Mesh, Matrix4x4 Place)>> parts = [];
+    private readonly FaceOcclusion occlusion = new();
     private readonly List<Material> order = [];
     private readonly List<(Vector3 Centre, Vector3 Size, float Yaw)> solids = [];
     private static readonly Dictionary<string, StaticGeometry> Baked = [];
@@ -59,25 +61,34 @@ public sealed class StaticGeometry
             throw new InvalidOperationException("Static geometry is already merged.");
         }
 
-        if (!builders.TryGetValue(material, out var pieces))
+        if (!parts.TryGetValue(material, out var list))
         {
-            pieces = [];
-            builders[material] = pieces;
+            list = [];
+            parts[material] = list;
             order.Add(material);
         }
 
-        if (pieces.Count == 0 || pieces[^1].VertexCount + mesh.VertexCount > MaxVerticesPerMesh)
+        var place = Shapes.Place(position, scale, euler);
+        list.Add((mesh, place));
+        // Only opaque blocks hide what is behind them; anything turned or round is drawn whole and hides nothing.
+        if (mesh == Mesh.Cube() && !material.Transparent)
         {
-            pieces.Add(new MeshBuilder());
+            occlusion.TryAddSolid(mesh, place);
         }
 
-        pieces[^1].AddMesh(mesh, Shapes.Place(position, scale, euler));
         return this;
     }
 
     /// <summary>Adds a box.</summary>
     public StaticGeometry Box(Material material, Vector3 centre, Vector3 size, float yaw = 0f) =>
         Add(Mesh.Cube(), material, centre, size, yaw == 0f ? null : new Vector3(0f, yaw, 0f));
+
+    /// <summary>A volume no camera looks into, such as the ground under an opaque floor: faces in it or against it are dropped.</summary>
+    public StaticGeometry Hidden(Vector3 centre, Vector3 size)
+    {
+        occlusion.AddSolid(centre - (size * 0.5f), centre + (size * 0.5f));
+        return this;
+    }
 
     /// <summary>Records a box the cat bumps into (no drawing).</summary>
     public StaticGeometry Solid(Vector3 centre, Vector3 size, float yaw = 0f)
@@ -100,6 +111,34 @@ public sealed class StaticGeometry
         }
     }
 
-    private void Bake(string name) =>
-        meshes ??= [.. order.SelectMany(m => builders[m].Select(b => (m, b.ToMesh($"{name} {m.Name}"))))];
+    private void Bake(string name)
+    {
+        if (meshes is not null)
+        {
+            return;
+        }
+
+        meshes = [];
+        foreach (var material in order)
+        {
+            var builder = new MeshBuilder();
+            foreach (var (mesh, place) in parts[material])
+            {
+                if (builder.VertexCount > 0 && builder.VertexCount + mesh.VertexCount > MaxVerticesPerMesh)
+                {
+                    meshes.Add((material, builder.ToMesh($"{name} {material.Name}")));
+                    builder = new MeshBuilder();
+                }
+
+                occlusion.AddVisibleFaces(builder, mesh, place);
+            }
+
+            if (builder.VertexCount > 0)
+            {
+                meshes.Add((material, builder.ToMesh($"{name} {material.Name}")));
+            }
+        }
+
+        parts.Clear();
+    }
 }

@@ -1,17 +1,13 @@
 using Pounce.Engine;
-using HighScoreKeeper = HighScore.HighScore;
 
 namespace Pounce.Game.Gameplay;
 
 /// <summary>
-/// Sits on "guiScore" and answers the React message a caught cyber bird sends, so cyber birds score like good
-/// birds do.
+/// Sits on "guiScore" and answers the React message a caught cyber bird sends, so a cyber bird scores exactly as
+/// a good bird does, perks included.
 /// </summary>
 public sealed class AwardOnReact : Component
 {
-    /// <summary>The award per message, before the difficulty multiplier.</summary>
-    public int Points = 100;
-
     /// <summary>Receives the message.</summary>
-    public void React() => HighScoreKeeper.AddPoints(Points);
+    public void React() => PointsOnCollide.AwardCatch(goldBird: false);
 }

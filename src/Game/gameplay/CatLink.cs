@@ -43,6 +43,24 @@ public sealed class CatLink : Component
         }
     }
 
+    // Switched off with the rest of play while the game goes on (a cyber bad bird's game over): the cat leaves
+    // play as at a loss, which closes the pause gate, but with no revive on offer. A scene being left (the object
+    // is going) leaves the cat to go with it.
+    protected override void OnDisabled()
+    {
+        if (!SceneObject.Exists || Cat is not { IsLive: true })
+        {
+            return;
+        }
+
+        if (Cat.GetComponent<OnDisableEnableObjects>() is { } life)
+        {
+            life.Revive = null;
+        }
+
+        Cat.SetActive(false);
+    }
+
     protected override void OnUpdate()
     {
         if (Cat is not null)

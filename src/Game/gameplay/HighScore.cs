@@ -79,7 +79,7 @@ public sealed partial class HighScore : Component
     {
         BeatHighScoreThisGame = false;
         score = 0;
-        QuadruplePoints = SceneObject.Find("QuadruplePoints");
+        QuadruplePoints = SceneObject.Find(Pounce.Game.Gameplay.RewardWithImmunity.QuadruplePointsMarker);
         highScore = Settings.GetInt(highScoreKey, 0);
         coins = Settings.GetInt(coinsKey, 0);
         gameBegun = true;

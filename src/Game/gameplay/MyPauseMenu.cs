@@ -75,7 +75,7 @@ public sealed class MyPauseMenu : Component
 
     protected override void OnUpdate()
     {
-        if (Input.GetKeyDown(Key.Escape) && !howtoplay && gamestarted)
+        if (Input.PausePressed && !howtoplay && gamestarted)
         {
             if (isPaused)
             {

@@ -10,11 +10,11 @@ namespace Pounce.Game.Gameplay;
 /// </summary>
 public sealed class OnDisableEnableObjects : Component
 {
-    private const string PerkName = "Perk";
-    private const string QuadrupleMarker = "QuadruplePoints";
+    private const string PerkName = RewardWithImmunity.PerkName;
+    private const string QuadrupleMarker = RewardWithImmunity.QuadruplePointsMarker;
     private const string ImmunityMarker = "RewardWithImmunityFor30Secs";
     private const float PerkSeconds = 30f;
-    private const float ReviveImmunitySeconds = 10f;
+    public const float ReviveImmunitySeconds = 10f;
     private const float PauseGateDelay = 0.3f;
     private static readonly TimeSpan PerkWindow = TimeSpan.FromHours(2);
 

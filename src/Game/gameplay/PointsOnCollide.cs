@@ -24,13 +24,24 @@ public sealed class PointsOnCollide : Component
         {
             return;
         }
-        // Each award goes through the multiplier and the praise step on its own.
+        AwardCatch(GoldBird);
+        CaughtEffect.Release(FireworkEffect);
+        SceneObject.Destroy(SceneObject);
+    }
+
+    /// <summary>
+    /// The awards of one caught bird, as every good bird earns them: the base award, again with the x2 perk, the
+    /// coin of a gold bird, and the x4 extra while its marker lives. Each award goes through the multiplier and
+    /// the praise step on its own.
+    /// </summary>
+    public static void AwardCatch(bool goldBird)
+    {
         HighScoreKeeper.AddPoints(Award);
         if (BoolPrefs.GetBool(StoredKeys.X2Points))
         {
             HighScoreKeeper.AddPoints(Award);
         }
-        if (GoldBird)
+        if (goldBird)
         {
             CollectCoin();
         }
@@ -38,8 +49,6 @@ public sealed class PointsOnCollide : Component
         {
             HighScoreKeeper.AddPoints(QuadrupleExtra);
         }
-        CaughtEffect.Release(FireworkEffect);
-        SceneObject.Destroy(SceneObject);
     }
 
     private static void CollectCoin()

@@ -1,83 +1,127 @@
+using System.Data.Common;
 using System.Net.Sockets;
-using Microsoft.Data.Sqlite;
 using Pounce.Engine;
-using Pounce.Leaderboard;
 
 namespace Pounce.Game.Leaderboard;
 
 /// <summary>
-/// Start-up of the leaderboard: a configured remote service, or else the built-in one on a free
-/// loopback port with its database in the data folder, so a fresh machine needs no set-up.
+/// Start-up of the leaderboard: a configured remote service, or else the built-in one that the executable
+/// hands in, on a free loopback port with its database in the data folder, so a fresh machine needs no set-up.
+/// The built-in service starts after the first frame, so it never holds up the title; the leaderboard
+/// screen waits for it (<see cref="Ready"/>), which in play it never has to.
 /// </summary>
-public sealed class LeaderboardBackend : IAsyncDisposable
+public sealed class LeaderboardBackend : EngineSystem
 {
-    private readonly EmbeddedLeaderboard? embedded;
-
-    private LeaderboardBackend(LeaderboardConfig config, EmbeddedLeaderboard? embedded)
-    {
-        Config = config;
-        this.embedded = embedded;
-    }
-
-    /// <summary>The settings in force, also set as <see cref="LeaderboardConfig.Active"/>.</summary>
-    public LeaderboardConfig Config { get; }
+    private LeaderboardConfig config = new();
+    private BuiltInBoardStarter? starter;
+    private Task<BuiltInBoard>? starting;
+    private BuiltInBoard? board;
+    private bool settled = true;
 
     /// <summary>True when the built-in service runs.</summary>
-    public bool IsEmbedded => embedded is not null;
+    public bool IsEmbedded => board is not null;
 
     /// <summary>
-    /// Reads the settings of the runtime's data folder and the environment, starts the built-in
-    /// service when no remote one is configured, and makes the result active. Await it before the
-    /// first frame. Never throws: a service that cannot start leaves an empty leaderboard and a log line.
+    /// Reads the settings of the runtime's data folder and the environment and makes them active. When no
+    /// remote service is configured, <paramref name="builtIn"/> starts the built-in one at the end of the first
+    /// frame (or earlier, if <see cref="Ready"/> is asked first). Never throws.
     /// </summary>
-    public static async Task<LeaderboardBackend> StartAsync(Runtime runtime, Func<string, string?>? environment = null)
+    public static LeaderboardBackend Install(Runtime runtime, BuiltInBoardStarter? builtIn, Func<string, string?>? environment = null)
     {
+        var backend = runtime.GetSystem<LeaderboardBackend>();
         var dataDirectory = runtime.DataDirectory;
-        var config = LeaderboardConfig.Load(dataDirectory, environment ?? Environment.GetEnvironmentVariable);
-        runtime.GetSystem<WebRequests>().Timeout = config.Timeout;
-        if (config.IsRemote || dataDirectory is null)
+        backend.config = LeaderboardConfig.Load(dataDirectory, environment ?? Environment.GetEnvironmentVariable);
+        runtime.GetSystem<WebRequests>().Timeout = backend.config.Timeout;
+        LeaderboardConfig.Active = backend.config;
+        if (backend.config.IsRemote)
         {
-            if (!config.IsRemote)
-            {
-                runtime.Log.Info("Leaderboard: no data folder and no address set, so no leaderboard this run");
-            }
-            return Activate(config, null);
+            return backend;
         }
+        if (dataDirectory is null || builtIn is null)
+        {
+            runtime.Log.Info("Leaderboard: no data folder and no address set, so no leaderboard this run");
+            return backend;
+        }
+        backend.starter = builtIn;
+        backend.settled = false;
+        return backend;
+    }
+
+    /// <summary>
+    /// The settings in force once start-up is over: waits for the built-in service if it is still starting
+    /// (starting it now if the first frame has not ended yet).
+    /// </summary>
+    public static LeaderboardConfig Ready()
+    {
+        Runtime.Current.FindSystem<LeaderboardBackend>()?.Settle();
+        return LeaderboardConfig.Active;
+    }
+
+    /// <inheritdoc />
+    protected override void OnFrameEnd()
+    {
+        if (!settled)
+        {
+            Begin();
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnShutdown()
+    {
+        // A start still under way must end before its service can be stopped.
+        if (starting is not null && !settled)
+        {
+            Settle();
+        }
+        board?.Service.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        board = null;
+    }
+
+    private void Begin()
+    {
+        if (starting is not null || starter is null || Runtime.DataDirectory is not { } dataDirectory)
+        {
+            return;
+        }
+        var start = starter;
+        var (publicCode, privateCode) = config.PublicCode.Length > 0 && config.PrivateCode.Length > 0
+            ? (config.PublicCode, config.PrivateCode)
+            : ("", "");
+        // Off the main thread: the service's own start-up (web host, database) costs a few hundred milliseconds.
+        starting = Task.Run(() => start(dataDirectory, publicCode, privateCode));
+    }
+
+    private void Settle()
+    {
+        if (settled)
+        {
+            return;
+        }
+        Begin();
+        settled = true;
         try
         {
-            var known = config.PublicCode.Length > 0 && config.PrivateCode.Length > 0
-                ? new BoardCodes(config.PublicCode, config.PrivateCode)
-                : null;
-            var service = await EmbeddedLeaderboard.StartAsync(dataDirectory, known);
-            var active = config.WithService(service.BaseAddress, service.Codes.PublicCode, service.Codes.PrivateCode);
-            if (service.Codes != known)
-            {
-                SaveCodes(runtime, active, dataDirectory);
-            }
-            // No port in the log: it changes every run, and a scripted run must log the same each time.
-            runtime.Log.Info("Leaderboard: built-in service started on loopback");
-            return Activate(active, service);
+            board = starting!.GetAwaiter().GetResult();
         }
-        catch (Exception e) when (e is IOException or SqliteException or SocketException or UnauthorizedAccessException or InvalidOperationException)
+        catch (Exception e) when (e is IOException or DbException or SocketException or UnauthorizedAccessException or InvalidOperationException)
         {
-            runtime.Log.Error($"Leaderboard: the built-in service could not start ({e.GetType().Name}: {e.Message}); the leaderboard stays empty");
-            return Activate(config, null);
+            Runtime.Log.Error($"Leaderboard: the built-in service could not start ({e.GetType().Name}: {e.Message}); the leaderboard stays empty");
+            return;
         }
-    }
-
-    /// <summary>Stops the built-in service, if it runs.</summary>
-    public async ValueTask DisposeAsync()
-    {
-        if (embedded is not null)
+        foreach (var note in board.StartNotes)
         {
-            await embedded.DisposeAsync();
+            Runtime.Log.Error($"Leaderboard: {note}");
         }
-    }
-
-    private static LeaderboardBackend Activate(LeaderboardConfig config, EmbeddedLeaderboard? embedded)
-    {
-        LeaderboardConfig.Active = config;
-        return new LeaderboardBackend(config, embedded);
+        var active = config.WithService(board.BaseAddress, board.PublicCode, board.PrivateCode);
+        if (active.PublicCode != config.PublicCode || active.PrivateCode != config.PrivateCode)
+        {
+            SaveCodes(Runtime, active, Runtime.DataDirectory!);
+        }
+        // No port in the log: it changes every run, and a scripted run must log the same each time.
+        Runtime.Log.Info("Leaderboard: built-in service started on loopback");
+        config = active;
+        LeaderboardConfig.Active = active;
     }
 
     // The address of the built-in service changes every run, so only its codes are kept.

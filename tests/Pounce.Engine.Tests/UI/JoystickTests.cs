@@ -9,60 +9,44 @@ public sealed class JoystickTests : IDisposable
 
     public void Dispose() => rig.Dispose();
 
-    private sealed class Listener : Component
+    private (Joystick Stick, List<string> Heard) Build(bool vertical = true)
     {
-        public int Reacts;
-        public int Releases;
-
-        public void React() => Reacts++;
-
-        public void React1() => Releases++;
-    }
-
-    private (Joystick Stick, Listener Cat, Listener Head) Build(bool vertical = true)
-    {
-        var cat = new SceneObject("Cat") { Tag = "Player" };
-        var head = new SceneObject("Head", cat);
-        var catListener = cat.AddComponent<Listener>();
-        var headListener = head.AddComponent<Listener>();
         var stick = UiBuilder.Joystick(rig.Root);
         stick.UseVertical = vertical;
-        return (stick, catListener, headListener);
+        var heard = new List<string>();
+        stick.AddDragListener(s => heard.Add($"drag {s.Axes.X:0.##},{s.Axes.Y:0.##}"));
+        stick.AddReleaseListener(s => heard.Add($"release {s.Axes.X:0.##},{s.Axes.Y:0.##}"));
+        return (stick, heard);
     }
 
     [Fact]
-    public void Drag_MovesKnobFeedsClampedAxesAndTellsTheCatPerAxis_ReleaseResets()
+    public void Drag_MovesKnobFeedsClampedAxesAndTellsListeners_ReleaseResets()
     {
-        var (stick, cat, head) = Build();
+        var (stick, heard) = Build();
         var centre = RectTransform.Of(stick.SceneObject).ScreenRect.Center;
-        Assert.Same(cat.SceneObject, stick.Cat);
 
         rig.Press(centre);
         rig.MoveTo(centre + new Vector2(30f, 0f));
         Assert.Equal(0.5f, rig.Runtime.Input.GetAxis("Horizontal"), 3);
         Assert.Equal(0f, rig.Runtime.Input.GetAxis("Vertical"), 3);
         Assert.Equal(new Vector2(30f, 0f), stick.Knob!.AnchoredPosition);
-        Assert.Equal(2, cat.Reacts);
 
         rig.MoveTo(centre + new Vector2(200f, 100f)); // right and down in window pixels
         Assert.Equal(new Vector2(1f, -1f), stick.Axes);
         Assert.Equal(-1f, rig.Runtime.Input.GetAxis("Vertical"), 3);
-        Assert.Equal(4, cat.Reacts);
-        Assert.Equal(4, head.Reacts);
-        Assert.Equal(0, cat.Releases);
 
         rig.Release(centre + new Vector2(200f, 100f));
         Assert.Equal(Vector2.Zero, stick.Axes);
         Assert.Equal(Vector2.Zero, stick.Knob.AnchoredPosition);
         Assert.Equal(0f, rig.Runtime.Input.GetAxis("Horizontal"), 3);
-        Assert.Equal(1, cat.Releases);
-        Assert.Equal(1, head.Releases);
+        // Listeners see the axes already set: each drag's new ones, the rest on release.
+        Assert.Equal(["drag 0.5,0", "drag 1,-1", "release 0,0"], heard);
     }
 
     [Fact]
-    public void Drag_WithOneAxis_TellsOncePerEventAndKeyboardAddsToTheAxis()
+    public void Drag_WithOneAxis_FeedsOnlyItAndKeyboardAddsToTheAxis()
     {
-        var (stick, cat, _) = Build(vertical: false);
+        var (stick, heard) = Build(vertical: false);
         var centre = RectTransform.Of(stick.SceneObject).ScreenRect.Center;
 
         rig.Press(centre);
@@ -70,25 +54,9 @@ public sealed class JoystickTests : IDisposable
         rig.Runtime.Input.SetKey(Key.D, true);
         rig.MoveTo(centre + new Vector2(-15f, -40f));
 
-        Assert.Equal(2, cat.Reacts);
+        Assert.Equal(2, heard.Count);
         Assert.Equal(new Vector2(-0.25f, 0f), stick.Axes);
         Assert.Equal(0.75f, rig.Runtime.Input.GetAxis("Horizontal"), 3);
         Assert.Equal(0f, rig.Runtime.Input.GetAxis("Vertical"), 3);
-    }
-
-    [Fact]
-    public void Enable_WithoutPlayer_LogsAndSendsNothing()
-    {
-        var other = new SceneObject("Bystander").AddComponent<Listener>();
-        var stick = UiBuilder.Joystick(rig.Root);
-        var centre = RectTransform.Of(stick.SceneObject).ScreenRect.Center;
-
-        rig.Press(centre);
-        rig.MoveTo(centre + new Vector2(30f, 0f));
-        rig.Release(centre + new Vector2(30f, 0f));
-
-        Assert.Null(stick.Cat);
-        Assert.Equal(1, rig.Runtime.Log.Count("CANNOT FIND CAT TO ANIMATE"));
-        Assert.Equal(0, other.Reacts + other.Releases);
     }
 }

@@ -19,6 +19,25 @@ public sealed class TextFieldTests : IDisposable
     public void Dispose() => rig.Dispose();
 
     [Fact]
+    public void FastTaps_BetweenTwoFrames_EachCount()
+    {
+        rig.Click(field);
+        rig.Type("Whiskers");
+        // A slow frame: five Backspace and two Left taps arrive before the next one, the keys seen held throughout.
+        var input = rig.Runtime.Input;
+        for (var i = 0; i < 5; i++)
+        {
+            input.TapKey(Key.Backspace);
+        }
+        input.TapKey(Key.Left);
+        input.TapKey(Key.Left);
+        rig.Step();
+
+        Assert.Equal("Whi", field.Text);
+        Assert.Equal(1, field.CaretPosition);
+    }
+
+    [Fact]
     public void Typing_WithBackspaceAndLimit_KeepsAtMostTheLimitAndNotifiesEachChange()
     {
         field.CharacterLimit = 5;

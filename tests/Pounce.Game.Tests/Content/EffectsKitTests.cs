@@ -45,6 +45,34 @@ public sealed class EffectsKitTests : GameRig
     }
 
     [Fact]
+    public void PopOpenAfter_Shown_StaysHiddenWhileItsBackdropDarkensInThenPops()
+    {
+        var shade = UiBuilder.Panel(canvas, new Pounce.Engine.Rendering.Color(0f, 0f, 0f, 0.6f));
+        var card = UiBuilder.Panel(shade.SceneObject, Pounce.Engine.Rendering.Color.White).SceneObject;
+        EffectsKit.PopOpenAfter(card, delay: 1f);
+        shade.SceneObject.SetActive(false);
+
+        shade.SceneObject.SetActive(true);
+        Assert.Equal(0f, shade.Color.A);
+        Run(0.5f);
+        Assert.Equal(0f, card.Transform.LocalScale.X);
+        Assert.InRange(shade.Color.A, 0.2f, 0.4f);
+        Run(0.6f);
+        Assert.Equal(0.6f, shade.Color.A, 3);
+        Run(0.4f);
+        Assert.Equal(Vector3.One, card.Transform.LocalScale);
+
+        // Shown again: the same wait, from the same full backdrop.
+        shade.SceneObject.SetActive(false);
+        shade.SceneObject.SetActive(true);
+        Run(0.5f);
+        Assert.Equal(0f, card.Transform.LocalScale.X);
+        Run(1f);
+        Assert.Equal(Vector3.One, card.Transform.LocalScale);
+        Assert.Equal(0.6f, shade.Color.A, 3);
+    }
+
+    [Fact]
     public void PopClose_AfterItsTime_DeactivatesPanel()
     {
         var panel = UiBuilder.Panel(canvas, Pounce.Engine.Rendering.Color.White).SceneObject;

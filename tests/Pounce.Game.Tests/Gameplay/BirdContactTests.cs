@@ -14,19 +14,25 @@ public sealed class BirdContactTests : IDisposable
 
     public void Dispose() => scene.Dispose();
 
+    // Difficulty, the x2 points perk, the x4 perk, and the points one caught bird is worth.
+    public static TheoryData<string, bool, bool, int> Awards => new()
+    {
+        { "Easy", false, false, 100 },
+        { "Normal", false, false, 200 },
+        { "Hard", false, false, 300 },
+        { "Easy", true, false, 200 },
+        { "Normal", true, false, 400 },
+        { "Hard", true, false, 600 },
+        { "Easy", false, true, 400 },
+        { "Normal", false, true, 800 },
+        { "Hard", false, true, 1200 },
+        { "Easy", true, true, 500 },
+        { "Normal", true, true, 1000 },
+        { "Hard", true, true, 1500 },
+    };
+
     [Theory]
-    [InlineData("Easy", false, false, 100)]
-    [InlineData("Normal", false, false, 200)]
-    [InlineData("Hard", false, false, 300)]
-    [InlineData("Easy", true, false, 200)]
-    [InlineData("Normal", true, false, 400)]
-    [InlineData("Hard", true, false, 600)]
-    [InlineData("Easy", false, true, 400)]
-    [InlineData("Normal", false, true, 800)]
-    [InlineData("Hard", false, true, 1200)]
-    [InlineData("Easy", true, true, 500)]
-    [InlineData("Normal", true, true, 1000)]
-    [InlineData("Hard", true, true, 1500)]
+    [MemberData(nameof(Awards))]
     public void GoodBird_OnTheCat_AwardsByDifficultyAndPerks(string difficulty, bool x2, bool x4, int expected)
     {
         scene.Store.SetInt(StoredKeys.X2Points, x2 ? 1 : 0);
@@ -196,6 +202,21 @@ public sealed class BirdContactTests : IDisposable
         Assert.True(bird.Exists);
         scene.Run(0.1);
         Assert.False(bird.Exists);
+    }
+
+    [Theory]
+    [MemberData(nameof(Awards))]
+    public void CyberGoodBird_OnTheCat_AwardsAsAGoodBirdDoes(string difficulty, bool x2, bool x4, int expected)
+    {
+        scene.Store.SetInt(StoredKeys.X2Points, x2 ? 1 : 0);
+        var (cat, board) = StartGame(difficulty, quadruple: x4);
+        board.Keeper.SceneObject.AddComponent<AwardOnReact>();
+        var bird = GameplayScene.CyberGoodBird();
+        scene.Step();
+
+        GameplayScene.Touch(bird, cat);
+
+        Assert.Equal(expected, HighScoreKeeper.score);
     }
 
     [Fact]

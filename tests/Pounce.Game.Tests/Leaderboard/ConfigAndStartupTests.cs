@@ -13,12 +13,22 @@ public sealed class ConfigAndStartupTests : IDisposable
 
     private string ConfigPath => Path.Combine(dataDirectory, LeaderboardConfig.FileName);
 
+    private bool stopped;
+
     public void Dispose()
     {
-        LeaderboardConfig.Active = new LeaderboardConfig();
-        runtime.Dispose();
+        StopRuntime();
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         Directory.Delete(dataDirectory, recursive: true);
+    }
+
+    private void StopRuntime()
+    {
+        if (!stopped)
+        {
+            stopped = true;
+            runtime.Dispose();
+        }
     }
 
     private string? Env(string name) => environment.GetValueOrDefault(name);
@@ -28,14 +38,16 @@ public sealed class ConfigAndStartupTests : IDisposable
     [Fact]
     public async Task Startup_FreshMachine_BuiltInBoardWorksAndItsCodesAreKeptPrivately()
     {
-        await using (var backend = await LeaderboardBackend.StartAsync(runtime, Env))
+        var backend = LeaderboardBackend.Install(runtime, BuiltInLeaderboard.StartAsync, Env);
+        var config = LeaderboardBackend.Ready();
+        Assert.True(backend.IsEmbedded);
+        Assert.Same(config, LeaderboardConfig.Active);
+        Assert.StartsWith("http://127.0.0.1:", config.BaseAddress);
+        using (var http = new HttpClient())
         {
-            Assert.True(backend.IsEmbedded);
-            Assert.Same(backend.Config, LeaderboardConfig.Active);
-            Assert.StartsWith("http://127.0.0.1:", backend.Config.BaseAddress);
-            using var http = new HttpClient();
-            await http.GetStringAsync(backend.Config.BaseAddress + backend.Config.PrivateCode + "/add-pipe/Tabby/77");
+            await http.GetStringAsync(config.BaseAddress + config.PrivateCode + "/add-pipe/Tabby/77");
         }
+        StopRuntime();
         var stored = Load();
         if (!OperatingSystem.IsWindows())
         {
@@ -44,29 +56,133 @@ public sealed class ConfigAndStartupTests : IDisposable
         Assert.False(stored.IsRemote);
         Assert.NotEqual("", stored.PrivateCode);
 
-        await using var again = await LeaderboardBackend.StartAsync(runtime, Env);
+        using var second = new Runtime(new RuntimeOptions { DataDirectory = dataDirectory });
+        LeaderboardBackend.Install(second, BuiltInLeaderboard.StartAsync, Env);
+        var again = LeaderboardBackend.Ready();
         using var client = new HttpClient();
-        var listing = await client.GetStringAsync(again.Config.BaseAddress + again.Config.PublicCode + "/pipe/10");
+        var listing = await client.GetStringAsync(again.BaseAddress + again.PublicCode + "/pipe/10");
 
-        Assert.Equal(stored.PublicCode, again.Config.PublicCode);
+        Assert.Equal(stored.PublicCode, again.PublicCode);
         Assert.StartsWith("Tabby|77|", listing);
-        Assert.DoesNotContain(runtime.Log.Lines, l => l.Text.Contains(stored.PrivateCode));
+        Assert.DoesNotContain(runtime.Log.Lines.Concat(second.Log.Lines), l => l.Text.Contains(stored.PrivateCode));
     }
 
     [Fact]
-    public async Task Startup_RemoteAddressInTheEnvironment_NoBuiltInServiceAndEnvironmentWins()
+    public async Task Startup_DamagedBoardDatabase_MovedAsideLoggedAndTheSameCodesServeANewBoard()
+    {
+        LeaderboardBackend.Install(runtime, BuiltInLeaderboard.StartAsync, Env);
+        LeaderboardBackend.Ready();
+        StopRuntime();
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        var codes = Load();
+        File.WriteAllText(Path.Combine(dataDirectory, "leaderboard.db"), "scribbled over");
+
+        using var second = new Runtime(new RuntimeOptions { DataDirectory = dataDirectory });
+        var backend = LeaderboardBackend.Install(second, BuiltInLeaderboard.StartAsync, Env);
+        var config = LeaderboardBackend.Ready();
+        using var http = new HttpClient();
+        await http.GetStringAsync(config.BaseAddress + config.PrivateCode + "/add-pipe/Tabby/5");
+
+        Assert.True(backend.IsEmbedded);
+        Assert.Equal(codes.PublicCode, config.PublicCode);
+        Assert.Single(Directory.GetFiles(dataDirectory, "leaderboard.db.damaged-*"));
+        Assert.Contains(second.Log.Lines, l => l.IsError && l.Text.StartsWith("Leaderboard: ") && l.Text.Contains("damaged"));
+        Assert.StartsWith("Tabby|5|", await http.GetStringAsync(config.BaseAddress + codes.PublicCode + "/pipe/10"));
+    }
+
+    [Fact]
+    public void Startup_RemoteAddressInTheEnvironment_NoBuiltInServiceAndEnvironmentWins()
     {
         new LeaderboardConfig { BaseAddress = "http://file.example/lb/", PublicCode = "filepub", PrivateCode = "filepriv" }.Save(dataDirectory);
         environment[LeaderboardConfig.UrlVariable] = "https://scores.example/lb";
         environment[LeaderboardConfig.PrivateCodeVariable] = "envpriv";
+        var starter = new FakeStarter();
 
-        await using var backend = await LeaderboardBackend.StartAsync(runtime, Env);
+        var backend = LeaderboardBackend.Install(runtime, starter.Start, Env);
+        runtime.Step(1f / 60f);
+        LeaderboardBackend.Ready();
 
         Assert.False(backend.IsEmbedded);
+        Assert.Equal(0, starter.Calls);
         Assert.Equal("https://scores.example/lb/", LeaderboardConfig.Active.BaseAddress);
         Assert.Equal("filepub", LeaderboardConfig.Active.PublicCode);
         Assert.Equal("envpriv", LeaderboardConfig.Active.PrivateCode);
         Assert.DoesNotContain("envpriv", LeaderboardConfig.Active.ToString());
+    }
+
+    [Fact]
+    public async Task Startup_BuiltInService_StartsOnlyAfterTheFirstFrameAndStopsWithTheRuntime()
+    {
+        new LeaderboardConfig { PublicCode = "oldpub", PrivateCode = "oldpriv" }.Save(dataDirectory);
+        var starter = new FakeStarter();
+
+        LeaderboardBackend.Install(runtime, starter.Start, Env);
+        runtime.Scenes.Register("Empty", () => { });
+        runtime.Scenes.Load("Empty");
+        Assert.Equal(0, starter.Calls);
+        Assert.Equal("", LeaderboardConfig.Active.BaseAddress);
+
+        runtime.Step(1f / 60f);
+        Assert.Equal(("oldpub", "oldpriv"), await starter.Asked.Task.WaitAsync(TimeSpan.FromMinutes(1)));
+        starter.Release.SetResult();
+        var config = LeaderboardBackend.Ready();
+
+        Assert.Equal("http://127.0.0.1:9/lb/", config.BaseAddress);
+        Assert.Equal(("newpub", "newpriv"), (config.PublicCode, config.PrivateCode));
+        Assert.Equal(("newpub", "newpriv", ""), (Load().PublicCode, Load().PrivateCode, Load().BaseAddress));
+        Assert.Equal(1, runtime.Log.Count("Leaderboard: built-in service started on loopback"));
+        runtime.Step(1f / 60f);
+        Assert.Equal(1, starter.Calls);
+        Assert.False(starter.Stopped);
+        StopRuntime();
+        Assert.True(starter.Stopped);
+    }
+
+    [Fact]
+    public async Task Startup_ScreenAsksBeforeTheFirstFrame_ServiceStartsAtOnceAndIsWaitedFor()
+    {
+        var starter = new FakeStarter();
+        starter.Release.SetResult();
+        var backend = LeaderboardBackend.Install(runtime, starter.Start, Env);
+
+        var config = LeaderboardBackend.Ready();
+
+        Assert.True(backend.IsEmbedded);
+        Assert.Equal("http://127.0.0.1:9/lb/", config.BaseAddress);
+        Assert.Equal(("", ""), await starter.Asked.Task);
+    }
+
+    [Fact]
+    public void Startup_ServiceStillStartingAtShutdown_IsWaitedForAndStopped()
+    {
+        var starter = new FakeStarter();
+        LeaderboardBackend.Install(runtime, starter.Start, Env);
+        runtime.Step(1f / 60f);
+        _ = Task.Run(async () =>
+        {
+            await starter.Asked.Task;
+            starter.Release.SetResult();
+        });
+
+        StopRuntime();
+
+        Assert.True(starter.Stopped);
+    }
+
+    [Fact]
+    public void Startup_ServiceCannotStart_ErrorLoggedAndTheBoardStaysEmpty()
+    {
+        var starter = new FakeStarter { Failure = new IOException("database is locked") };
+        starter.Release.SetResult();
+        var backend = LeaderboardBackend.Install(runtime, starter.Start, Env);
+        runtime.Step(1f / 60f);
+
+        var config = LeaderboardBackend.Ready();
+
+        Assert.False(backend.IsEmbedded);
+        Assert.Equal("", config.BaseAddress);
+        Assert.Contains(runtime.Log.Lines, l => l.IsError && l.Text.Contains("could not start (IOException: database is locked)"));
+        Assert.False(File.Exists(ConfigPath));
     }
 
     [Fact]
@@ -137,5 +253,39 @@ public sealed class ConfigAndStartupTests : IDisposable
         Assert.Equal("pub", config.PublicCode);
         Assert.Equal(logged, runtime.Log.Lines.Any(l => l.IsError && l.Text.Contains("timeoutSeconds")));
         Assert.True(File.Exists(ConfigPath));
+    }
+
+    /// <summary>A built-in service that answers when the test lets it, with new codes, and records what it was asked.</summary>
+    private sealed class FakeStarter : IAsyncDisposable
+    {
+        private int calls;
+
+        public TaskCompletionSource<(string, string)> Asked { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        public TaskCompletionSource Release { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        public Exception? Failure { get; init; }
+
+        public int Calls => calls;
+
+        public bool Stopped { get; private set; }
+
+        public async Task<BuiltInBoard> Start(string directory, string publicCode, string privateCode)
+        {
+            Interlocked.Increment(ref calls);
+            Asked.TrySetResult((publicCode, privateCode));
+            await Release.Task;
+            if (Failure is not null)
+            {
+                throw Failure;
+            }
+            return new BuiltInBoard("http://127.0.0.1:9/lb/", "newpub", "newpriv", this, []);
+        }
+
+        public ValueTask DisposeAsync()
+        {
+            Stopped = true;
+            return ValueTask.CompletedTask;
+        }
     }
 }

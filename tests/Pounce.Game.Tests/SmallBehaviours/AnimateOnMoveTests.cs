@@ -60,6 +60,7 @@ public sealed class AnimateOnMoveTests : GameRig
         var stick = new SceneObject("Joystick", canvas);
         stick.AddComponent<Image>();
         stick.AddComponent<Joystick>();
+        stick.AddComponent<JoystickAnimatesCat>();
         RectTransform.Of(stick).Center(new Vector2(200f, 200f));
         var centre = new Vector2(Input.ScreenWidth / 2f, Input.ScreenHeight / 2f);
         var input = Runtime.Input;

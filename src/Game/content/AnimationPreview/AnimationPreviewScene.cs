@@ -13,7 +13,7 @@ namespace Pounce.Game.Content.AnimationPreview;
 
 /// <summary>
 /// "Animation Preview", opened from the shop: four cats side by side in four coats on a stage, the clip panel at
-/// the left, a view that turns with a mouse drag, and the way back to the menu.
+/// the left, a view that turns with a mouse drag, and the way back to the shop (Back or the back key).
 /// </summary>
 public static class AnimationPreviewScene
 {
@@ -57,7 +57,13 @@ public static class AnimationPreviewScene
         var canvas = UiBuilder.Canvas("Preview Canvas").SceneObject;
         var back = UiBuilder.Button(canvas, "Back", "Back");
         back.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-24f, -24f), new Vector2(170f, 64f));
-        back.AddListener(() => Scenes.Load(SceneNames.StartScene));
+        back.AddListener(() =>
+        {
+            // Opened from the shop, so back goes to the shop.
+            MenuEntry.Shop();
+            Scenes.Load(SceneNames.StartScene);
+        });
+        canvas.AddComponent<BackKeyButton>().Button = back;
         if (back.TargetGraphic is { } look)
         {
             look.Color = ScreenKit.Quiet;

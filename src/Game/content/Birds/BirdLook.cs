@@ -8,6 +8,9 @@ public sealed record BirdLook(Material Body, Material Belly, Material Wing, Mate
     /// <summary>Frowning brows and a sharp crest: this one is dangerous.</summary>
     public bool Angry { get; init; }
 
+    /// <summary>The claws of an angry bird's wings; the wing's own material when unset.</summary>
+    public Material? Spike { get; init; }
+
     /// <summary>Scale of the whole bird.</summary>
     public float Size { get; init; } = 1f;
 

@@ -21,8 +21,8 @@ public static class BirdLooks
         },
     };
 
-    /// <summary>Dark crimson, frowning, red-eyed and spiked.</summary>
-    public static BirdLook Bad => new(Palette.Solid("#5B1426"), Palette.Solid("#2A0A12"), Palette.Solid("#1E0B10"), Palette.Glow("#FF2B2B", 1f), Palette.Black)
+    /// <summary>Dark crimson, frowning, with glowing yellow eyes and clawed, spiked wings.</summary>
+    public static BirdLook Bad => new(Palette.Solid("#5B1426"), Palette.Solid("#2A0A12"), Palette.Solid("#1E0B10"), Palette.Glow("#FFD23F", 1.2f), Palette.Black)
     {
         Angry = true,
         Size = 1.1f,
@@ -40,9 +40,10 @@ public static class BirdLooks
     };
 
     /// <summary>A black cyber drone bird with a red visor and glowing spikes.</summary>
-    public static BirdLook CyberBad => new(Palette.Solid("#140A12", 0.8f), Palette.Glow("#FF2E4D", 0.8f), Palette.Glow("#B0102A", 0.7f), Palette.Glow("#FF2E4D", 1.2f), Palette.Black)
+    public static BirdLook CyberBad => new(Palette.Solid("#140A12", 0.8f), Palette.Glow("#FF2E4D", 0.8f), Palette.Glow("#B0102A", 0.7f), Palette.Glow("#FFF06A", 1.4f), Palette.Black)
     {
         Angry = true,
+        Spike = Palette.Glow("#FF2E4D", 1f),
         Size = 1.1f,
         Extras = g =>
         {
@@ -68,6 +69,7 @@ public static class BirdLooks
     public static BirdLook ZombieBad => new(Palette.Solid("#5A3F6B"), Palette.Solid("#3A2A46"), Palette.Solid("#2E2038"), Palette.Glow("#7CFF4F", 1.1f), Palette.Black)
     {
         Angry = true,
+        Spike = Palette.Solid("#E9E2CF"),
         Size = 1.1f,
         Extras = g =>
         {

@@ -21,7 +21,16 @@ public static class BirdModel
         foreach (var side in new[] { -1f, 1f })
         {
             var wing = Pivot(body, side < 0 ? "Wing L" : "Wing R", V(side * 0.22f, 0.06f, 0));
-            Part(wing, "Feathers", Mesh.Sphere(6), look.Wing, V(side * 0.26f, 0, -0.04f), V(0.56f, 0.07f, 0.34f), V(0, side * 10, 0));
+            if (look.Angry)
+            {
+                // Jagged, bat-like wings: a bad bird reads by its outline, whatever colours the player sees.
+                var s = side;
+                StaticGeometry.Cached($"Bird {kind} {wing.Name}", g => SpikedWing(g, look, s)).Build(wing, "Feathers");
+            }
+            else
+            {
+                Part(wing, "Feathers", Mesh.Sphere(6), look.Wing, V(side * 0.26f, 0, -0.04f), V(0.56f, 0.07f, 0.34f), V(0, side * 10, 0));
+            }
         }
 
         Flap(root);
@@ -35,8 +44,18 @@ public static class BirdModel
         g.Add(Mesh.Cone(8), Palette.Beak, V(0, 0.16f, 0.54f), V(0.13f, 0.2f, 0.13f), V(90, 0, 0));
         foreach (var side in new[] { -1f, 1f })
         {
-            g.Add(Mesh.Sphere(6), look.Eye, V(side * 0.11f, 0.27f, 0.44f), V(0.13f, 0.15f, 0.08f));
-            g.Add(Mesh.Sphere(8), look.Pupil, V(side * 0.11f, 0.26f, 0.48f), V(0.07f, 0.09f, 0.03f));
+            if (look.Angry)
+            {
+                // A big glowing eye with a slit: bright on any ground, and no friendly bird has one.
+                g.Add(Mesh.Sphere(8), look.Eye, V(side * 0.12f, 0.26f, 0.44f), V(0.17f, 0.15f, 0.1f));
+                g.Add(Mesh.Cube(), look.Pupil, V(side * 0.12f, 0.26f, 0.495f), V(0.025f, 0.11f, 0.01f));
+            }
+            else
+            {
+                g.Add(Mesh.Sphere(6), look.Eye, V(side * 0.11f, 0.27f, 0.44f), V(0.13f, 0.15f, 0.08f));
+                g.Add(Mesh.Sphere(8), look.Pupil, V(side * 0.11f, 0.26f, 0.48f), V(0.07f, 0.09f, 0.03f));
+            }
+
             if (look.Angry)
             {
                 g.Add(Mesh.Cube(), Palette.Black, V(side * 0.11f, 0.36f, 0.46f), V(0.15f, 0.035f, 0.03f), V(0, 0, side * -25));
@@ -53,6 +72,20 @@ public static class BirdModel
         }
 
         look.Extras?.Invoke(g);
+    }
+
+    private static void SpikedWing(StaticGeometry g, BirdLook look, float side)
+    {
+        g.Add(Mesh.Sphere(6), look.Wing, V(side * 0.24f, 0, 0), V(0.5f, 0.06f, 0.26f), V(0, side * 10, 0));
+        for (var i = 0; i < 3; i++)
+        {
+            // Three claws fanning back from the wing's trailing edge, the outer one longest.
+            var along = 0.12f + (i * 0.16f);
+            var length = 0.2f + (i * 0.06f);
+            g.Add(Mesh.Cone(4), look.Spike ?? look.Wing, V(side * along, 0, -0.14f - (length * 0.4f)), V(0.12f, length, 0.1f), V(-90, side * (10 + (i * 14)), 0));
+        }
+
+        g.Add(Mesh.Cone(4), look.Spike ?? look.Wing, V(side * 0.5f, 0, 0.02f), V(0.11f, 0.24f, 0.1f), V(0, 0, side * -90));
     }
 
     private static void Flap(SceneObject root)

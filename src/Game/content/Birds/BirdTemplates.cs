@@ -44,7 +44,7 @@ public static class BirdTemplates
     {
         var bird = Flyer(name, look, speed: 5.5f);
         bird.Tag = Tags.BadBird;
-        bird.AddComponent<BadBirdScript>().ExplodeEffect = ParticleEffects.Explosion(bird, "Explode");
+        bird.AddComponent<BadBirdScript>().ExplodeEffect = ParticleEffects.BirdHit(bird, "Explode", look.Wing.Color);
         return bird;
     }
 

@@ -40,14 +40,18 @@ public static class CatModel
             var x = i % 2 == 0 ? -0.17f : 0.17f;
             var z = i < 2 ? 0.3f : -0.3f;
             var leg = Pivot(model, Legs[i], V(x, 0.42f, z));
-            Coat(Part(leg, "Leg", Mesh.Capsule(12), coat, V(0, -0.2f, 0), V(0.17f, 0.13f, 0.17f)), bodyRenderer);
-            Part(leg, "Paw", Mesh.Sphere(12), Palette.CoatWhite, V(0, -0.38f, 0.03f), V(0.19f, 0.1f, 0.23f));
+            // The leg runs from inside the body down into the paw, and the paw's sole sits on the ground, so a
+            // swinging leg never shows a gap and the cat stands on the shop's platform instead of in it.
+            Coat(Part(leg, "Leg", Mesh.Capsule(12), coat, V(0, -0.2f, 0), V(0.18f, 0.17f, 0.18f)), bodyRenderer);
+            Part(leg, "Paw", Mesh.Sphere(12), Palette.CoatWhite, V(0, -0.36f, 0.03f), V(0.2f, 0.12f, 0.24f));
         }
 
-        var tail = Pivot(model, "Tail", V(0, 0.7f, -0.48f), V(-40, 0, 0));
-        Coat(Part(tail, "Tail Base", Mesh.Capsule(12), coat, V(0, 0.2f, 0), V(0.1f, 0.13f, 0.1f)), bodyRenderer);
+        // One bending tail: each segment starts inside the one before, with a ball at the bend.
+        var tail = Pivot(model, "Tail", V(0, 0.68f, -0.44f), V(-40, 0, 0));
+        Coat(Part(tail, "Tail Base", Mesh.Capsule(12), coat, V(0, 0.2f, 0), V(0.11f, 0.2f, 0.11f)), bodyRenderer);
         var tip = Pivot(tail, "Tail Tip", V(0, 0.36f, 0), V(-30, 0, 0));
-        Coat(Part(tip, "Tail End", Mesh.Capsule(12), coat, V(0, 0.16f, 0), V(0.09f, 0.11f, 0.09f)), bodyRenderer);
+        Coat(Part(tip, "Tail Bend", Mesh.Sphere(12), coat, V(0, 0, 0), S(0.11f)), bodyRenderer);
+        Coat(Part(tip, "Tail End", Mesh.Capsule(12), coat, V(0, 0.17f, 0), V(0.1f, 0.17f, 0.1f)), bodyRenderer);
         return model;
     }
 

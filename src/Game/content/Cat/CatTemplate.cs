@@ -48,6 +48,12 @@ public static class CatTemplate
         cat.AddComponent<ThirdPersonController>().MoveSpeed = 5.5f;
         var shadow = cat.AddComponent<BlobShadow>();
         shadow.Radius = 0.75f;
+
+        // A small dark shadow right under the paws sets the cat on the ground on any floor.
+        var contact = new SceneObject("Contact Shadow", cat).AddComponent<BlobShadow>();
+        contact.Radius = 0.45f;
+        contact.Opacity = 0.6f;
+        contact.FadeHeight = 1.5f;
         return cat;
     }
 

@@ -15,6 +15,18 @@ public static class EffectsKit
     public static PopOnEnable PopOpen(SceneObject panel, float seconds = 0.25f) =>
         panel.AddComponent(new PopOnEnable { seconds = seconds, fullScale = panel.Transform.LocalScale });
 
+    /// <summary>
+    /// Like <see cref="PopOpen"/>, after <paramref name="delay"/> real seconds in which the card's backdrop darkens in:
+    /// for a card that answers something the player should see happen first.
+    /// </summary>
+    public static PopOnEnable PopOpenAfter(SceneObject card, float delay, float seconds = 0.25f)
+    {
+        var pop = PopOpen(card, seconds);
+        pop.delay = delay;
+        pop.shade = card.Parent?.GetComponent<Image>();
+        return pop;
+    }
+
     /// <summary>Shrinks the panel to nothing, then deactivates it (for a close control).</summary>
     public static PopEffect PopClose(SceneObject panel, float seconds = 0.2f) =>
         UITools.StartPopEffect(panel, seconds, PopEffectType.Down)!;

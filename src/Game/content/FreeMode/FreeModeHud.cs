@@ -3,6 +3,7 @@ using Pounce.Engine;
 using Pounce.Engine.Rendering;
 using Pounce.Engine.UI;
 using Pounce.Game.Content.Screens;
+using Pounce.Game.Gameplay;
 using Pounce.Game.Maps;
 
 namespace Pounce.Game.Content.FreeMode;
@@ -17,7 +18,7 @@ public static class FreeModeHud
     {
         var canvas = UiBuilder.Canvas("Canvas", 10).SceneObject;
         var levels = canvas.AddComponent<LoadAnyLevel>();
-        UiBuilder.Joystick(canvas);
+        UiBuilder.Joystick(canvas).SceneObject.AddComponent<JoystickAnimatesCat>();
 
         var howTo = ScreenKit.Heading(canvas, "How To Play", "", 40f);
         howTo.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -24f), new Vector2(900f, 60f));

@@ -29,6 +29,33 @@ public static class ParticleEffects
         return fx;
     }
 
+    /// <summary>
+    /// Where a bad bird knocks the cat out: a white flash and a burst of light, sparks, fire and the bird's own
+    /// feathers drifting down, the camera shaken and the cat thrown over (<see cref="HitShow"/>), with the hit sound.
+    /// </summary>
+    public static SceneObject BirdHit(SceneObject parent, string name, Color feathers)
+    {
+        // The hit's sound: the one place it is chosen.
+        var fx = Holder(parent, name, Synth.Explosion, 2.5f);
+        var flash = Burst(fx, "Flash", Color.White, Color.FromHex("#FFB020").WithAlpha(0f), count: 4, speed: 0.2f, life: 0.18f, size: 2.6f, gravity: 0f);
+        flash.EndSize = 3.4f;
+        Burst(fx, "Sparks", Color.FromHex("#FFF4B0"), Color.FromHex("#FF7A1A").WithAlpha(0f), count: 45, speed: 9f, life: 0.5f, size: 0.13f, gravity: 5f);
+        Burst(fx, "Fire", Color.FromHex("#FFB22E"), Color.FromHex("#E0301E").WithAlpha(0f), count: 40, speed: 5f, life: 0.6f, size: 0.4f, gravity: 0f);
+        var plumes = Burst(fx, "Feathers", feathers, feathers.WithAlpha(0f), count: 22, speed: 3.5f, life: 1.6f, size: 0.26f, gravity: 0.9f);
+        plumes.Additive = false;
+        plumes.EndSize = 0.18f;
+        plumes.Drag = 2.5f;
+        var smoke = Burst(fx, "Smoke", Color.FromHex("#4A4448").WithAlpha(0.7f), Color.FromHex("#222022").WithAlpha(0f), count: 18, speed: 2f, life: 1.4f, size: 0.5f, gravity: -0.15f);
+        smoke.Additive = false;
+        smoke.EndSize = 1.2f;
+        var light = fx.AddComponent<Light>();
+        light.Color = Color.FromHex("#FFC870");
+        light.Intensity = 4f;
+        light.Range = 9f;
+        fx.AddComponent<HitShow>().Flash = light;
+        return fx;
+    }
+
     /// <summary>An inactive effect that shows itself once, then removes itself after <paramref name="lifetime"/>.</summary>
     private static SceneObject Holder(SceneObject? parent, string name, AudioClip sound, float lifetime)
     {

@@ -33,7 +33,7 @@ public static class LeaderboardScreen
     /// <summary>Builds the parts under the canvas and answers the screen, for a menu control to open.</summary>
     public static SceneObject Build(SceneObject canvas)
     {
-        var config = LeaderboardConfig.Active;
+        var config = LeaderboardBackend.Ready();
         var client = new SceneObject(ClientName, canvas).AddComponent<dreamloLeaderBoard>();
         client.privateCode = config.PrivateCode;
         client.publicCode = config.PublicCode;
@@ -52,6 +52,7 @@ public static class LeaderboardScreen
         panel.Shadow = true;
         panel.RectTransform.Center(new Vector2(760f, 600f));
         var screen = panel.SceneObject;
+        var modal = screen.AddComponent<Modal>();
         screen.SetActive(false);
 
         var title = UiBuilder.Label(screen, "LeaderboardTitle", "Leaderboard", 48f);
@@ -86,6 +87,7 @@ public static class LeaderboardScreen
         close.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(130f, 28f), new Vector2(220f, 56f));
         close.AddListener(client.ShowingLeaderBoardNotLonger);
         close.AddListener(() => screen.SetActive(false));
+        modal.BackButton = close;
         return screen;
     }
 
@@ -105,6 +107,8 @@ public static class LeaderboardScreen
         panel.Shadow = true;
         panel.RectTransform.Center(new Vector2(760f, 400f));
         var root = panel.SceneObject;
+        // The back key puts the question off: it comes again at the next start, as leaving the scene would.
+        root.AddComponent<Modal>().OnBack = () => root.SetActive(false);
         root.SetActive(false);
         client.ShowOnFirstTime = root;
 

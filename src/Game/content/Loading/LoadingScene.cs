@@ -16,6 +16,10 @@ public static class LoadingScene
         SceneSky.Material = SkyMaterial.Day();
         // The screen stays up over the menu until tapped, so it draws above every menu canvas.
         var screen = UiBuilder.Canvas("Loading Screen", 100).SceneObject;
+        // Above the dialogs the menu opens behind it (the name panel), and "Click To Continue" gets the focus.
+        var modal = screen.AddComponent<Modal>();
+        modal.DimColor = Color.Clear;
+        modal.Priority = 100;
         var backdrop = UiBuilder.Panel(screen, Color.FromHex("#2B2350"), "Backdrop", 0f);
         backdrop.RectTransform.Stretch();
 

@@ -18,14 +18,29 @@ public static class MapKit
     /// <summary>Bird spawners round the edge of every map.</summary>
     public const int SpawnerCount = 8;
 
+    /// <summary>The width of the square floor under every map.</summary>
+    public const float FloorSize = 140f;
+
     /// <summary>Seconds between the cycles of each spawner.</summary>
     public const float SpawnInterval = 3f;
+
+    /// <summary>The object holding the bird spawners.</summary>
+    public const string SpawnersName = "Spawners";
 
     /// <summary>Builds the map named <paramref name="name"/> in the look of <paramref name="style"/>.</summary>
     public static SceneObject Create(string name, MapStyle style)
     {
         var map = new SceneObject(name);
-        var scenery = StaticGeometry.Cached(name, g => style.Scenery?.Invoke(g));
+        var scenery = StaticGeometry.Cached(name, g =>
+        {
+            if (!style.Ground.Transparent)
+            {
+                // Cameras stay above the floor, so nothing under it is ever seen.
+                g.Hidden(V(0, -FloorSize / 2, 0), V(FloorSize, FloorSize, FloorSize));
+            }
+
+            style.Scenery?.Invoke(g);
+        });
         scenery.Build(Pivot(map, "Scenery", Vector3.Zero), name);
         Colliders(map, scenery, style.Half);
         Floor(map, style);
@@ -34,7 +49,7 @@ public static class MapKit
 
         // The cat spawner starts before the score keeper, so the perk marker is named when the score keeper looks.
         Pivot(map, "Cat Spawner", V(0, 0.05f, 0)).AddComponent<Spawner>().catspawner = true;
-        var spawners = Pivot(map, "Spawners", Vector3.Zero);
+        var spawners = Pivot(map, SpawnersName, Vector3.Zero);
         for (var i = 0; i < SpawnerCount; i++)
         {
             var angle = (i + 0.5f) * MathF.Tau / SpawnerCount;
@@ -59,7 +74,7 @@ public static class MapKit
 
     private static void Floor(SceneObject map, MapStyle style)
     {
-        var floor = Part(map, "Floor", Mesh.Plane(), style.Ground, Vector3.Zero, V(140, 1, 140));
+        var floor = Part(map, "Floor", Mesh.Plane(), style.Ground, Vector3.Zero, V(FloorSize, 1, FloorSize));
         floor.Tag = "floor";
         var box = floor.AddComponent<BoxCollider>();
         box.Size = V(1f, 0.5f, 1f);

@@ -24,18 +24,19 @@ public static class DailyPrizePanel
 
         prize.BuyButton = button.SceneObject;
 
-        var result = ScreenKit.Overlay(canvas, "Prize Panel", "You won!", new Vector2(600f, 360f));
+        // As big as the prize card under it, so none of that card sticks out around the result.
+        var result = ScreenKit.Overlay(canvas, "Prize Panel", "You won!", new Vector2(640f, 440f));
         var message = UiBuilder.Label(result, DailyPrize.ConfirmMessageName, string.Empty, 28f);
         message.RectTransform.Center(new Vector2(520f, 150f), new Vector2(0, 10f));
-        ScreenKit.Button(result, "OK", -120f, () => result.Parent!.SetActive(false));
+        ScreenKit.Back(ScreenKit.Button(result, "OK", -150f, () => result.Parent!.SetActive(false)));
         prize.PrizePanel = result.Parent;
         EffectsKit.PopOpen(result.Parent!);
 
-        ScreenKit.Button(card, "Close", -160f, () =>
+        ScreenKit.Back(ScreenKit.Button(card, "Close", -160f, () =>
         {
             prize.RemoveButtonListeners();
             card.Parent!.SetActive(false);
-        }, ScreenKit.Quiet);
+        }, ScreenKit.Quiet));
         EffectsKit.PopOpen(card.Parent!);
         return () =>
         {

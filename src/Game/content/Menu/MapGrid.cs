@@ -11,7 +11,7 @@ namespace Pounce.Game.Content.Menu;
 public static class MapGrid
 {
     /// <summary>Builds the grid under <paramref name="parent"/>; a press on a map runs <paramref name="begin"/> after the map operations.</summary>
-    public static RectTransform Build(SceneObject parent, LoadAnyLevel menu, Label info, Action begin)
+    public static RectTransform Build(SceneObject parent, LoadAnyLevel menu, Label info, List<Button> buttons, Action begin)
     {
         var grid = UiBuilder.Panel(parent, new Color(0.08f, 0.06f, 0.2f, 0.55f), "Maps", 24f).RectTransform;
         for (var i = 0; i < MapTable.All.Count; i++)
@@ -20,6 +20,7 @@ public static class MapGrid
             var button = UiBuilder.Button(grid.SceneObject, choice.Template, choice.Caption);
             button.RectTransform.Center(new Vector2(230f, 84f), new Vector2(-375f + ((i % 4) * 250f), i < 4 ? 50f : -50f));
             button.Interactable = choice.PointsToUnlock <= 0;
+            buttons.Add(button);
             if (button.TargetGraphic is { } look)
             {
                 look.Color = Color.FromHex("#3CC46B");

@@ -37,6 +37,7 @@ public static class StartScene
         menu.Space = Skies.Space();
         menu.Astroid = Skies.Astroid();
         SceneSky.Material = menu.Sky;
+        RewardWithImmunity.MakePerkObjectWhenMissing();
 
         var canvas = UiBuilder.Canvas("Menu Canvas").SceneObject;
         var panel = UiBuilder.Element(canvas, "Menu", Vector2.Zero);
@@ -46,7 +47,8 @@ public static class StartScene
         info.Outline = true;
         info.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 118f), new Vector2(1000f, 40f));
         var difficulty = Difficulty(panel.SceneObject, menu);
-        var grid = MapGrid.Build(panel.SceneObject, menu, info, () =>
+        var entry = canvas.AddComponent<EnterMenu>();
+        var grid = MapGrid.Build(panel.SceneObject, menu, info, entry.Maps, () =>
         {
             canvas.SetActive(false);
             backdrop.SetActive(false);
@@ -57,7 +59,7 @@ public static class StartScene
         difficulty.ShowWhenChosen = grid.SceneObject;
         difficulty.ShowUntilChosen = hint.SceneObject;
         Footer(panel.SceneObject, canvas, menu);
-        ShopScreen.Build(panel.SceneObject);
+        entry.Shop = ShopScreen.Build(panel.SceneObject);
         EffectsKit.SlideIn(panel, new Vector2(0, -720f), Vector2.Zero, 0.6f);
         ScreenKit.ClickSounds(canvas);
     }
@@ -95,9 +97,10 @@ public static class StartScene
         var leaderboard = LeaderboardScreen.Build(canvas);
         var row = UiBuilder.Element(panel, "Footer", new Vector2(1000f, 70f));
         row.Place(new Vector2(0.5f, 0f), new Vector2(0, 30f), new Vector2(1000f, 70f));
+        var quit = QuitConfirm(canvas, menu);
         var entries = new (string Name, Action Click)[]
         {
-            ("Free Mode", menu.FreeMode), ("Daily Prize", openPrize), ("Leaderboard", () => leaderboard.SetActive(true)), ("Quit", menu.Quit),
+            ("Free Mode", menu.FreeMode), ("Daily Prize", openPrize), ("Leaderboard", () => leaderboard.SetActive(true)), ("Quit", () => quit.SetActive(true)),
         };
         for (var i = 0; i < entries.Length; i++)
         {
@@ -108,6 +111,25 @@ public static class StartScene
             {
                 look.Color = ScreenKit.Quiet;
             }
+
+            if (entries[i].Name == "Quit")
+            {
+                // On the menu, the back key asks to quit.
+                panel.AddComponent<BackKeyButton>().Button = button;
+            }
         }
+    }
+
+    // One click never quits: the player confirms first.
+    private static SceneObject QuitConfirm(SceneObject canvas, LoadAnyLevel menu)
+    {
+        var card = ScreenKit.Overlay(canvas, "Quit Confirm", "Quit Pounce?", new Vector2(560f, 300f));
+        var yes = ScreenKit.Button(card, "Quit", -60f, menu.Quit, Color.FromHex("#E0565B"), 220f);
+        yes.SceneObject.Name = "Confirm Quit";
+        yes.RectTransform.Center(new Vector2(220f, 64f), new Vector2(-125f, -50f));
+        var no = ScreenKit.Back(ScreenKit.Button(card, "Cancel", -60f, () => card.Parent!.SetActive(false), ScreenKit.Quiet, 220f));
+        no.RectTransform.Center(new Vector2(220f, 64f), new Vector2(125f, -50f));
+        EffectsKit.PopOpen(card.Parent!);
+        return card.Parent!;
     }
 }

@@ -16,6 +16,9 @@ namespace Pounce.Game.Content.Screens;
 /// </summary>
 public static class GameScreens
 {
+    /// <summary>Real seconds between a loss and its card opening: the knocked-out cat is seen first.</summary>
+    public const float LossShowSeconds = 1f;
+
     /// <summary>Builds the canvas under the map.</summary>
     public static void Build(SceneObject map)
     {
@@ -24,10 +27,13 @@ public static class GameScreens
         var menu = SceneObject.FindWithTag(Tags.LoadLevel)?.GetComponent<LoadAnyLevel>();
         Action toMenu = menu is null ? static () => { } : menu.StartMenu;
 
-        Score(canvas);
-        var pause = new SceneObject("Pause Menu", canvas).AddComponent<MyPauseMenu>();
-        var link = canvas.AddComponent<CatLink>();
-        var controls = Controls(canvas, pause, link);
+        // What a game in play needs, under one object, so switching it off ends play.
+        var play = UiBuilder.Element(canvas, "Play", Vector2.Zero);
+        play.Stretch();
+        Score(play.SceneObject);
+        var pause = new SceneObject("Pause Menu", play.SceneObject).AddComponent<MyPauseMenu>();
+        var link = play.SceneObject.AddComponent<CatLink>();
+        var controls = Controls(play.SceneObject, pause, link);
         var pauseScreen = PauseScreen(canvas, pause, toMenu);
         pause.enable = pauseScreen;
         pause.disable = pauseScreen;
@@ -35,11 +41,13 @@ public static class GameScreens
         link.ReviveScreen = ReviveScreen(canvas, link, toMenu);
         link.GameOverScreen = GameOverScreen(canvas, toMenu);
 
-        // Woken by a cyber bad bird: the game ends on the spot.
+        // Woken by a cyber bad bird: the game ends on the spot. Play going off stores the game (the score keeper),
+        // stills the joystick and the pause key and takes the cat out of play; the spawners stop. The revive screen
+        // needs no switch: it only shows while the cat is down, out of the birds' reach.
         var switcher = canvas.AddComponent<EnableObjectOnEnable>();
         switcher.EnableObject = link.GameOverScreen;
-        switcher.DisableObject = controls;
-        switcher.DisableObject1 = link.ReviveScreen;
+        switcher.DisableObject = play.SceneObject;
+        switcher.DisableObject1 = FindObject.Find(map, Maps.MapKit.SpawnersName);
         switcher.DisableObject2 = pauseScreen;
         switcher.Enabled = false;
         ScreenKit.ClickSounds(canvas);
@@ -68,7 +76,7 @@ public static class GameScreens
         var pauseButton = UiBuilder.Button(controls.SceneObject, "Pause", "II");
         pauseButton.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-24f, -24f), new Vector2(76f, 64f));
         pauseButton.AddListener(pause.OnPause);
-        UiBuilder.Joystick(controls.SceneObject);
+        UiBuilder.Joystick(controls.SceneObject).SceneObject.AddComponent<JoystickAnimatesCat>();
         var dance = UiBuilder.Button(controls.SceneObject, "Dance", "Dance!");
         dance.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-40f, 48f), new Vector2(170f, 64f));
         dance.AddListener(link.Dance);
@@ -84,7 +92,7 @@ public static class GameScreens
     private static SceneObject PauseScreen(SceneObject canvas, MyPauseMenu pause, Action toMenu)
     {
         var card = ScreenKit.Overlay(canvas, "Pause Screen", "Paused", new Vector2(460f, 520f));
-        ScreenKit.Button(card, "Resume", 110f, pause.OnUnPause);
+        ScreenKit.Back(ScreenKit.Button(card, "Resume", 110f, pause.OnUnPause));
         var help = HowToPlay(canvas, pause);
         ScreenKit.Button(card, "How To Play", 35f, () =>
         {
@@ -130,38 +138,57 @@ public static class GameScreens
         var text = UiBuilder.Label(card, "Rules",
             "Steer the cat with the joystick, the arrow keys or WASD.\nCatch the friendly birds for points; gold birds give coins.\nDodge the dark, angry birds: one hit knocks you out.\nEscape pauses the game.", 26f);
         text.RectTransform.Center(new Vector2(560f, 240f), new Vector2(0, 10f));
-        ScreenKit.Button(card, "Back", -180f, () =>
+        ScreenKit.Back(ScreenKit.Button(card, "Back", -180f, () =>
         {
             pause.NotInHowToPlay();
             card.Parent!.SetActive(false);
-        });
+        }));
         return card.Parent!;
     }
 
     private static SceneObject ReviveScreen(SceneObject canvas, CatLink link, Action toMenu)
     {
         var card = ScreenKit.Overlay(canvas, "Revive Screen", "Ouch!", new Vector2(480f, 400f));
-        var text = UiBuilder.Label(card, "Offer", "A bad bird got you. Have another go?", 28f);
-        text.RectTransform.Center(new Vector2(420f, 80f), new Vector2(0, 50f));
+        var text = UiBuilder.Label(card, "Offer",
+            $"A bad bird got you. Have another go? Bad birds cannot hurt you for {OnDisableEnableObjects.ReviveImmunitySeconds:0} seconds after a revive.", 26f);
+        text.RectTransform.Center(new Vector2(420f, 110f), new Vector2(0, 50f));
         ScreenKit.Button(card, "Revive", -40f, link.Revive, Color.FromHex("#3CC46B"));
-        EffectsKit.PopOpen(card);
-        ScreenKit.Button(card, "Main Menu", -120f, toMenu, ScreenKit.Quiet);
+        EffectsKit.PopOpenAfter(card, LossShowSeconds);
+        ScreenKit.Back(ScreenKit.Button(card, "Main Menu", -120f, toMenu, ScreenKit.Quiet));
         return card.Parent!;
     }
 
     private static SceneObject GameOverScreen(SceneObject canvas, Action toMenu)
     {
-        var card = ScreenKit.Overlay(canvas, "Game Over", "Game Over", new Vector2(480f, 420f));
+        var card = ScreenKit.Overlay(canvas, "Game Over", "Game Over", new Vector2(560f, 500f));
         var text = UiBuilder.Label(card, "Farewell", "The birds win this time!", 28f);
-        text.RectTransform.Center(new Vector2(420f, 50f), new Vector2(0, 75f));
+        text.RectTransform.Center(new Vector2(500f, 44f), new Vector2(0, 120f));
         var caption = UiBuilder.Label(card, "Final Score Caption", "Final score", 24f);
-        caption.RectTransform.Center(new Vector2(420f, 36f), new Vector2(0, 30f));
+        caption.RectTransform.Center(new Vector2(500f, 36f), new Vector2(0, 78f));
         var final = ScreenKit.Heading(card, "Final Score", "0", 56f);
-        final.RectTransform.Center(new Vector2(420f, 70f), new Vector2(0, -20f));
+        final.RectTransform.Center(new Vector2(500f, 70f), new Vector2(0, 30f));
         // The final score counts up each time the screen opens.
         EffectsKit.RollNumber(final, static () => HighScoreKeeper.score, 1.5f);
-        ScreenKit.Button(card, "Main Menu", -120f, toMenu);
-        EffectsKit.PopOpen(card);
+        var best = ScreenKit.Heading(card, "New High Score", "New high score!", 34f);
+        best.Color = Color.FromHex("#7CE38B");
+        best.RectTransform.Center(new Vector2(500f, 48f), new Vector2(0, -22f));
+        var coins = UiBuilder.Label(card, "Coins Earned", "Coins this game: 0", 26f);
+        coins.Color = Palette.Gold.Color;
+        coins.RectTransform.Center(new Vector2(500f, 40f), new Vector2(0, -66f));
+        var summary = card.AddComponent<GameOverSummary>();
+        summary.CoinsEarned = coins;
+        summary.NewHighScore = best.SceneObject;
+
+        // The same map at the same difficulty: the menu scene reloads and places it again at once.
+        var again = ScreenKit.Button(card, "Play Again", -150f, () =>
+        {
+            MenuEntry.PlayAgain(LoadAnyLevel.CurrentLevel);
+            toMenu();
+        }, Color.FromHex("#3CC46B"), 230f);
+        again.RectTransform.Center(new Vector2(230f, 64f), new Vector2(-125f, -150f));
+        var menu = ScreenKit.Back(ScreenKit.Button(card, "Main Menu", -150f, toMenu, ScreenKit.Quiet, 230f));
+        menu.RectTransform.Center(new Vector2(230f, 64f), new Vector2(125f, -150f));
+        EffectsKit.PopOpenAfter(card, LossShowSeconds);
         return card.Parent!;
     }
 }

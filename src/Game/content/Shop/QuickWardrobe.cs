@@ -28,11 +28,11 @@ public static class QuickWardrobe
         }
 
         wardrobe.Columns = 3;
-        ScreenKit.Button(card, "Done", -200f, () =>
+        ScreenKit.Back(ScreenKit.Button(card, "Done", -200f, () =>
         {
             pause.NotInHowToPlay();
             card.Parent!.SetActive(false);
-        }, ScreenKit.Quiet);
+        }, ScreenKit.Quiet));
 
         var open = UiBuilder.Button(pauseScreen, "Wardrobe", "Wardrobe");
         open.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 22f), new Vector2(300f, 60f));

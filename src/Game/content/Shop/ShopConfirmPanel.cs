@@ -24,7 +24,7 @@ public static class ShopConfirmPanel
             panel.SetActive(false);
         }, Color.FromHex("#3CC46B"), 220f);
         yes.RectTransform.Center(new Vector2(220f, 64f), new Vector2(-125f, -100f));
-        var no = ScreenKit.Button(card, "Cancel", -100f, () => panel.SetActive(false), ScreenKit.Quiet, 220f);
+        var no = ScreenKit.Back(ScreenKit.Button(card, "Cancel", -100f, () => panel.SetActive(false), ScreenKit.Quiet, 220f));
         no.RectTransform.Center(new Vector2(220f, 64f), new Vector2(125f, -100f));
         EffectsKit.PopOpen(panel);
         return panel;

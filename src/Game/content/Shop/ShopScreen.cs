@@ -22,11 +22,14 @@ public static class ShopScreen
 {
     private static readonly Color TabLit = Color.FromHex("#FF9F43");
 
-    /// <summary>Builds the shop, hidden, and the menu's "Shop" button that opens it.</summary>
-    public static void Build(SceneObject menuPanel)
+    /// <summary>Builds the shop, hidden, and the menu's "Shop" button that opens it; returns that button.</summary>
+    public static Button Build(SceneObject menuPanel)
     {
         var (stage, turner, body) = ShopStage.Build();
         var screen = UiBuilder.Canvas("Shop Screen", 20).SceneObject;
+        // A screen of its own: it hides the menu itself, so nothing needs dimming, but it keeps the input.
+        var modal = screen.AddComponent<Modal>();
+        modal.DimColor = Color.Clear;
         TouchArea(screen, turner);
 
         var card = UiBuilder.Panel(screen, ScreenKit.Card, "Shop Card", 28f);
@@ -49,8 +52,8 @@ public static class ShopScreen
         shop.BuyButton = BuyButton(card.SceneObject);
         shop.ConfirmBuyPanel = ShopConfirmPanel.Build(screen, shop);
 
-        ScreenKit.Button(card.SceneObject, "Try animations", -196f, () => Scenes.Load(SceneNames.AnimationPreview), ScreenKit.Quiet, 360f);
-        ScreenKit.Button(card.SceneObject, "Back", -272f, () =>
+        modal.FirstFocus = ScreenKit.Button(card.SceneObject, "Try animations", -196f, () => Scenes.Load(SceneNames.AnimationPreview), ScreenKit.Quiet, 360f);
+        modal.BackButton = ScreenKit.Button(card.SceneObject, "Back", -272f, () =>
         {
             shop.RemoveBuyButtonListener();
             screen.SetActive(false);
@@ -69,6 +72,7 @@ public static class ShopScreen
             screen.SetActive(true);
             tabs.ShowCats();
         });
+        return open;
     }
 
     // The left of the screen, where the model stands: dragging there turns the turntable.

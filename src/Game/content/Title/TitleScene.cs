@@ -29,11 +29,5 @@ public static class TitleScene
         start.Color = Color.White;
         start.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 60f), new Vector2(900f, 70f));
         EffectsKit.Blink(start, 0.6f);
-
-        // The perk marker lives for the whole run; games rename it to say which perk is on.
-        if (SceneObject.Find("Perk") is null)
-        {
-            new SceneObject("Perk").AddComponent<RewardWithImmunity>();
-        }
     }
 }

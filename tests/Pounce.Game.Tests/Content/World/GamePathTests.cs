@@ -113,7 +113,7 @@ public sealed class GamePathTests
         Press(rig, Key.Escape);
         Assert.Equal(0f, GameTime.TimeScale);
         Assert.True(rig.Require("Pause Screen").ActiveSelf);
-        Press(rig, Key.Tab, Key.Enter);
+        Press(rig, Key.Enter); // the pause screen gives its first control, "Resume", the focus
         Assert.Equal(1f, GameTime.TimeScale);
         Assert.False(rig.Require("Pause Screen").ActiveSelf);
     }

@@ -28,6 +28,7 @@ public sealed class SceneBuildTests
         Assert.Equal("Pounce!", rig.Require("Game Title").GetComponent<Label>()!.Text);
         Assert.NotNull(rig.Find("Tap to start"));
         Assert.NotNull(rig.Require("Menu Cat").GetComponent<Pounce.Engine.Animation.Animation>());
-        Assert.NotNull(SceneObject.Find("Perk"));
+        // The perk object comes with the menu, before every game, not once with the title.
+        Assert.Null(SceneObject.Find("Perk"));
     }
 }

@@ -1,0 +1,142 @@
+using System.Globalization;
+using System.Numerics;
+using Pounce.Bench.Contrast;
+using Pounce.Engine;
+using Pounce.Engine.Physics;
+using Pounce.Engine.Raylib;
+using Pounce.Engine.Rendering;
+using Pounce.Game.Content;
+using Pounce.Game.Gameplay;
+using Pounce.Game.Maps;
+using RL = Raylib_cs.Raylib;
+
+// Every map in play with the cat and one bird of each kind held still in view: a picture of each, and the
+// luminance contrast of each silhouette against the ground around it.
+// Usage: ContrastProbe OUTPUT_FOLDER
+var output = Path.GetFullPath(args.Length > 0 ? args[0] : "contrast");
+Directory.CreateDirectory(output);
+using var runtime = new Runtime(new RuntimeOptions { Seed = 1, Settings = new MemorySettingsStore() });
+GameContent.Register(runtime);
+using var host = new RaylibHost(runtime, new HostOptions { TargetFps = 0, VSync = false, Audio = false, Width = 1280, Height = 720, Title = "Pounce contrast probe" });
+byte[]? grabbed = null;
+var grab = false;
+host.Overlay = _ =>
+{
+    if (grab)
+    {
+        grabbed = Grab();
+        grab = false;
+    }
+};
+
+var inv = CultureInfo.InvariantCulture;
+var table = new List<string> { "| map | cat | good bird | gold bird | bad bird |", "|---|---|---|---|---|" };
+foreach (var map in MapTable.All)
+{
+    runtime.Time.TimeScale = 1f;
+    runtime.Scenes.Load("Start Scene");
+    Frames(240);
+    var menu = SceneObject.FindWithTag(Tags.LoadLevel)!.GetComponent<LoadAnyLevel>()!;
+    menu.NormalMode();
+    menu.PlaceMap(map);
+    Frames(60);
+    foreach (var spawners in AllNamed("Spawners"))
+    {
+        spawners.SetActive(false);
+    }
+
+    var cat = SceneObject.FindWithTag(Tags.Player)!;
+    var at = cat.Transform.Position;
+    var subjects = new List<(string Name, SceneObject Object)> { ("cat", cat) };
+    var kinds = new[] { ("good bird", map.GoodBird, new Vector3(-2.4f, 1.1f, 0.6f)), ("gold bird", "GoldBird", new Vector3(0.2f, 1.4f, 2.6f)), ("bad bird", map.BadBird, new Vector3(2.4f, 1.1f, 0.4f)) };
+    foreach (var (label, template, offset) in kinds)
+    {
+        var bird = Templates.Instantiate(template, at + offset, MathUtil.LookRotation(Vector3.UnitX, Vector3.UnitY))!;
+        foreach (var c in bird.GetComponentsInChildren<Component>())
+        {
+            if (c is BirdFlight or Collider)
+            {
+                c.Enabled = false;
+            }
+        }
+
+        subjects.Add((label, bird));
+    }
+
+    Frames(20);
+    // The interface is not what is measured, and the menu would cover the middle of the field.
+    foreach (var root in runtime.Scenes.Active.Roots.Concat(runtime.Scenes.Survivors.Roots).ToList())
+    {
+        foreach (var canvas in root.GetComponentsInChildren<Pounce.Engine.UI.Canvas>())
+        {
+            canvas.SceneObject.SetActive(false);
+        }
+    }
+
+    runtime.Time.TimeScale = 0f;
+    Frames(60);
+    var shown = Capture(Path.Combine(output, Slug(map.Template) + ".png"));
+    var row = $"| {map.Caption} |";
+    foreach (var (label, subject) in subjects)
+    {
+        var renderers = subject.GetComponentsInChildren<MeshRenderer>().Where(r => r.Enabled).ToList();
+        renderers.ForEach(r => r.Enabled = false);
+        var hidden = Capture(null);
+        renderers.ForEach(r => r.Enabled = true);
+        var (ratio, lum, ground, pixels) = Silhouette.Measure(shown, hidden, RL.GetRenderWidth(), RL.GetRenderHeight());
+        row += string.Create(inv, $" {ratio:F2} ({lum:F3} on {ground:F3}, {pixels} px) |");
+    }
+
+    table.Add(row);
+    Console.Out.WriteLine(row);
+}
+
+File.WriteAllLines(Path.Combine(output, "contrast.md"), table);
+return 0;
+
+void Frames(int n)
+{
+    for (var i = 0; i < n; i++)
+    {
+        runtime.Step(1f / 60f);
+    }
+}
+
+byte[] Capture(string? png)
+{
+    grab = true;
+    runtime.Step(1f / 60f);
+    if (png is not null)
+    {
+        host.RequestScreenshot(png);
+        runtime.Step(1f / 60f);
+    }
+
+    return grabbed!;
+}
+
+static unsafe byte[] Grab()
+{
+    Raylib_cs.Rlgl.DrawRenderBatchActive();
+    var image = RL.LoadImageFromScreen();
+    var colors = RL.LoadImageColors(image);
+    var bytes = new byte[image.Width * image.Height * 4];
+    new ReadOnlySpan<byte>(colors, bytes.Length).CopyTo(bytes);
+    RL.UnloadImageColors(colors);
+    RL.UnloadImage(image);
+    return bytes;
+}
+
+static IEnumerable<SceneObject> AllNamed(string name)
+{
+    var found = new List<SceneObject>();
+    for (var o = SceneObject.Find(name); o is not null; o = SceneObject.Find(name))
+    {
+        found.Add(o);
+        o.SetActive(false);
+    }
+
+    return found;
+}
+
+static string Slug(string name) => name.ToLowerInvariant().Replace(' ', '-');

@@ -1,0 +1,125 @@
+namespace Pounce.Bench.Contrast;
+
+/// <summary>
+/// How well a subject stands out: the pixels that change when it is hidden are its silhouette, the band of pixels
+/// just outside them is the ground around it, and the two mean relative luminances (sRGB, as the web's contrast
+/// guidelines define them) give a contrast ratio from 1 (none) to 21 (black on white).
+/// </summary>
+internal static class Silhouette
+{
+    /// <summary>Colour difference (sum over RGB, 0..765) above which a pixel belongs to the subject.</summary>
+    public const int ChangedAbove = 24;
+
+    /// <summary>Width in pixels of the band of ground measured around the silhouette.</summary>
+    public const int Band = 8;
+
+    public static (double Ratio, double Subject, double Ground, int Pixels) Measure(byte[] shown, byte[] hidden, int width, int height)
+    {
+        var mask = new bool[width * height];
+        var count = 0;
+        for (var i = 0; i < mask.Length; i++)
+        {
+            var o = i * 4;
+            var d = Math.Abs(shown[o] - hidden[o]) + Math.Abs(shown[o + 1] - hidden[o + 1]) + Math.Abs(shown[o + 2] - hidden[o + 2]);
+            if (d > ChangedAbove)
+            {
+                mask[i] = true;
+                count++;
+            }
+        }
+
+        if (count == 0)
+        {
+            return (1, 0, 0, 0);
+        }
+
+        var near = Dilate(mask, width, height, Band);
+        double subject = 0, ground = 0;
+        var groundCount = 0;
+        for (var i = 0; i < mask.Length; i++)
+        {
+            if (mask[i])
+            {
+                subject += Luminance(shown, i * 4);
+            }
+            else if (near[i])
+            {
+                ground += Luminance(shown, i * 4);
+                groundCount++;
+            }
+        }
+
+        subject /= count;
+        ground /= Math.Max(groundCount, 1);
+        return (Ratio(subject, ground), subject, ground, count);
+    }
+
+    public static double Ratio(double a, double b) => (Math.Max(a, b) + 0.05) / (Math.Min(a, b) + 0.05);
+
+    public static double Luminance(byte[] rgba, int o) =>
+        (0.2126 * Linear(rgba[o])) + (0.7152 * Linear(rgba[o + 1])) + (0.0722 * Linear(rgba[o + 2]));
+
+    private static double Linear(byte c)
+    {
+        var s = c / 255.0;
+        return s <= 0.04045 ? s / 12.92 : Math.Pow((s + 0.055) / 1.055, 2.4);
+    }
+
+    // Square dilation, rows then columns.
+    private static bool[] Dilate(bool[] mask, int width, int height, int r)
+    {
+        var rows = new bool[mask.Length];
+        for (var y = 0; y < height; y++)
+        {
+            var last = int.MinValue;
+            for (var x = 0; x < width; x++)
+            {
+                if (mask[(y * width) + x])
+                {
+                    last = x;
+                }
+
+                rows[(y * width) + x] = x - last <= r;
+            }
+
+            last = int.MaxValue;
+            for (var x = width - 1; x >= 0; x--)
+            {
+                if (mask[(y * width) + x])
+                {
+                    last = x;
+                }
+
+                rows[(y * width) + x] |= last - x <= r;
+            }
+        }
+
+        var result = new bool[mask.Length];
+        for (var x = 0; x < width; x++)
+        {
+            var last = int.MinValue;
+            for (var y = 0; y < height; y++)
+            {
+                if (rows[(y * width) + x])
+                {
+                    last = y;
+                }
+
+                result[(y * width) + x] = y - last <= r;
+            }
+
+            last = int.MaxValue;
+            for (var y = height - 1; y >= 0; y--)
+            {
+                if (rows[(y * width) + x])
+                {
+                    last = y;
+                }
+
+                result[(y * width) + x] |= last - y <= r;
+            }
+        }
+
+        return result;
+    }
+}

@@ -1,0 +1,183 @@
+using System.Numerics;
+using System.Text;
+using Pounce.Engine.Rendering;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Pounce.Engine.Raylib;
+
+/// <summary>
+/// Laid-out text, kept per label text, size and weight: its measured size and its glyph quads. The interface asks
+/// for the same texts every frame (measured for alignment and wrapping, then drawn, its shadow too), so a text that
+/// does not change is laid out once and then only its quads are sent. Texts not used for a while are let go.
+/// </summary>
+internal sealed unsafe class TextLayouts
+{
+    // Texts unused for this many frames are dropped; at most this many are kept.
+    private const int KeepFrames = 180;
+    private const int MaxLayouts = 2048;
+
+    private readonly Dictionary<int, List<Layout>> byHash = [];
+    private readonly List<Layout> all = [];
+    private byte[] utf8 = new byte[256];
+    private long frame;
+
+    /// <summary>Layouts held now.</summary>
+    public int Count => all.Count;
+
+    /// <summary>Marks a new frame and lets go of texts no longer shown.</summary>
+    public void NextFrame()
+    {
+        frame++;
+        if (frame % 60 != 0 && all.Count < MaxLayouts)
+        {
+            return;
+        }
+
+        for (var i = all.Count - 1; i >= 0; i--)
+        {
+            var l = all[i];
+            if (frame - l.LastUse > KeepFrames || all.Count > MaxLayouts)
+            {
+                byHash[l.Hash].Remove(l);
+                all[i] = all[^1];
+                all.RemoveAt(all.Count - 1);
+            }
+        }
+    }
+
+    /// <summary>The laid-out <paramref name="text"/> in <paramref name="font"/> at <paramref name="size"/> pixels.</summary>
+    public Layout Get(Font font, ReadOnlySpan<char> text, int size, FontWeight weight)
+    {
+        var hash = Hash(text, size, weight);
+        if (byHash.TryGetValue(hash, out var list))
+        {
+            foreach (var l in list)
+            {
+                if (l.Size == size && l.Weight == weight && text.SequenceEqual(l.Text.AsSpan(0, l.Length)))
+                {
+                    if (l.TextureId != font.Texture.Id)
+                    {
+                        // The font was reloaded (evicted and loaded again): its glyphs sit elsewhere now.
+                        LayOut(l, font, text);
+                    }
+
+                    l.LastUse = frame;
+                    return l;
+                }
+            }
+        }
+        else
+        {
+            list = [];
+            byHash[hash] = list;
+        }
+
+        var layout = new Layout { Hash = hash, Size = size, Weight = weight, Text = text.ToArray(), Length = text.Length };
+        LayOut(layout, font, text);
+        layout.LastUse = frame;
+        list.Add(layout);
+        all.Add(layout);
+        return layout;
+    }
+
+    /// <summary>Sends a layout's quads at <paramref name="at"/> (whole pixels), as the window library's text drawing would.</summary>
+    public static void Draw(Layout layout, Vector2 at, Raylib_cs.Color tint)
+    {
+        if (layout.Quads.Length == 0)
+        {
+            return;
+        }
+
+        Rlgl.SetTexture(layout.TextureId);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        foreach (var q in layout.Quads)
+        {
+            var x = at.X + q.X;
+            var y = at.Y + q.Y;
+            Rlgl.TexCoord2f(q.U0, q.V0);
+            Rlgl.Vertex2f(x, y);
+            Rlgl.TexCoord2f(q.U0, q.V1);
+            Rlgl.Vertex2f(x, y + q.H);
+            Rlgl.TexCoord2f(q.U1, q.V1);
+            Rlgl.Vertex2f(x + q.W, y + q.H);
+            Rlgl.TexCoord2f(q.U1, q.V0);
+            Rlgl.Vertex2f(x + q.W, y);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static int Hash(ReadOnlySpan<char> text, int size, FontWeight weight)
+    {
+        var h = new HashCode();
+        h.AddBytes(System.Runtime.InteropServices.MemoryMarshal.AsBytes(text));
+        h.Add(size);
+        h.Add(weight);
+        return h.ToHashCode();
+    }
+
+    // The same placement the window library uses for one line of text: each glyph's box padded, advanced by its advance.
+    private void LayOut(Layout layout, Font font, ReadOnlySpan<char> text)
+    {
+        FontCache.ToUtf8(text, ref utf8);
+        fixed (byte* p = utf8)
+        {
+            layout.Measured = RL.MeasureTextEx(font, (sbyte*)p, layout.Size, 0f);
+        }
+
+        layout.TextureId = font.Texture.Id;
+        var quads = new List<GlyphQuad>(text.Length);
+        var scale = layout.Size / (float)font.BaseSize;
+        var pad = (float)font.GlyphPadding;
+        var width = (float)font.Texture.Width;
+        var height = (float)font.Texture.Height;
+        var offsetX = 0f;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            var index = RL.GetGlyphIndex(font, rune.Value);
+            var glyph = font.Glyphs[index];
+            var rec = font.Recs[index];
+            if (rune.Value != ' ' && rune.Value != '\t')
+            {
+                var srcX = rec.X - pad;
+                var srcY = rec.Y - pad;
+                var srcW = rec.Width + (2f * pad);
+                var srcH = rec.Height + (2f * pad);
+                quads.Add(new GlyphQuad(
+                    offsetX + (glyph.OffsetX * scale) - (pad * scale),
+                    (glyph.OffsetY * scale) - (pad * scale),
+                    srcW * scale,
+                    srcH * scale,
+                    srcX / width,
+                    srcY / height,
+                    (srcX + srcW) / width,
+                    (srcY + srcH) / height));
+            }
+
+            offsetX += glyph.AdvanceX == 0 ? rec.Width * scale : glyph.AdvanceX * scale;
+        }
+
+        layout.Quads = [.. quads];
+    }
+
+    /// <summary>One text's layout.</summary>
+    public sealed class Layout
+    {
+        public int Hash;
+        public int Size;
+        public FontWeight Weight;
+        public char[] Text = [];
+        public int Length;
+        public uint TextureId;
+        public Vector2 Measured;
+        public GlyphQuad[] Quads = [];
+        public long LastUse;
+    }
+
+    /// <summary>A glyph's box from the text's origin and its place in the font texture.</summary>
+    public readonly record struct GlyphQuad(float X, float Y, float W, float H, float U0, float V0, float U1, float V1);
+}
