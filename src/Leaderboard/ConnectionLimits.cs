@@ -25,7 +25,8 @@ internal static class ConnectionLimits
         kestrel.Limits.RequestHeadersTimeout = options.IdleTimeout;
         if (options.MaxConnectionsPerClient > 0)
         {
-            var perClient = new PerClient(options.MaxConnectionsPerClient, options.TrustedProxies);
+            // The local machine's own address carries the built-in board's game and any proxy on this host.
+            var perClient = new PerClient(options.MaxConnectionsPerClient, [.. options.TrustedProxies, IPAddress.Loopback, IPAddress.IPv6Loopback]);
             kestrel.ConfigureEndpointDefaults(listen => listen.Use(perClient.Middleware));
         }
     }
@@ -96,7 +97,8 @@ internal static class ConnectionLimits
 
         public Microsoft.AspNetCore.Connections.ConnectionDelegate Middleware(Microsoft.AspNetCore.Connections.ConnectionDelegate next) => async connection =>
         {
-            if (connection.RemoteEndPoint is not IPEndPoint { Address: var address } || exempt.Contains(address))
+            if (connection.RemoteEndPoint is not IPEndPoint { Address: var remote } ||
+                (remote.IsIPv4MappedToIPv6 ? remote.MapToIPv4() : remote) is var address && exempt.Contains(address))
             {
                 await next(connection);
                 return;

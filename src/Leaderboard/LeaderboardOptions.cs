@@ -36,7 +36,7 @@ public sealed class LeaderboardOptions
     /// <summary>Connections open at once, at most; fewer when the process's open-file limit leaves less room.</summary>
     public int MaxConnections { get; init; } = 1000;
 
-    /// <summary>Connections one client address may hold open at once (trusted proxies are not limited).</summary>
+    /// <summary>Connections one client address may hold open at once (trusted proxies and this machine's own address are not limited).</summary>
     public int MaxConnectionsPerClient { get; init; } = 100;
 
     /// <summary>How long a connection may sit without a request, or take to send its request's headers.</summary>

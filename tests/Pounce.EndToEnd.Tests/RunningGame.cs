@@ -12,24 +12,7 @@ internal sealed class RunningGame : IDisposable
 
     public RunningGame(IEnumerable<string> args, string? display = null, IReadOnlyDictionary<string, string>? environment = null)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(GameProcess.GameDll);
-        foreach (var a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        if (display is not null)
-        {
-            start.Environment["DISPLAY"] = display;
-        }
-
-        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
-        {
-            start.Environment[name] = value;
-        }
-
-        process = Process.Start(start) ?? throw new InvalidOperationException("The game did not start");
+        process = Process.Start(GameProcess.StartInfo(args, display, environment)) ?? throw new InvalidOperationException("The game did not start");
         process.OutputDataReceived += (_, e) => lines.Enqueue(e.Data ?? "");
         process.ErrorDataReceived += (_, e) => lines.Enqueue(e.Data ?? "");
         process.BeginOutputReadLine();

@@ -89,6 +89,39 @@ public sealed class ConnectionFloodTests(ITestOutputHelper output)
         }
     }
 
+    [Fact]
+    public async Task OneClientAddress_PastItsCap_ExtraConnectionsClosed_OthersStillServed()
+    {
+        await using var service = await RunningService.StartAsync();
+        var port = service.Host.Address.Port;
+        var hog = new List<Socket>();
+        try
+        {
+            for (var i = 0; i < 150; i++)
+            {
+                hog.Add((await ConnectFromAsync(IPAddress.Parse("127.0.0.2"), port))!);
+            }
+
+            // Waits for the state: the service closes what passes the cap of 100.
+            var closed = 0;
+            for (var attempt = 0; attempt < 300 && closed < 50; attempt++)
+            {
+                closed = hog.Count(Closed);
+                await Task.Delay(50);
+            }
+
+            Assert.Equal(50, closed);
+            Assert.True(await ServedAsync(service.Host.BaseAddress + service.Codes.PublicCode + "/pipe/10"), "another client was turned away");
+        }
+        finally
+        {
+            foreach (var socket in hog)
+            {
+                socket.Dispose();
+            }
+        }
+    }
+
     private static Process StartWithFileLimit(string[] args)
     {
         var service = Path.Combine(AppContext.BaseDirectory, "Pounce.Leaderboard.dll");
