@@ -14,6 +14,8 @@ internal sealed class Flock : Component
 
     public int Alive => birds.Count;
 
+    public int Sent => sent;
+
     protected override void OnUpdate()
     {
         birds.RemoveAll(b => !b.Exists);

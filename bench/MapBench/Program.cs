@@ -25,7 +25,7 @@ foreach (var map in MapTable.All.Select(m => m.Template))
 }
 
 using var host = new RaylibHost(runtime, new HostOptions { TargetFps = 0, VSync = false, Audio = false, Width = 1280, Height = 720, Title = "Pounce map bench" });
-Console.Out.WriteLine($"{"map (40 birds)",-20} {"ms/frame",9} {"p95 ms",8} {"fps",7} {"draw calls",11} {"birds",6}");
+Console.Out.WriteLine($"{"map (40 birds)",-20} {"ms/frame",9} {"p95 ms",8} {"fps",7} {"draw calls",11} {"birds",6} {"spawns",7} {"B/frame",8}");
 foreach (var map in MapTable.All.Select(m => m.Template))
 {
     runtime.Scenes.Load("Bench " + map);
@@ -44,6 +44,9 @@ foreach (var map in MapTable.All.Select(m => m.Template))
 
     var times = new List<double>(frames);
     var watch = new Stopwatch();
+    var flock = SceneObject.Find("Flock")?.GetComponent<Flock>();
+    var sentBefore = flock?.Sent ?? 0;
+    var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
     for (var i = 0; i < frames; i++)
     {
         watch.Restart();
@@ -51,10 +54,10 @@ foreach (var map in MapTable.All.Select(m => m.Template))
         times.Add(watch.Elapsed.TotalMilliseconds);
     }
 
+    var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
     times.Sort();
     var mean = times.Average();
-    var flock = SceneObject.Find("Flock")?.GetComponent<Flock>();
-    Console.Out.WriteLine($"{map,-20} {mean,9:F2} {times[times.Count * 95 / 100],8:F2} {1000.0 / mean,7:F1} {host.Scene.DrawCalls,11} {flock?.Alive ?? 0,6}");
+    Console.Out.WriteLine($"{map,-20} {mean,9:F2} {times[times.Count * 95 / 100],8:F2} {1000.0 / mean,7:F1} {host.Scene.DrawCalls,11} {flock?.Alive ?? 0,6} {(flock?.Sent ?? 0) - sentBefore,7} {allocated / (double)frames,8:F0}");
 }
 
 return 0;

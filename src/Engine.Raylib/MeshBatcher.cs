@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Pounce.Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -7,20 +9,30 @@ using RlMesh = Raylib_cs.Mesh;
 namespace Pounce.Engine.Raylib;
 
 /// <summary>
-/// Draws every mesh renderer through a few big GPU meshes: renderers that share a material and a layer are merged
-/// into one vertex buffer in world space (split at 65,535 vertices), so a scene of thousands of objects costs one draw
-/// call per material. Under software GL the number of draw calls, not pixels, sets the frame time.
-/// A renderer's vertices are written again only when its transform's version changes, and only the changed span of a
-/// buffer is uploaded; the grouping is rebuilt only for batches whose members changed.
+/// Draws every mesh renderer through a few big GPU meshes. Things that stay still are merged per material and layer
+/// into vertex buffers in world space (split at 65,535 vertices), so a scene of thousands of objects costs one draw
+/// call per material. Things that move (birds, the cat) are kept out of those: they are drawn from groups of copies of
+/// one mesh per material, whose slots are filled and emptied as objects come and go, so a spawn or a destroy never
+/// regroups or re-uploads the still batches and, once a group has room, allocates nothing.
+/// A renderer starts among the moving ones and joins the still batches after it has not moved for a while; one that
+/// moves again leaves them for good. Only vertices of objects that moved are written, and only those are uploaded.
 /// </summary>
 internal sealed unsafe class MeshBatcher : IDisposable
 {
     private const int MaxChunkVertices = 65535;
+    // Frames without a move before a renderer joins the still batches.
+    private const int StillFrames = 30;
 
     private readonly Dictionary<(Rendering.Material Material, int Layer), Batch> batches = [];
     private readonly List<Batch> ordered = [];
     private readonly HashSet<int> refusedMeshes = [];
+    private readonly Dictionary<MeshRenderer, Track> tracks = [];
+    private readonly Dictionary<(Rendering.Material Material, int Layer, Rendering.Mesh Mesh, bool Mirrored, int Part), MovingGroup> moving = [];
+    private readonly List<MovingGroup> movingOrdered = [];
+    private readonly List<MeshRenderer> scratch = [];
     private int builtVersion = -1;
+    private int stamp;
+    private bool stillChanged;
 
     /// <summary>Draw calls issued by the last <see cref="Draw"/> passes.</summary>
     public int DrawCalls { get; set; }
@@ -31,26 +43,44 @@ internal sealed unsafe class MeshBatcher : IDisposable
     /// <summary>Number of batches (material and layer pairs).</summary>
     public int BatchCount => ordered.Count;
 
+    /// <summary>Moving groups in use (material, layer and mesh triples).</summary>
+    public int MovingGroupCount => movingOrdered.Count;
+
     /// <summary>Brings the GPU buffers up to date with the render world.</summary>
     public void Sync(RenderWorld world)
     {
         if (world.Version != builtVersion)
         {
-            Regroup(world.Renderers, world.Runtime.Log);
+            Follow(world.Renderers, world.Runtime.Log);
             builtVersion = world.Version;
+        }
+
+        Classify(world.Renderers);
+        if (stillChanged)
+        {
+            stillChanged = false;
+            scratch.Clear();
+            foreach (var r in world.Renderers)
+            {
+                if (tracks.TryGetValue(r, out var t) && t.Still)
+                {
+                    scratch.Add(r);
+                }
+            }
+
+            Regroup(scratch);
+            scratch.Clear();
         }
 
         VerticesRewritten = 0;
         foreach (var batch in ordered)
         {
-            if (batch.LayerChanged())
-            {
-                // An object moved to another layer: its batch (and the camera's culling of it) must follow.
-                world.MarkChanged();
-                builtVersion = -1;
-            }
-
             VerticesRewritten += batch.Refresh();
+        }
+
+        foreach (var group in movingOrdered)
+        {
+            VerticesRewritten += group.Refresh();
         }
     }
 
@@ -71,6 +101,17 @@ internal sealed unsafe class MeshBatcher : IDisposable
                 DrawCalls++;
             }
         }
+
+        foreach (var group in movingOrdered)
+        {
+            if (group.Material.Transparent != transparent || !camera.Sees(group.Layer) || group.Count == 0)
+            {
+                continue;
+            }
+
+            shader.Draw(group.Gpu, group.Material, textures.Get(group.Material.Texture), group.Bounds, Matrix4x4.Identity);
+            DrawCalls++;
+        }
     }
 
     public void Dispose()
@@ -82,14 +123,25 @@ internal sealed unsafe class MeshBatcher : IDisposable
 
         ordered.Clear();
         batches.Clear();
+        foreach (var group in movingOrdered)
+        {
+            group.Dispose();
+        }
+
+        movingOrdered.Clear();
+        moving.Clear();
     }
 
-    private void Regroup(IReadOnlyList<MeshRenderer> renderers, LogBook log)
+    /// <summary>Where a renderer is drawn: the one place the drawn world matrix is read.</summary>
+    private static Matrix4x4 WorldOf(Transform t) => t.DrawnToWorld;
+
+    // Follows renderers coming, going, or changing mesh, material or layer.
+    private void Follow(IReadOnlyList<MeshRenderer> renderers, LogBook log)
     {
-        var groups = new Dictionary<(Rendering.Material, int), List<MeshRenderer>>();
-        var order = new List<(Rendering.Material, int)>();
-        foreach (var r in renderers)
+        stamp++;
+        for (var i = 0; i < renderers.Count; i++)
         {
+            var r = renderers[i];
             if (r.Mesh.VertexCount > MaxChunkVertices && refusedMeshes.Add(r.Mesh.Id))
             {
                 log.Error($"Mesh '{r.Mesh.Name}' has {r.Mesh.VertexCount} vertices, more than the {MaxChunkVertices} one draw can take; it is not drawn");
@@ -100,6 +152,125 @@ internal sealed unsafe class MeshBatcher : IDisposable
                 continue;
             }
 
+            ref var t = ref CollectionsMarshal.GetValueRefOrAddDefault(tracks, r, out var known);
+            if (known && (t.Mesh != r.Mesh || t.Material != r.Material || t.Layer != r.SceneObject.Layer))
+            {
+                Leave(r, ref t);
+                known = false;
+            }
+
+            if (!known)
+            {
+                t = new Track { Mesh = r.Mesh, Material = r.Material, Layer = r.SceneObject.Layer, Version = r.Transform.DrawnVersion };
+                t.Group = Join(r);
+            }
+
+            t.Stamp = stamp;
+        }
+
+        foreach (var (r, t) in tracks)
+        {
+            if (t.Stamp != stamp)
+            {
+                scratch.Add(r);
+            }
+        }
+
+        foreach (var r in scratch)
+        {
+            ref var t = ref CollectionsMarshal.GetValueRefOrNullRef(tracks, r);
+            Leave(r, ref t);
+            tracks.Remove(r);
+        }
+
+        scratch.Clear();
+    }
+
+    // Still renderers join the batches once they have kept still; one that moves, or changes layer, leaves them for good.
+    private void Classify(IReadOnlyList<MeshRenderer> renderers)
+    {
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            ref var t = ref CollectionsMarshal.GetValueRefOrNullRef(tracks, r);
+            if (Unsafe.IsNullRef(ref t))
+            {
+                continue;
+            }
+
+            var version = r.Transform.DrawnVersion;
+            var moved = version != t.Version;
+            t.Version = version;
+            if (t.Still)
+            {
+                if (moved || r.SceneObject.Layer != t.Layer)
+                {
+                    t.Still = false;
+                    t.Restless = true;
+                    t.Layer = r.SceneObject.Layer;
+                    stillChanged = true;
+                    t.Group = Join(r);
+                }
+
+                continue;
+            }
+
+            t.StillFor = moved ? 0 : t.StillFor + 1;
+            if (r.SceneObject.Layer != t.Layer)
+            {
+                Leave(r, ref t);
+                t.Layer = r.SceneObject.Layer;
+                t.Group = Join(r);
+            }
+            else if (!t.Restless && t.StillFor >= StillFrames)
+            {
+                Leave(r, ref t);
+                t.Still = true;
+                stillChanged = true;
+            }
+        }
+    }
+
+    private MovingGroup Join(MeshRenderer r)
+    {
+        var mirrored = WorldOf(r.Transform).GetDeterminant() < 0f;
+        for (var part = 0; ; part++)
+        {
+            var key = (r.Material, r.SceneObject.Layer, r.Mesh, mirrored, part);
+            if (!moving.TryGetValue(key, out var group))
+            {
+                group = new MovingGroup(r.Material, r.SceneObject.Layer, r.Mesh, mirrored);
+                moving[key] = group;
+                movingOrdered.Add(group);
+            }
+
+            if (group.HasRoom)
+            {
+                group.Add(r);
+                return group;
+            }
+        }
+    }
+
+    private void Leave(MeshRenderer r, ref Track t)
+    {
+        if (t.Still)
+        {
+            stillChanged = true;
+            t.Still = false;
+            return;
+        }
+
+        t.Group?.Remove(r);
+        t.Group = null;
+    }
+
+    private void Regroup(IReadOnlyList<MeshRenderer> renderers)
+    {
+        var groups = new Dictionary<(Rendering.Material, int), List<MeshRenderer>>();
+        var order = new List<(Rendering.Material, int)>();
+        foreach (var r in renderers)
+        {
             var key = (r.Material, r.SceneObject.Layer);
             if (!groups.TryGetValue(key, out var list))
             {
@@ -171,19 +342,6 @@ internal sealed unsafe class MeshBatcher : IDisposable
 
         public List<Chunk> Chunks { get; } = [];
 
-        public bool LayerChanged()
-        {
-            for (var i = 0; i < entries.Length; i++)
-            {
-                if (entries[i].Renderer.SceneObject.Layer != Layer)
-                {
-                    return true;
-                }
-            }
-
-            return false;
-        }
-
         public bool HasMembers(List<MeshRenderer> members)
         {
             if (members.Count != entries.Length)
@@ -215,7 +373,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
                 }
 
                 e.Version = version;
-                rewritten += Chunks[e.Chunk].Write(e.Mesh, e.VertexStart, e.Transform.DrawnToWorld, out e.Bounds);
+                rewritten += Chunks[e.Chunk].Write(e.Mesh, e.VertexStart, WorldOf(e.Transform), out e.Bounds);
             }
 
             foreach (var chunk in Chunks)
@@ -277,7 +435,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
             for (var i = from; i < to; i++)
             {
                 var mesh = entries[i].Mesh;
-                var flip = entries[i].Transform.LocalToWorld.GetDeterminant() < 0f;
+                var flip = WorldOf(entries[i].Transform).GetDeterminant() < 0f;
                 for (var v = 0; v < mesh.VertexCount; v++)
                 {
                     gpu.TexCoords[(vertexBase + v) * 2] = mesh.Uvs[v].X;
@@ -375,6 +533,203 @@ internal sealed unsafe class MeshBatcher : IDisposable
                 RL.MemFree(gpu.TexCoords);
                 RL.MemFree(gpu.Indices);
             }
+        }
+    }
+
+    private struct Track
+    {
+        public Rendering.Mesh Mesh;
+        public Rendering.Material Material;
+        public int Layer;
+        public long Version;
+        public int StillFor;
+        public int Stamp;
+        public bool Still;
+        public bool Restless;
+        public MovingGroup? Group;
+    }
+
+    /// <summary>
+    /// Copies of one mesh with one material on one layer, one slot per moving renderer, written in world space. A
+    /// renderer that goes hands its slot to the last one; the index buffer is the mesh's indices repeated, so it never
+    /// changes while the group has room. Room doubles when it runs out.
+    /// </summary>
+    private sealed class MovingGroup : IDisposable
+    {
+        private readonly Rendering.Mesh mesh;
+        private readonly bool mirrored;
+        private readonly List<MeshRenderer> members = [];
+        private long[] versions = [];
+        private Bounds[] slotBounds = [];
+        private RlMesh gpu;
+        private int capacity;
+        private int dirtyMin = int.MaxValue;
+        private int dirtyMax = -1;
+
+        public MovingGroup(Rendering.Material material, int layer, Rendering.Mesh mesh, bool mirrored)
+        {
+            Material = material;
+            Layer = layer;
+            this.mesh = mesh;
+            this.mirrored = mirrored;
+        }
+
+        public Rendering.Material Material { get; }
+
+        public int Layer { get; }
+
+        public int Count => members.Count;
+
+        /// <summary>False once another copy would not fit one draw's 16-bit indices.</summary>
+        public bool HasRoom => members.Count < MaxChunkVertices / mesh.VertexCount;
+
+        public Bounds Bounds { get; private set; }
+
+        public RlMesh Gpu
+        {
+            get
+            {
+                gpu.TriangleCount = members.Count * (mesh.Indices.Length / 3);
+                return gpu;
+            }
+        }
+
+        public void Add(MeshRenderer r)
+        {
+            if (members.Count == capacity)
+            {
+                Grow(Math.Max(4, capacity * 2));
+            }
+
+            versions[members.Count] = long.MinValue;
+            members.Add(r);
+        }
+
+        public bool Remove(MeshRenderer r)
+        {
+            var i = members.IndexOf(r);
+            if (i < 0)
+            {
+                return false;
+            }
+
+            var last = members.Count - 1;
+            members[i] = members[last];
+            versions[i] = long.MinValue;
+            members.RemoveAt(last);
+            return true;
+        }
+
+        public int Refresh()
+        {
+            if (members.Count == 0)
+            {
+                return 0;
+            }
+
+            var rewritten = 0;
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            for (var i = 0; i < members.Count; i++)
+            {
+                var t = members[i].Transform;
+                var version = t.DrawnVersion;
+                if (version != versions[i])
+                {
+                    versions[i] = version;
+                    slotBounds[i] = Write(i, WorldOf(t));
+                    rewritten += mesh.VertexCount;
+                }
+
+                min = Vector3.Min(min, slotBounds[i].Min);
+                max = Vector3.Max(max, slotBounds[i].Max);
+            }
+
+            Bounds = new Bounds(min, max);
+            if (dirtyMax > dirtyMin)
+            {
+                var offset = dirtyMin * 3 * sizeof(float);
+                var size = (dirtyMax - dirtyMin) * 3 * sizeof(float);
+                RL.UpdateMeshBuffer(gpu, 0, (byte*)gpu.Vertices + offset, size, offset);
+                RL.UpdateMeshBuffer(gpu, 2, (byte*)gpu.Normals + offset, size, offset);
+            }
+
+            dirtyMin = int.MaxValue;
+            dirtyMax = -1;
+            return rewritten;
+        }
+
+        public void Dispose()
+        {
+            if (capacity > 0)
+            {
+                RL.UnloadMesh(gpu);
+                capacity = 0;
+            }
+        }
+
+        private Bounds Write(int slot, Matrix4x4 world)
+        {
+            var normalMatrix = MeshBuilder.NormalMatrix(world);
+            var start = slot * mesh.VertexCount;
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            for (var v = 0; v < mesh.VertexCount; v++)
+            {
+                var p = Vector3.Transform(mesh.Positions[v], world);
+                var n = MeshBuilder.TransformNormal(mesh.Normals[v], normalMatrix);
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+                var o = (start + v) * 3;
+                gpu.Vertices[o] = p.X;
+                gpu.Vertices[o + 1] = p.Y;
+                gpu.Vertices[o + 2] = p.Z;
+                gpu.Normals[o] = n.X;
+                gpu.Normals[o + 1] = n.Y;
+                gpu.Normals[o + 2] = n.Z;
+            }
+
+            dirtyMin = Math.Min(dirtyMin, start);
+            dirtyMax = Math.Max(dirtyMax, start + mesh.VertexCount);
+            return new Bounds(min, max);
+        }
+
+        // A new GPU mesh with room for more copies; every slot is written again on the next refresh.
+        private void Grow(int slots)
+        {
+            slots = Math.Max(1, Math.Min(slots, MaxChunkVertices / mesh.VertexCount));
+            Dispose();
+            var vertices = slots * mesh.VertexCount;
+            var triangles = slots * (mesh.Indices.Length / 3);
+            gpu = new RlMesh { VertexCount = vertices, TriangleCount = triangles };
+            gpu.Vertices = (float*)RL.MemAlloc((uint)(vertices * 3 * sizeof(float)));
+            gpu.Normals = (float*)RL.MemAlloc((uint)(vertices * 3 * sizeof(float)));
+            gpu.TexCoords = (float*)RL.MemAlloc((uint)(vertices * 2 * sizeof(float)));
+            gpu.Indices = (ushort*)RL.MemAlloc((uint)(triangles * 3 * sizeof(ushort)));
+            var index = 0;
+            var src = mesh.Indices;
+            for (var s = 0; s < slots; s++)
+            {
+                var baseVertex = s * mesh.VertexCount;
+                for (var v = 0; v < mesh.VertexCount; v++)
+                {
+                    gpu.TexCoords[(baseVertex + v) * 2] = mesh.Uvs[v].X;
+                    gpu.TexCoords[((baseVertex + v) * 2) + 1] = mesh.Uvs[v].Y;
+                }
+
+                for (var k = 0; k < src.Length; k += 3)
+                {
+                    gpu.Indices[index++] = (ushort)(baseVertex + src[k]);
+                    gpu.Indices[index++] = (ushort)(baseVertex + src[k + (mirrored ? 2 : 1)]);
+                    gpu.Indices[index++] = (ushort)(baseVertex + src[k + (mirrored ? 1 : 2)]);
+                }
+            }
+
+            RL.UploadMesh(ref gpu, true);
+            capacity = slots;
+            Array.Resize(ref versions, slots);
+            Array.Resize(ref slotBounds, slots);
+            Array.Fill(versions, long.MinValue);
         }
     }
 }

@@ -1,20 +1,46 @@
 namespace Pounce;
 
-/// <summary>Where the game keeps its settings and log: $XDG_DATA_HOME/pounce, or the platform's own data folder.</summary>
+/// <summary>
+/// Where the game keeps its settings, log and leaderboard: $XDG_DATA_HOME/pounce (~/.local/share/pounce) on
+/// Linux, %APPDATA%\Pounce on Windows, ~/Library/Application Support/Pounce on macOS.
+/// </summary>
 public static class DataFolder
 {
-    /// <summary>The default data folder.</summary>
-    public static string Default()
+    /// <summary>The systems the folder differs on.</summary>
+    public enum Platform
     {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var root = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathFullyQualified(xdg)
-            ? xdg
-            : Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
-        if (string.IsNullOrEmpty(root))
-        {
-            root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        }
+        /// <summary>Linux and other freedesktop systems.</summary>
+        Linux,
 
-        return Path.Combine(root, "pounce");
+        /// <summary>Windows.</summary>
+        Windows,
+
+        /// <summary>macOS.</summary>
+        MacOS,
     }
+
+    /// <summary>The default data folder of this machine.</summary>
+    public static string Default() => For(Current, Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+
+    /// <summary>The data folder on <paramref name="platform"/> with this environment and home folder.</summary>
+    public static string For(Platform platform, Func<string, string?> environment, string home)
+    {
+        switch (platform)
+        {
+            case Platform.Windows:
+                var appData = environment("APPDATA");
+                return Path.Combine(Usable(appData) ? appData! : Path.Combine(home, "AppData", "Roaming"), "Pounce");
+            case Platform.MacOS:
+                return Path.Combine(home, "Library", "Application Support", "Pounce");
+            default:
+                // The XDG rules: a relative $XDG_DATA_HOME is to be ignored.
+                var xdg = environment("XDG_DATA_HOME");
+                return Path.Combine(Usable(xdg) ? xdg! : Path.Combine(home, ".local", "share"), "pounce");
+        }
+    }
+
+    private static Platform Current =>
+        OperatingSystem.IsWindows() ? Platform.Windows : OperatingSystem.IsMacOS() ? Platform.MacOS : Platform.Linux;
+
+    private static bool Usable(string? folder) => !string.IsNullOrWhiteSpace(folder) && Path.IsPathFullyQualified(folder);
 }

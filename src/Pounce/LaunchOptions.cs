@@ -25,6 +25,7 @@ public sealed class LaunchOptions
           --verbose                show the window and sound libraries' own messages on the terminal
           --audio-out FILE         record the sound mix to FILE as a 16-bit stereo WAV
           --render-scale S         draw the 3D picture at S (0.25 to 1) of the window's resolution; auto by default
+          --version                print the version and quit
           --help                   show this text
         """;
 
@@ -76,6 +77,9 @@ public sealed class LaunchOptions
     /// <summary>The share of the window's resolution the 3D picture is drawn at; null leaves it to the stored setting or automatic.</summary>
     public float? RenderScale { get; private set; }
 
+    /// <summary>Print the version and quit.</summary>
+    public bool Version { get; private set; }
+
     /// <summary>Show the usage and quit.</summary>
     public bool Help { get; private set; }
 
@@ -104,6 +108,9 @@ public sealed class LaunchOptions
                 {
                     case "--help" or "-h":
                         o.Help = true;
+                        break;
+                    case "--version":
+                        o.Version = true;
                         break;
                     case "--data-dir":
                         o.DataDirectory = Next();

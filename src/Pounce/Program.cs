@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Pounce.Automation;
 using Pounce.Engine;
 using Pounce.Engine.Audio;
@@ -33,6 +34,12 @@ public static class Program
             return 0;
         }
 
+        if (options.Version)
+        {
+            Console.Out.WriteLine($"Pounce {App.Version}");
+            return 0;
+        }
+
         var dataDir = Path.GetFullPath(options.DataDirectory ?? DataFolder.Default());
         // Before the log is opened: a second copy must not even rotate the first one's log.
         using var instance = InstanceLock.TryTake(dataDir, out var lockProblem);
@@ -57,6 +64,7 @@ public static class Program
             LogFile = options.LogPath,
             LogToConsole = true,
         });
+        runtime.Log.Info($"Pounce {App.Version} ({RuntimeInformation.RuntimeIdentifier}, .NET {Environment.Version})");
         foreach (var problem in problems)
         {
             runtime.Log.Error(problem);

@@ -22,6 +22,21 @@ public sealed class CommandLineTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Version_OnTheCommandLineAndAsTheLogsFirstLine_TheSameBuildVersion()
+    {
+        var (code, output) = GameProcess.Run(["--version"]);
+        Assert.Equal(0, code);
+        var version = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.Matches(@"^Pounce \S+$", version);
+        Assert.DoesNotContain("unknown", version);
+
+        var log = Path.Combine(folder, "version.log");
+        (code, output) = GameProcess.Run(["--headless", "--data-dir", folder, "--log", log, "--frames", "1"]);
+        Assert.True(code == 0, output);
+        Assert.StartsWith(version + " (", File.ReadLines(log).First()[24..]);
+    }
+
     [Theory]
     [InlineData("--bogus")]
     [InlineData("--windowed", "huge")]

@@ -98,8 +98,26 @@ public sealed class AudioMixer : EngineSystem
         }
     }
 
-    internal int Start(AudioClip clip, AudioSource? owner, float volume, float pan, bool loop, bool oneShot)
+    /// <summary>
+    /// Plays <paramref name="clip"/> once, belonging to no object. With <paramref name="outlivesScene"/> it is still
+    /// heard after the scene changes (a click on a button that loads another scene).
+    /// </summary>
+    public void PlayOneShot(AudioClip clip, float volume, float pan = 0f, bool outlivesScene = false)
     {
+        var slot = Start(clip, null, volume, pan, loop: false, oneShot: true);
+        if (slot >= 0)
+        {
+            voices[slot].OutlivesScene = outlivesScene;
+        }
+    }
+
+    internal int Start(AudioClip clip, AudioSource? owner, float volume, float pan, bool loop, bool oneShot, float fadeSeconds = 0f)
+    {
+        if (fadeSeconds > 0f && TakeOverFading(clip, owner, volume, pan, loop, fadeSeconds) is var kept and >= 0)
+        {
+            return kept;
+        }
+
         var slot = -1;
         for (var i = 0; i < voices.Length && slot < 0; i++)
         {
@@ -118,8 +136,66 @@ public sealed class AudioMixer : EngineSystem
             }
         }
 
-        voices[slot] = new Voice { Clip = clip, Owner = owner, Volume = volume, Pan = Math.Clamp(pan, -1f, 1f), Loop = loop, OneShot = oneShot };
+        voices[slot] = new Voice
+        {
+            Clip = clip,
+            Owner = owner,
+            Volume = volume,
+            Pan = Math.Clamp(pan, -1f, 1f),
+            Loop = loop,
+            OneShot = oneShot,
+            Fade = fadeSeconds > 0f ? 0f : 1f,
+            FadeRate = fadeSeconds > 0f ? 1f / fadeSeconds : 0f,
+        };
         return slot;
+    }
+
+    /// <summary>
+    /// Lets an owned main clip go on by itself and fade out over <paramref name="seconds"/>, at the level its owner
+    /// gave it, so music leaving with its scene overlaps the next scene's music instead of stopping dead.
+    /// </summary>
+    internal void FadeOutOwned(AudioSource owner, float gain, float seconds)
+    {
+        for (var i = 0; i < voices.Length; i++)
+        {
+            ref var v = ref voices[i];
+            if (v.Owner != owner)
+            {
+                continue;
+            }
+
+            if (v.OneShot || v.Paused || gain <= 0f)
+            {
+                v = default;
+                continue;
+            }
+
+            v.Owner = null;
+            v.Volume *= gain;
+            v.FadeRate = -1f / seconds;
+            v.OutlivesScene = true;
+        }
+    }
+
+    // The same music fading out of the last scene is picked up where it is, so a theme shared by two scenes never restarts.
+    private int TakeOverFading(AudioClip clip, AudioSource? owner, float volume, float pan, bool loop, float fadeSeconds)
+    {
+        for (var i = 0; i < voices.Length; i++)
+        {
+            ref var v = ref voices[i];
+            if (v.Clip == clip && v.Owner is null && v.FadeRate < 0f && !v.OneShot)
+            {
+                v.Owner = owner;
+                v.Volume = volume;
+                v.Pan = Math.Clamp(pan, -1f, 1f);
+                v.Loop = loop;
+                v.FadeRate = 1f / fadeSeconds;
+                v.OutlivesScene = false;
+                return i;
+            }
+        }
+
+        return -1;
     }
 
     internal void StopOwned(AudioSource owner, bool oneShotsToo)
@@ -295,7 +371,7 @@ public sealed class AudioMixer : EngineSystem
         // One-shots at a point belong to no source; they go with the scene like everything else.
         for (var i = 0; i < voices.Length; i++)
         {
-            if (voices[i].Owner is null)
+            if (voices[i].Owner is null && !voices[i].OutlivesScene)
             {
                 voices[i] = default;
             }
@@ -337,8 +413,20 @@ public sealed class AudioMixer : EngineSystem
             var samples = voice.Clip!.Samples;
             var step = (double)voice.Clip.SampleRate / outputRate;
             var pos = voice.Position;
+            var fade = voice.Fade;
+            var fadeStep = voice.FadeRate / outputRate;
             for (var f = 0; f < frames; f++)
             {
+                if (fadeStep != 0f)
+                {
+                    fade = Math.Clamp(fade + fadeStep, 0f, 1f);
+                    if (fade <= 0f)
+                    {
+                        voice = default;
+                        break;
+                    }
+                }
+
                 if (pos >= samples.Length)
                 {
                     if (!voice.Loop || samples.Length == 0)
@@ -353,7 +441,7 @@ public sealed class AudioMixer : EngineSystem
                 var i = (int)pos;
                 var frac = (float)(pos - i);
                 var next = i + 1 < samples.Length ? samples[i + 1] : (voice.Loop ? samples[0] : 0f);
-                var s = samples[i] + ((next - samples[i]) * frac);
+                var s = (samples[i] + ((next - samples[i]) * frac)) * fade;
                 mixBuffer[f * 2] += s * left;
                 mixBuffer[(f * 2) + 1] += s * right;
                 pos += step;
@@ -362,6 +450,11 @@ public sealed class AudioMixer : EngineSystem
             if (voice.Active)
             {
                 voice.Position = pos;
+                voice.Fade = fade;
+                if (fade >= 1f && voice.FadeRate > 0f)
+                {
+                    voice.FadeRate = 0f;
+                }
             }
         }
     }

@@ -25,6 +25,12 @@ public sealed class AudioSource : Component
     /// <summary>Start the main clip whenever the component is enabled.</summary>
     public bool PlayOnEnable;
 
+    /// <summary>
+    /// Seconds over which the main clip fades in when it starts and out when this source is switched off or goes
+    /// with its scene (music that cross-fades on a scene change). Zero starts and stops at once.
+    /// </summary>
+    public float FadeSeconds;
+
     /// <summary>Left (-1) to right (+1) placement.</summary>
     public float Pan;
 
@@ -57,7 +63,7 @@ public sealed class AudioSource : Component
         mixer.StopOwned(this, oneShotsToo: false);
         paused = false;
         mixer.PauseOwned(this, false);
-        mixer.Start(Clip, this, 1f, Pan, loop, oneShot: false);
+        mixer.Start(Clip, this, 1f, Pan, loop, oneShot: false, FadeSeconds);
     }
 
     /// <summary>Plays <paramref name="clip"/> once over whatever else plays, at <paramref name="volume"/> times this source's volume.</summary>
@@ -136,5 +142,16 @@ public sealed class AudioSource : Component
     }
 
     /// <inheritdoc />
-    protected internal override void OnDisabled() => AudioMixer.Of(SceneObject.Runtime).StopOwned(this, oneShotsToo: true);
+    protected internal override void OnDisabled()
+    {
+        var mixer = AudioMixer.Of(SceneObject.Runtime);
+        if (FadeSeconds > 0f)
+        {
+            mixer.FadeOutOwned(this, Mute ? 0f : Math.Clamp(Volume, 0f, 1f), FadeSeconds);
+        }
+        else
+        {
+            mixer.StopOwned(this, oneShotsToo: true);
+        }
+    }
 }

@@ -33,7 +33,11 @@ public readonly record struct SynthVoice(Waveform Wave, float StartHz, float End
         var start = (int)(startSeconds * rate);
         var count = (int)(Seconds * rate);
         var phase = 0.0;
-        var ratio = EndHz / StartHz;
+        // Pitch glides and the envelope decays by a constant factor a sample: one multiply each instead of a power.
+        var hz = (double)StartHz;
+        var glide = count > 0 ? Math.Pow(EndHz / StartHz, 1.0 / count) : 1.0;
+        var decay = 1.0;
+        var fall = count > 0 ? Math.Exp(-Decay / (double)count) : 1.0;
         for (var i = 0; i < count; i++)
         {
             var index = start + i;
@@ -48,17 +52,18 @@ public readonly record struct SynthVoice(Waveform Wave, float StartHz, float End
             }
 
             var t = (float)i / rate;
-            var progress = (float)i / count;
-            var hz = StartHz * MathF.Pow(ratio, progress);
+            var now = hz;
             if (Vibrato > 0f)
             {
-                hz *= 1f + (Vibrato * MathF.Sin(MathF.Tau * VibratoHz * t));
+                now *= 1f + (Vibrato * MathF.Sin(MathF.Tau * VibratoHz * t));
             }
 
-            phase += hz / rate;
+            phase += now / rate;
             phase -= Math.Floor(phase);
-            var env = (t < Attack ? t / Attack : 1f) * MathF.Exp(-Decay * progress) * Fade(count - i);
+            var env = (t < Attack ? t / Attack : 1f) * (float)decay * Fade(count - i);
             buffer[index] += Sample((float)phase, ref noise) * env * Volume;
+            hz *= glide;
+            decay *= fall;
         }
     }
 

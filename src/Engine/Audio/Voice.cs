@@ -12,5 +12,12 @@ internal struct Voice
     public bool Paused;
     public bool OneShot;
 
+    // Fade gain 0..1 and how fast it moves a second: up for a fade-in, down for a fade-out that ends the voice.
+    public float Fade;
+    public float FadeRate;
+
+    // Kept when the scene it started in unloads (interface sounds, music fading out across a scene change).
+    public bool OutlivesScene;
+
     public readonly bool Active => Clip is not null;
 }

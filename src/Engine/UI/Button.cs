@@ -33,6 +33,7 @@ public sealed class Button : Selectable
     {
         if (Interactable && IsActiveAndEnabled)
         {
+            UiFeedback.OnPressed(this);
             Click();
         }
     }
@@ -41,6 +42,7 @@ public sealed class Button : Selectable
     {
         if (Interactable)
         {
+            UiFeedback.OnPressed(this);
             Click();
         }
     }

@@ -86,6 +86,10 @@ public sealed class EventSystem : EngineSystem
         if (Focused is not null && Focused != previous)
         {
             Focused.OnFocused();
+            if (fromKeyboard)
+            {
+                UiFeedback.OnFocusMoved(Focused);
+            }
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using Pounce.Engine;
 using Pounce.Game.Content.AnimationPreview;
+using Pounce.Game.Content.Audio;
 using Pounce.Game.Content.Birds;
 using Pounce.Game.Content.Cat;
 using Pounce.Game.Content.FreeMode;
@@ -19,6 +20,7 @@ public static class GameContent
     public static void Register(Runtime runtime)
     {
         runtime.MakeCurrent();
+        GameAudio.Install(runtime);
         CatTemplate.Register();
         BirdTemplates.Register();
         FxTemplates.Register();

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Pounce.Engine;
 using Pounce.Engine.UI;
+using Pounce.Game.Content.Audio;
 using Pounce.Game.Gameplay;
 using Pounce.Game.Progress;
 
@@ -133,6 +134,7 @@ public sealed class DailyPrize : Component
             message.Text = prize.Message;
         }
         PrizePanel?.SetActive(true);
+        SoundCues.Play(Cue.PrizeClaimed);
 
         Settings.SetString(StoredKeys.LastHourClaimed, SettingsDates.ToText(Clock.Now));
         Settings.SetString(StoredKeys.LastDateClaimed, Clock.Now.Ticks.ToString(CultureInfo.InvariantCulture));

@@ -1,5 +1,6 @@
 using Pounce.Engine;
 using Pounce.Engine.UI;
+using Pounce.Game.Content.Audio;
 using Pounce.Game.Gameplay;
 
 namespace Pounce.Game.Customisation;
@@ -43,6 +44,7 @@ public sealed partial class Shop
         else if (coins < price)
         {
             SetCaption("You need " + price + " coins to buy this.");
+            SoundCues.Play(Cue.PurchaseRefused);
         }
         else if (ConfirmBuyPanel is not null)
         {
@@ -67,6 +69,7 @@ public sealed partial class Shop
         Settings.SetInt(coinsKey, coins);
         Settings.Save();
         SetCaption(PurchaseConfirmedCaption);
+        SoundCues.Play(Cue.PurchaseDone);
     }
 
     private static bool IsNothing(string item) => item.Length == 0 || item == CatLook.NoHat || item == CatLook.NoGlasses;

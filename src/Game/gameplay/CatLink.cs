@@ -1,4 +1,5 @@
 using Pounce.Engine;
+using Pounce.Game.Content.Audio;
 
 namespace Pounce.Game.Gameplay;
 
@@ -31,6 +32,7 @@ public sealed class CatLink : Component
 
         ReviveScreen?.SetActive(false);
         Cat.SetActive(true);
+        SoundCues.Play(Cue.Revive);
         Cat.GetComponent<OnDisableEnableObjects>()?.RemoveImmunityInTenSecs();
     }
 

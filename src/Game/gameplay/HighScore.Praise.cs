@@ -1,4 +1,5 @@
 using Pounce.Engine;
+using Pounce.Game.Content.Audio;
 
 namespace HighScore;
 
@@ -22,6 +23,7 @@ public sealed partial class HighScore
                 return;
             }
             ShowPraise("New High Score!!");
+            SoundCues.Play(Cue.NewHighScore);
             BeatHighScoreThisGame = true;
             RecordChallenge(HighScoreChallenge, ref _LastDayHighScoreWasBeat);
         }

@@ -1,4 +1,5 @@
 using Pounce.Engine;
+using Pounce.Game.Content.Audio;
 using Pounce.Game.Customisation;
 using Pounce.Game.Progress;
 
@@ -85,6 +86,7 @@ public sealed class OnDisableEnableObjects : Component
         if (timesdied >= 1)
         {
             GameOver?.SetActive(true);
+            SoundCues.Play(Cue.GameOver);
             // The game is over: later enables and disables of the cat mean nothing.
             Enabled = false;
         }
@@ -130,7 +132,11 @@ public sealed class OnDisableEnableObjects : Component
         }
     }
 
-    private void RemoveImmunity() => SceneObject.Tag = Tags.Player;
+    private void RemoveImmunity()
+    {
+        SceneObject.Tag = Tags.Player;
+        SoundCues.Play(Cue.ImmunityEnds);
+    }
 
     private void AllowPause() => MyPauseMenu.gamestarted = true;
 }

@@ -1,4 +1,5 @@
 using Pounce.Engine;
+using Pounce.Game.Content.Audio;
 using Pounce.Game.Progress;
 using HighScoreKeeper = HighScore.HighScore;
 
@@ -54,6 +55,7 @@ public sealed class PointsOnCollide : Component
     private static void CollectCoin()
     {
         HighScoreKeeper.coins += BoolPrefs.GetBool(StoredKeys.X2Coins) ? 2 : 1;
+        SoundCues.Play(Cue.Coin);
         var keeper = SceneObject.Find("guiScore")?.GetComponent<HighScoreKeeper>();
         if (keeper?.PostiveReinforcement is null)
         {

@@ -1,3 +1,4 @@
+using Pounce.Game.Content.Audio;
 using Pounce.Game.Content.Maps;
 
 namespace Pounce.Game.Maps;
@@ -11,14 +12,14 @@ public static class MapTable
     /// <summary>The maps, thresholds rising from free to a real challenge.</summary>
     public static readonly IReadOnlyList<GameMap> All =
     [
-        new("NaturePark", "Nature Park", 0, m => m.ChangeSkyBoxToSky(), GoodBird, BadBird, NatureParkMap.Build),
-        new("Kitty Castle Map", "Kitty Castle", 1000, m => m.ChangeSkyBoxToSky(), GoodBird, BadBird, KittyCastleMap.Build),
-        new("Lonesome Road Map", "Lonesome Road", 3000, m => m.ChangeSkyBoxToSky(), GoodBird, BadBird, LonesomeRoadMap.Build),
-        new("Class Room Map", "Class Room", 6000, m => m.ChangeSkyBoxToSky(), GoodBird, BadBird, ClassRoomMap.Build),
-        new("Zombie Map", "Zombie", 10000, m => m.ChangeSkyBoxToSpace(), "ZombieGoodBird", "ZombieBadBird", ZombieMap.Build),
-        new("Minecraft Map", "Minecraft", 15000, m => m.ChangeSkyBoxToSky(), GoodBird, BadBird, MinecraftMap.Build),
-        new("Space Map", "Space", 25000, m => m.ChangeSkyBoxToSpaceMap(), GoodBird, BadBird, SpaceMap.Build),
-        new("Cyber Map", "Cyber", 40000, m => m.ChangeSkyBoxToCyberMap(), "CyberGoodBird", "CyberBadBird", CyberMap.Build),
+        new("NaturePark", "Nature Park", 0, m => m.ChangeSkyBoxToSky(), GoodBird, BadBird, NatureParkMap.Build, MusicThemes.Meadow),
+        new("Kitty Castle Map", "Kitty Castle", 1000, m => m.ChangeSkyBoxToSky(), GoodBird, BadBird, KittyCastleMap.Build, MusicThemes.CastleMarch),
+        new("Lonesome Road Map", "Lonesome Road", 3000, m => m.ChangeSkyBoxToSky(), GoodBird, BadBird, LonesomeRoadMap.Build, MusicThemes.LonesomeRoad),
+        new("Class Room Map", "Class Room", 6000, m => m.ChangeSkyBoxToSky(), GoodBird, BadBird, ClassRoomMap.Build, MusicThemes.SchoolBell),
+        new("Zombie Map", "Zombie", 10000, m => m.ChangeSkyBoxToSpace(), "ZombieGoodBird", "ZombieBadBird", ZombieMap.Build, MusicThemes.Graveyard),
+        new("Minecraft Map", "Minecraft", 15000, m => m.ChangeSkyBoxToSky(), GoodBird, BadBird, MinecraftMap.Build, MusicThemes.Blocks),
+        new("Space Map", "Space", 25000, m => m.ChangeSkyBoxToSpaceMap(), GoodBird, BadBird, SpaceMap.Build, MusicThemes.Orbit),
+        new("Cyber Map", "Cyber", 40000, m => m.ChangeSkyBoxToCyberMap(), "CyberGoodBird", "CyberBadBird", CyberMap.Build, MusicThemes.Neon),
     ];
 
     /// <summary>The map placed from that template; null for anything else ("Free Mode", no map yet).</summary>

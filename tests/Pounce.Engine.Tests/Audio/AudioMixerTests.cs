@@ -9,6 +9,7 @@ public sealed class AudioMixerTests : IDisposable
     private readonly Runtime runtime = new();
     private readonly CaptureDevice device = new();
     private readonly AudioClip tone = new("tone", Enumerable.Repeat(0.5f, 1000).ToArray());
+    private readonly AudioClip longTone = new("long tone", Enumerable.Repeat(0.4f, 44100 * 4).ToArray());
 
     public AudioMixerTests() => AudioMixer.Of(runtime).Device = device;
 
@@ -77,9 +78,9 @@ public sealed class AudioMixerTests : IDisposable
     public void DisablingTheSource_StopsItsSounds_ButAClipAtAPointPlaysOn()
     {
         var source = Source();
-        source.Clip = Synth.MusicLoop;
+        source.Clip = longTone;
         source.Play();
-        AudioSource.PlayClipAtPoint(Synth.Smash, Vector3.Zero);
+        AudioSource.PlayClipAtPoint(longTone, Vector3.Zero);
         source.SceneObject.SetActive(false);
         Assert.Equal(1, AudioMixer.Of(runtime).ActiveVoices);
     }
@@ -116,7 +117,7 @@ public sealed class AudioMixerTests : IDisposable
         var source = Source();
         for (var i = 0; i < AudioMixer.MaxVoices + 10; i++)
         {
-            source.PlayOneShot(Synth.Explosion);
+            source.PlayOneShot(longTone);
         }
 
         Assert.Equal(AudioMixer.MaxVoices, AudioMixer.Of(runtime).ActiveVoices);

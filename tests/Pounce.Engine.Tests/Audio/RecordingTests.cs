@@ -82,6 +82,63 @@ public sealed class RecordingTests : IDisposable
         Assert.InRange(wav.Frames, Synth.SampleRate, Synth.SampleRate * 6 / 5);
     }
 
+    [Fact]
+    public void SceneChange_MusicCrossFades_OldOutNewIn_AndAnInterfaceClickOutlivesTheScene()
+    {
+        var oldTheme = new AudioClip("old", Enumerable.Repeat(0.4f, 44100).ToArray());
+        var newTheme = new AudioClip("new", Enumerable.Repeat(-0.2f, 44100).ToArray());
+        runtime.Scenes.Register("One", () => Music(oldTheme));
+        runtime.Scenes.Register("Two", () => Music(newTheme));
+        runtime.Scenes.Load("One");
+        for (var i = 0; i < 100; i++)
+        {
+            runtime.Step(0.02f);
+        }
+
+        AudioMixer.Of(runtime).PlayOneShot(new AudioClip("click", Enumerable.Repeat(0.1f, 4410).ToArray()), 1f, outlivesScene: true);
+        AudioSource.PlayClipAtPoint(new AudioClip("bang", Enumerable.Repeat(0.1f, 4410).ToArray()), default);
+        runtime.Scenes.Load("Two");
+        for (var i = 0; i < 100; i++)
+        {
+            runtime.Step(0.02f);
+        }
+
+        var wav = Finish();
+        var change = 100 * 882;
+        float At(float seconds) => wav.Samples[(change + (int)(seconds * 44100)) * 2] / 32768f;
+        Assert.Equal(0.4f, At(-0.1f), 2);
+        // Half way through, the old music (0.4) is down to half and the new (-0.2) up to half: 0.2 - 0.1.
+        Assert.InRange(At(0.75f), 0.08f, 0.12f);
+        Assert.Equal(-0.2f, At(1.6f), 2);
+        // Just after the change: the fading music and the click (0.1); the bang (another 0.1) left with its scene.
+        Assert.InRange(At(0.05f), 0.45f, 0.51f);
+        Assert.Equal(1, AudioMixer.Of(runtime).ActiveVoices);
+    }
+
+    [Fact]
+    public void SameThemeInTheNextScene_GoesOnWithoutRestarting()
+    {
+        var ramp = new AudioClip("ramp", Enumerable.Range(0, 88200).Select(i => i / 88200f * 0.8f).ToArray());
+        runtime.Scenes.Register("One", () => Music(ramp));
+        runtime.Scenes.Register("Two", () => Music(ramp));
+        runtime.Scenes.Load("One");
+        for (var i = 0; i < 50; i++)
+        {
+            runtime.Step(0.02f);
+        }
+
+        runtime.Scenes.Load("Two");
+        for (var i = 0; i < 10; i++)
+        {
+            runtime.Step(0.02f);
+        }
+
+        var s = Finish().Samples;
+        var jumps = Enumerable.Range(1, (s.Length / 2) - 1).Max(i => Math.Abs(s[i * 2] - s[(i - 1) * 2]));
+        Assert.True(jumps < 100, $"the music jumped by {jumps}");
+        Assert.Equal(1, AudioMixer.Of(runtime).ActiveVoices);
+    }
+
     [Theory]
     [InlineData("not a wav at all")]
     [InlineData("RIFF\0\0\0\0WAVEjunk")]
@@ -97,6 +154,15 @@ public sealed class RecordingTests : IDisposable
         source.Clip = clip;
         source.Loop = loop;
         source.Play();
+    }
+
+    private static void Music(AudioClip clip)
+    {
+        var music = new SceneObject("Music").AddComponent<AudioSource>();
+        music.Clip = clip;
+        music.Loop = true;
+        music.FadeSeconds = 1.5f;
+        music.PlayOnEnable = true;
     }
 
     private WavFile Finish()

@@ -4,71 +4,56 @@ namespace Pounce.Engine.Tests.Audio;
 
 public sealed class SynthTests
 {
-    public static TheoryData<string, float, float> Clips => new()
-    {
-        { "Laser Zap", 0.1f, 0.4f },
-        { "Plasma", 0.2f, 1f },
-        { "Explosion", 0.8f, 2f },
-        { "Smash", 0.3f, 1f },
-        { "Coin", 0.2f, 0.6f },
-        { "Catch Chirp", 0.1f, 0.4f },
-        { "Button Click", 0.02f, 0.1f },
-        { "Music Loop", 10f, 30f },
-    };
-
-    [Theory]
-    [MemberData(nameof(Clips))]
-    public void Clip_HasItsLength_NeverClips_AndIsNotSilent(string name, float minSeconds, float maxSeconds)
-    {
-        var clip = Get(name);
-        Assert.Equal(name, clip.Name);
-        Assert.Equal(Synth.SampleRate, clip.SampleRate);
-        Assert.InRange(clip.Length, minSeconds, maxSeconds);
-        var peak = 0f;
-        var energy = 0.0;
-        foreach (var s in clip.Samples)
-        {
-            Assert.True(float.IsFinite(s));
-            peak = MathF.Max(peak, MathF.Abs(s));
-            energy += s * s;
-        }
-
-        Assert.InRange(peak, 0.5f, 0.99f);
-        Assert.True(Math.Sqrt(energy / clip.Samples.Length) > 0.02, $"{name} is too quiet");
-    }
-
-    [Fact]
-    public void Clips_AreMadeOnce_AndAreRepeatable()
-    {
-        Assert.Same(Synth.Coin, Synth.Coin);
-        var again = Synth.Finish("copy", (float[])Synth.Coin.Samples.Clone());
-        Assert.Equal(Synth.Coin.Samples, again.Samples);
-    }
-
-    [Fact]
-    public void MusicLoop_EndsWhereItBegins_SoTheRepeatHasNoClick()
-    {
-        var s = Synth.MusicLoop.Samples;
-        Assert.True(MathF.Abs(s[^1] - s[0]) < 0.1f);
-        Assert.Equal(16f, Synth.MusicLoop.Length, 2);
-    }
-
     [Fact]
     public void Finish_SilentBuffer_StaysSilentWithoutDividingByZero()
     {
-        var clip = Synth.Finish("silence", new float[100]);
-        Assert.All(clip.Samples, s => Assert.Equal(0f, s));
+        Assert.All(Synth.Finish("silence", new float[100]).Samples, s => Assert.Equal(0f, s));
+        Assert.All(Synth.Finish("silence", new float[100], -12f).Samples, s => Assert.Equal(0f, s));
     }
 
-    private static AudioClip Get(string name) => name switch
+    [Theory]
+    [InlineData(0.01f, -20f)]
+    [InlineData(0.7f, -12f)]
+    [InlineData(0.2f, -30f)]
+    public void FinishAtALevel_PutsTheLoudest50msThere_WhateverTheBufferWas(float amplitude, float db)
     {
-        "Laser Zap" => Synth.LaserZap,
-        "Plasma" => Synth.Plasma,
-        "Explosion" => Synth.Explosion,
-        "Smash" => Synth.Smash,
-        "Coin" => Synth.Coin,
-        "Catch Chirp" => Synth.CatchChirp,
-        "Button Click" => Synth.ButtonClick,
-        _ => Synth.MusicLoop,
-    };
+        var clip = Synth.Finish("tone", Tone(amplitude, 0.5f), db);
+        Assert.Equal(db, Synth.Decibels(Synth.Loudness(clip.Samples)), 1);
+    }
+
+    [Fact]
+    public void FinishAtALevel_ASpikyBufferTooLoudForItsLevel_IsHeldUnderThePeak()
+    {
+        var spike = new float[4410];
+        spike[100] = 1f;
+        var clip = Synth.Finish("spike", spike, -3f);
+        Assert.InRange(clip.Samples.Max(MathF.Abs), 0.8f, 0.86f);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void LoopedFilters_MeetThemselvesAtTheSeam(bool lowPass)
+    {
+        // A square wave that is high at the end and low at the start: a filter started from rest jumps at the seam.
+        var b = Enumerable.Range(0, 8000).Select(i => i % 400 < 200 ? -0.5f : 0.5f).Reverse().ToArray();
+        var plain = (float[])b.Clone();
+        if (lowPass)
+        {
+            Synth.LowPass(b, 300f, 300f, looped: true);
+            Synth.LowPass(plain, 300f, 300f);
+        }
+        else
+        {
+            Synth.HighPass(b, 300f, looped: true);
+            Synth.HighPass(plain, 300f);
+        }
+
+        var step = Enumerable.Range(1, b.Length - 1).Max(i => MathF.Abs(b[i] - b[i - 1]));
+        Assert.True(MathF.Abs(b[0] - b[^1]) <= step * 1.01f, $"seam {MathF.Abs(b[0] - b[^1])} against steps of {step}");
+        Assert.NotEqual(plain[0], b[0]);
+    }
+
+    private static float[] Tone(float amplitude, float seconds) =>
+        Enumerable.Range(0, (int)(seconds * Synth.SampleRate)).Select(i => amplitude * MathF.Sin(i * 0.06f)).ToArray();
 }

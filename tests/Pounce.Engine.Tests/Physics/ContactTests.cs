@@ -185,4 +185,28 @@ public sealed class ContactTests : IDisposable
         Assert.True(Pounce.Engine.Physics.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 100f, out var hit));
         Assert.Equal(6f, hit.Distance, 3);
     }
+
+    [Fact]
+    public void ReportContact_StagedTouch_ReachesLiveComponentsOfBothSidesAsAStepWould()
+    {
+        var bird = new SceneObject("Bird");
+        bird.Transform.Position = new Vector3(-2f, 1f, 0f);
+        var birdLog = bird.AddComponent<ContactRecorder>();
+        var cat = new SceneObject("Cat");
+        cat.Transform.Position = new Vector3(0f, 1f, 0f);
+        var catLog = cat.AddComponent<ContactRecorder>();
+        var asleep = cat.AddComponent<ContactRecorder>();
+        asleep.Enabled = false;
+
+        Pounce.Engine.Physics.Physics.ReportContact(bird, cat);
+
+        var toBird = Assert.Single(birdLog.Contacts);
+        var toCat = Assert.Single(catLog.Contacts);
+        Assert.Empty(asleep.Contacts);
+        Assert.Same(cat, toBird.Other);
+        Assert.Same(bird, toCat.Other);
+        Assert.Equal(cat.Transform.Position, toBird.Point);
+        Assert.Equal(new Vector3(-1f, 0f, 0f), toBird.Normal);
+        Assert.Equal(new Vector3(1f, 0f, 0f), toCat.Normal);
+    }
 }

@@ -25,7 +25,7 @@ public sealed class SteadyStateAllocationTests : IDisposable
         animation.AddClip(new AnimationClip("Idle", 1f).Position("Body", (0f, Vector3.Zero), (1f, Vector3.One)));
         animation.AddClip(new AnimationClip("Run", 0.5f).RotationEuler("Body", (0f, Vector3.Zero), (0.5f, new Vector3(0f, 90f, 0f))));
         var music = new SceneObject("Music").AddComponent<AudioSource>();
-        music.Clip = Synth.MusicLoop;
+        music.Clip = new AudioClip("loop", Enumerable.Range(0, 44100 * 2).Select(i => MathF.Sin(i * 0.03f) * 0.3f).ToArray());
         music.Loop = true;
         music.Play();
         new SceneObject("Camera").AddComponent<Camera>();

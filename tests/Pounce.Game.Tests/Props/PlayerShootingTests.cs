@@ -3,6 +3,7 @@ using Pounce.Engine;
 using Pounce.Engine.Audio;
 using Pounce.Engine.Physics;
 using Pounce.Engine.Rendering;
+using Pounce.Game.Content.Audio;
 using Pounce.Game.Maps;
 
 namespace Pounce.Game.Tests.Props;
@@ -23,7 +24,7 @@ public sealed class PlayerShootingTests : IDisposable
         var shooting = laser.AddComponent<PlayerShooting>();
         shooting.gunAudio = laser.AddComponent<AudioSource>();
         shooting.faceLight = new SceneObject("Face Light").AddComponent<Light>();
-        shooting.laserSound = Synth.LaserZap;
+        shooting.laserSound = SoundCues.Clip(Cue.LaserShot);
         return shooting;
     }
 

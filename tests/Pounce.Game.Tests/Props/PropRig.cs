@@ -4,28 +4,25 @@ using Pounce.Engine.Physics;
 using Pounce.Engine.Rendering;
 using Pounce.Game.Gameplay;
 using Pounce.Game.Maps;
+using Pounce.Game.Tests.Rigs;
 
 namespace Pounce.Game.Tests.Props;
 
 /// <summary>Builds free-mode props with their effect objects, counting the sparks they create.</summary>
-internal sealed class PropRig : IDisposable
+internal sealed class PropRig : RuntimeRig
 {
     public PropRig()
+        : base(0.02f, seed: 5, movableClock: false)
     {
-        Runtime = new Runtime(new RuntimeOptions { Seed = 5 });
         Runtime.Templates.Register("Sparks", () => { SparksMade++; return new SceneObject("Sparks"); });
         Runtime.Templates.Register("Broken", () => { BrokenMade++; return new SceneObject("Broken"); });
         var camera = new SceneObject("Main Camera").AddComponent<Camera>();
         camera.Transform.Position = new Vector3(0, 5, -10);
     }
 
-    public Runtime Runtime { get; }
-
     public int SparksMade { get; private set; }
 
     public int BrokenMade { get; private set; }
-
-    public void Dispose() => Runtime.Dispose();
 
     public void Frames(int n, float dt = 0.02f)
     {

@@ -2,6 +2,7 @@ using Pounce.Engine;
 using Pounce.Engine.Audio;
 using Pounce.Engine.Physics;
 using Pounce.Engine.Rendering;
+using Pounce.Game.Content.Audio;
 using Pounce.Game.Content.Fx;
 using Pounce.Game.Gameplay;
 using static Pounce.Game.Content.Shapes;
@@ -31,7 +32,7 @@ public static class BirdTemplates
         var bird = Flyer(name, look, speed: gold ? 6.5f : 4.5f);
         var points = bird.AddComponent<PointsOnCollide>();
         points.GoldBird = gold;
-        points.FireworkEffect = ParticleEffects.Firework(bird, "Caught", main, accent, gold ? Synth.Coin : Synth.CatchChirp);
+        points.FireworkEffect = ParticleEffects.Firework(bird, "Caught", main, accent, SoundCues.Clip(gold ? Cue.GoldCatch : Cue.Catch));
         if (gold)
         {
             Trail(bird, Color.FromHex("#FFF2A8"));
@@ -51,7 +52,7 @@ public static class BirdTemplates
     private static SceneObject CyberGood()
     {
         var bird = Flyer("CyberGoodBird", BirdLooks.CyberGood, speed: 5f);
-        bird.AddComponent<PointsOnCollideForCyberBird>().plasma = Synth.Plasma;
+        bird.AddComponent<PointsOnCollideForCyberBird>().plasma = SoundCues.Clip(Cue.Plasma);
 
         // Woken by the catch: pops plasma bursts until the bird is gone a moment later.
         var pops = bird.AddComponent<Spawner>();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Pounce.Engine;
 using Pounce.Engine.Audio;
 using Pounce.Engine.Rendering;
+using Pounce.Game.Content.Audio;
 
 namespace Pounce.Game.Content.Demo;
 
@@ -55,11 +56,7 @@ public static class DemoScene
         hidden.Layer = HiddenLayer;
 
         new SceneObject("Caption").AddComponent<DemoCaption>();
-        var music = new SceneObject("Music").AddComponent<AudioSource>();
-        music.Clip = Synth.MusicLoop;
-        music.Loop = true;
-        music.Volume = 0.6f;
-        music.PlayOnEnable = true;
+        MusicThemes.Attach(null, MusicThemes.Menu);
     }
 
     private static void Primitives()

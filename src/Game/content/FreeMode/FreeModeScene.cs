@@ -2,6 +2,7 @@ using System.Numerics;
 using Pounce.Engine;
 using Pounce.Engine.Physics;
 using Pounce.Engine.Rendering;
+using Pounce.Game.Content.Audio;
 using Pounce.Game.Content.Cat;
 using Pounce.Game.Gameplay;
 using Pounce.Game.Maps;
@@ -21,6 +22,7 @@ public static class FreeModeScene
     {
         SceneSky.Material = SkyMaterial.Day();
         var town = new SceneObject("Town");
+        MusicThemes.Attach(town, MusicThemes.Town);
         StaticGeometry.Cached(SceneNames.FreeMode, TownScenery.Fill).Build(Pivot(town, "Scenery", Vector3.Zero), SceneNames.FreeMode);
         Ground(town);
         Sun(town);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Pounce.Engine;
 using Pounce.Engine.Audio;
 using Pounce.Engine.Rendering;
+using Pounce.Game.Content.Audio;
 using Pounce.Game.Maps;
 using static Pounce.Game.Content.Shapes;
 
@@ -47,11 +48,13 @@ public static class LaserRig
         face.Enabled = false;
         var shooting = laser.AddComponent<PlayerShooting>();
         shooting.gunAudio = laser.AddComponent<AudioSource>();
-        shooting.gunAudio.Volume = 0.5f;
         shooting.faceLight = face;
-        shooting.laserSound = Synth.LaserZap;
+        shooting.laserSound = SoundCues.Clip(Cue.LaserShot);
         // The beam stays up for most of the gap between shots, so it reads as a beam rather than a flicker.
         shooting.effectsDisplayTime = 0.7f;
+        var toggle = laser.AddComponent<SoundOnToggle>();
+        toggle.On = Cue.LaserOn;
+        toggle.Off = Cue.LaserOff;
         laser.SetActive(false);
         return laser;
     }

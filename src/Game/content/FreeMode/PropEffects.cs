@@ -3,6 +3,7 @@ using Pounce.Engine;
 using Pounce.Engine.Audio;
 using Pounce.Engine.Physics;
 using Pounce.Engine.Rendering;
+using Pounce.Game.Content.Audio;
 using Pounce.Game.Content.Fx;
 using Pounce.Game.Gameplay;
 using Pounce.Game.Maps;
@@ -25,10 +26,11 @@ public static class PropEffects
             var fx = new SceneObject(Sparks);
             ParticleEffects.Burst(fx, "Burst", Color.FromHex("#FFF4B0"), Color.FromHex("#FF7A1A").WithAlpha(0f), count: 22, speed: 5f, life: 0.4f, size: 0.14f, gravity: 2f);
             fx.AddComponent<TimedDestroy>()._destroyDelay = 0.6f;
+            SoundCues.Attach(fx, Cue.PropHit);
             return fx;
         });
-        Templates.Register(BrokenCrate, () => Shards(BrokenCrate, Palette.Solid("#B8834A"), 6, 0.28f, Synth.Smash));
-        Templates.Register(BrokenVase, () => Shards(BrokenVase, Palette.Solid("#4F8FD8", 0.8f), 7, 0.18f, Synth.Smash));
+        Templates.Register(BrokenCrate, () => Shards(BrokenCrate, Palette.Solid("#B8834A"), 6, 0.28f, SoundCues.Clip(Cue.Smash)));
+        Templates.Register(BrokenVase, () => Shards(BrokenVase, Palette.Solid("#4F8FD8", 0.8f), 7, 0.18f, SoundCues.Clip(Cue.Smash)));
     }
 
     /// <summary>A looping effect that starts switched off: smoke, fire, a water leak, rain.</summary>
@@ -53,8 +55,12 @@ public static class PropEffects
     }
 
     /// <summary>Smoke rising from a damaged prop.</summary>
-    public static SceneObject Smoke(SceneObject parent, Vector3 at) =>
-        Looping(parent, "smoke", at, Color.FromHex("#5A5558").WithAlpha(0.75f), Color.FromHex("#2A2829").WithAlpha(0f), 18f, 1.6f, 0.35f, -0.2f, additive: false);
+    public static SceneObject Smoke(SceneObject parent, Vector3 at)
+    {
+        var smoke = Looping(parent, "smoke", at, Color.FromHex("#5A5558").WithAlpha(0.75f), Color.FromHex("#2A2829").WithAlpha(0f), 18f, 1.6f, 0.35f, -0.2f, additive: false);
+        SoundCues.Attach(smoke, Cue.Smoke);
+        return smoke;
+    }
 
     /// <summary>Flames with a flickering glow.</summary>
     public static SceneObject Fire(SceneObject parent, Vector3 at)
@@ -67,6 +73,7 @@ public static class PropEffects
         flames.Min = 1.4f;
         flames.Max = 2.8f;
         flames.Speed = 14f;
+        SoundCues.Attach(fire, Cue.Fire);
         return fire;
     }
 

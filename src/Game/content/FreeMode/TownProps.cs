@@ -3,6 +3,7 @@ using Pounce.Engine;
 using Pounce.Engine.Audio;
 using Pounce.Engine.Physics;
 using Pounce.Engine.Rendering;
+using Pounce.Game.Content.Audio;
 using Pounce.Game.Gameplay;
 using Pounce.Game.Maps;
 using static Pounce.Game.Content.Shapes;
@@ -58,6 +59,7 @@ public static class TownProps
         var sparks = PropEffects.Looping(post, "sparks", V(0, 4.0f, 0.7f), Color.FromHex("#FFF7C0"), Color.FromHex("#FF9A20").WithAlpha(0f), 60f, 3f, 0.08f, 2f, additive: true);
         var health = post.GetComponent<EnemyHealth>()!;
         health.sparks = sparks;
+        SoundCues.Attach(sparks, Cue.LampSparks);
         var fall = post.AddComponent<TimedDestroy>();
         fall._destroyDelay = 6f;
         fall.Enabled = false;
@@ -84,6 +86,7 @@ public static class TownProps
         // The jet spouts towards the street side, the side the follow camera looks at.
         health.waterLeak = PropEffects.Looping(tank, "water leak", V(0, 2.8f, -1.1f), Color.FromHex("#5FB0F5"), Color.FromHex("#3F8FE0").WithAlpha(0f), 70f, 3f, 0.18f, 6f, additive: false);
         health.waterLeak.Transform.LocalRotation = MathUtil.FromEulerDegrees(V(0, 180f, 0));
+        SoundCues.Attach(health.waterLeak, Cue.WaterLeak);
         return health;
     }
 
@@ -152,7 +155,7 @@ public static class TownProps
             h.destructable = true;
             h.breakonhitfloor = onPedestal;
             h.brokenVersion = broken;
-            h.smashsound = Synth.Smash;
+            h.smashsound = SoundCues.Clip(Cue.Smash);
         });
         var mesh = onPedestal ? Mesh.Sphere(14) : Mesh.Cube();
         Part(prop, "look", mesh, look, V(0, size.Y / 2f, 0), size);
@@ -180,6 +183,7 @@ public static class TownProps
         lightning.Max = 2.4f;
         lightning.Speed = 7f;
         lightning.Sharpness = 8f;
+        SoundCues.Attach(thunder, Cue.Thunder);
         thunder.SetActive(false);
     }
 
@@ -188,9 +192,7 @@ public static class TownProps
     {
         var sound = Pivot(rain, "rain sound", Vector3.Zero);
         sound.Layer = RainLayer;
-        var hiss = sound.AddComponent<AudioSource>();
-        hiss.Clip = Synth.Plasma;
-        hiss.PlayOnEnable = true;
+        SoundCues.Attach(sound, Cue.Rain, loop: true);
         // Big, slow drops: the cloud hangs low, and quick small ones would be gone before they are seen.
         var drops = PropEffects.Looping(sound, "drops", Vector3.Zero, Color.FromHex("#3F7FE0").WithAlpha(0.95f), Color.FromHex("#2F68C8").WithAlpha(0.5f), 260f, 0.8f, 0.17f, 3f, additive: false);
         drops.Layer = RainLayer;

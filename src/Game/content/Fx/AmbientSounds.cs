@@ -1,4 +1,5 @@
 using Pounce.Engine.Audio;
+using Pounce.Game.Content.Audio;
 
 namespace Pounce.Game.Content.Fx;
 
@@ -22,6 +23,6 @@ public static class AmbientSounds
             buffer[i] = swell * ((0.6f * MathF.Sin(MathF.Tau * 55f * t)) + (0.3f * MathF.Sin(MathF.Tau * 82.5f * t)));
         }
 
-        return Synth.Finish("City Hum", buffer);
+        return Synth.Finish("City Hum", buffer, MusicThemes.Level - 4f);
     }
 }

@@ -1,6 +1,7 @@
 using Pounce.Engine;
 using Pounce.Engine.Audio;
 using Pounce.Engine.Rendering;
+using Pounce.Game.Content.Audio;
 
 namespace Pounce.Game.Content.Fx;
 
@@ -19,9 +20,9 @@ public static class FxTemplates
     /// <summary>Registers the effect templates.</summary>
     public static void Register()
     {
-        Templates.Register(PlasmaBurst, () => Shown(ParticleEffects.Firework(null, PlasmaBurst, Color.FromHex("#3FF8FF"), Color.FromHex("#B05CFF"), Synth.Plasma)));
+        Templates.Register(PlasmaBurst, () => Shown(ParticleEffects.Firework(null, PlasmaBurst, Color.FromHex("#3FF8FF"), Color.FromHex("#B05CFF"), SoundCues.Clip(Cue.Plasma))));
         Templates.Register(Boom, () => Shown(ParticleEffects.Explosion(null, Boom)));
-        Templates.Register(MenuFirework, () => Shown(ParticleEffects.Firework(null, MenuFirework, Color.FromHex("#FF5FA2"), Color.FromHex("#FFE14D"), Synth.CatchChirp)));
+        Templates.Register(MenuFirework, () => Shown(ParticleEffects.Firework(null, MenuFirework, Color.FromHex("#FF5FA2"), Color.FromHex("#FFE14D"), SoundCues.Clip(Cue.Catch))));
     }
 
     private static SceneObject Shown(SceneObject effect)

@@ -1,6 +1,7 @@
 using Pounce.Engine;
 using Pounce.Engine.Audio;
 using Pounce.Engine.Rendering;
+using Pounce.Game.Content.Audio;
 using Pounce.Game.Gameplay;
 
 namespace Pounce.Game.Content.Fx;
@@ -17,10 +18,10 @@ public static class ParticleEffects
         return fx;
     }
 
-    /// <summary>Fire, smoke and a flash where a bad bird hits, with the explosion sound.</summary>
+    /// <summary>Fire, smoke and a flash where a prop blows up, with the explosion sound.</summary>
     public static SceneObject Explosion(SceneObject? parent, string name)
     {
-        var fx = Holder(parent, name, Synth.Explosion, 2.5f);
+        var fx = Holder(parent, name, SoundCues.Clip(Cue.Explosion), 2.5f);
         Burst(fx, "Flash", Color.FromHex("#FFF6C8"), Color.FromHex("#FFB020").WithAlpha(0f), count: 12, speed: 0.6f, life: 0.25f, size: 1.6f, gravity: 0f);
         Burst(fx, "Fire", Color.FromHex("#FFB22E"), Color.FromHex("#E0301E").WithAlpha(0f), count: 70, speed: 6f, life: 0.8f, size: 0.45f, gravity: 0f);
         var smoke = Burst(fx, "Smoke", Color.FromHex("#4A4448").WithAlpha(0.8f), Color.FromHex("#222022").WithAlpha(0f), count: 30, speed: 2f, life: 1.8f, size: 0.6f, gravity: -0.15f);
@@ -36,7 +37,7 @@ public static class ParticleEffects
     public static SceneObject BirdHit(SceneObject parent, string name, Color feathers)
     {
         // The hit's sound: the one place it is chosen.
-        var fx = Holder(parent, name, Synth.Explosion, 2.5f);
+        var fx = Holder(parent, name, SoundCues.Clip(Cue.BadBirdHit), 2.5f);
         var flash = Burst(fx, "Flash", Color.White, Color.FromHex("#FFB020").WithAlpha(0f), count: 4, speed: 0.2f, life: 0.18f, size: 2.6f, gravity: 0f);
         flash.EndSize = 3.4f;
         Burst(fx, "Sparks", Color.FromHex("#FFF4B0"), Color.FromHex("#FF7A1A").WithAlpha(0f), count: 45, speed: 9f, life: 0.5f, size: 0.13f, gravity: 5f);

@@ -1,6 +1,7 @@
 using Pounce.Engine;
 using Pounce.Engine.Audio;
 using Pounce.Engine.Rendering;
+using Pounce.Game.Content.Audio;
 using Pounce.Game.Content.Fx;
 using Pounce.Game.Gameplay;
 using static Pounce.Game.Content.Shapes;
@@ -75,7 +76,7 @@ public static class CyberMap
     // What the cyber birds reach for: the plasma player, the city hum, and the boom a cyber bad bird sets off.
     private static void Sounds(SceneObject map)
     {
-        new SceneObject("Plasma Sound", map).AddComponent<AudioSource>().Clip = Synth.Plasma;
+        new SceneObject("Plasma Sound", map).AddComponent<AudioSource>().Clip = SoundCues.Clip(Cue.Plasma);
         var hum = new SceneObject("Sounds", map).AddComponent<AudioSource>();
         hum.Clip = AmbientSounds.CityHum;
         hum.Loop = true;

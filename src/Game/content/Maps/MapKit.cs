@@ -3,6 +3,7 @@ using Pounce.Engine;
 using Pounce.Engine.Audio;
 using Pounce.Engine.Physics;
 using Pounce.Engine.Rendering;
+using Pounce.Game.Content.Audio;
 using Pounce.Game.Content.Screens;
 using Pounce.Game.Gameplay;
 using static Pounce.Game.Content.Shapes;
@@ -63,11 +64,7 @@ public static class MapKit
         camera.AddComponent<Camera>().FieldOfView = 55f;
         camera.AddComponent<FollowCamera>().Offset = style.CameraOffset;
 
-        var music = new SceneObject("Music", map).AddComponent<AudioSource>();
-        music.Clip = Synth.MusicLoop;
-        music.Loop = true;
-        music.Volume = 0.45f;
-        music.PlayOnEnable = true;
+        MusicThemes.Attach(map, MusicThemes.For(name));
         GameScreens.Build(map);
         return map;
     }

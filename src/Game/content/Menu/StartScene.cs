@@ -2,6 +2,7 @@ using System.Numerics;
 using Pounce.Engine;
 using Pounce.Engine.Rendering;
 using Pounce.Engine.UI;
+using Pounce.Game.Content.Audio;
 using Pounce.Game.Content.Effects;
 using Pounce.Game.Content.Fx;
 using Pounce.Game.Content.Leaderboard;
@@ -32,6 +33,7 @@ public static class StartScene
         fireworks.timeBetweenSpawns = 1.4f;
 
         var loadLevel = new SceneObject("LoadLevel") { Tag = Tags.LoadLevel };
+        MusicThemes.Attach(null, MusicThemes.Menu);
         var menu = loadLevel.AddComponent<LoadAnyLevel>();
         menu.Sky = Skies.Sky();
         menu.Space = Skies.Space();
@@ -61,7 +63,6 @@ public static class StartScene
         Footer(panel.SceneObject, canvas, menu);
         entry.Shop = ShopScreen.Build(panel.SceneObject);
         EffectsKit.SlideIn(panel, new Vector2(0, -720f), Vector2.Zero, 0.6f);
-        ScreenKit.ClickSounds(canvas);
     }
 
     private static void Header(SceneObject panel)

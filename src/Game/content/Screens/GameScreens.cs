@@ -50,15 +50,17 @@ public static class GameScreens
         switcher.DisableObject1 = FindObject.Find(map, Maps.MapKit.SpawnersName);
         switcher.DisableObject2 = pauseScreen;
         switcher.Enabled = false;
-        ScreenKit.ClickSounds(canvas);
     }
 
-    private static void Score(SceneObject canvas)
+    private static void Score(SceneObject canvas) =>
+        ScoreKeeper(canvas).SceneObject.AddComponent<AwardOnReact>();
+
+    /// <summary>"guiScore" under <paramref name="parent"/>: the score keeper with its score label and praise line.</summary>
+    public static HighScoreKeeper ScoreKeeper(SceneObject parent)
     {
-        var holder = UiBuilder.Element(canvas, "guiScore", new Vector2(700f, 150f));
+        var holder = UiBuilder.Element(parent, "guiScore", new Vector2(700f, 150f));
         holder.Place(new Vector2(0.5f, 1f), new Vector2(0, -16f), new Vector2(700f, 150f));
         var keeper = holder.SceneObject.AddComponent<HighScoreKeeper>();
-        holder.SceneObject.AddComponent<AwardOnReact>();
         var score = ScreenKit.Heading(holder.SceneObject, "Score", "Score: 0", 48f);
         score.RectTransform.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(700f, 64f));
         var praise = ScreenKit.Heading(holder.SceneObject, "Praise", string.Empty, 40f);
@@ -67,6 +69,7 @@ public static class GameScreens
         keeper.guiScore = score;
         keeper.PostiveReinforcement = praise;
         praise.SceneObject.AddComponent<PopOnNewText>().Target = praise;
+        return keeper;
     }
 
     private static SceneObject Controls(SceneObject canvas, MyPauseMenu pause, CatLink link)

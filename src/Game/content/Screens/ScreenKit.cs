@@ -3,6 +3,7 @@ using Pounce.Engine;
 using Pounce.Engine.Audio;
 using Pounce.Engine.Rendering;
 using Pounce.Engine.UI;
+using Pounce.Game.Content.Audio;
 
 namespace Pounce.Game.Content.Screens;
 
@@ -20,16 +21,6 @@ public static class ScreenKit
 
     /// <summary>Secondary buttons.</summary>
     public static readonly Color Quiet = Color.FromHex("#5B6BD6");
-
-    /// <summary>Gives every button under <paramref name="canvas"/>, hidden ones included, the click sound.</summary>
-    public static void ClickSounds(SceneObject canvas)
-    {
-        var player = new SceneObject("Click Sound", canvas).AddComponent<AudioSource>();
-        foreach (var button in canvas.GetComponentsInChildren<Button>(includeInactive: true))
-        {
-            button.AddListener(() => player.PlayOneShot(Synth.ButtonClick, 0.8f));
-        }
-    }
 
     /// <summary>
     /// A dialog: a dimmed full-screen layer (the interface kit draws it above every canvas and keeps input to it) holding a

@@ -2,6 +2,7 @@ using System.Numerics;
 using Pounce.Engine;
 using Pounce.Engine.Rendering;
 using Pounce.Engine.UI;
+using Pounce.Game.Content.Audio;
 using Pounce.Game.Content.Effects;
 using Pounce.Game.Content.Screens;
 using Pounce.Game.Gameplay;
@@ -17,6 +18,7 @@ public static class TitleScene
     {
         Stage.Build("Title Stage", Vector3.Zero, new Vector3(0f, 0f, 0.6f), "Idle02");
         new SceneObject("Title Logic").AddComponent<LoadLevel>();
+        MusicThemes.Attach(null, MusicThemes.Menu);
 
         var canvas = UiBuilder.Canvas("Title Canvas");
         var title = ScreenKit.Heading(canvas.SceneObject, "Game Title", "Pounce!", 120f);
@@ -29,5 +31,11 @@ public static class TitleScene
         start.Color = Color.White;
         start.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 60f), new Vector2(900f, 70f));
         EffectsKit.Blink(start, 0.6f);
+        // Which build this is, for bug reports: small, in the lower right corner.
+        var version = UiBuilder.Label(canvas.SceneObject, "Version", App.Version, 20f);
+        version.Alignment = TextAlign.LowerRight;
+        version.Outline = true;
+        version.Color = new Color(1f, 1f, 1f, 0.8f);
+        version.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-16f, 12f), new Vector2(420f, 30f));
     }
 }

@@ -2,26 +2,22 @@ using Pounce.Engine;
 using Pounce.Engine.UI;
 using Pounce.Game.Content;
 using Pounce.Game.Gameplay;
-using Pounce.Game.Tests.Gameplay.Fixtures;
+using Pounce.Game.Tests.Rigs;
 
 namespace Pounce.Game.Tests.Content.World;
 
 /// <summary>A fresh runtime with the whole game's scenes and templates registered, driven frame by frame.</summary>
-public sealed class WorldRig : IDisposable
+public sealed class WorldRig : RuntimeRig
 {
-    public const float Frame = 1f / 32f;
+    public new const float Frame = 1f / 32f;
 
+    // The machine's clock: whole games read dates (perk windows, challenges) as a player's run does.
     public WorldRig()
+        : base(Frame, seed: 7, movableClock: false)
     {
-        Store = new MemorySettingsStore();
-        Runtime = new Runtime(new RuntimeOptions { Settings = Store, Seed = 7 });
         GameContent.Register(Runtime);
         Scenes.Register(Bare, static () => { });
     }
-
-    public Runtime Runtime { get; }
-
-    public MemorySettingsStore Store { get; }
 
     /// <summary>An empty scene of the rig's own, for trying one piece of content by itself.</summary>
     public const string Bare = "Bare Stage";
@@ -31,16 +27,6 @@ public sealed class WorldRig : IDisposable
         Runtime.Scenes.Load(scene);
         Step(2);
     }
-
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            Runtime.Step(Frame);
-        }
-    }
-
-    public void Run(double seconds) => Step((int)Math.Round(seconds / Frame));
 
     /// <summary>Every error line the log holds.</summary>
     public IEnumerable<string> Errors => Runtime.Log.Lines.Where(l => l.IsError).Select(l => l.Text);
@@ -59,10 +45,5 @@ public sealed class WorldRig : IDisposable
         Assert.True(button.IsActiveAndEnabled && button.Interactable, $"'{name}' cannot be pressed now");
         button.Click();
         Step();
-    }
-
-    public void Dispose()
-    {
-        Runtime.Dispose();
     }
 }

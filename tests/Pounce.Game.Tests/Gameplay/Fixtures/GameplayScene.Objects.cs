@@ -2,6 +2,7 @@ using System.Numerics;
 using Pounce.Engine;
 using Pounce.Engine.Audio;
 using Pounce.Engine.UI;
+using Pounce.Game.Content.Screens;
 using Pounce.Game.Gameplay;
 using Pounce.Game.Maps;
 using HighScoreKeeper = HighScore.HighScore;
@@ -10,16 +11,18 @@ namespace Pounce.Game.Tests.Gameplay.Fixtures;
 
 public sealed partial class GameplayScene
 {
-    /// <summary>"guiScore" with its score keeper, the score label and (unless left out) the praise line.</summary>
+    /// <summary>
+    /// "guiScore" as the maps build it, on a canvas of its own, with no receiver of the cyber bird's React; a
+    /// scene that leaves the praise line unset is the same keeper without it.
+    /// </summary>
     public ScoreBoard AddScoreKeeper(bool praiseLine = true)
     {
-        var gui = new SceneObject("guiScore");
-        var score = new SceneObject("ScoreLabel", gui).AddComponent<Label>();
-        var praise = praiseLine ? new SceneObject("PraiseLabel", gui).AddComponent<Label>() : null;
-        var keeper = gui.AddComponent<HighScoreKeeper>();
-        keeper.guiScore = score;
-        keeper.PostiveReinforcement = praise;
-        return new ScoreBoard(keeper, score, praise);
+        var keeper = GameScreens.ScoreKeeper(new SceneObject("Canvas Of The Score").AddComponent<Canvas>().SceneObject);
+        if (!praiseLine)
+        {
+            keeper.PostiveReinforcement = null;
+        }
+        return new ScoreBoard(keeper, keeper.guiScore!, keeper.PostiveReinforcement);
     }
 
     /// <summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Pounce.Engine;
 using Pounce.Engine.Physics;
 using Pounce.Engine.UI;
+using Pounce.Game.Content.Screens;
 using Pounce.Game.Gameplay;
 using Pounce.Game.Maps;
 using HighScoreKeeper = HighScore.HighScore;
@@ -54,10 +55,7 @@ public static class PlayableWorld
         life.GameOver = gameOver;
         life.Revive = reviveScreen;
 
-        var gui = new SceneObject("guiScore", map);
-        var keeper = gui.AddComponent<HighScoreKeeper>();
-        keeper.guiScore = new SceneObject("ScoreLabel", gui).AddComponent<Label>();
-        keeper.PostiveReinforcement = new SceneObject("PraiseLabel", gui).AddComponent<Label>();
+        GameScreens.ScoreKeeper(new SceneObject("Canvas", map).AddComponent<Canvas>().SceneObject);
 
         var spawner = new SceneObject("Spawner", map);
         spawner.Transform.LocalPosition = SpawnerPlace;
