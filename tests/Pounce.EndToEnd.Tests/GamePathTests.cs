@@ -116,7 +116,7 @@ public sealed class GamePathTests : IDisposable
         var shot = Shot("real-input");
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         var log = Path.Combine(folder, "real-input.log");
-        foreach (var a in new[] { GameProcess.GameDll, "--data-dir", folder, "--windowed", "1280x720", "--screenshot", shot, "--after-frames", "2400", "--log", log })
+        foreach (var a in new[] { GameProcess.GameDll, "--data-dir", folder, "--windowed", "1280x720", "--screenshot", shot, "--after-frames", "1200", "--log", log })
         {
             start.ArgumentList.Add(a);
         }
@@ -136,16 +136,14 @@ public sealed class GamePathTests : IDisposable
             X(xdotool!, "keydown", "space");
             Assert.True(await XInput.LogShows(log, "Scene 'Loading' loaded"), "the key did not leave the title");
             X(xdotool!, "keyup", "space");
+            // The menu runs under the loading screen, whose button then fades in.
             Assert.True(await XInput.LogShows(log, "Upload score on load"), "the menu never ran");
-            // The loading screen's button and the map buttons come in with their own animations: the clicks are
-            // made again until the game is seen to start, rather than after guessed times.
-            for (var attempt = 0; attempt < 5 && !await XInput.LogShows(log, "TestPause.OnUnPause", attempts: 30); attempt++)
-            {
-                await ClickAt(xdotool!, 640, 580);   // "Click To Continue"
-                await ClickAt(xdotool!, 640, 215);   // "Normal"
-                await ClickAt(xdotool!, 265, 350);   // the first map
-            }
-
+            await Task.Delay(1500);
+            await ClickAt(xdotool!, 640, 580);   // "Click To Continue"
+            await Task.Delay(1500);
+            await ClickAt(xdotool!, 640, 215);   // "Normal"
+            await Task.Delay(800);
+            await ClickAt(xdotool!, 265, 350);   // the first map
             using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(2));
             await game.WaitForExitAsync(limit.Token);
         }

@@ -97,10 +97,16 @@ public sealed class ConnectionFloodTests(ITestOutputHelper output)
         var hog = new List<Socket>();
         try
         {
-            for (var i = 0; i < 150; i++)
+            // A connect that times out on a busy machine is tried again; 150 are made in the end.
+            for (var attempt = 0; attempt < 600 && hog.Count < 150; attempt++)
             {
-                hog.Add((await ConnectFromAsync(IPAddress.Parse("127.0.0.2"), port))!);
+                if (await ConnectFromAsync(IPAddress.Parse("127.0.0.2"), port) is { } socket)
+                {
+                    hog.Add(socket);
+                }
             }
+
+            Assert.Equal(150, hog.Count);
 
             // Waits for the state: the service closes what passes the cap of 100.
             var closed = 0;
