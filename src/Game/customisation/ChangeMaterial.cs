@@ -57,7 +57,8 @@ public sealed class ChangeMaterial : Component
         PutOnStoredCoat();
     }
 
-    private void PutOnStoredCoat()
+    /// <summary>The stored coat if it is owned, else the default one; the coat step of the load.</summary>
+    internal void PutOnStoredCoat()
     {
         var stored = Settings.GetString(catKey);
         if (!CatLook.Owns(stored))

@@ -79,6 +79,39 @@ public sealed class ShopSceneTests : IDisposable
         Assert.True(FindObject.Find(Head(Tags.Player)!, "Top Hat")!.ActiveSelf);
     }
 
+    [Fact]
+    public void MenuCat_AfterBuyingInTheShop_WearsTheNewLookAtOnce()
+    {
+        rig.Store.SetInt(StoredKeys.Coins, 200);
+        rig.Load("Start Scene");
+        var menuCat = rig.Require("Menu Cat");
+        rig.Click("Shop");
+        rig.Click("Hats Tab");
+        Choose("Hat Dropdown", "Top Hat");
+        rig.Click("Buy Button");
+        rig.Click("Yes");
+        rig.Click("Cats Tab");
+        Choose("Cat Dropdown", "Spectre");
+        rig.Click("Buy Button");
+        rig.Click("Yes");
+        rig.Click("Back");
+        rig.Step();
+
+        var head = CatLook.HeadOf(menuCat)!;
+        Assert.True(FindObject.Find(head, "Top Hat")!.ActiveSelf);
+        var body = FindObject.Find(menuCat, CatModel.BodyName)!.GetComponent<MeshRenderer>()!;
+        Assert.Same(CatCoats.Grey, body.Material);
+
+        // A hat chosen but not bought comes off the menu cat as it never goes on the play cat.
+        rig.Click("Shop");
+        rig.Click("Hats Tab");
+        Choose("Hat Dropdown", "Crown");
+        rig.Click("Back");
+        rig.Step();
+        Assert.False(FindObject.Find(head, "Top Hat")!.ActiveSelf);
+        Assert.False(FindObject.Find(head, "Crown")!.ActiveSelf);
+    }
+
     public static TheoryData<string> Maps() => [.. MapTable.All.Select(m => m.Template)];
 
     [Theory]

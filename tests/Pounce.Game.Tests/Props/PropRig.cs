@@ -4,7 +4,6 @@ using Pounce.Engine.Physics;
 using Pounce.Engine.Rendering;
 using Pounce.Game.Gameplay;
 using Pounce.Game.Maps;
-using Pounce.Game.Tests.Rigs;
 
 namespace Pounce.Game.Tests.Props;
 

@@ -2,7 +2,6 @@ using Pounce.Engine;
 using Pounce.Engine.UI;
 using Pounce.Game.Content;
 using Pounce.Game.Gameplay;
-using Pounce.Game.Tests.Rigs;
 
 namespace Pounce.Game.Tests.Content.World;
 

@@ -3,7 +3,6 @@ using Pounce.Engine.Physics;
 using Pounce.Game.Customisation;
 using Pounce.Game.Gameplay;
 using Pounce.Game.Maps;
-using Pounce.Game.Tests.Rigs;
 using HighScoreKeeper = HighScore.HighScore;
 
 namespace Pounce.Game.Tests.Gameplay.Fixtures;

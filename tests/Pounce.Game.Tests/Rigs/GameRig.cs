@@ -1,7 +1,6 @@
 using Pounce.Engine;
-using Pounce.Game.Tests.Rigs;
 
-namespace Pounce.Game.Tests;
+namespace Pounce.Game.Tests.Rigs;
 
 /// <summary>
 /// A fresh runtime with an in-memory store, a clock the test moves and seeded dice; the game session
