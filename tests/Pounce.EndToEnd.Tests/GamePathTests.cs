@@ -115,8 +115,9 @@ public sealed class GamePathTests : IDisposable
         Settle(highScore: 0);
         var shot = Shot("real-input");
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        // Fixed frames: the picture of frame 1200 is 20 s of game time in, however slowly a loaded machine draws.
         var log = Path.Combine(folder, "real-input.log");
-        foreach (var a in new[] { GameProcess.GameDll, "--data-dir", folder, "--windowed", "1280x720", "--screenshot", shot, "--after-frames", "1200", "--log", log })
+        foreach (var a in new[] { GameProcess.GameDll, "--data-dir", folder, "--windowed", "1280x720", "--screenshot", shot, "--after-frames", "1200", "--fixed-frame", "0.0166667", "--log", log })
         {
             start.ArgumentList.Add(a);
         }
