@@ -17,7 +17,7 @@ var output = Path.GetFullPath(args.Length > 0 ? args[0] : "contrast");
 Directory.CreateDirectory(output);
 using var runtime = new Runtime(new RuntimeOptions { Seed = 1, Settings = new MemorySettingsStore() });
 GameContent.Register(runtime);
-using var host = new RaylibHost(runtime, new HostOptions { TargetFps = 0, VSync = false, Audio = false, Width = 1280, Height = 720, Title = "Pounce contrast probe" });
+using var host = new RaylibHost(runtime, new HostOptions { TargetFps = 0, VSync = false, Audio = false, Width = 1280, Height = 720, Title = "Pounce contrast probe", RenderScale = 1f });
 byte[]? grabbed = null;
 var grab = false;
 host.Overlay = _ =>
@@ -31,6 +31,7 @@ host.Overlay = _ =>
 
 var inv = CultureInfo.InvariantCulture;
 var table = new List<string> { "| map | cat | good bird | gold bird | bad bird |", "|---|---|---|---|---|" };
+var detail = new List<string>(table);
 foreach (var map in MapTable.All)
 {
     runtime.Time.TimeScale = 1f;
@@ -69,7 +70,16 @@ foreach (var map in MapTable.All)
     {
         foreach (var canvas in root.GetComponentsInChildren<Pounce.Engine.UI.Canvas>())
         {
-            canvas.SceneObject.SetActive(false);
+            canvas.Enabled = false;
+        }
+    }
+
+    // Still wings and paws: the pictures with and without a subject must differ by that subject only.
+    foreach (var (_, subject) in subjects)
+    {
+        foreach (var clips in subject.GetComponentsInChildren<Pounce.Engine.Animation.Animation>())
+        {
+            clips.Enabled = false;
         }
     }
 
@@ -77,21 +87,24 @@ foreach (var map in MapTable.All)
     Frames(60);
     var shown = Capture(Path.Combine(output, Slug(map.Template) + ".png"));
     var row = $"| {map.Caption} |";
+    var more = row;
     foreach (var (label, subject) in subjects)
     {
         var renderers = subject.GetComponentsInChildren<MeshRenderer>().Where(r => r.Enabled).ToList();
         renderers.ForEach(r => r.Enabled = false);
-        var hidden = Capture(null);
+        var hidden = Capture(Environment.GetEnvironmentVariable("PROBE_HIDDEN") is null ? null : Path.Combine(output, Slug(map.Template) + " without " + label + ".png"));
         renderers.ForEach(r => r.Enabled = true);
-        var (ratio, lum, ground, pixels) = Silhouette.Measure(shown, hidden, RL.GetRenderWidth(), RL.GetRenderHeight());
-        row += string.Create(inv, $" {ratio:F2} ({lum:F3} on {ground:F3}, {pixels} px) |");
+        var (rim, whole, lum, ground, pixels) = Silhouette.Measure(shown, hidden, RL.GetRenderWidth(), RL.GetRenderHeight());
+        row += string.Create(inv, $" {rim:F2} |");
+        more += string.Create(inv, $" rim {rim:F2}, whole {whole:F2} ({lum:F3} on {ground:F3}, {pixels} px) |");
     }
 
     table.Add(row);
-    Console.Out.WriteLine(row);
+    detail.Add(more);
+    Console.Out.WriteLine(more);
 }
 
-File.WriteAllLines(Path.Combine(output, "contrast.md"), table);
+File.WriteAllLines(Path.Combine(output, "contrast.md"), table.Append(string.Empty).Concat(detail));
 return 0;
 
 void Frames(int n)

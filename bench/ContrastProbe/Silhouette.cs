@@ -3,7 +3,9 @@ namespace Pounce.Bench.Contrast;
 /// <summary>
 /// How well a subject stands out: the pixels that change when it is hidden are its silhouette, the band of pixels
 /// just outside them is the ground around it, and the two mean relative luminances (sRGB, as the web's contrast
-/// guidelines define them) give a contrast ratio from 1 (none) to 21 (black on white).
+/// guidelines define them) give a contrast ratio from 1 (none) to 21 (black on white). The outline is what the eye
+/// follows, so the ratio is taken twice: for the rim of the silhouette (its outer <see cref="Rim"/> pixels) and for
+/// the whole silhouette.
 /// </summary>
 internal static class Silhouette
 {
@@ -13,7 +15,10 @@ internal static class Silhouette
     /// <summary>Width in pixels of the band of ground measured around the silhouette.</summary>
     public const int Band = 8;
 
-    public static (double Ratio, double Subject, double Ground, int Pixels) Measure(byte[] shown, byte[] hidden, int width, int height)
+    /// <summary>Width in pixels of the silhouette's own rim.</summary>
+    public const int Rim = 2;
+
+    public static (double RimRatio, double Ratio, double Subject, double Ground, int Pixels) Measure(byte[] shown, byte[] hidden, int width, int height)
     {
         var mask = new bool[width * height];
         var count = 0;
@@ -30,17 +35,24 @@ internal static class Silhouette
 
         if (count == 0)
         {
-            return (1, 0, 0, 0);
+            return (1, 1, 0, 0, 0);
         }
 
         var near = Dilate(mask, width, height, Band);
-        double subject = 0, ground = 0;
-        var groundCount = 0;
+        var outside = Dilate(mask.Select(m => !m).ToArray(), width, height, Rim);
+        double subject = 0, ground = 0, rim = 0;
+        int groundCount = 0, rimCount = 0;
         for (var i = 0; i < mask.Length; i++)
         {
             if (mask[i])
             {
-                subject += Luminance(shown, i * 4);
+                var l = Luminance(shown, i * 4);
+                subject += l;
+                if (outside[i])
+                {
+                    rim += l;
+                    rimCount++;
+                }
             }
             else if (near[i])
             {
@@ -51,7 +63,8 @@ internal static class Silhouette
 
         subject /= count;
         ground /= Math.Max(groundCount, 1);
-        return (Ratio(subject, ground), subject, ground, count);
+        rim /= Math.Max(rimCount, 1);
+        return (Ratio(rim, ground), Ratio(subject, ground), subject, ground, count);
     }
 
     public static double Ratio(double a, double b) => (Math.Max(a, b) + 0.05) / (Math.Min(a, b) + 0.05);

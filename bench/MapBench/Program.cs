@@ -1,16 +1,24 @@
 using System.Diagnostics;
 using System.Globalization;
+using Pounce.Bench.Floor;
 using Pounce.Bench.Maps;
 using Pounce.Engine;
 using Pounce.Engine.Raylib;
+using Pounce.Engine.Rendering;
 using Pounce.Game.Content;
 using Pounce.Game.Maps;
 using HighScoreKeeper = HighScore.HighScore;
 
-// Frame time and draw calls of every map in play with 40 birds in the air, in a 1280x720 window.
-// Usage: MapBench [frames per map] [--shots DIR]  (--shots writes each map's 61st frame as DIR/MAP.png and stops)
-var shots = Array.IndexOf(args, "--shots") is var at and >= 0 && at + 1 < args.Length ? args[at + 1] : null;
-var frames = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var n) ? n : 300;
+// Every map in play with 40 birds in the air, in a 1280x720 window, against its floor: a bare raylib loop drawing the
+// same scene (dumped after 60 frames, merged per material, the same lit and sky shaders). Engine and floor take turns
+// in rounds on this shared machine; each reports its mean over all its rounds, and the ratio is engine / floor.
+// Usage: MapBench [frames per turn] [--rounds N] [--render-scale S] [--shots DIR]
+//   --shots DIR writes each map's 61st frame as DIR/MAP.png and stops (for comparing pictures); with --floor-shots the
+//   floor's picture of that frame too, as DIR/MAP_floor.png.
+var shots = Option("--shots");
+var rounds = int.TryParse(Option("--rounds"), CultureInfo.InvariantCulture, out var r) ? r : 3;
+var scale = float.TryParse(Option("--render-scale"), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) ? s : 1f;
+var frames = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var n) ? n : 200;
 using var runtime = new Runtime(new RuntimeOptions { Seed = 1, Settings = new MemorySettingsStore() });
 GameContent.Register(runtime);
 foreach (var map in MapTable.All.Select(m => m.Template))
@@ -24,8 +32,10 @@ foreach (var map in MapTable.All.Select(m => m.Template))
     });
 }
 
-using var host = new RaylibHost(runtime, new HostOptions { TargetFps = 0, VSync = false, Audio = false, Width = 1280, Height = 720, Title = "Pounce map bench" });
-Console.Out.WriteLine($"{"map (40 birds)",-20} {"ms/frame",9} {"p95 ms",8} {"fps",7} {"draw calls",11} {"birds",6} {"spawns",7} {"B/frame",8}");
+using var host = new RaylibHost(runtime, new HostOptions { TargetFps = 0, VSync = false, Audio = false, Width = 1280, Height = 720, Title = "Pounce map bench", RenderScale = scale });
+Console.Out.WriteLine($"{frames} frames a turn, {rounds} rounds, 3D at {scale:P0}, load average {Load()}");
+Console.Out.WriteLine($"{"map (40 birds)",-20} {"ms/frame",9} {"p95 ms",8} {"floor ms",9} {"floor p95",10} {"ratio",6} {"draws",6} {"floor",6} {"spawns",7} {"B/frame",8}");
+var ratios = new List<double>();
 foreach (var map in MapTable.All.Select(m => m.Template))
 {
     runtime.Scenes.Load("Bench " + map);
@@ -39,25 +49,60 @@ foreach (var map in MapTable.All.Select(m => m.Template))
         Directory.CreateDirectory(shots);
         host.RequestScreenshot(Path.Combine(shots, map.Replace(' ', '_') + ".png"));
         runtime.Step(1f / 60f);
+        if (args.Contains("--floor-shots"))
+        {
+            using var still = FloorScene.Dump(RenderWorld.Of(runtime));
+            still.Frame(() =>
+            {
+                var image = Raylib_cs.Raylib.LoadImageFromScreen();
+                Raylib_cs.Raylib.ExportImage(image, Path.Combine(shots, map.Replace(' ', '_') + "_floor.png"));
+                Raylib_cs.Raylib.UnloadImage(image);
+            });
+        }
+
         continue;
     }
 
-    var times = new List<double>(frames);
-    var watch = new Stopwatch();
+    using var floor = FloorScene.Dump(RenderWorld.Of(runtime));
+    var engineTimes = new List<double>(frames * rounds);
+    var floorTimes = new List<double>(frames * rounds);
     var flock = SceneObject.Find("Flock")?.GetComponent<Flock>();
     var sentBefore = flock?.Sent ?? 0;
-    var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-    for (var i = 0; i < frames; i++)
+    long allocated = 0;
+    var watch = new Stopwatch();
+    for (var round = 0; round < rounds; round++)
     {
-        watch.Restart();
-        runtime.Step(1f / 60f);
-        times.Add(watch.Elapsed.TotalMilliseconds);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < frames; i++)
+        {
+            watch.Restart();
+            runtime.Step(1f / 60f);
+            engineTimes.Add(watch.Elapsed.TotalMilliseconds);
+        }
+
+        allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        for (var i = 0; i < frames; i++)
+        {
+            watch.Restart();
+            floor.Frame();
+            floorTimes.Add(watch.Elapsed.TotalMilliseconds);
+        }
     }
 
-    var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-    times.Sort();
-    var mean = times.Average();
-    Console.Out.WriteLine($"{map,-20} {mean,9:F2} {times[times.Count * 95 / 100],8:F2} {1000.0 / mean,7:F1} {host.Scene.DrawCalls,11} {flock?.Alive ?? 0,6} {(flock?.Sent ?? 0) - sentBefore,7} {allocated / (double)frames,8:F0}");
+    var ratio = engineTimes.Average() / floorTimes.Average();
+    ratios.Add(ratio);
+    Console.Out.WriteLine($"{map,-20} {engineTimes.Average(),9:F2} {P95(engineTimes),8:F2} {floorTimes.Average(),9:F2} {P95(floorTimes),10:F2} {ratio,6:F2} {host.Scene.DrawCalls,6} {floor.DrawCalls,6} {(flock?.Sent ?? 0) - sentBefore,7} {allocated / (double)(frames * rounds),8:F0}");
+}
+
+if (ratios.Count > 0)
+{
+    Console.Out.WriteLine($"worst ratio {ratios.Max():F2}; load average at the end {Load()}");
 }
 
 return 0;
+
+string? Option(string name) => Array.IndexOf(args, name) is var at and >= 0 && at + 1 < args.Length ? args[at + 1] : null;
+
+static double P95(List<double> times) => times.Order().ElementAt(times.Count * 95 / 100);
+
+static string Load() => File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "unknown";

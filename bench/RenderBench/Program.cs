@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Pounce.Bench.Floor;
 using Pounce.Bench.Render;
 using Pounce.Engine;
 using Pounce.Engine.Raylib;
@@ -9,17 +10,18 @@ using Pounce.Game.Content.Demo;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
-// Frames per second of the demo scene and of 2,000 cubes of 20 materials, through the engine and through a bare
-// raylib loop with the same shader, all in one window and one run. Usage: RenderBench [frames per phase]
+// Frames per second of the demo scene and of 2,000 cubes of 20 materials through the engine, against the floor: a bare
+// raylib loop drawing the same cubes as the engine shows them (dumped from its scene, merged per material, the same lit
+// and sky shaders and light), all in one window and one run. Usage: RenderBench [frames per phase]
 var frames = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var n) ? n : 300;
 using var runtime = new Runtime(new RuntimeOptions { Seed = 1 });
 DemoScene.Register();
 CubeField.Register(spin: false);
 CubeField.Register(spin: true);
 Scenes.Register("Sky Only", () => new SceneObject("Camera").AddComponent<Camera>());
-using var host = new RaylibHost(runtime, new HostOptions { TargetFps = 0, VSync = false, Audio = false, Title = "Pounce render bench" });
+using var host = new RaylibHost(runtime, new HostOptions { TargetFps = 0, VSync = false, Audio = false, Title = "Pounce render bench", RenderScale = 1f });
 
-BareScene? bare = null;
+FloorScene? floor = null;
 var bytesPerFrame = new Dictionary<string, long>();
 
 // The machine is shared, so phases take turns over several rounds and each reports its median.
@@ -29,7 +31,7 @@ var phases = new (string Name, Func<(double Ms, int DrawCalls)> Run)[]
     ("engine: sky only", () => Engine("Sky Only")),
     ("engine: demo scene", () => Engine(DemoScene.Name)),
     ("engine: 2,000 cubes, 20 materials", () => Engine(CubeField.SceneName)),
-    ("bare raylib: 2,000 DrawMesh", Bare),
+    ("floor: the cubes merged, bare raylib", Floor),
     ("engine: 2,000 cubes, all spinning", () => Engine(CubeField.SceneName + " Spinning")),
 };
 var samples = phases.Select(_ => new List<double>()).ToArray();
@@ -55,8 +57,9 @@ foreach (var (scene, bytes) in bytesPerFrame)
     Console.Out.WriteLine($"allocated per frame, {scene}: {bytes} bytes");
 }
 
-Console.Out.WriteLine($"ratio engine / bare loop, still cubes:    {median[2] / median[3]:F3}");
-Console.Out.WriteLine($"ratio engine / bare loop, spinning cubes: {median[4] / median[3]:F3}");
+Console.Out.WriteLine($"ratio engine / floor, still cubes:    {median[2] / median[3]:F3}");
+Console.Out.WriteLine($"ratio engine / floor, spinning cubes: {median[4] / median[3]:F3}");
+Console.Out.WriteLine($"load average: {(File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "unknown")}");
 return 0;
 
 (double, int) Engine(string scene)
@@ -79,23 +82,25 @@ return 0;
     return (ms, host.Scene.DrawCalls);
 }
 
-unsafe (double, int) Bare()
+(double, int) Floor()
 {
-    // The same cubes, one DrawMesh each, with the engine's lit shader and one raylib material per colour.
-    bare ??= BareScene.Create(host.Scene.LitShader);
-    var camera = RenderWorld.Of(runtime).MainCamera!;
-    var view = camera.ViewMatrix;
-    var projection = camera.ProjectionMatrix(RL.GetRenderWidth() / (float)RL.GetRenderHeight());
+    // Dumped once from the engine's own still cube field, so both draw exactly the same picture.
+    if (floor is null)
+    {
+        Engine(CubeField.SceneName);
+        floor = FloorScene.Dump(RenderWorld.Of(runtime));
+    }
+
     for (var i = 0; i < 30; i++)
     {
-        bare.Frame(view, projection);
+        floor.Frame();
     }
 
     var watch = Stopwatch.StartNew();
     for (var i = 0; i < frames; i++)
     {
-        bare.Frame(view, projection);
+        floor.Frame();
     }
 
-    return (watch.Elapsed.TotalMilliseconds / frames, CubeField.Count);
+    return (watch.Elapsed.TotalMilliseconds / frames, floor.DrawCalls);
 }

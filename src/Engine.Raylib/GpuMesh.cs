@@ -3,9 +3,10 @@ using RlMesh = Raylib_cs.Mesh;
 
 namespace Pounce.Engine.Raylib;
 
-/// <summary>Uploads an engine mesh as it is (local space), for the few things not batched: the sky dome.</summary>
-internal static unsafe class GpuMesh
+/// <summary>Uploads an engine mesh as it is (local space), for the few things not batched: the sky dome, the benches' floor.</summary>
+public static unsafe class GpuMesh
 {
+    /// <summary>A GPU copy of <paramref name="mesh"/>; the caller unloads it.</summary>
     public static RlMesh Upload(Rendering.Mesh mesh)
     {
         var gpu = new RlMesh { VertexCount = mesh.VertexCount, TriangleCount = mesh.Indices.Length / 3 };

@@ -63,6 +63,7 @@ internal sealed unsafe class LitShader : IDisposable
         foreach (var v in variants)
         {
             v.SetFrame(viewPos, sunDir, sunColor, sky.SkyAmbient.ToVector3(), sky.GroundAmbientEffective.ToVector3(), sky.EffectiveFogColor.ToVector3(), fog);
+            v.SetOutlineColor(world.OutlineColor.ToVector3());
         }
 
     }
@@ -167,10 +168,11 @@ internal sealed unsafe class LitShader : IDisposable
     {
         private readonly int emissionLoc, glossLoc, unlitLoc, texturedLoc, viewPosLoc, sunDirLoc, sunColorLoc;
         private readonly int skyAmbientLoc, groundAmbientLoc, pointCountLoc, pointPosLoc, pointColorLoc, pointRangeLoc;
-        private readonly int fogColorLoc, fogRangeLoc;
+        private readonly int fogColorLoc, fogRangeLoc, outlineLoc, outlineColorLoc;
         private Rendering.Material? lastSurface;
         private Rendering.Color lastEmission;
         private float lastGloss = -1f;
+        private float lastOutline = -1f;
         private int lastFlags = -1;
 
         public Variant(bool specular, bool points)
@@ -191,6 +193,8 @@ internal sealed unsafe class LitShader : IDisposable
             pointRangeLoc = Loc("pointRange");
             fogColorLoc = Loc("fogColor");
             fogRangeLoc = Loc("fogRange");
+            outlineLoc = Loc("outline");
+            outlineColorLoc = Loc("outlineColor");
         }
 
         public Shader Shader { get; }
@@ -208,6 +212,8 @@ internal sealed unsafe class LitShader : IDisposable
             lastSurface = null;
         }
 
+        public void SetOutlineColor(Vector3 color) => SetVec3(outlineColorLoc, color);
+
         public void SetPoints(Vector3[] pos, Vector3[] color, float[] range, int count)
         {
             RL.SetShaderValue(Shader, pointCountLoc, count, ShaderUniformDataType.Int);
@@ -221,10 +227,14 @@ internal sealed unsafe class LitShader : IDisposable
         {
             var flags = (m.Unlit ? 1 : 0) | (m.Texture is null ? 0 : 2);
             var gloss = Math.Clamp(m.Gloss, 0f, 1f);
-            if (lastSurface == m && lastEmission == m.Emission && lastGloss == gloss && lastFlags == flags)
+            var outline = Math.Clamp(m.Outline, 0f, 1f);
+            if (lastSurface == m && lastEmission == m.Emission && lastGloss == gloss && lastFlags == flags && lastOutline == outline)
             {
                 return;
             }
+
+            RL.SetShaderValue(Shader, outlineLoc, outline, ShaderUniformDataType.Float);
+            lastOutline = outline;
 
             SetVec3(emissionLoc, m.Emission.ToVector3());
             RL.SetShaderValue(Shader, glossLoc, gloss, ShaderUniformDataType.Float);

@@ -114,6 +114,36 @@ internal sealed unsafe class MeshBatcher : IDisposable
         }
     }
 
+    /// <summary>Draws the outline shells of the solid batches and moving groups whose material is outlined.</summary>
+    public void DrawOutlines(OutlineRenderer outlines, Rendering.Camera camera)
+    {
+        foreach (var batch in ordered)
+        {
+            if (batch.Material.Outline <= 0f || batch.Material.Transparent || !camera.Sees(batch.Layer))
+            {
+                continue;
+            }
+
+            foreach (var chunk in batch.Chunks)
+            {
+                outlines.Draw(chunk.Gpu);
+                DrawCalls++;
+            }
+        }
+
+        // Moving things (the cat, the birds) are outlined the same way.
+        foreach (var group in movingOrdered)
+        {
+            if (group.Material.Outline <= 0f || group.Material.Transparent || !camera.Sees(group.Layer) || group.Count == 0)
+            {
+                continue;
+            }
+
+            outlines.Draw(group.Gpu);
+            DrawCalls++;
+        }
+    }
+
     public void Dispose()
     {
         foreach (var batch in ordered)
@@ -134,6 +164,30 @@ internal sealed unsafe class MeshBatcher : IDisposable
 
     /// <summary>Where a renderer is drawn: the one place the drawn world matrix is read.</summary>
     private static Matrix4x4 WorldOf(Transform t) => t.DrawnToWorld;
+
+    // One renderer's positions and normals in world space, from vertex start on; returns the box they fill.
+    private static Bounds WriteVertices(RlMesh gpu, Rendering.Mesh mesh, int start, Matrix4x4 world)
+    {
+        var normalMatrix = MeshBuilder.NormalMatrix(world);
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (var v = 0; v < mesh.VertexCount; v++)
+        {
+            var p = Vector3.Transform(mesh.Positions[v], world);
+            var n = MeshBuilder.TransformNormal(mesh.Normals[v], normalMatrix);
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+            var o = (start + v) * 3;
+            gpu.Vertices[o] = p.X;
+            gpu.Vertices[o + 1] = p.Y;
+            gpu.Vertices[o + 2] = p.Z;
+            gpu.Normals[o] = n.X;
+            gpu.Normals[o + 1] = n.Y;
+            gpu.Normals[o + 2] = n.Z;
+        }
+
+        return new Bounds(min, max);
+    }
 
     // Follows renderers coming, going, or changing mesh, material or layer.
     private void Follow(IReadOnlyList<MeshRenderer> renderers, LogBook log)
@@ -462,29 +516,10 @@ internal sealed unsafe class MeshBatcher : IDisposable
         /// <summary>Writes one renderer's vertices in world space; returns how many.</summary>
         public int Write(Rendering.Mesh mesh, int start, Matrix4x4 world, out Bounds bounds)
         {
-            var min = new Vector3(float.MaxValue);
-            var max = new Vector3(float.MinValue);
-            var normalMatrix = MeshBuilder.NormalMatrix(world);
+            bounds = WriteVertices(gpu, mesh, start, world);
             var positions = mesh.Positions;
-            var normals = mesh.Normals;
-            for (var v = 0; v < positions.Length; v++)
-            {
-                var p = Vector3.Transform(positions[v], world);
-                var n = MeshBuilder.TransformNormal(normals[v], normalMatrix);
-                min = Vector3.Min(min, p);
-                max = Vector3.Max(max, p);
-                var o = (start + v) * 3;
-                gpu.Vertices[o] = p.X;
-                gpu.Vertices[o + 1] = p.Y;
-                gpu.Vertices[o + 2] = p.Z;
-                gpu.Normals[o] = n.X;
-                gpu.Normals[o + 1] = n.Y;
-                gpu.Normals[o + 2] = n.Z;
-            }
-
             dirtyMin = Math.Min(dirtyMin, start);
             dirtyMax = Math.Max(dirtyMax, start + positions.Length);
-            bounds = new Bounds(min, max);
             return positions.Length;
         }
 
@@ -670,28 +705,11 @@ internal sealed unsafe class MeshBatcher : IDisposable
 
         private Bounds Write(int slot, Matrix4x4 world)
         {
-            var normalMatrix = MeshBuilder.NormalMatrix(world);
             var start = slot * mesh.VertexCount;
-            var min = new Vector3(float.MaxValue);
-            var max = new Vector3(float.MinValue);
-            for (var v = 0; v < mesh.VertexCount; v++)
-            {
-                var p = Vector3.Transform(mesh.Positions[v], world);
-                var n = MeshBuilder.TransformNormal(mesh.Normals[v], normalMatrix);
-                min = Vector3.Min(min, p);
-                max = Vector3.Max(max, p);
-                var o = (start + v) * 3;
-                gpu.Vertices[o] = p.X;
-                gpu.Vertices[o + 1] = p.Y;
-                gpu.Vertices[o + 2] = p.Z;
-                gpu.Normals[o] = n.X;
-                gpu.Normals[o + 1] = n.Y;
-                gpu.Normals[o + 2] = n.Z;
-            }
-
+            var bounds = WriteVertices(gpu, mesh, start, world);
             dirtyMin = Math.Min(dirtyMin, start);
             dirtyMax = Math.Max(dirtyMax, start + mesh.VertexCount);
-            return new Bounds(min, max);
+            return bounds;
         }
 
         // A new GPU mesh with room for more copies; every slot is written again on the next refresh.

@@ -1,10 +1,12 @@
 namespace Pounce.Engine.Raylib;
 
-/// <summary>The GLSL of the game's own shaders: the lit surface shader and the sky.</summary>
-internal static class ShaderSources
+/// <summary>The GLSL of the game's own shaders: the lit surface shader and the sky (public for the benches' floor program).</summary>
+public static class ShaderSources
 {
+    /// <summary>Point lights one draw can take.</summary>
     public const int MaxPointLights = 8;
 
+    /// <summary>The lit surface shader's vertex stage.</summary>
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -25,11 +27,13 @@ internal static class ShaderSources
         }
         """;
 
-    // Soft, toy-like lighting: wrapped diffuse sun, sky/ground hemisphere ambient, a gentle rim from the sky,
+    // Soft, toy-like lighting: wrapped diffuse sun, sky/ground hemisphere ambient, a gentle rim from the sky, an
+    // outline band on characters,
     // a modest highlight, point lights with a smooth fall-off, and distance fog into the horizon colour.
     // Software GL pays for every instruction per pixel, so powers are cheap rational forms, the texture is
     // sampled only when the material has one, and the highlight (SPECULAR) and the point lights (POINTS) are
     // compiled in only for the draws that need them: see LitFragmentFor.
+    /// <summary>The lit surface shader's fragment stage, without its version line (see <see cref="LitFragmentFor"/>).</summary>
     public const string LitFragment = """
         in vec3 fragPosition;
         in vec2 fragTexCoord;
@@ -51,6 +55,8 @@ internal static class ShaderSources
         uniform float pointRange[8];
         uniform vec3 fogColor;
         uniform vec2 fogRange;
+        uniform float outline;
+        uniform vec3 outlineColor;
         out vec4 finalColor;
         // x^n for x in 0..1 without exp/log (Schlick's approximation).
         float shine(float x, float n) { return x / (n - n * x + x); }
@@ -92,6 +98,8 @@ internal static class ShaderSources
             float edge = 1.0 - max(dot(n, v), 0.0);
             light += skyAmbient * (edge * edge * edge * 0.35);
             vec3 color = base.rgb * light + specular + emission;
+            // Outlined surfaces (characters) take the scene's outline colour where they turn away from the eye.
+            color = mix(color, outlineColor, outline * clamp((edge - 0.3) * 4.0, 0.0, 1.0));
             float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
             finalColor = vec4(mix(color, fogColor, fog * fog * (3.0 - 2.0 * fog)), base.a);
         }
@@ -101,6 +109,34 @@ internal static class ShaderSources
     public static string LitFragmentFor(bool specular, bool points) =>
         "#version 330\n" + (specular ? "#define SPECULAR\n" : string.Empty) + (points ? "#define POINTS\n" : string.Empty) + LitFragment;
 
+    // The outline shell: vertices pushed out along their normals, further the further they are from the eye.
+    /// <summary>The outline shell's vertex stage.</summary>
+    public const string OutlineVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform vec3 viewPos;
+        uniform float width;
+        void main()
+        {
+            float d = length(viewPos - vertexPosition);
+            gl_Position = mvp * vec4(vertexPosition + normalize(vertexNormal) * (width * d), 1.0);
+        }
+        """;
+
+    /// <summary>The outline shell's fragment stage.</summary>
+    public const string OutlineFragment = """
+        #version 330
+        uniform vec3 outlineColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(outlineColor, 1.0);
+        }
+        """;
+
+    /// <summary>The sky dome's vertex stage.</summary>
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -115,6 +151,7 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>The sky dome's fragment stage.</summary>
     public const string SkyFragment = """
         #version 330
         in vec3 direction;

@@ -5,7 +5,7 @@ namespace Pounce.Leaderboard;
 
 /// <summary>
 /// Request counts and latencies under the meter "Pounce.Leaderboard", readable with
-/// <c>dotnet-counters monitor --counters Pounce.Leaderboard</c>.
+/// <c>dotnet-counters monitor -p PID --counters Pounce.Leaderboard</c>.
 /// </summary>
 internal sealed class LeaderboardMetrics
 {

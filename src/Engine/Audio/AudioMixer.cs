@@ -136,6 +136,7 @@ public sealed class AudioMixer : EngineSystem
             }
         }
 
+        recorder?.MarkStart(clip.Name);
         voices[slot] = new Voice
         {
             Clip = clip,

@@ -1,10 +1,12 @@
 using System.Buffers.Binary;
+using System.Globalization;
 
 namespace Pounce.Engine.Audio;
 
 /// <summary>
 /// Writes 16-bit stereo PCM to a WAV stream. The header's sizes are brought up to date about once a second of
-/// sound and on dispose, so a run that is killed still leaves a file that players open.
+/// sound and on dispose, so a run that is killed still leaves a file that players open. Beside a file it writes
+/// which clip started when (FILE.wav.cues), for marking a spectrogram.
 /// </summary>
 public sealed class WavWriter : IDisposable
 {
@@ -13,6 +15,7 @@ public sealed class WavWriter : IDisposable
     private readonly bool ownsStream;
     private readonly int sampleRate;
     private readonly byte[] bytes = new byte[4096];
+    private readonly List<(long Frame, string Clip)> starts = [];
     private long framesAtLastHeader;
     private bool disposed;
 
@@ -36,6 +39,12 @@ public sealed class WavWriter : IDisposable
     /// <summary>Frames per second.</summary>
     public int SampleRate => sampleRate;
 
+    /// <summary>Every clip that started, with the frame it started at, in order: what a listener heard when.</summary>
+    public IReadOnlyList<(long Frame, string Clip)> Starts => starts;
+
+    /// <summary>Where <see cref="Starts"/> is written as "seconds clip" lines on dispose, or null.</summary>
+    public string? StartsPath { get; init; }
+
     /// <summary>Creates (or replaces) the file at <paramref name="path"/>.</summary>
     public static WavWriter Create(string path, int sampleRate = Synth.SampleRate)
     {
@@ -45,7 +54,7 @@ public sealed class WavWriter : IDisposable
             Directory.CreateDirectory(dir);
         }
 
-        return new WavWriter(new FileStream(path, FileMode.Create, FileAccess.ReadWrite, FileShare.Read), sampleRate);
+        return new WavWriter(new FileStream(path, FileMode.Create, FileAccess.ReadWrite, FileShare.Read), sampleRate) { StartsPath = path + ".cues" };
     }
 
     /// <summary>Appends interleaved left/right samples.</summary>
@@ -72,6 +81,9 @@ public sealed class WavWriter : IDisposable
         }
     }
 
+    /// <summary>Notes that <paramref name="clip"/> starts at the next frame written.</summary>
+    public void MarkStart(string clip) => starts.Add((Frames, clip));
+
     /// <summary>Finishes the header and closes the stream when owned.</summary>
     public void Dispose()
     {
@@ -83,6 +95,11 @@ public sealed class WavWriter : IDisposable
         WriteHeader();
         stream.Flush();
         disposed = true;
+        if (StartsPath is not null)
+        {
+            File.WriteAllLines(StartsPath, starts.Select(s => string.Create(CultureInfo.InvariantCulture, $"{s.Frame / (double)sampleRate:0.000} {s.Clip}")));
+        }
+
         if (ownsStream)
         {
             stream.Dispose();

@@ -37,8 +37,15 @@ public sealed class Material
     public float Gloss { get; set; } = 0.3f;
 
     /// <summary>A copy with its own identity, for changing one object without touching the shared original.</summary>
+    /// <summary>
+    /// How strongly (0 to 1) the edges of the surface, where it turns away from the eye, take the scene's
+    /// <see cref="RenderWorld.OutlineColor"/>: set on characters so their silhouettes read on any ground.
+    /// </summary>
+    public float Outline { get; set; }
+
     public Material Clone(string? name = null) => new(name ?? Name, Color)
     {
+        Outline = Outline,
         Emission = Emission,
         Texture = Texture,
         Transparent = Transparent,

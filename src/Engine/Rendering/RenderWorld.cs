@@ -76,6 +76,16 @@ public sealed class RenderWorld : EngineSystem
     /// <summary>Draws the interface in 2D; the window backend sets its own, headless it only measures.</summary>
     public IPainter2D Painter { get; set; } = new NullPainter2D();
 
+    /// <summary>
+    /// The colour the edges of outlined materials (<see cref="Material.Outline"/>) take in this scene: dark on a light
+    /// ground, light on a dark one, so characters stand out.
+    /// </summary>
+    public Color OutlineColor
+    {
+        get => Look.OutlineColor;
+        set => Look.OutlineColor = value;
+    }
+
     /// <summary>The scene's ground height under blob shadows where no probe is set.</summary>
     public float GroundY
     {
@@ -165,6 +175,7 @@ public sealed class RenderWorld : EngineSystem
     private sealed class SceneLook
     {
         public SkyMaterial Sky = SkyMaterial.Day();
+        public Color OutlineColor = Color.FromHex("#1B1622");
         public float GroundY;
         public Func<System.Numerics.Vector3, float?>? GroundProbe;
     }

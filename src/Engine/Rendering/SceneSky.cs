@@ -9,4 +9,11 @@ public static class SceneSky
         get => RenderWorld.Of(Runtime.Current).Sky;
         set => RenderWorld.Of(Runtime.Current).Sky = value;
     }
+
+    /// <summary>The scene's outline colour for characters (<see cref="RenderWorld.OutlineColor"/>).</summary>
+    public static Color Outline
+    {
+        get => RenderWorld.Of(Runtime.Current).OutlineColor;
+        set => RenderWorld.Of(Runtime.Current).OutlineColor = value;
+    }
 }

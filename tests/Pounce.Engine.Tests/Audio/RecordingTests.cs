@@ -139,6 +139,30 @@ public sealed class RecordingTests : IDisposable
         Assert.Equal(1, AudioMixer.Of(runtime).ActiveVoices);
     }
 
+    [Fact]
+    public void RecordingToAFile_ListsWhichClipStartedWhenBesideIt()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"pounce-cues-{Guid.NewGuid():N}.wav");
+        try
+        {
+            AudioMixer.Of(runtime).Recorder = WavWriter.Create(path);
+            runtime.Step(0.02f);
+            Play(new AudioClip("first", Tone(0.2f, 100)), loop: false);
+            runtime.Step(0.02f);
+            runtime.Step(0.02f);
+            Play(new AudioClip("second one", Tone(0.2f, 100)), loop: false);
+            runtime.Step(0.02f);
+            AudioMixer.Of(runtime).Recorder = null;
+            Assert.Equal(["0.020 first", "0.060 second one"], File.ReadAllLines(path + ".cues"));
+            Assert.InRange(WavFile.Read(path).Frames, (4 * 882) - 2, (4 * 882) + 2);
+        }
+        finally
+        {
+            File.Delete(path);
+            File.Delete(path + ".cues");
+        }
+    }
+
     [Theory]
     [InlineData("not a wav at all")]
     [InlineData("RIFF\0\0\0\0WAVEjunk")]

@@ -33,6 +33,7 @@ public static class BirdModel
             }
         }
 
+        Palette.Outline(body);
         Flap(root);
     }
 

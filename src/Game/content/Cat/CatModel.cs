@@ -52,6 +52,7 @@ public static class CatModel
         var tip = Pivot(tail, "Tail Tip", V(0, 0.36f, 0), V(-30, 0, 0));
         Coat(Part(tip, "Tail Bend", Mesh.Sphere(12), coat, V(0, 0, 0), S(0.11f)), bodyRenderer);
         Coat(Part(tip, "Tail End", Mesh.Capsule(12), coat, V(0, 0.17f, 0), V(0.1f, 0.17f, 0.1f)), bodyRenderer);
+        Palette.Outline(model);
         return model;
     }
 

@@ -18,6 +18,7 @@ public static class CyberMap
     {
         var map = MapKit.Create(name, new MapStyle(Palette.Solid("#0A0E22", 0.9f), Color.FromHex("#9C8CFF"), 0.55f, V(55, 30, 0))
         {
+            Outline = Palette.OutlineOnDark,
             Scenery = Scenery,
             Live = Live,
         });

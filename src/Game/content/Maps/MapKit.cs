@@ -32,6 +32,7 @@ public static class MapKit
     public static SceneObject Create(string name, MapStyle style)
     {
         var map = new SceneObject(name);
+        SceneSky.Outline = style.Outline;
         var scenery = StaticGeometry.Cached(name, g =>
         {
             if (!style.Ground.Transparent)

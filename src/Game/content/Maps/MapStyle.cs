@@ -18,4 +18,7 @@ public sealed record MapStyle(Material Ground, Color SunColor, float SunIntensit
 
     /// <summary>Parts that move, glow or light up, made afresh each time the map is placed.</summary>
     public Action<SceneObject>? Live { get; init; }
+
+    /// <summary>The colour the cat's and the birds' outlines take on this map, chosen to stand out from its ground.</summary>
+    public Color Outline { get; init; } = Palette.OutlineOnLight;
 }

@@ -12,6 +12,7 @@ public static class ZombieMap
     public static SceneObject Build(string name) =>
         MapKit.Create(name, new MapStyle(Palette.Solid("#34402F"), Color.FromHex("#B8D8C0"), 0.6f, V(50, -40, 0))
         {
+            Outline = Palette.OutlineOnDark,
             Scenery = Scenery,
             Live = Live,
         });

@@ -1,0 +1,54 @@
+using System.Numerics;
+using Pounce.Engine;
+using Pounce.Engine.Rendering;
+using Pounce.Game.Content.Birds;
+using Pounce.Game.Content.Cat;
+using Pounce.Game.Gameplay;
+using Pounce.Game.Maps;
+using Pounce.Game.Tests.Content.World;
+
+namespace Pounce.Game.Tests.Content.Models;
+
+public sealed class OutlineTests
+{
+    public static TheoryData<string> Maps => new(MapTable.All.Select(m => m.Template));
+
+    public static TheoryData<string> Characters => new(BirdTemplates.Names.Append(CatTemplate.Name));
+
+    [Theory]
+    [MemberData(nameof(Characters))]
+    public void Character_EverySolidSurface_IsOutlined(string template)
+    {
+        using var rig = new WorldRig();
+        rig.Load(WorldRig.Bare);
+        var character = Templates.Instantiate(template, Vector3.Zero, Quaternion.Identity)!;
+
+        var bare = character.GetComponentsInChildren<MeshRenderer>(includeInactive: true)
+            .Where(r => r.Material.Outline == 0f && !r.Material.Unlit && !r.Material.Transparent && r.SceneObject.Name != "Halo")
+            .Select(r => r.SceneObject.Name).ToList();
+        Assert.Empty(bare);
+    }
+
+    [Theory]
+    [MemberData(nameof(Maps))]
+    public void Map_Placed_OutlinesCharactersInAColourThatStandsOutFromItsGround(string name)
+    {
+        using var rig = new WorldRig();
+        rig.Load("Start Scene");
+        var map = Templates.Instantiate(name)!;
+        rig.Step();
+
+        var ground = FindObject.Find(map, "Floor")!.GetComponent<MeshRenderer>()!.Material.Color;
+        Assert.True(Contrast(SceneSky.Outline, ground) >= 3.0, $"outline {SceneSky.Outline} on ground {ground}");
+        // Scenery is never outlined: only the characters stand out.
+        Assert.DoesNotContain(map.GetComponentsInChildren<MeshRenderer>(includeInactive: true), r => r.Material.Outline > 0f);
+    }
+
+    private static double Contrast(Color a, Color b)
+    {
+        double L(Color c) => (0.2126 * Linear(c.R)) + (0.7152 * Linear(c.G)) + (0.0722 * Linear(c.B));
+        static double Linear(float s) => s <= 0.04045 ? s / 12.92 : Math.Pow((s + 0.055) / 1.055, 2.4);
+        var (hi, lo) = (Math.Max(L(a), L(b)), Math.Min(L(a), L(b)));
+        return (hi + 0.05) / (lo + 0.05);
+    }
+}
