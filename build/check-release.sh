@@ -32,14 +32,21 @@ case "$output" in *"[error]"*) fail "the headless run logged an error: $output" 
 echo "linux-x64: headless run of 120 frames passed"
 
 if command -v Xvfb >/dev/null 2>&1; then
-  exec 3< <(Xvfb -displayfd 1 -screen 0 1280x720x24 -nolisten tcp 2>/dev/null & echo "pid $!")
-  read -r _ xvfb <&3
-  read -r display <&3 || fail "Xvfb did not start"
-  "${bare[@]}" "DISPLAY=:$display" "$game/Pounce" --data-dir "$work/home/data" --screenshot "$work/shot.png" --after-frames 60 >/dev/null 2>&1 \
-    || fail "the windowed run failed"
-  dotnet build/ReleaseTool/bin/Release/net10.0/ReleaseTool.dll picture "$work/shot.png" 2>/dev/null | grep -v '^INFO' \
-    || true
-  dotnet build/ReleaseTool/bin/Release/net10.0/ReleaseTool.dll picture "$work/shot.png" >/dev/null 2>&1 || fail "the window's screenshot is blank"
+  . build/xvfb.sh
+  start_xvfb || fail "Xvfb did not start"
+  # A loaded machine now and then refuses the window library's display connection: that alone is tried again.
+  for attempt in 1 2 3; do
+    if windowed=$("${bare[@]}" "DISPLAY=$DISPLAY" "$game/Pounce" --data-dir "$work/home/data" --screenshot "$work/shot.png" --after-frames 60 2>&1); then
+      break
+    fi
+    case "$windowed" in
+      *"Failed to open display"*) [ "$attempt" -lt 3 ] && echo "linux-x64: the display refused the window, trying again" && continue ;;
+    esac
+    fail "the windowed run failed: $windowed"
+  done
+  picture=$(dotnet build/ReleaseTool/bin/Release/net10.0/ReleaseTool.dll picture "$work/shot.png" 2>&1) \
+    || fail "the window's screenshot is blank: $(echo "$picture" | grep -v '^INFO')"
+  echo "linux-x64: windowed run drew $(echo "$picture" | grep -v '^INFO' | cut -d' ' -f2-)"
 else
   echo "linux-x64: no Xvfb, so no windowed run"
 fi

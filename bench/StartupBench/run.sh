@@ -15,17 +15,21 @@ dotnet publish bench/StartupBench/BareWindow "${flags[@]}" -o "$work/bare" >/dev
 dotnet publish src/Pounce "${flags[@]}" -o "$work/game" >/dev/null
 dotnet build src/Pounce -c Release -nologo -v quiet >/dev/null
 
-exec 3< <(Xvfb -displayfd 1 -screen 0 1280x720x24 -nolisten tcp 2>/dev/null & echo "pid $!")
-read -r _ xvfb <&3
-read -r display <&3
-export DISPLAY=":$display"
+. build/xvfb.sh
+start_xvfb || { echo "Xvfb did not start" >&2; exit 1; }
 
 # Milliseconds of one whole run; every game run gets a fresh data folder, as a first start does.
 run_ms() {
   local data start end
   data=$(mktemp -d "$work/data-XXXXXX")
   start=$(date +%s%N)
-  DATA="$data" "$@" >"$work/last.out" 2>&1 || { echo "failed: $* ($(tail -3 "$work/last.out"))" >&2; exit 1; }
+  if ! DATA="$data" "$@" >"$work/last.out" 2>&1; then
+    # A loaded machine now and then refuses the window library's display connection: that run is taken again.
+    grep -q "Failed to open display" "$work/last.out" || { echo "failed: $* ($(tail -3 "$work/last.out"))" >&2; exit 1; }
+    rm -rf "$data"
+    run_ms "$@"
+    return
+  fi
   end=$(date +%s%N)
   rm -rf "$data"
   echo $(((end - start) / 1000000))

@@ -20,9 +20,10 @@ else
     mkdir -p "$icons/${size}x${size}/apps"
     cp "$here/icons/pounce-$size.png" "$icons/${size}x${size}/apps/pounce.png"
   done
-  # The path is quoted as the desktop entry format asks: \ " ` $ escaped inside double quotes.
-  escaped=$(printf '%s' "$game" | sed -e 's/[\\"`$]/\\\\&/g')
-  sed -e "s|@EXEC@|\"$escaped\"|" "$here/pounce.desktop" > "$apps/pounce.desktop"
+  # Exec quoting, then the desktop file's own string escaping: \ " ` $ get a backslash, then every backslash doubles.
+  EXEC=$(printf '%s' "$game" | sed -e 's/[\\"`$]/\\&/g' -e 's/\\/\\\\/g')
+  EXEC="\"$EXEC\"" awk '{ i = index($0, "@EXEC@"); if (i) $0 = substr($0, 1, i - 1) ENVIRON["EXEC"] substr($0, i + 6); print }' \
+    "$here/pounce.desktop" > "$apps/pounce.desktop"
   chmod 644 "$apps/pounce.desktop"
   echo "Pounce is in your desktop's menu (launcher: $apps/pounce.desktop)."
 fi
