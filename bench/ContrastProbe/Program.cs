@@ -15,7 +15,11 @@ using RL = Raylib_cs.Raylib;
 // Usage: ContrastProbe OUTPUT_FOLDER
 var output = Path.GetFullPath(args.Length > 0 ? args[0] : "contrast");
 Directory.CreateDirectory(output);
-using var runtime = new Runtime(new RuntimeOptions { Seed = 1, Settings = new MemorySettingsStore() });
+// A returning player: no name dialog over the field.
+var store = new MemorySettingsStore();
+store.SetInt(Pounce.Game.Progress.StoredKeys.FirstTimeStartingGame1, 1);
+store.SetString(Pounce.Game.Progress.StoredKeys.UsernameKey, "Probe");
+using var runtime = new Runtime(new RuntimeOptions { Seed = 1, Settings = store });
 GameContent.Register(runtime);
 using var host = new RaylibHost(runtime, new HostOptions { TargetFps = 0, VSync = false, Audio = false, Width = 1280, Height = 720, Title = "Pounce contrast probe", RenderScale = 1f });
 byte[]? grabbed = null;

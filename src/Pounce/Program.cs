@@ -204,6 +204,7 @@ public static class Program
 
     private static void RunWindow(Runtime runtime, LaunchOptions options, ScriptRunner? script, ShutdownSignals signals)
     {
+        runtime.GetSystem<WindowControl>().ChosenAtLaunch = options.WindowChosen;
         using var host = new RaylibHost(runtime, new HostOptions
         {
             Width = options.Width,

@@ -22,12 +22,15 @@ public sealed partial class DocumentationTests : IDisposable
         ["Wardrobe (pause screen)"] = [.. InAGame, "clickon Pause", "wait 10"],
         ["Leaderboard"] = ["wait 10", "clickon Leaderboard", "wait 10"],
         ["Free Mode"] = ["wait 10", "clickon Free Mode", "wait 3s"],
+        ["Options (menu and pause screen)"] = ["wait 1s", "clickon Options", "wait 10"],
     };
 
     // Controls that show only after another one on the same screen was used.
     private static readonly Dictionary<(string Where, string Name), string[]> After = new()
     {
         [("Daily prize", "OK")] = ["clickon Prize Button", "wait 1s"],
+        [("Menu", "Confirm Quit")] = ["clickon Quit", "wait 10"],
+        [("Menu", "Cancel")] = ["clickon Quit", "wait 10"],
         [("Pause screen", "Back")] = ["clickon How To Play", "wait 10"],
         [("Shop", "Yes")] = ["clickon Cat Dropdown", "wait 10", "clickon Item 1: Snow Ball", "wait 10", "clickon Buy Button", "wait 10"],
         [("Shop", "Cancel")] = ["clickon Cat Dropdown", "wait 10", "clickon Item 1: Snow Ball", "wait 10", "clickon Buy Button", "wait 10"],
@@ -120,7 +123,8 @@ public sealed partial class DocumentationTests : IDisposable
         Assert.True(start >= 0, "the README has no control table");
         return lines.Skip(start + 2).TakeWhile(l => l.StartsWith('|'))
             .Select(l => l.Split('|', StringSplitOptions.TrimEntries))
-            .Select(cells => (cells[1], Backticked().Matches(cells[2]).Select(m => m.Groups[1].Value).ToList()))
+            // A file named in a row (where a screen keeps its settings) is not a control.
+            .Select(cells => (cells[1], Backticked().Matches(cells[2]).Select(m => m.Groups[1].Value).Where(n => !FileName().IsMatch(n)).ToList()))
             .ToList();
     }
 
@@ -128,6 +132,9 @@ public sealed partial class DocumentationTests : IDisposable
 
     [GeneratedRegex("`([^`]+)`")]
     private static partial Regex Backticked();
+
+    [GeneratedRegex(@"^[\w-]+\.(json|txt|log|db|png|wav)$")]
+    private static partial Regex FileName();
 
     [GeneratedRegex("nothing clickable is named '([^']*)'")]
     private static partial Regex NotClickable();

@@ -33,7 +33,6 @@ public sealed class Button : Selectable
     {
         if (Interactable && IsActiveAndEnabled)
         {
-            UiFeedback.OnPressed(this);
             Click();
         }
     }
@@ -42,7 +41,6 @@ public sealed class Button : Selectable
     {
         if (Interactable)
         {
-            UiFeedback.OnPressed(this);
             Click();
         }
     }

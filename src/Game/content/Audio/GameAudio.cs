@@ -11,8 +11,8 @@ public static class GameAudio
     /// <summary>Hooks a tick to focus moves and a click to presses, and starts writing the music in the background.</summary>
     public static void Install(Runtime runtime)
     {
-        var events = UiFeedback.Of(runtime);
-        events.FocusMoved += _ => SoundCues.Play(Cue.MenuMove);
+        var events = runtime.GetSystem<EventSystem>();
+        events.Navigated += _ => SoundCues.Play(Cue.MenuMove);
         events.Pressed += _ => SoundCues.Play(Cue.Click);
         // Writing a theme takes a moment; done on the main loop it would hold up the first frames of a scene.
         writing ??= Task.Run(MusicThemes.Prepare);

@@ -13,6 +13,8 @@ public static class ZombieMap
         MapKit.Create(name, new MapStyle(Palette.Solid("#34402F"), Color.FromHex("#B8D8C0"), 0.6f, V(50, -40, 0))
         {
             Outline = Palette.OutlineOnDark,
+            // Lower than the other maps, so the night sky and its moon are in the picture.
+            CameraOffset = V(0, 5f, -11f),
             Scenery = Scenery,
             Live = Live,
         });
@@ -102,7 +104,8 @@ public static class ZombieMap
 
     private static void Live(SceneObject live)
     {
-        Part(live, "Moon", Mesh.Sphere(), Palette.Flat("#F4F1D8"), V(-40, 45, 90), S(16));
+        // Low over the far fence, where the camera looks: a big moon rising beside the crypt.
+        Part(live, "Moon", Mesh.Sphere(), Palette.Flat("#F4F1D8"), V(-22, 7, 100), S(16));
         var n = 0;
         foreach (var (x, z) in new[] { (-6f, -5f), (7f, 4f), (-9f, 9f), (10f, -10f), (3f, -13f) })
         {

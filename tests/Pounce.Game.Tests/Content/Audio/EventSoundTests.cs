@@ -49,8 +49,11 @@ public sealed class EventSoundTests : IDisposable
     {
         Run(SceneNames.StartScene, 0.5);
         var hard = rig.Require("Hard").GetComponent<Button>()!;
-        Mark("menu move", () => rig.Runtime.GetSystem<EventSystem>().SetFocus(hard, fromKeyboard: true));
+        Mark("menu move", () => rig.Runtime.Input.SetKey(Key.Tab, true));
+        rig.Runtime.Input.SetKey(Key.Tab, false);
         Step(10);
+        rig.Runtime.GetSystem<EventSystem>().SetFocus(hard, fromKeyboard: true);
+        Step();
         Mark("click", () => rig.Runtime.Input.SetKey(Key.Enter, true));
         Step();
         rig.Runtime.Input.SetKey(Key.Enter, false);
