@@ -40,6 +40,9 @@ public sealed class LaunchOptions
     /// <summary>Start fullscreen.</summary>
     public bool Fullscreen { get; private set; }
 
+    /// <summary>--windowed or --fullscreen was given: the window's mode then wins over the stored options.</summary>
+    public bool WindowChosen { get; private set; }
+
     /// <summary>PNG to write of frame <see cref="ScreenshotFrame"/>.</summary>
     public string? ScreenshotPath { get; private set; }
 
@@ -112,9 +115,11 @@ public sealed class LaunchOptions
                         break;
                     case "--windowed":
                         (o.Width, o.Height) = ParseSize(Next());
+                        o.WindowChosen = true;
                         break;
                     case "--fullscreen":
                         o.Fullscreen = true;
+                        o.WindowChosen = true;
                         break;
                     case "--screenshot":
                         o.ScreenshotPath = Next();

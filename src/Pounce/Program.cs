@@ -180,6 +180,7 @@ public static class Program
 
     private static void RunWindow(Runtime runtime, LaunchOptions options, ScriptRunner? script)
     {
+        runtime.GetSystem<WindowControl>().ChosenAtLaunch = options.WindowChosen;
         using var host = new RaylibHost(runtime, new HostOptions
         {
             Width = options.Width,

@@ -36,6 +36,12 @@ public sealed class AudioMixer : EngineSystem
     /// <summary>Global volume 0..1 over every sound (the "Sound off" switch sets it to 0).</summary>
     public float Volume { get; set; } = 1f;
 
+    /// <summary>The player's volume 0..1 for sources marked <see cref="AudioSource.IsMusic"/>, under <see cref="Volume"/>.</summary>
+    public float MusicVolume { get; set; } = 1f;
+
+    /// <summary>The player's volume 0..1 for every other sound (effects, clicks, sounds at a point), under <see cref="Volume"/>.</summary>
+    public float SoundVolume { get; set; } = 1f;
+
     /// <summary>The output, or null for silence.</summary>
     public IAudioDevice? Device
     {
@@ -399,6 +405,8 @@ public sealed class AudioMixer : EngineSystem
     {
         Array.Clear(mixBuffer, 0, frames * 2);
         var master = Math.Clamp(Volume, 0f, 1f);
+        var music = master * Math.Clamp(MusicVolume, 0f, 1f);
+        var sound = master * Math.Clamp(SoundVolume, 0f, 1f);
         for (var v = 0; v < voices.Length; v++)
         {
             ref var voice = ref voices[v];
@@ -408,7 +416,8 @@ public sealed class AudioMixer : EngineSystem
             }
 
             var owner = voice.Owner;
-            var gain = voice.Volume * master * (owner is null ? 1f : (owner.Mute ? 0f : Math.Clamp(owner.Volume, 0f, 1f)));
+            var group = owner is { IsMusic: true } ? music : sound;
+            var gain = voice.Volume * group * (owner is null ? 1f : (owner.Mute ? 0f : Math.Clamp(owner.Volume, 0f, 1f)));
             var left = gain * MathF.Min(1f, 1f - voice.Pan);
             var right = gain * MathF.Min(1f, 1f + voice.Pan);
             var samples = voice.Clip!.Samples;

@@ -22,6 +22,9 @@ public sealed class AudioSource : Component
     /// <summary>Silences this source without stopping it.</summary>
     public bool Mute;
 
+    /// <summary>Music rather than a sound: the mixer's music volume applies to it instead of the sound volume.</summary>
+    public bool IsMusic;
+
     /// <summary>Start the main clip whenever the component is enabled.</summary>
     public bool PlayOnEnable;
 

@@ -167,6 +167,8 @@ public sealed class EventSystem : EngineSystem
         modal.FocusBefore = Focused;
         modal.KeyboardFocusBefore = KeyboardFocus;
         modal.FocusPending = modal.FocusOnOpen;
+        // One line per opening and closing: what a player saw, and what a window test waits for.
+        Runtime.Log.Info($"Dialog open: {modal.Name}");
     }
 
     internal void Close(Modal modal)
@@ -175,6 +177,7 @@ public sealed class EventSystem : EngineSystem
         {
             return;
         }
+        Runtime.Log.Info($"Dialog closed: {modal.Name}");
         modal.FocusPending = false;
         if (Focused is null || IsInside(Focused.SceneObject, modal.SceneObject))
         {

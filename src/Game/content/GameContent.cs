@@ -10,6 +10,7 @@ using Pounce.Game.Content.Loading;
 using Pounce.Game.Content.Menu;
 using Pounce.Game.Content.Title;
 using Pounce.Game.Maps;
+using Pounce.Game.Progress;
 
 namespace Pounce.Game.Content;
 
@@ -20,6 +21,8 @@ public static class GameContent
     public static void Register(Runtime runtime)
     {
         runtime.MakeCurrent();
+        // Made now, so the stored options are in force from the first frame.
+        GameOptions.Of(runtime);
         GameAudio.Install(runtime);
         CatTemplate.Register();
         BirdTemplates.Register();

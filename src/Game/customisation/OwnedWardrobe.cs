@@ -14,6 +14,9 @@ public sealed class OwnedWardrobe : Component
     public Vector2 CellSize = new(200f, 56f);
     public Vector2 Gap = new(14f, 12f);
 
+    /// <summary>Shown while nothing is owned but "No Hat": where hats and glasses come from.</summary>
+    public SceneObject? NothingOwned;
+
     protected override void OnEnabled()
     {
         var shown = 0;
@@ -31,5 +34,7 @@ public sealed class OwnedWardrobe : Component
             rect.Place(new Vector2(0f, 1f), new Vector2(shown % Columns * (CellSize.X + Gap.X), -(shown / Columns) * (CellSize.Y + Gap.Y)), CellSize);
             shown++;
         }
+
+        NothingOwned?.SetActive(shown <= 1);
     }
 }

@@ -34,6 +34,7 @@ public sealed class EnterMenu : Component
         var button = map is null ? null : Maps.Find(b => b.SceneObject.Name == map);
         if (button is { Interactable: true })
         {
+            Log.Info($"Playing {map} again at {GameSession.Current.Difficulty}");
             button.Click();
         }
     }

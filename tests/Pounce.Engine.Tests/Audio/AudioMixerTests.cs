@@ -55,6 +55,25 @@ public sealed class AudioMixerTests : IDisposable
         Assert.Equal(1, AudioMixer.Of(runtime).ActiveVoices);
     }
 
+    [Theory]
+    [InlineData(true, 0.25f)] // music: its own volume, 0.5
+    [InlineData(false, 0.125f)] // a sound: the sound volume, 0.25
+    public void MusicAndSoundVolumes_EachScaleTheirOwnSources(bool music, float peak)
+    {
+        var mixer = AudioMixer.Of(runtime);
+        mixer.MusicVolume = 0.5f;
+        mixer.SoundVolume = 0.25f;
+        var source = Source();
+        source.IsMusic = music;
+        source.Clip = tone;
+        source.Loop = true;
+        source.Play();
+
+        runtime.Step(0.016f);
+
+        Assert.Equal(peak, device.Peak, 3);
+    }
+
     [Fact]
     public void Loop_KeepsPlayingPastTheClipsEnd_UntilStopped()
     {

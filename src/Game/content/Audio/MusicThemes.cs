@@ -131,6 +131,7 @@ public static class MusicThemes
         var holder = new SceneObject("Music", parent);
         var music = holder.AddComponent<AudioSource>();
         music.Loop = true;
+        music.IsMusic = true;
         music.Volume = Volume;
         music.FadeSeconds = FadeSeconds;
         holder.AddComponent<ThemeMusic>().Theme = theme;

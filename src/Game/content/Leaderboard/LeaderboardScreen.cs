@@ -21,7 +21,8 @@ public static class LeaderboardScreen
     public const string ConfirmButtonName = "ConfirmUsernameButton";
     public const string RefreshButtonName = "RefreshLeaderboardButton";
     public const string CloseButtonName = "CloseLeaderboardButton";
-    public const string NameRules = "Up to 10 characters. No swear words, slashes, underscores or asterisks.";
+    // What the name rules do: such characters and words are taken out, and only a name with nothing left is refused.
+    public const string NameRules = "Up to 10 characters. Swear words, slashes, underscores and asterisks are taken out.";
     public const string RejectedNotice = "That name is not allowed. Please try another one.";
 
     private static readonly Color Gold = Color.FromHex("#FFD166");

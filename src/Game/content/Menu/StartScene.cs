@@ -62,6 +62,10 @@ public static class StartScene
         difficulty.ShowUntilChosen = hint.SceneObject;
         Footer(panel.SceneObject, canvas, menu);
         entry.Shop = ShopScreen.Build(panel.SceneObject);
+        var options = OptionsScreen.Build(canvas);
+        var openOptions = UiBuilder.Button(panel.SceneObject, "Options", "Options");
+        openOptions.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-24f, -24f), new Vector2(170f, 64f));
+        openOptions.AddListener(() => options.SetActive(true));
         EffectsKit.SlideIn(panel, new Vector2(0, -720f), Vector2.Zero, 0.6f);
     }
 

@@ -96,27 +96,35 @@ public static class GameScreens
 
     private static SceneObject PauseScreen(SceneObject canvas, MyPauseMenu pause, Action toMenu)
     {
-        var card = ScreenKit.Overlay(canvas, "Pause Screen", "Paused", new Vector2(460f, 520f));
-        ScreenKit.Back(ScreenKit.Button(card, "Resume", 110f, pause.OnUnPause));
+        var card = ScreenKit.Overlay(canvas, "Pause Screen", "Paused", new Vector2(480f, 640f));
+        ScreenKit.Back(ScreenKit.Button(card, "Resume", 175f, pause.OnUnPause));
         var help = HowToPlay(canvas, pause);
-        ScreenKit.Button(card, "How To Play", 35f, () =>
+        ScreenKit.Button(card, "How To Play", 105f, () =>
         {
             pause.InHowToPlay();
             help.SetActive(true);
         }, ScreenKit.Quiet);
+        // The pause key stays with the options while they are open, as with the how-to-play screen.
+        var options = OptionsScreen.Build(canvas, pause.NotInHowToPlay);
+        ScreenKit.Button(card, "Options", 35f, () =>
+        {
+            pause.InHowToPlay();
+            options.SetActive(true);
+        }, ScreenKit.Quiet);
         // Leaving from the pause screen must set time going again: the menu scene has no pause menu to do it.
-        ScreenKit.Button(card, "Main Menu", -40f, () =>
+        ScreenKit.Button(card, "Main Menu", -105f, () =>
         {
             pause.OnUnPause();
             toMenu();
         }, ScreenKit.Quiet);
+        // In force for this game only, not stored; the word at the right says what the switch does now.
         var music = UiBuilder.Toggle(card, MyPauseMenu.MuteMusicToggle, "Mute Music");
-        music.RectTransform.Center(new Vector2(280f, 40f), new Vector2(0, -125f));
-        StateWords(music, "Off", "On");
+        music.RectTransform.Center(new Vector2(400f, 40f), new Vector2(0, -185f));
+        StateWords(music, "Music muted", "Music plays");
         var sound = UiBuilder.Toggle(card, MyPauseMenu.SoundOffToggle, "Sound off");
-        sound.RectTransform.Center(new Vector2(280f, 40f), new Vector2(0, -180f));
-        StateWords(sound, "Off", "On");
-        QuickWardrobe.Build(canvas, card.Parent!, pause);
+        sound.RectTransform.Center(new Vector2(400f, 40f), new Vector2(0, -240f));
+        StateWords(sound, "All silent", "Sound plays");
+        QuickWardrobe.Build(canvas, card, pause, -35f);
         return card.Parent!;
     }
 
@@ -165,7 +173,7 @@ public static class GameScreens
 
     private static SceneObject GameOverScreen(SceneObject canvas, Action toMenu)
     {
-        var card = ScreenKit.Overlay(canvas, "Game Over", "Game Over", new Vector2(560f, 500f));
+        var card = ScreenKit.Overlay(canvas, "Game Over", "Game Over", new Vector2(560f, 520f));
         var text = UiBuilder.Label(card, "Farewell", "The birds win this time!", 28f);
         text.RectTransform.Center(new Vector2(500f, 44f), new Vector2(0, 120f));
         var caption = UiBuilder.Label(card, "Final Score Caption", "Final score", 24f);

@@ -36,7 +36,8 @@ public static class ScreenKit
         card.Shadow = true;
         card.RectTransform.Center(cardSize);
         var heading = Heading(card.SceneObject, "Title", title, 54f);
-        heading.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -52f), new Vector2(cardSize.X - 40f, 70f));
+        // Its top 30 below the card's: the card's content starts 100 below its top edge.
+        heading.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -30f), new Vector2(cardSize.X - 40f, 70f));
         screen.SceneObject.SetActive(active);
         return card.SceneObject;
     }

@@ -14,8 +14,8 @@ namespace Pounce.Game.Content.Shop;
 /// </summary>
 public static class QuickWardrobe
 {
-    /// <summary>Adds the "Wardrobe" button under the pause screen's card and the wardrobe it opens.</summary>
-    public static void Build(SceneObject canvas, SceneObject pauseScreen, MyPauseMenu pause)
+    /// <summary>Adds the "Wardrobe" button to the pause screen's card at <paramref name="y"/> and the wardrobe it opens.</summary>
+    public static void Build(SceneObject canvas, SceneObject pauseCard, MyPauseMenu pause, float y)
     {
         var card = ScreenKit.Overlay(canvas, "Quick Wardrobe", "Wardrobe", new Vector2(720f, 520f));
         var grid = UiBuilder.Element(card, "Hat Buttons", Vector2.Zero);
@@ -28,20 +28,21 @@ public static class QuickWardrobe
         }
 
         wardrobe.Columns = 3;
+        var hint = UiBuilder.Label(card, "Nothing Owned", "Buy hats and glasses in the Shop on the menu, then wear them here.", 26f);
+        hint.RectTransform.Center(new Vector2(600f, 90f), new Vector2(0, -40f));
+        wardrobe.NothingOwned = hint.SceneObject;
         ScreenKit.Back(ScreenKit.Button(card, "Done", -200f, () =>
         {
             pause.NotInHowToPlay();
             card.Parent!.SetActive(false);
         }, ScreenKit.Quiet));
 
-        var open = UiBuilder.Button(pauseScreen, "Wardrobe", "Wardrobe");
-        open.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 22f), new Vector2(300f, 60f));
-        open.AddListener(() =>
+        ScreenKit.Button(pauseCard, "Wardrobe", y, () =>
         {
             // The back key stays with the wardrobe while it is open, as with the how-to-play screen.
             pause.InHowToPlay();
             card.Parent!.SetActive(true);
-        });
+        }, ScreenKit.Quiet);
     }
 
     private static ActivateHat HatButton(SceneObject grid, string item)

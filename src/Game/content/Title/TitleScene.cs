@@ -10,7 +10,7 @@ using Pounce.Game.Maps;
 
 namespace Pounce.Game.Content.Title;
 
-/// <summary>The title: the game's name over the cat idling on its knoll, and "Tap to start" (any key or click).</summary>
+/// <summary>The title: the game's name over the cat idling on its knoll, and "Click or press any key" (object "Tap to start").</summary>
 public static class TitleScene
 {
     /// <summary>Builds the scene.</summary>
@@ -27,7 +27,7 @@ public static class TitleScene
         var tagline = UiBuilder.Label(canvas.SceneObject, "Tagline", "Catch the good birds. Dodge the bad ones.", 32f);
         tagline.Outline = true;
         tagline.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -210f), new Vector2(900f, 50f));
-        var start = ScreenKit.Heading(canvas.SceneObject, "Tap to start", "Tap to start", 48f);
+        var start = ScreenKit.Heading(canvas.SceneObject, "Tap to start", "Click or press any key", 48f);
         start.Color = Color.White;
         start.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 60f), new Vector2(900f, 70f));
         EffectsKit.Blink(start, 0.6f);

@@ -1,0 +1,247 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace Pounce.EndToEnd.Tests;
+
+/// <summary>
+/// The dialogs and the back key in a real window: every dialog opened over its screen, pictured, and closed with
+/// Escape (which also leaves the shop and the animation preview); Play Again after a game over; options kept over
+/// a restart; and a first run from launch to a caught bird with real key events alone. The game says in its log
+/// when a dialog opens and closes, and the tests wait for and check those lines, never for a length of time.
+/// </summary>
+[Collection(DisplayCollection.Name)]
+public sealed class DialogWindowTests(DisplayFixture display)
+{
+    // Every frame lasts this long: repeatable runs, and long games in fewer frames.
+    private const string FixedFrame = "0.05";
+
+    public static TheoryData<int, int> Sizes => new() { { 1280, 720 }, { 1920, 1080 }, { 960, 540 } };
+
+    [SkippableTheory]
+    [MemberData(nameof(Sizes))]
+    public void EveryDialog_OpensOverItsScreen_AndEscapeClosesIt(int width, int height)
+    {
+        Skip.If(display.SkipReason is not null, display.SkipReason);
+        using var scratch = new ScratchFolder("dialogs", $"{width}x{height}-");
+        var folder = scratch.Path;
+        // A first run with coins to spend: the name question comes first.
+        File.WriteAllText(Path.Combine(folder, "settings.json"), """{ "Coins": 500 }""");
+        string Shot(string name) => $"screenshot {Path.Combine(folder, name + ".png")}";
+        var script = new List<string>
+        {
+            "wait 1s", Shot("name-panel"), "wait 2", "press Escape", "wait 5",
+            "clickon Daily Prize", "wait 0.5s", Shot("daily-prize"), "wait 2", "press Escape", "wait 5",
+            "clickon Leaderboard", "wait 0.5s", Shot("leaderboard"), "wait 2", "press Escape", "wait 5",
+            "press Escape", "wait 0.5s", Shot("quit"), "wait 2", "press Escape", "wait 5",
+            "clickon Options", "wait 0.5s", Shot("options"), "wait 2", "press Escape", "wait 5",
+            "clickon Shop", "wait 0.5s", "clickon Hats Tab", "wait 5", "clickon Hat Dropdown", "wait 5",
+            "clickon Item 1: Top Hat", "wait 5", "clickon Buy Button", "wait 0.5s", Shot("buy-question"), "wait 2",
+            "press Escape", "wait 5", Shot("shop"), "wait 2",
+            // Back from the preview the shop opens again, over the name question that a first run asks at each menu load.
+            "clickon Try animations", "wait 1s", "press Escape", "wait 1s", "press Escape", "wait 5", "press Escape", "wait 5",
+            "clickon Easy", "wait 5", "clickon NaturePark", "wait 2s",
+            "press Escape", "wait 0.5s", Shot("pause"), "wait 2",
+            "clickon How To Play", "wait 0.5s", Shot("how-to-play"), "wait 2", "press Escape", "wait 5",
+            "clickon Wardrobe", "wait 0.5s", Shot("wardrobe"), "wait 2", "press Escape", "wait 5",
+            "clickon Options", "wait 0.5s", Shot("options-in-game"), "wait 2", "press Escape", "wait 5",
+            "press Escape", "wait 5", "quit",
+        };
+
+        var output = Play(folder, script, $"{width}x{height}", timeoutSeconds: 240);
+
+        // Each dialog in turn, each closed before the next opens; the shop left and found again after the preview.
+        string[] order =
+        [
+            "open: ShowOnFirstTime", "closed: ShowOnFirstTime", "open: Daily Prize Panel", "closed: Daily Prize Panel",
+            "open: LeaderboardScreen", "closed: LeaderboardScreen", "open: Quit Confirm", "closed: Quit Confirm",
+            "open: Options Screen", "closed: Options Screen", "open: Shop Screen", "open: ConfirmBuyPanel",
+            "closed: ConfirmBuyPanel", "closed: Shop Screen", "open: ShowOnFirstTime", "open: Shop Screen", "closed: Shop Screen",
+            "closed: ShowOnFirstTime",
+            "open: Pause Screen", "open: How To Play Screen", "closed: How To Play Screen", "open: Quick Wardrobe",
+            "closed: Quick Wardrobe", "open: Options Screen", "closed: Options Screen", "closed: Pause Screen",
+        ];
+        var dialogs = output.Split('\n').Where(l => l.Contains("Dialog ", StringComparison.Ordinal) && !l.Contains("Dropdown List", StringComparison.Ordinal))
+            .Select(l => l[(l.IndexOf("Dialog ", StringComparison.Ordinal) + 7)..].Trim()).ToList();
+        Assert.Equal(order, dialogs.Where(d => !d.EndsWith("Loading Screen", StringComparison.Ordinal)));
+        foreach (var name in new[] { "name-panel", "daily-prize", "leaderboard", "quit", "options", "buy-question", "shop", "pause", "how-to-play", "wardrobe", "options-in-game" })
+        {
+            var picture = new Picture(Path.Combine(folder, name + ".png"));
+            Assert.Equal((width, height), (picture.Width, picture.Height));
+            Assert.True(picture.DistinctColours() > 100, $"{name} is nearly blank");
+        }
+    }
+
+    [SkippableFact]
+    public void PlayAgain_AfterGameOver_StartsTheSameMapAtTheSameDifficulty()
+    {
+        Skip.If(display.SkipReason is not null, display.SkipReason);
+        using var scratch = new ScratchFolder("again", "1280x720-");
+        var folder = scratch.Path;
+        File.WriteAllText(Path.Combine(folder, "settings.json"), """{ "FirstTimeStartingGame1": 1, "UsernameKey": "Tester" }""");
+        string Shot(string name) => $"screenshot {Path.Combine(folder, name + ".png")}";
+        var script = new List<string>
+        {
+            "wait 1s", "clickon Hard", "wait 5", "clickon NaturePark",
+            "wait 40s", Shot("revive"), "wait 5", "clickon Revive",
+            "wait 60s", Shot("game-over"), "wait 5", "clickon Play Again", "wait 2s", Shot("played-again"), "wait 2", "quit",
+        };
+
+        var output = Play(folder, script, "1280x720", timeoutSeconds: 400);
+
+        Assert.Contains("Dialog open: Revive Screen", output);
+        Assert.Contains("Dialog open: Game Over", output);
+        Assert.Contains("Playing NaturePark again at Hard", output);
+        var afterAgain = output[output.IndexOf("Playing NaturePark again", StringComparison.Ordinal)..];
+        Assert.DoesNotContain("Dialog open", afterAgain);
+        // The second game is under way: the joystick's white knob at the lower left, where the menu has none.
+        var played = new Picture(Path.Combine(folder, "played-again.png"));
+        Assert.True(played.Count(105, 530, 195, 610, c => c.R > 215 && c.G > 215 && c.B > 215) > 3000, "no game on screen");
+    }
+
+    [SkippableFact]
+    public void Options_SetInOneRun_AreInForceInTheNext()
+    {
+        Skip.If(display.SkipReason is not null, display.SkipReason);
+        using var scratch = new ScratchFolder("options");
+        var folder = scratch.Path;
+        File.WriteAllText(Path.Combine(folder, "settings.json"), """{ "FirstTimeStartingGame1": 1, "UsernameKey": "Tester" }""");
+        var first = new List<string>
+        {
+            "wait 1s", "clickon Options", "wait 5",
+            // The slider's left end is 0 %; the drop-down's last size is 1920 x 1080.
+            "clickon Fullscreen", "wait 5", "clickon Window size", "wait 5", "clickon Item 3: 1920 x 1080", "wait 5",
+            "press Escape", "wait 5", "quit",
+        };
+        Play(folder, first, null, timeoutSeconds: 60);
+
+        using (var stored = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "options.json"))))
+        {
+            Assert.Equal(1, stored.RootElement.GetProperty("Fullscreen").GetInt32());
+            Assert.Equal(3, stored.RootElement.GetProperty("WindowSize").GetInt32());
+        }
+
+        Assert.False(JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "settings.json"))).RootElement.TryGetProperty("Fullscreen", out _));
+
+        // No window size on the command line this time: the stored one is used.
+        var shot = Path.Combine(folder, "restarted.png");
+        var output = Play(folder, ["wait 1s", $"screenshot {shot}", "wait 2", "quit"], null, timeoutSeconds: 60);
+        Assert.Contains("Fullscreen on", output);
+        Assert.True(new Picture(shot).Width > 1280, "the window did not go fullscreen");
+    }
+
+    [SkippableFact]
+    public async Task FirstRun_KeyboardAlone_FromLaunchToACaughtBird()
+    {
+        Skip.If(display.SkipReason is not null, display.SkipReason);
+        Skip.If(display.Xdotool is null, "xdotool is not installed");
+        using var scratch = new ScratchFolder("keyboard");
+        var folder = scratch.Path;
+        var log = Path.Combine(folder, "run.log");
+        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { GameProcess.GameDll, "--data-dir", folder, "--windowed", "1280x720", "--log", log })
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        start.Environment["DISPLAY"] = display.Display;
+        using var game = Process.Start(start)!;
+        var output = game.StandardOutput.ReadToEndAsync();
+        var errors = game.StandardError.ReadToEndAsync();
+        var x = new XInput(display.Xdotool!, display.Display, game.Id);
+        try
+        {
+            Assert.True(await x.FocusGameWindow(), "no game window");
+            x.Key("space");                                      // the title
+            await Until(log, "Upload score on load", 1);         // the menu runs behind the loading screen
+            // "Click To Continue" takes the focus once usable; Return again only while the screen is still up.
+            await Until(log, "Dialog closed: Loading Screen", 1, retry: () => x.Key("Return"));
+            x.Type("Tom");                                       // the name field has the focus
+            x.Key("Return");
+            await Until(log, "Dialog closed: ShowOnFirstTime", 1);
+            x.Key("Tab", 2);                                     // "Normal"
+            x.Key("Return");
+            x.Key("Tab", 2);                                     // "Nature Park", the one map a first run has open
+            x.Key("Return");
+            await Until(log, "TestPause.OnUnPause", 1);          // the game's first frame
+            // Birds fly at the cat; stand until a bad one has hit too, by when good ones have come.
+            await Until(log, "Dialog open: Revive Screen", 1);
+            x.Key("Escape");                                     // the revive card: back is "Main Menu"
+            await Until(log, "Upload score on load", 2);
+            x.Key("Escape");                                     // "Quit Pounce?"
+            await Until(log, "Dialog open: Quit Confirm", 1);
+            x.Key("Return");
+            using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(30));
+            await game.WaitForExitAsync(limit.Token);
+        }
+        finally
+        {
+            if (!game.HasExited)
+            {
+                game.Kill(entireProcessTree: true);
+            }
+        }
+
+        var all = await output + await errors;
+        Assert.True(game.ExitCode == 0, all);
+        using var stored = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "settings.json")));
+        Assert.Equal("Tom", stored.RootElement.GetProperty("UsernameKey").GetString());
+        Assert.True(stored.RootElement.GetProperty("HighScore").GetInt32() > 0, "no bird was caught");
+    }
+
+    // Waits for the log to hold a line at least `times` times; `retry` runs at once and then every three seconds
+    // while the line is still missing (checked right before each retry). Bounded.
+    private static async Task Until(string log, string line, int times, Action? retry = null)
+    {
+        var deadline = Stopwatch.StartNew();
+        var nextRetry = TimeSpan.Zero;
+        while (Count(log, line) < times)
+        {
+            Assert.True(deadline.Elapsed < TimeSpan.FromSeconds(120), $"the log never said '{line}' {times} time(s)");
+            if (retry is not null && deadline.Elapsed >= nextRetry && Count(log, line) < times)
+            {
+                retry();
+                nextRetry = deadline.Elapsed + TimeSpan.FromSeconds(3);
+            }
+
+            await Task.Delay(200);
+        }
+    }
+
+    private static int Count(string log, string line)
+    {
+        try
+        {
+            using var stream = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            var text = new StreamReader(stream).ReadToEnd();
+            return text.Split(line).Length - 1;
+        }
+        catch (FileNotFoundException)
+        {
+            return 0;
+        }
+    }
+
+    private string Play(string folder, List<string> script, string? size, int timeoutSeconds)
+    {
+        var path = Path.Combine(folder, "script.txt");
+        File.WriteAllLines(path, script);
+        var args = new List<string> { "--data-dir", folder, "--scene", "Start Scene", "--fixed-frame", FixedFrame, "--seed", "3", "--script", path };
+        if (size is not null)
+        {
+            args.AddRange(["--windowed", size]);
+        }
+
+        var (code, output) = GameProcess.Run(args, display.Display, timeoutSeconds);
+        // A shared, loaded X server now and then turns the window library's connection away; that says nothing
+        // about the game, so such a start is tried again, a bounded number of times.
+        for (var again = 0; again < 3 && output.Contains("Failed to open display", StringComparison.Ordinal); again++)
+        {
+            (code, output) = GameProcess.Run(args, display.Display, timeoutSeconds);
+        }
+
+        Assert.True(code == 0, output);
+        Assert.DoesNotContain("[error]", output);
+        Assert.DoesNotContain("Script line", output);
+        return output;
+    }
+}
