@@ -4,27 +4,22 @@ namespace Pounce.Engine.Raylib;
 
 /// <summary>
 /// Asks the X server for a connection before the window library does: when none answers, the library
-/// crashes inside its own start-up instead of reporting the failure. The probe's connection stays open until
-/// the window is up (<see cref="Release"/>): closed at once, the library's own connection right after it was
-/// refused about one start in four on a loaded machine (and the library then crashed).
+/// crashes inside its own start-up instead of reporting the failure. The probe's connection is held until
+/// the window is open: an X server that loses its last client resets, and a window opened during that
+/// reset fails ("Failed to open display") and then crashes, which a probe that hung up first would cause.
 /// </summary>
 internal static partial class DisplayProbe
 {
-    private static IntPtr held;
+    private static readonly TimeSpan[] RetryDelays = [TimeSpan.FromMilliseconds(100), TimeSpan.FromMilliseconds(250), TimeSpan.FromMilliseconds(500), TimeSpan.FromSeconds(1)];
 
-    /// <summary>Closes the probe's connection; call once the window library has its own.</summary>
-    public static void Release()
+    /// <summary>
+    /// False (with the reason) when this is a Linux desktop without a reachable X display, after a few short
+    /// retries. True with <paramref name="held"/> set to an open connection (or zero where there is nothing to hold);
+    /// pass it to <see cref="Release"/> once the window exists.
+    /// </summary>
+    public static bool TryHold(out IntPtr held, out string reason)
     {
-        if (held != IntPtr.Zero)
-        {
-            XCloseDisplay(held);
-            held = IntPtr.Zero;
-        }
-    }
-
-    /// <summary>False (with the reason) when this is a Linux desktop without a reachable X display.</summary>
-    public static bool IsAvailable(out string reason)
-    {
+        held = IntPtr.Zero;
         reason = string.Empty;
         if (!OperatingSystem.IsLinux())
         {
@@ -38,20 +33,36 @@ internal static partial class DisplayProbe
         }
         try
         {
-            var connection = XOpenDisplay(null);
-            if (connection == IntPtr.Zero)
+            for (var attempt = 0; ; attempt++)
             {
-                reason = $"the X display {display} does not answer";
-                return false;
+                held = XOpenDisplay(null);
+                if (held != IntPtr.Zero)
+                {
+                    return true;
+                }
+                if (attempt == RetryDelays.Length)
+                {
+                    reason = $"the X display {display} does not answer";
+                    return false;
+                }
+#pragma warning disable RS0030 // start-up, before the frame loop exists: nothing waits on this thread yet
+                Thread.Sleep(RetryDelays[attempt]);
+#pragma warning restore RS0030
             }
-            Release();
-            held = connection;
-            return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             // No libX11 to ask: let the window library try on its own.
             return true;
+        }
+    }
+
+    /// <summary>Closes a connection from <see cref="TryHold"/>.</summary>
+    public static void Release(IntPtr held)
+    {
+        if (held != IntPtr.Zero)
+        {
+            XCloseDisplay(held);
         }
     }
 

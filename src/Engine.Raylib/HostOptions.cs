@@ -57,4 +57,7 @@ public sealed class HostOptions
 
     /// <summary>Called before each frame with the frame number (from 1), after real input was read: scripts feed input here.</summary>
     public Action<long>? BeforeFrame { get; init; }
+
+    /// <summary>Let the window and sound libraries print their own start-up messages; otherwise they go to the log as one line.</summary>
+    public bool Verbose { get; init; }
 }

@@ -45,17 +45,26 @@ public sealed class RaylibHost : IFramePresenter, IDisposable
 
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(flags);
-        if (!DisplayProbe.IsAvailable(out var reason))
+        if (!DisplayProbe.TryHold(out var probe, out var reason))
         {
             throw new WindowUnavailableException($"No window can be opened: {reason}. Use --headless to run without one.");
         }
 
-        RL.InitWindow(Math.Max(options.Width, 320), Math.Max(options.Height, 200), options.Title);
-        DisplayProbe.Release();
+        try
+        {
+            using var chatter = NativeChatter.Catch(!options.Verbose);
+            RL.InitWindow(Math.Max(options.Width, 320), Math.Max(options.Height, 200), options.Title);
+            LogChatter(runtime, "window", chatter);
+        }
+        finally
+        {
+            DisplayProbe.Release(probe);
+        }
+
         if (!RL.IsWindowReady())
         {
             // Going on without a context would crash in the first GL call.
-            throw new WindowUnavailableException("No window could be opened: no OpenGL 3.3 context. Use --headless to run without one.");
+            throw new WindowUnavailableException("No window can be opened: the window library could not open the display or make an OpenGL 3.3 context. Use --headless to run without one.");
         }
 
         RL.SetWindowMinSize(320, 200);
@@ -90,7 +99,12 @@ public sealed class RaylibHost : IFramePresenter, IDisposable
         RenderWorld.Of(runtime).Painter = painter;
         if (options.Audio)
         {
-            audio = RaylibAudioDevice.TryOpen();
+            using (var chatter = NativeChatter.Catch(!options.Verbose))
+            {
+                audio = RaylibAudioDevice.TryOpen();
+                LogChatter(runtime, "sound", chatter);
+            }
+
             AudioMixer.Of(runtime).Device = audio;
             if (audio is not null)
             {
@@ -122,8 +136,16 @@ public sealed class RaylibHost : IFramePresenter, IDisposable
     /// <summary>Runs frames until the window closes, the game quits or the frame limit is reached.</summary>
     public void Run()
     {
-        while (!RL.WindowShouldClose() && !runtime.QuitRequested)
+        while (!runtime.QuitRequested)
         {
+            if (RL.WindowShouldClose())
+            {
+                // Closing the window is the same quit as the game's own Quit control.
+                runtime.MakeCurrent();
+                App.Quit();
+                break;
+            }
+
             runtime.SetAppPaused(RL.IsWindowMinimized());
             if (options.RealInput && RaylibInput.Feed(runtime.Input, PointerScale()))
             {
@@ -224,6 +246,14 @@ public sealed class RaylibHost : IFramePresenter, IDisposable
         painter.Dispose();
         scene.Dispose();
         RL.CloseWindow();
+    }
+
+    private static void LogChatter(Runtime runtime, string what, NativeChatter? chatter)
+    {
+        if (chatter?.Release() is { Length: > 0 } line)
+        {
+            runtime.Log.Detail($"Native {what} library output (shown with --verbose): {line}");
+        }
     }
 
     // The game's wishes (the options screen) and F11 both land in the window control; the window follows it here.

@@ -20,6 +20,9 @@ internal sealed record CommandLine(
         "       [--rate-limit PER_SECOND] [--burst N] [--trusted-proxy ADDRESS]... [--shutdown-seconds N]\n" +
         $"  --database (or {LeaderboardOptions.DatabaseVariable}) selects PostgreSQL; without it the SQLite file in --data is used.";
 
+    /// <summary>True for --help: print the usage and stop.</summary>
+    public bool Help { get; init; }
+
     /// <summary>Reads the arguments; the database falls back to the environment variable when not given.</summary>
     public static CommandLine Parse(string[] args, Func<string, string?>? environment = null)
     {
@@ -34,6 +37,7 @@ internal sealed record CommandLine(
             line = args[i] switch
             {
                 "create-board" => line with { CreateBoard = true },
+                "--help" or "-h" => line with { Help = true },
                 "--urls" when value is not null => line with { Urls = value },
                 "--data" when value is not null => line with { DataDirectory = value },
                 "--database" when !string.IsNullOrWhiteSpace(value) => line with { Database = value },
@@ -44,7 +48,7 @@ internal sealed record CommandLine(
                 // The value is left out: a connection string can hold a password.
                 _ => line with { Error = $"unknown or incomplete argument '{args[i]}'" },
             };
-            if (line.Error is not null)
+            if (line.Error is not null || line.Help)
             {
                 return line;
             }

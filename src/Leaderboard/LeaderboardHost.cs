@@ -40,12 +40,15 @@ public sealed class LeaderboardHost : IAsyncDisposable
     {
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         builder.WebHost.UseUrls(options.Urls);
+        builder.WebHost.UseSockets(s => s.Backlog = ConnectionLimits.Backlog);
+        var connectionCap = ConnectionLimits.TotalCap(options.MaxConnections, options.FileHandleReserve);
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.AddServerHeader = false;
             k.Limits.MaxRequestLineSize = 4096;
             k.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
             k.Limits.MaxRequestBodySize = 0;
+            ConnectionLimits.Apply(k, options, connectionCap);
         });
         builder.Services.Configure<HostOptions>(h => h.ShutdownTimeout = options.ShutdownTimeout);
         if (!options.HandleStopSignals)
@@ -69,7 +72,7 @@ public sealed class LeaderboardHost : IAsyncDisposable
             Configure(app, options);
             await app.StartAsync(cancel);
             var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-            LogLifecycle(app, store, options);
+            LogLifecycle(app, store, options, connectionCap);
             return new LeaderboardHost(app, store, new Uri(address.EndsWith('/') ? address : address + "/"));
         }
         catch
@@ -158,13 +161,15 @@ public sealed class LeaderboardHost : IAsyncDisposable
         return codes;
     }
 
-    private static void LogLifecycle(WebApplication app, IBoardStore store, LeaderboardOptions options)
+    private static void LogLifecycle(WebApplication app, IBoardStore store, LeaderboardOptions options, long connectionCap)
     {
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger<LeaderboardHost>();
         var where = string.IsNullOrWhiteSpace(options.Database)
             ? Path.GetFullPath(options.DataDirectory)
             : PostgresBoardStore.Describe(options.Database);
         log.LogInformation("Leaderboard store: {Kind} at {Where}", store.Kind, where);
+        log.LogInformation("Leaderboard connections: at most {Total} at once, {PerClient} per client address, idle ones closed after {Idle} s",
+            connectionCap, options.MaxConnectionsPerClient, options.IdleTimeout.TotalSeconds);
         var lifetime = app.Services.GetRequiredService<IHostApplicationLifetime>();
         lifetime.ApplicationStopping.Register(() => log.LogInformation("Leaderboard stopping: no new connections, finishing requests in flight"));
         lifetime.ApplicationStopped.Register(() => log.LogInformation("Leaderboard stopped"));
@@ -184,6 +189,8 @@ public sealed class LeaderboardHost : IAsyncDisposable
         }
         logging.SetMinimumLevel(LogLevel.Information);
         logging.AddFilter("Microsoft", LogLevel.Warning);
+        // One warning per refused connection would turn a flood into a flood of log lines.
+        logging.AddFilter("Microsoft.AspNetCore.Server.Kestrel.Connections", LogLevel.Error);
     }
 
     private static void ConfigureRateLimit(RateLimiterOptions r, LeaderboardOptions options)

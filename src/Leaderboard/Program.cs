@@ -10,6 +10,11 @@ if (arguments.Error is { } error)
     await Console.Error.WriteLineAsync(CommandLine.Usage);
     return 2;
 }
+if (arguments.Help)
+{
+    await Console.Out.WriteLineAsync(CommandLine.Usage);
+    return 0;
+}
 var options = arguments.ToOptions();
 if (arguments.CreateBoard)
 {

@@ -22,6 +22,7 @@ public sealed class LaunchOptions
           --fixed-frame SECONDS    make every frame last exactly SECONDS (repeatable runs)
           --script FILE            drive the game with an automation script (docs/automation.md)
           --log FILE               write the log to FILE
+          --verbose                show the window and sound libraries' own messages on the terminal
           --audio-out FILE         record the sound mix to FILE as a 16-bit stereo WAV
           --render-scale S         draw the 3D picture at S (0.25 to 1) of the window's resolution; auto by default
           --version                print the version and quit
@@ -73,6 +74,9 @@ public sealed class LaunchOptions
     /// <summary>WAV file the sound mix is recorded to.</summary>
     public string? AudioOutPath { get; private set; }
 
+    /// <summary>Let the native libraries' start-up chatter through to the terminal.</summary>
+    public bool Verbose { get; private set; }
+
     /// <summary>The share of the window's resolution the 3D picture is drawn at; null leaves it to the stored setting or automatic.</summary>
     public float? RenderScale { get; private set; }
 
@@ -92,7 +96,8 @@ public sealed class LaunchOptions
             var arg = args[i];
             string Next()
             {
-                if (i + 1 >= args.Count)
+                // "--data-dir --headless" would otherwise make a folder named "--headless".
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
                 {
                     throw new FormatException($"{arg} needs a value");
                 }
@@ -149,6 +154,9 @@ public sealed class LaunchOptions
                         break;
                     case "--log":
                         o.LogPath = Next();
+                        break;
+                    case "--verbose":
+                        o.Verbose = true;
                         break;
                     case "--audio-out":
                         o.AudioOutPath = Next();

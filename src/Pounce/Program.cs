@@ -15,11 +15,13 @@ namespace Pounce;
 /// <summary>The game's entry point: parse the command line, open the data folder, start the first scene, run.</summary>
 public static class Program
 {
-    /// <summary>Runs the game; returns 0, or 2 for a bad command line.</summary>
+    /// <summary>Runs the game; returns 0, 1 when it cannot run (no window, already running), or 2 for a bad command line.</summary>
     public static int Main(string[] args)
     {
+        using var signals = new ShutdownSignals();
         var options = LaunchOptions.Parse(args, out var error);
-        if (options is null)
+        var scriptText = options is null ? null : ReadScript(options.ScriptPath, ref error);
+        if (options is null || error is not null)
         {
             Console.Error.WriteLine($"Pounce: {error}");
             Console.Error.WriteLine("Try --help.");
@@ -39,7 +41,20 @@ public static class Program
         }
 
         var dataDir = Path.GetFullPath(options.DataDirectory ?? DataFolder.Default());
+        // Before the log is opened: a second copy must not even rotate the first one's log.
+        using var instance = InstanceLock.TryTake(dataDir, out var lockProblem);
+        if (instance is null)
+        {
+            Console.Error.WriteLine($"Pounce is already running with this data folder ({dataDir}).");
+            return 1;
+        }
+
         var problems = new List<string>();
+        if (lockProblem is not null)
+        {
+            problems.Add(lockProblem);
+        }
+
         var store = new JsonFileSettingsStore(Path.Combine(dataDir, "settings.json"), problems.Add);
         using var runtime = new Runtime(new RuntimeOptions
         {
@@ -66,16 +81,16 @@ public static class Program
         try
         {
             runtime.Scenes.Load(StartScene(runtime, options.Scene));
-            var script = LoadScript(runtime, options.ScriptPath);
+            var script = LoadScript(runtime, scriptText);
             if (options.Headless)
             {
-                RunHeadless(runtime, options, script);
+                RunHeadless(runtime, options, script, signals);
             }
             else
             {
                 try
                 {
-                    RunWindow(runtime, options, script);
+                    RunWindow(runtime, options, script, signals);
                 }
                 catch (WindowUnavailableException e)
                 {
@@ -133,21 +148,29 @@ public static class Program
         }
     }
 
-    private static ScriptRunner? LoadScript(Runtime runtime, string? path)
+    // A script that cannot be read is a bad command line: running on without it would never end.
+    private static string? ReadScript(string? path, ref string? error)
     {
-        if (path is null)
+        if (path is null || error is not null)
         {
             return null;
         }
 
-        string text;
         try
         {
-            text = File.ReadAllText(path);
+            return File.ReadAllText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            runtime.Log.Error($"Script '{path}' cannot be read: {e.Message}; running without it");
+            error = $"script '{path}' cannot be read: {e.Message}";
+            return null;
+        }
+    }
+
+    private static ScriptRunner? LoadScript(Runtime runtime, string? text)
+    {
+        if (text is null)
+        {
             return null;
         }
 
@@ -161,7 +184,7 @@ public static class Program
         return new ScriptRunner(runtime, commands);
     }
 
-    private static void RunHeadless(Runtime runtime, LaunchOptions options, ScriptRunner? script)
+    private static void RunHeadless(Runtime runtime, LaunchOptions options, ScriptRunner? script, ShutdownSignals signals)
     {
         if (options.ScreenshotPath is not null)
         {
@@ -173,12 +196,13 @@ public static class Program
         var limit = options.Frames ?? (options.ScreenshotPath is not null ? options.ScreenshotFrame : long.MaxValue);
         for (long frame = 1; frame <= limit && !runtime.QuitRequested; frame++)
         {
+            signals.QuitIfSignalled(runtime);
             script?.BeforeFrame(frame);
             runtime.Step(frameSeconds);
         }
     }
 
-    private static void RunWindow(Runtime runtime, LaunchOptions options, ScriptRunner? script)
+    private static void RunWindow(Runtime runtime, LaunchOptions options, ScriptRunner? script, ShutdownSignals signals)
     {
         runtime.GetSystem<WindowControl>().ChosenAtLaunch = options.WindowChosen;
         using var host = new RaylibHost(runtime, new HostOptions
@@ -192,7 +216,12 @@ public static class Program
             ScreenshotFrame = options.ScreenshotFrame,
             RenderScale = options.RenderScale,
             RealInput = script is null,
-            BeforeFrame = script is null ? null : script.BeforeFrame,
+            Verbose = options.Verbose,
+            BeforeFrame = frame =>
+            {
+                signals.QuitIfSignalled(runtime);
+                script?.BeforeFrame(frame);
+            },
         });
         if (script is not null)
         {

@@ -43,6 +43,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--frames", "-3")]
     [InlineData("--fixed-frame", "5")]
     [InlineData("--seed")]
+    [InlineData("--data-dir", "--headless")]
+    [InlineData("--headless", "--script", "/nonexistent/walk.txt")]
     public void BadArguments_ExitWithTwo_AndSayWhy(params string[] args)
     {
         var (code, output) = GameProcess.Run(args);

@@ -11,6 +11,7 @@ public sealed class DisplayFixture : IDisposable
 {
     private readonly Process? xvfb;
 
+
     public DisplayFixture()
     {
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
@@ -27,28 +28,10 @@ public sealed class DisplayFixture : IDisposable
             return;
         }
 
-        // Xvfb picks a free display itself and writes its number to the given descriptor (our stdout pipe).
-        var start = new ProcessStartInfo(binary) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1920x1080x24", "-nolisten", "tcp" })
+        // A few tries: on a busy machine another server can take the display Xvfb chose between its check and its bind.
+        for (var attempt = 0; attempt < 3 && Display is null; attempt++)
         {
-            start.ArgumentList.Add(a);
-        }
-
-        var p = Process.Start(start);
-        if (p is not null)
-        {
-            p.ErrorDataReceived += (_, _) => { };
-            p.BeginErrorReadLine();
-            var line = p.StandardOutput.ReadLineAsync();
-            if (line.Wait(TimeSpan.FromSeconds(10)) && int.TryParse(line.Result, out var number))
-            {
-                xvfb = p;
-                Display = $":{number}";
-            }
-            else
-            {
-                Stop(p);
-            }
+            (xvfb, Display) = StartXvfb(binary);
         }
 
         SkipReason = Display is null ? "Xvfb would not start" : null;
@@ -58,10 +41,41 @@ public sealed class DisplayFixture : IDisposable
     public string? Xdotool { get; } = FindOnPath("xdotool");
 
     /// <summary>The display to open windows on, or null.</summary>
-    public string? Display { get; }
+    public string? Display { get; private set; }
 
     /// <summary>Why window tests cannot run here, or null.</summary>
     public string? SkipReason { get; }
+
+    // Xvfb picks a free display itself and writes its number to the given descriptor (our stdout pipe).
+    // -noreset: the server would otherwise reset whenever its last client leaves, and a window opened during the
+    // reset fails to open the display. -r: no key auto-repeat, so a key held a little long by a loaded machine
+    // never types twice.
+    private static (Process?, string?) StartXvfb(string binary)
+    {
+        var start = new ProcessStartInfo(binary) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1920x1080x24", "-nolisten", "tcp", "-noreset", "-r" })
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        var p = Process.Start(start);
+        if (p is null)
+        {
+            return (null, null);
+        }
+
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        // A bound, not a timing: the number comes as soon as the server listens.
+        var line = p.StandardOutput.ReadLineAsync();
+        if (line.Wait(TimeSpan.FromSeconds(60)) && int.TryParse(line.Result, out var number))
+        {
+            return (p, $":{number}");
+        }
+
+        Stop(p);
+        return (null, null);
+    }
 
     public void Dispose()
     {

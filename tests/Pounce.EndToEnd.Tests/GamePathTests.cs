@@ -115,7 +115,9 @@ public sealed class GamePathTests : IDisposable
         Settle(highScore: 0);
         var shot = Shot("real-input");
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { GameProcess.GameDll, "--data-dir", folder, "--windowed", "1280x720", "--screenshot", shot, "--after-frames", "1200" })
+        // Fixed frames: the picture of frame 1200 is 20 s of game time in, however slowly a loaded machine draws.
+        var log = Path.Combine(folder, "real-input.log");
+        foreach (var a in new[] { GameProcess.GameDll, "--data-dir", folder, "--windowed", "1280x720", "--screenshot", shot, "--after-frames", "1200", "--fixed-frame", "0.0166667", "--log", log })
         {
             start.ArgumentList.Add(a);
         }
@@ -126,15 +128,18 @@ public sealed class GamePathTests : IDisposable
         var errors = game.StandardError.ReadToEndAsync();
         try
         {
-            Assert.True(X(xdotool!, "search", "--sync", "--name", "Pounce").Length > 0, "no game window");
-            await Task.Delay(1500);
-            // No window manager runs under Xvfb: give the window the keyboard, then a real key press.
+            Assert.True(X(xdotool!, "search", "--sync", "--onlyvisible", "--name", "Pounce").Length > 0, "no game window");
+            Assert.True(await XInput.LogShows(log, "Scene 'Title' loaded"), "the title never came");
+            // No window manager runs under Xvfb: give the window the keyboard, then a real key press, held until
+            // the game has seen it.
             var window = X(xdotool!, "search", "--name", "Pounce").Split('\n')[0].Trim();
             X(xdotool!, "windowfocus", "--sync", window);
             X(xdotool!, "keydown", "space");
-            await Task.Delay(200);
+            Assert.True(await XInput.LogShows(log, "Scene 'Loading' loaded"), "the key did not leave the title");
             X(xdotool!, "keyup", "space");
-            await Task.Delay(7000);
+            // The menu runs under the loading screen, whose button then fades in.
+            Assert.True(await XInput.LogShows(log, "Upload score on load"), "the menu never ran");
+            await Task.Delay(1500);
             await ClickAt(xdotool!, 640, 580);   // "Click To Continue"
             await Task.Delay(1500);
             await ClickAt(xdotool!, 640, 215);   // "Normal"
@@ -151,8 +156,8 @@ public sealed class GamePathTests : IDisposable
             }
         }
 
-        var log = await output + await errors;
-        Assert.Contains("TestPause.OnUnPause", log);
+        var printed = await output + await errors;
+        Assert.Contains("TestPause.OnUnPause", printed);
         var picture = new Picture(shot);
         Assert.True(picture.DistinctColours() > 300, "the picture is nearly blank");
         // Bright in play, dimmed when a screen is open over the game: yellow either way.

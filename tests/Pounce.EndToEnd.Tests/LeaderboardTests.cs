@@ -113,7 +113,7 @@ public sealed class LeaderboardTests : IDisposable
         var x = new XInput(xdotool, display.Display, game.Id);
         try
         {
-            Assert.True(await x.FocusGameWindow(), "no game window");
+            Assert.True(await x.FocusGameWindow(Log("naming"), "FIRST TIME PLAYING GAME"), "no game window");
             await x.ClickAt(640, 370);   // the name field
             await TypeAndConfirm(x, Player + "_the_Great");
             await x.ClickAt(640, 370);

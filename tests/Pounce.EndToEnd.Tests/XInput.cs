@@ -11,22 +11,53 @@ public sealed class XInput(string xdotool, string? display, int gameProcessId)
     private string window = string.Empty;
 
     /// <summary>
-    /// Waits for the window and its first frames, then puts it on top and gives it the keyboard: no window
-    /// manager runs under Xvfb to do it. False when no window came up.
+    /// Waits until the window is shown, then puts it on top and gives it the keyboard: no window manager runs under
+    /// Xvfb to do it. Events sent before the game's first frame wait in its queue. False when no window came up.
     /// </summary>
-    public async Task<bool> FocusGameWindow()
+    public async Task<bool> FocusGameWindow(string? logFile = null, string? readyLine = null)
     {
         var pid = gameProcessId.ToString(CultureInfo.InvariantCulture);
-        window = Run("search", "--sync", "--pid", pid, "--name", "Pounce").Split('\n')[0].Trim();
+        window = Run("search", "--sync", "--onlyvisible", "--pid", pid, "--name", "Pounce").Split('\n')[0].Trim();
         if (window.Length == 0)
         {
             return false;
         }
 
-        await Task.Delay(1500);
+        if (logFile is not null && readyLine is not null && !await LogShows(logFile, readyLine))
+        {
+            return false;
+        }
+
         Run("windowraise", window);
         Run("windowfocus", "--sync", window);
         return true;
+    }
+
+    /// <summary>
+    /// Waits until the game's log file holds a line containing <paramref name="text"/>: a state, not a time. Bounded by
+    /// attempts, generous for a loaded machine.
+    /// </summary>
+    public static async Task<bool> LogShows(string logFile, string text, int attempts = 1200)
+    {
+        for (var i = 0; i < attempts; i++)
+        {
+            try
+            {
+                using var reader = new StreamReader(new FileStream(logFile, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete));
+                if ((await reader.ReadToEndAsync()).Contains(text, StringComparison.Ordinal))
+                {
+                    return true;
+                }
+            }
+            catch (IOException)
+            {
+                // Not written yet.
+            }
+
+            await Task.Delay(100);
+        }
+
+        return false;
     }
 
     // The button stays down a moment: the game samples input once a frame and would miss a press and release

@@ -83,6 +83,19 @@ public sealed class StandaloneServiceTests
         Assert.Contains("usage:", error);
     }
 
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--data", "x", "--help")]
+    public async Task Standalone_Help_PrintsTheUsageAndExitsWithZero(params string[] args)
+    {
+        var (exit, output, error) = await ServiceProcess.RunToEndAsync(args);
+
+        Assert.Equal(0, exit);
+        Assert.Contains("usage:", output);
+        Assert.DoesNotContain("unknown or incomplete argument", output + error);
+    }
+
     private static async Task<bool> AcceptsAsync(int port)
     {
         using var client = new TcpClient();

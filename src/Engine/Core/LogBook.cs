@@ -59,6 +59,9 @@ public sealed class LogBook : IDisposable
     /// <summary>Writes an error line.</summary>
     public void Error(string text) => Write(new LogLine(true, text));
 
+    /// <summary>Writes an ordinary line to the log file (and the kept lines) but not the console: detail for a bug report.</summary>
+    public void Detail(string text) => Write(new LogLine(false, text), console: false);
+
     /// <summary>True when some line equals text exactly.</summary>
     public bool Contains(string text) => lines.Exists(l => l.Text == text);
 
@@ -80,7 +83,7 @@ public sealed class LogBook : IDisposable
         }
     }
 
-    private void Write(LogLine line)
+    private void Write(LogLine line, bool console = true)
     {
         if (lines.Count == KeptLines)
         {
@@ -88,7 +91,7 @@ public sealed class LogBook : IDisposable
         }
         lines.Add(line);
         var formatted = Stamp(line.ToString());
-        if (toConsole)
+        if (toConsole && (console || file is null))
         {
             WriteConsole(formatted);
         }

@@ -168,6 +168,8 @@ public sealed class SceneManager
         runtime.Unload(old);
         Active = scene;
         scene.IsLive = true;
+        // A mark in the log for every screen change: where a player's log shows how far a run got.
+        runtime.Log.Info($"Scene '{scene.Name}' loaded");
         // A root that keeps itself across scenes while waking leaves this list, so walk a copy.
         foreach (var root in scene.Roots.ToArray())
         {

@@ -23,6 +23,9 @@ public sealed class Label : Graphic
     /// <summary>Breaks lines at word boundaries to fit the rectangle's width.</summary>
     public bool Wrap { get; set; } = true;
 
+    /// <summary>Without wrapping, ends a line that is wider than the rectangle with "…" instead of running past it.</summary>
+    public bool CutToWidth { get; set; }
+
     /// <summary>Which of the font's weights to draw with.</summary>
     public FontWeight Weight { get; set; } = FontWeight.Regular;
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Pounce.Engine;
 
 namespace Pounce.Game.Leaderboard;
 
@@ -8,6 +9,12 @@ namespace Pounce.Game.Leaderboard;
 /// </summary>
 public static class LeaderboardReply
 {
+    /// <summary>Longest name kept from a reply, in UTF-16 units: room for any name this game sends, never a screenful.</summary>
+    public const int MaxNameUnits = 32;
+
+    /// <summary>Longest short text or date text kept from a reply.</summary>
+    public const int MaxTextUnits = 64;
+
     /// <summary>The non-empty lines, or null for empty text. A carriage return stays on its line.</summary>
     public static string[]? ToStringArray(string? text) =>
         string.IsNullOrEmpty(text) ? null : text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
@@ -24,7 +31,7 @@ public static class LeaderboardReply
         for (var i = 0; i < lines.Length; i++)
         {
             var pieces = lines[i].Split('|');
-            var entry = new dreamloLeaderBoard.Score { playerName = pieces[0], shortText = "", dateString = "" };
+            var entry = new dreamloLeaderBoard.Score { playerName = TextCut.ToUnits(pieces[0], MaxNameUnits), shortText = "", dateString = "" };
             if (pieces.Length >= 2)
             {
                 entry.score = CheckInt(pieces[1]);
@@ -35,11 +42,11 @@ public static class LeaderboardReply
             }
             if (pieces.Length >= 4)
             {
-                entry.shortText = pieces[3];
+                entry.shortText = TextCut.ToUnits(pieces[3], MaxTextUnits);
             }
             if (pieces.Length >= 5)
             {
-                entry.dateString = pieces[4];
+                entry.dateString = TextCut.ToUnits(pieces[4], MaxTextUnits);
             }
             scores[i] = entry;
         }

@@ -21,7 +21,7 @@ public sealed partial class dreamloLeaderBoard
             Username = Settings.GetString(UsernameKey, "");
             if (Username.Length > MaxNameLength)
             {
-                Username = Username[..MaxNameLength];
+                Username = TextCut.ToUnits(Username, MaxNameLength);
                 Settings.SetString(UsernameKey, Username);
             }
             Log.Info("IS NOT FIRST TIME PLAYING GAME");

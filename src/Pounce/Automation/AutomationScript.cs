@@ -84,6 +84,9 @@ public static class AutomationScript
                 return new ScriptCommand(ScriptCommandKind.Screenshot, n) { Text = rest };
             case "log":
                 return new ScriptCommand(ScriptCommandKind.Log, n) { Text = rest };
+            case "type":
+                Need(w, 2);
+                return new ScriptCommand(ScriptCommandKind.Type, n) { Text = rest };
             case "quit":
                 return new ScriptCommand(ScriptCommandKind.Quit, n);
             default:

@@ -42,6 +42,9 @@ public enum ScriptCommandKind
     /// <summary>Write a line to the log.</summary>
     Log,
 
+    /// <summary>Text typed into the focused text field, all in one frame.</summary>
+    Type,
+
     /// <summary>Quit the game.</summary>
     Quit,
 }

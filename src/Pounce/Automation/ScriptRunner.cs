@@ -123,6 +123,13 @@ public sealed class ScriptRunner
             case ScriptCommandKind.Log:
                 runtime.Log.Info(c.Text);
                 break;
+            case ScriptCommandKind.Type:
+                foreach (var ch in c.Text)
+                {
+                    runtime.Input.AddText(ch);
+                }
+
+                break;
             case ScriptCommandKind.Quit:
                 App.Quit();
                 break;

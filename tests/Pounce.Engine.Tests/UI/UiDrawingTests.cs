@@ -95,4 +95,30 @@ public sealed class UiDrawingTests : IDisposable
         var option = painter.Calls.FindIndex(c => c.Text == "two");
         Assert.True(ring >= 0 && option > ring, $"ring at {ring}, list option at {option}");
     }
+
+    [Theory]
+    [InlineData(TextAlign.UpperLeft, "W")]
+    [InlineData(TextAlign.UpperLeft, "WW")]
+    [InlineData(TextAlign.UpperRight, "W")]
+    [InlineData(TextAlign.UpperRight, "WW")]
+    public void Label_CutToWidth_LongLinesEndInAnEllipsisInsideTheRectangle_ShortOnesWhole(TextAlign align, string lead)
+    {
+        var label = UiBuilder.Label(rig.Root, "Names", "Tabby\n" + lead + string.Concat(Enumerable.Repeat("\U0001F431", 300)), 24f, align);
+        label.Wrap = false;
+        label.CutToWidth = true;
+        label.RectTransform.Center(new Vector2(200f, 100f));
+
+        rig.Step();
+
+        var lines = painter.Calls.Where(c => c.Op == "text").ToList();
+        Assert.Equal(2, lines.Count);
+        Assert.Equal("Tabby", lines[0].Text);
+        var cut = lines[1];
+        Assert.EndsWith("\u2026", cut.Text);
+        Assert.False(char.IsHighSurrogate(cut.Text[^2]), "a character was split");
+        var width = painter.MeasureText(cut.Text, cut.PixelSize).X;
+        Assert.InRange(cut.At.X, 810f - 0.01f, 1110f - width + 0.01f);
+        Assert.True(width <= 300f + 0.01f);
+        Assert.True(width > 300f - (2 * cut.PixelSize), "cut far shorter than the column");
+    }
 }

@@ -18,6 +18,21 @@ public sealed class LeaderboardReplyTests
     }
 
     [Fact]
+    public void ToScoreArray_HugePieces_CutAtParseTimeOnWholeCharacters()
+    {
+        var name = new string('n', 31) + "\U0001F431" + new string('x', 100_000);
+        var text = new string('t', 63) + "\U0001F431" + new string('y', 5000);
+
+        var entry = LeaderboardReply.ToScoreArray($"{name}|7|1|{text}|{text}\n")![0];
+
+        Assert.Equal(new string('n', 31), entry.playerName);
+        Assert.Equal(7, entry.score);
+        Assert.Equal(new string('t', 63), entry.shortText);
+        Assert.Equal(new string('t', 63), entry.dateString);
+        Assert.Equal("Tabby\U0001F431", LeaderboardReply.ToScoreArray("Tabby\U0001F431|1")![0].playerName);
+    }
+
+    [Fact]
     public void ToStringArray_CrLfAndBlankLines_KeepsCarriageReturnDropsEmptyLines()
     {
         Assert.Equal(["a|1\r", "b|2"], LeaderboardReply.ToStringArray("a|1\r\n\n\nb|2\n")!);

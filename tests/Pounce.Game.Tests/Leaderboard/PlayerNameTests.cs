@@ -118,6 +118,22 @@ public sealed class PlayerNameTests : IDisposable
         Assert.False(NamePanel.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("Abcdefghi\U0001F431x", "Abcdefghi")]
+    [InlineData("Abcdefgh\U0001F431x", "Abcdefgh\U0001F431")]
+    [InlineData("Abcdefghie\u0301x", "Abcdefghi")]
+    public void Start_StoredLongName_CutOnWholeCharacters_NoReplacementCharacterSaved(string stored, string kept)
+    {
+        rig.StoreName(stored);
+
+        rig.LoadMenu();
+        rig.Runtime.SaveSettings();
+
+        Assert.Equal(kept, rig.Client.Username);
+        Assert.Equal(kept, rig.Store.GetString(StoredKeys.UsernameKey, ""));
+        Assert.DoesNotContain('\uFFFD', rig.Store.GetString(StoredKeys.UsernameKey, ""));
+    }
+
     [Fact]
     public void TypingInTheField_ChangesTheNameWithoutStoringIt()
     {

@@ -96,6 +96,7 @@ public static class LeaderboardScreen
     {
         var column = UiBuilder.Label(table, name, "", 28f, alignment);
         column.Wrap = false;
+        column.CutToWidth = true;
         column.RectTransform.Place(new Vector2(0f, 1f), new Vector2(left, -18f), new Vector2(width, 310f));
         return column;
     }

@@ -40,11 +40,12 @@ public static class LoadingScene
 
         var figure = UiBuilder.Label(screen, "Loading", "0%", 44f);
         figure.Weight = FontWeight.Bold;
-        figure.RectTransform.Center(new Vector2(620f, 80f), new Vector2(0, -220f));
+        figure.RectTransform.Center(new Vector2(620f, 80f), new Vector2(0, -245f));
         var dismiss = figure.SceneObject.AddComponent<Button>();
         dismiss.Interactable = false;
 
-        // Shown once the menu runs: the bar filled and the figure turned into a bright button behind "Click To Continue".
+        // Shown once the menu runs: the bar filled and the figure turned into a bright button behind "Click To Continue",
+        // well clear of the bar.
         var picture = UiBuilder.Panel(screen, Color.White.WithAlpha(0f), "Click To Continue Picture", 0f);
         picture.RectTransform.Stretch();
         picture.RaycastTarget = false;
@@ -54,7 +55,7 @@ public static class LoadingScene
         // The bar lights up as the feed moves it, on the first frame the picture shows.
         EffectsKit.ProgressBar(loaded, 12, () => 99f);
         var glow = UiBuilder.Panel(picture.SceneObject, UiTheme.Accent, "Continue Glow", 40f);
-        glow.RectTransform.Center(new Vector2(660f, 96f), new Vector2(0, -220f));
+        glow.RectTransform.Center(new Vector2(660f, 96f), new Vector2(0, -245f));
         glow.RaycastTarget = false;
         picture.SceneObject.Transform.SetSiblingIndex(figure.SceneObject.Transform.SiblingIndex);
         picture.SceneObject.SetActive(false);
