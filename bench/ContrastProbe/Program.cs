@@ -21,7 +21,7 @@ store.SetInt(Pounce.Game.Progress.StoredKeys.FirstTimeStartingGame1, 1);
 store.SetString(Pounce.Game.Progress.StoredKeys.UsernameKey, "Probe");
 using var runtime = new Runtime(new RuntimeOptions { Seed = 1, Settings = store });
 GameContent.Register(runtime);
-using var host = new RaylibHost(runtime, new HostOptions { TargetFps = 0, VSync = false, Audio = false, Width = 1280, Height = 720, Title = "Pounce contrast probe", RenderScale = 1f });
+using var host = new RaylibHost(runtime, new HostOptions { TargetFps = 0, VSync = false, Audio = false, Width = 1280, Height = 720, Title = "Pounce contrast probe", RenderScale = 1f, Multisample = false });
 byte[]? grabbed = null;
 var grab = false;
 host.Overlay = _ =>

@@ -18,8 +18,11 @@ public sealed class HostOptions
     /// <summary>Wait for the display's refresh.</summary>
     public bool VSync { get; init; } = true;
 
-    /// <summary>Smooth edges with 4x multisampling (costly under software GL).</summary>
-    public bool Multisample { get; init; }
+    /// <summary>
+    /// Smooth edges with 4x multisampling (costly under software GL). Null follows the stored setting, and when that is
+    /// unset too, turns it on where the last window found a real GPU (<see cref="Rendering.MultisamplePolicy"/>).
+    /// </summary>
+    public bool? Multisample { get; init; }
 
     /// <summary>
     /// The share of the window's resolution the 3D picture is drawn at (0.25 to 1; the interface is always drawn at full

@@ -37,7 +37,8 @@ public sealed class RaylibHost : IFramePresenter, IDisposable
             flags |= ConfigFlags.VSyncHint;
         }
 
-        if (options.Multisample)
+        var multisample = MultisamplePolicy.Wanted(runtime.Settings, options.Multisample);
+        if (multisample)
         {
             flags |= ConfigFlags.Msaa4xHint;
         }
@@ -82,6 +83,12 @@ public sealed class RaylibHost : IFramePresenter, IDisposable
         appliedSize = (window.Width, window.Height);
 
         var renderer = GlInfo.Renderer();
+        if (renderer.Length > 0)
+        {
+            MultisamplePolicy.Remember(runtime.Settings, GlInfo.IsSoftware(renderer));
+        }
+
+        runtime.Log.Info($"Edges: 4x multisampling {(multisample ? "on" : "off")}");
         // Runs meant to repeat (fixed frames, scripts, screenshots) must not depend on the machine's speed.
         var repeatable = options.FixedFrameSeconds is not null || !options.RealInput || options.ScreenshotPath is not null;
         var software = GlInfo.IsSoftware(renderer) && !repeatable;
