@@ -1,5 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
 using Pounce.Engine.UI;
 using Pounce.Game.Leaderboard;
 
@@ -54,7 +52,7 @@ public sealed class BoardNoticeTests
     [Fact]
     public void ConnectionRefused_Unreachable()
     {
-        using var rig = new LeaderboardRig($"http://127.0.0.1:{ClosedPort()}/lb/", LeaderboardRig.TestCodes);
+        using var rig = new LeaderboardRig($"http://127.0.0.1:{LeaderboardRig.ClosedPort()}/lb/", LeaderboardRig.TestCodes);
         Open(rig);
         WaitForAnswer(rig);
         Assert.Equal(LeaderboardRefresh.UnreachableNotice, Notice(rig));
@@ -77,15 +75,5 @@ public sealed class BoardNoticeTests
         WaitForAnswer(rig);
         Assert.Equal("", Notice(rig));
         Assert.Contains("Tabby", rig.Client.leaderboardPlayersText!.Text);
-    }
-
-    // A port that was free a moment ago: nothing listens there, so connecting is refused.
-    private static int ClosedPort()
-    {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        return port;
     }
 }
