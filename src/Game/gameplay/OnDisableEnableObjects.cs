@@ -28,6 +28,16 @@ public sealed class OnDisableEnableObjects : Component
     /// <summary>The revive screen, inactive until shown; may be left unset.</summary>
     public SceneObject? Revive;
 
+    // Game times at which the immunity in force and this game's x4 marker end, for the HUD's countdowns.
+    private float immuneUntil = float.NegativeInfinity;
+    private float quadrupleUntil = float.NegativeInfinity;
+
+    /// <summary>Game seconds of immunity left (perk or revive); 0 while the cat can be hurt or is down.</summary>
+    public float ImmuneSecondsLeft => SceneObject.Tag == Tags.ImmunePlayer ? SecondsUntil(immuneUntil) : 0f;
+
+    /// <summary>Game seconds left of this game's x4 marker; 0 when it had none or it is gone.</summary>
+    public float QuadrupleSecondsLeft => SecondsUntil(quadrupleUntil);
+
     /// <summary>Applies the perk markers: immunity for 30 seconds, the x4 marker removed after 30 seconds.</summary>
     public void CheckForPerks()
     {
@@ -37,11 +47,13 @@ public sealed class OnDisableEnableObjects : Component
             SceneObject.Destroy(immunity);
             SceneObject.Tag = Tags.ImmunePlayer;
             Invoke(nameof(RemoveImmunity), PerkSeconds);
+            immuneUntil = GameTime.Time + PerkSeconds;
         }
         var quadruple = SceneObject.Find(QuadrupleMarker);
         if (quadruple is not null)
         {
             SceneObject.Destroy(quadruple, PerkSeconds);
+            quadrupleUntil = GameTime.Time + PerkSeconds;
         }
     }
 
@@ -50,6 +62,7 @@ public sealed class OnDisableEnableObjects : Component
     {
         MyPauseMenu.gamestarted = true;
         Invoke(nameof(RemoveImmunity), ReviveImmunitySeconds);
+        immuneUntil = GameTime.Time + ReviveImmunitySeconds;
     }
 
     /// <inheritdoc />
@@ -131,6 +144,8 @@ public sealed class OnDisableEnableObjects : Component
             perk.Name = name;
         }
     }
+
+    private static float SecondsUntil(float until) => MathF.Max(0f, until - GameTime.Time);
 
     private void RemoveImmunity()
     {

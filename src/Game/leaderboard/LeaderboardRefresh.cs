@@ -11,8 +11,14 @@ namespace Pounce.Game.Leaderboard;
 /// </summary>
 public sealed class LeaderboardRefresh : Component
 {
-    /// <summary>Shown while the list is empty (no reply yet, an empty board, or no service).</summary>
+    /// <summary>Shown when the board answered with no rows.</summary>
     public const string EmptyNotice = "No scores yet";
+
+    /// <summary>Shown when the board could not be read; the Refresh control tries again.</summary>
+    public const string UnreachableNotice = "Leaderboard unreachable";
+
+    /// <summary>Shown while the list is empty and no reply has come yet.</summary>
+    public const string LoadingNotice = "Loading scores...";
 
     /// <summary>Written on the player's own line of the marker column.</summary>
     public const string OwnLineMark = "< you";
@@ -27,6 +33,7 @@ public sealed class LeaderboardRefresh : Component
     public Label? status;
 
     private string? shown;
+    private BoardAnswer shownAnswer;
 
     /// <summary>Asks the service for the top ten; the columns follow when the reply lands.</summary>
     public void Refresh() => dreamlo?.LoadScores();
@@ -37,11 +44,12 @@ public sealed class LeaderboardRefresh : Component
     /// <inheritdoc />
     protected override void OnUpdate()
     {
-        if (dreamlo is null || dreamlo.highScores == shown)
+        if (dreamlo is null || (dreamlo.highScores == shown && dreamlo.Answer == shownAnswer))
         {
             return;
         }
         shown = dreamlo.highScores;
+        shownAnswer = dreamlo.Answer;
         dreamlo.ShowingLeaderBoard();
         var top = dreamlo.ToListHighToLow();
         if (ownLineMarker is not null)
@@ -50,9 +58,16 @@ public sealed class LeaderboardRefresh : Component
         }
         if (status is not null)
         {
-            status.Text = top.Count == 0 ? EmptyNotice : "";
+            status.Text = top.Count > 0 ? "" : Notice(dreamlo.Answer);
         }
     }
+
+    private static string Notice(BoardAnswer answer) => answer switch
+    {
+        BoardAnswer.Answered => EmptyNotice,
+        BoardAnswer.Unreachable => UnreachableNotice,
+        _ => LoadingNotice,
+    };
 
     // Same line breaks as the name column, so the mark sits on the player's line.
     private static string MarkerColumn(List<dreamloLeaderBoard.Score> top, string username)

@@ -99,6 +99,7 @@ public sealed partial class dreamloLeaderBoard
     private IEnumerator GetScores()
     {
         highScores = "";
+        Answer = BoardAnswer.Pending;
         return Fetch(dreamloWebserviceURL + publicCode + "/pipe/10");
     }
 
@@ -106,6 +107,7 @@ public sealed partial class dreamloLeaderBoard
     private IEnumerator DelScore(string playerName)
     {
         highScores = "";
+        Answer = BoardAnswer.Pending;
         return Fetch(dreamloWebserviceURL + privateCode + "/delete/" + UrlEscape.Segment(NameFilter.Clean(playerName)));
     }
 
@@ -117,6 +119,8 @@ public sealed partial class dreamloLeaderBoard
         var request = WebRequest.Get(url);
         yield return request;
         highScores = request.Text;
+        // Refused, timed out, an error status or a reply too large: the board was not read.
+        Answer = request.Error is null ? BoardAnswer.Answered : BoardAnswer.Unreachable;
     }
 
     private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);

@@ -27,6 +27,9 @@ public sealed partial class dreamloLeaderBoard : Component
     /// <summary>Body text of the most recently completed request; every read of the board parses it.</summary>
     public string highScores = "";
 
+    /// <summary>How the request behind <see cref="highScores"/> ended, so an empty board and no board read apart.</summary>
+    public BoardAnswer Answer = BoardAnswer.Pending;
+
     /// <summary>The object carrying the <see cref="LeaderBoard"/> component.</summary>
     public SceneObject? LeaderboardObject;
 

@@ -71,4 +71,14 @@ internal sealed class LeaderboardRig : GameRig
     }
 
     public int Count(string line) => Runtime.Log.Count(line);
+
+    /// <summary>A port that was free a moment ago: nothing listens there, so connecting is refused.</summary>
+    public static int ClosedPort()
+    {
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return port;
+    }
 }

@@ -30,6 +30,9 @@ internal sealed class RecordingServer : IAsyncDisposable
 
     public string? Body { get; set; } = "";
 
+    /// <summary>The status every reply carries.</summary>
+    public int Status { get; set; } = StatusCodes.Status200OK;
+
     public static async Task<RecordingServer> StartAsync(string? body = "")
     {
         var builder = WebApplication.CreateSlimBuilder();
@@ -45,6 +48,7 @@ internal sealed class RecordingServer : IAsyncDisposable
                 await Task.Delay(Timeout.Infinite, context.RequestAborted);
                 return;
             }
+            context.Response.StatusCode = server.Status;
             await context.Response.WriteAsync(server.Body);
         });
         await app.StartAsync();

@@ -1,5 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
 using Pounce.Game.Leaderboard;
 using Pounce.Leaderboard;
 
@@ -139,7 +137,7 @@ public sealed class RequestTests
     [Fact]
     public void Request_ConnectionRefused_GameRunsOnWithEmptyLists()
     {
-        using var rig = new LeaderboardRig($"http://127.0.0.1:{ClosedPort()}/lb/", LeaderboardRig.TestCodes);
+        using var rig = new LeaderboardRig($"http://127.0.0.1:{LeaderboardRig.ClosedPort()}/lb/", LeaderboardRig.TestCodes);
         rig.StoreName("Tabby");
         rig.LoadMenu();
 
@@ -194,14 +192,5 @@ public sealed class RequestTests
         rig.LoadMenu();
 
         Assert.Same(rig.Client, dreamloLeaderBoard.GetSceneDreamloLeaderboard());
-    }
-
-    private static int ClosedPort()
-    {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        return port;
     }
 }

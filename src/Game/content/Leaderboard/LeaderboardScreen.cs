@@ -72,7 +72,7 @@ public static class LeaderboardScreen
         marker.Color = Gold;
         marker.Weight = FontWeight.Bold;
 
-        var status = UiBuilder.Label(table.SceneObject, "LeaderboardStatus", LeaderboardRefresh.EmptyNotice, 26f);
+        var status = UiBuilder.Label(table.SceneObject, "LeaderboardStatus", LeaderboardRefresh.LoadingNotice, 26f);
         status.Color = new Color(1f, 1f, 1f, 0.6f);
         status.RectTransform.Center(new Vector2(600f, 40f));
 

@@ -34,6 +34,7 @@ public static class GameScreens
         var pause = new SceneObject("Pause Menu", play.SceneObject).AddComponent<MyPauseMenu>();
         var link = play.SceneObject.AddComponent<CatLink>();
         var controls = Controls(play.SceneObject, pause, link);
+        Perks(play.SceneObject, link);
         var pauseScreen = PauseScreen(canvas, pause, toMenu);
         pause.enable = pauseScreen;
         pause.disable = pauseScreen;
@@ -70,6 +71,18 @@ public static class GameScreens
         keeper.PostiveReinforcement = praise;
         praise.SceneObject.AddComponent<PopOnNewText>().Target = praise;
         return keeper;
+    }
+
+    // Top left, clear of the score in the middle and the pause button on the right.
+    private static void Perks(SceneObject play, CatLink link)
+    {
+        var label = ScreenKit.Heading(play, "Perks", string.Empty, 28f);
+        label.Alignment = TextAlign.UpperLeft;
+        label.Color = Color.FromHex("#8FF0C8");
+        label.RectTransform.Place(new Vector2(0f, 1f), new Vector2(24f, -24f), new Vector2(240f, 160f));
+        var perks = label.SceneObject.AddComponent<PerksInForce>();
+        perks.Target = label;
+        perks.Link = link;
     }
 
     private static SceneObject Controls(SceneObject canvas, MyPauseMenu pause, CatLink link)
