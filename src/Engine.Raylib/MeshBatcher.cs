@@ -463,8 +463,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
     private sealed class Chunk : IDisposable
     {
         private RlMesh gpu;
-        private int dirtyMin = int.MaxValue;
-        private int dirtyMax = -1;
+        private DirtyVertices dirty = DirtyVertices.None;
         private readonly int from;
         private readonly int to;
         private bool uploaded;
@@ -518,14 +517,13 @@ internal sealed unsafe class MeshBatcher : IDisposable
         {
             bounds = WriteVertices(gpu, mesh, start, world);
             var positions = mesh.Positions;
-            dirtyMin = Math.Min(dirtyMin, start);
-            dirtyMax = Math.Max(dirtyMax, start + positions.Length);
+            dirty.Mark(start, start + positions.Length);
             return positions.Length;
         }
 
         public void Upload(Entry[] entries)
         {
-            if (dirtyMax > dirtyMin)
+            if (dirty.Any)
             {
                 var min = new Vector3(float.MaxValue);
                 var max = new Vector3(float.MinValue);
@@ -542,17 +540,12 @@ internal sealed unsafe class MeshBatcher : IDisposable
             {
                 RL.UploadMesh(ref gpu, true);
                 uploaded = true;
+                dirty = DirtyVertices.None;
             }
-            else if (dirtyMax > dirtyMin)
+            else
             {
-                var offset = dirtyMin * 3 * sizeof(float);
-                var size = (dirtyMax - dirtyMin) * 3 * sizeof(float);
-                RL.UpdateMeshBuffer(gpu, 0, (byte*)gpu.Vertices + offset, size, offset);
-                RL.UpdateMeshBuffer(gpu, 2, (byte*)gpu.Normals + offset, size, offset);
+                dirty.Flush(gpu);
             }
-
-            dirtyMin = int.MaxValue;
-            dirtyMax = -1;
         }
 
         public void Dispose()
@@ -598,8 +591,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
         private Bounds[] slotBounds = [];
         private RlMesh gpu;
         private int capacity;
-        private int dirtyMin = int.MaxValue;
-        private int dirtyMax = -1;
+        private DirtyVertices dirty = DirtyVertices.None;
 
         public MovingGroup(Rendering.Material material, int layer, Rendering.Mesh mesh, bool mirrored)
         {
@@ -681,16 +673,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
             }
 
             Bounds = new Bounds(min, max);
-            if (dirtyMax > dirtyMin)
-            {
-                var offset = dirtyMin * 3 * sizeof(float);
-                var size = (dirtyMax - dirtyMin) * 3 * sizeof(float);
-                RL.UpdateMeshBuffer(gpu, 0, (byte*)gpu.Vertices + offset, size, offset);
-                RL.UpdateMeshBuffer(gpu, 2, (byte*)gpu.Normals + offset, size, offset);
-            }
-
-            dirtyMin = int.MaxValue;
-            dirtyMax = -1;
+            dirty.Flush(gpu);
             return rewritten;
         }
 
@@ -707,8 +690,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
         {
             var start = slot * mesh.VertexCount;
             var bounds = WriteVertices(gpu, mesh, start, world);
-            dirtyMin = Math.Min(dirtyMin, start);
-            dirtyMax = Math.Max(dirtyMax, start + mesh.VertexCount);
+            dirty.Mark(start, start + mesh.VertexCount);
             return bounds;
         }
 
