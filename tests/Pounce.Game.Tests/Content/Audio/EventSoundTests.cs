@@ -123,6 +123,39 @@ public sealed class EventSoundTests : IDisposable
         AssertEveryEventHeard(Finish(), events.Select(e => e.Event).ToArray());
     }
 
+    // Each press goes through the button itself, which plays no interface click, so only the event's own cue can
+    // make the sound that is measured.
+    [Fact]
+    public void ShopAndDailyPrize_PurchaseConfirmedRefusedAndPrizeClaimed_AreHeard()
+    {
+        rig.Store.SetInt(StoredKeys.Coins, 20);
+        rig.Store.SetInt(StoredKeys.BeatHighScoreToday, 1);
+        Run(SceneNames.StartScene, 0.5);
+        rig.Click("Shop");
+        rig.Click("Hats Tab");
+        Step(20);
+        Choose("Hat Dropdown", "Top Hat");
+        rig.Click("Buy Button");
+        Step(20);
+        Mark("purchase confirmed", () => rig.Require("Yes").GetComponent<Button>()!.Click());
+        Step(40);
+        Assert.Equal((1, 0), (rig.Store.GetInt("Top Hat"), rig.Store.GetInt(StoredKeys.Coins)));
+        Choose("Hat Dropdown", "Party Hat");
+        Step(20);
+        Mark("purchase refused", () => rig.Require("Buy Button").GetComponent<Button>()!.Click());
+        Step(40);
+        Assert.False(rig.Require("ConfirmBuyPanel").ActiveSelf);
+        rig.Click("Back");
+        Step(20);
+        rig.Click("Daily Prize");
+        Step(20);
+        Mark("prize claimed", () => rig.Require("Prize Button").GetComponent<Button>()!.Click());
+        Step(40);
+        Assert.True(rig.Require("Prize Panel").ActiveSelf);
+
+        AssertEveryEventHeard(Finish(), "purchase confirmed", "purchase refused", "prize claimed");
+    }
+
     public static TheoryData<string> Maps => new(MapTable.All.Select(m => m.Template));
 
     [Theory]
@@ -155,6 +188,13 @@ public sealed class EventSoundTests : IDisposable
         var fullScale = wav.Samples.Count(s => s is short.MaxValue or short.MinValue);
         Assert.True(fullScale == 0, $"{fullScale} samples at full scale");
         Assert.InRange(wav.Peak(), 0.05f, AudioMixer.Ceiling + 0.001f);
+    }
+
+    private void Choose(string dropdown, string option)
+    {
+        var list = rig.Require(dropdown).GetComponent<Dropdown>()!;
+        list.Value = list.Options.IndexOf(option);
+        Step();
     }
 
     private static EnemyHealth Prop(string name) => SceneObject.Find(name)!.GetComponent<EnemyHealth>()!;
