@@ -74,9 +74,10 @@ public sealed class ScaleOutTests
                             a.KillHard();
                         }
                     }
-                    catch (HttpRequestException)
+                    catch (Exception e) when (e is HttpRequestException or System.Net.Sockets.SocketException or IOException)
                     {
-                        // A refused or cut request to the killed instance was never acknowledged.
+                        // A refused or cut request to the killed instance was never acknowledged; a connection cut
+                        // as it opens can surface as a bare socket error.
                     }
                 }
             }
