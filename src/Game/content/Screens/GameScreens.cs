@@ -141,20 +141,30 @@ public static class GameScreens
         return card.Parent!;
     }
 
-    // A word at the toggle's right that follows its state, so the switch reads at a glance.
-    private static void StateWords(Toggle toggle, string whenOn, string whenOff)
+    // A word that follows the toggle's state, so the switch reads at a glance: at its right, coloured, for the pause
+    // switches; in place of the caption, plain, for a setting such as fullscreen.
+    internal static void StateWords(Toggle toggle, string whenOn, string whenOff, bool asCaption = false)
     {
-        var on = UiBuilder.Label(toggle.SceneObject, "State On", whenOn, 22f, TextAlign.MiddleRight);
-        var off = UiBuilder.Label(toggle.SceneObject, "State Off", whenOff, 22f, TextAlign.MiddleRight);
+        var align = asCaption ? TextAlign.MiddleLeft : TextAlign.MiddleRight;
+        var on = UiBuilder.Label(toggle.SceneObject, "State On", whenOn, 22f, align);
+        var off = UiBuilder.Label(toggle.SceneObject, "State Off", whenOff, 22f, align);
         foreach (var word in new[] { on, off })
         {
             word.Weight = FontWeight.Bold;
             word.RaycastTarget = false;
             word.RectTransform.Stretch();
+            if (asCaption)
+            {
+                word.RectTransform.OffsetMin = toggle.Caption!.RectTransform.OffsetMin;
+            }
         }
 
-        on.Color = Color.FromHex("#FF7A7A");
-        off.Color = Color.FromHex("#7CE38B");
+        if (!asCaption)
+        {
+            on.Color = Color.FromHex("#FF7A7A");
+            off.Color = Color.FromHex("#7CE38B");
+        }
+
         EffectsKit.TwoStateToggle(toggle, on.SceneObject, off.SceneObject);
     }
 

@@ -50,7 +50,8 @@ public static class OptionsScreen
                 control = slider;
                 break;
             case OptionKind.OnOff:
-                var toggle = UiBuilder.Toggle(card, row.Caption, "On");
+                var toggle = UiBuilder.Toggle(card, row.Caption, string.Empty);
+                GameScreens.StateWords(toggle, "On", "Off", asCaption: true);
                 toggle.RectTransform.Center(new Vector2(340f, 40f), new Vector2(135f, y));
                 toggle.AddListener(on => panel.Changed(row, on ? 1 : 0));
                 control = toggle;
