@@ -53,7 +53,7 @@ public static class OptionTable
     };
 
     /// <summary>What the screen says while a row waiting for the next start differs from what is in force.</summary>
-    public const string RestartNote = "Smooth edges change at the next start";
+    public const string RestartNote = "Smooth edges: takes effect at the next start";
 
     /// <summary>The rows, top to bottom.</summary>
     public static readonly IReadOnlyList<OptionRow> All = [MusicVolume, SoundVolume, Fullscreen, WindowSize, RenderScale, Multisample];

@@ -28,7 +28,7 @@ public static class OptionsScreen
         }
 
         var note = UiBuilder.Label(card, "Restart Note", OptionTable.RestartNote, 20f, TextAlign.MiddleCenter);
-        note.RectTransform.Center(new Vector2(640f, 30f), new Vector2(0f, -(top + 48f)));
+        note.RectTransform.Center(new Vector2(640f, 30f), new Vector2(0f, -(top + 34f)));
         note.Color = Color.FromHex("#FFD36B");
         panel.RestartNote = note;
         ScreenKit.Back(ScreenKit.Button(card, "Done", -(top + 100f), () =>
