@@ -176,7 +176,10 @@ internal sealed unsafe class MeshBatcher : IDisposable
         return index;
     }
 
-    // Writes one renderer's surface in world space and, if outlined, the same vertices again as its shell.
+    // Writes one renderer's surface in world space and, if outlined, the same vertices again as its shell. The shell
+    // is pushed out along the mesh's normals turned by the world matrix itself, not by the normal matrix: on a
+    // squashed shape (a wing is a flattened sphere) those point out across its plane, so it is outlined round its
+    // edge and not only thickened.
     private static Bounds WriteCopies(RlMesh gpu, Rendering.Mesh mesh, int start, Matrix4x4 world, bool shelled)
     {
         var bounds = WriteVertices(gpu, mesh, start, world);
@@ -186,7 +189,16 @@ internal sealed unsafe class MeshBatcher : IDisposable
             var from = start * 3;
             var to = from + count;
             new Span<float>(gpu.Vertices + from, count).CopyTo(new Span<float>(gpu.Vertices + to, count));
-            new Span<float>(gpu.Normals + from, count).CopyTo(new Span<float>(gpu.Normals + to, count));
+            for (var v = 0; v < mesh.VertexCount; v++)
+            {
+                var n = Vector3.TransformNormal(mesh.Normals[v], world);
+                var length = n.Length();
+                n = length > 1e-8f ? n / length : Vector3.UnitY;
+                var o = to + (v * 3);
+                gpu.Normals[o] = n.X;
+                gpu.Normals[o + 1] = n.Y;
+                gpu.Normals[o + 2] = n.Z;
+            }
         }
 
         return bounds;
