@@ -37,6 +37,15 @@ public sealed unsafe class RaylibPainter2D : IPainter2D, IDisposable
     }
 
     /// <inheritdoc />
+    public bool HasGlyph(char c, FontWeight weight = FontWeight.Regular)
+    {
+        // A codepoint the font lacks comes back as the stand-in glyph, or as one with no picture.
+        var font = fonts.Get(weight, 24f);
+        var index = RL.GetGlyphIndex(font, c);
+        return index >= 0 && index < font.GlyphCount && font.Glyphs[index].Value == c && font.Recs[index].Width > 0f;
+    }
+
+    /// <inheritdoc />
     public void DrawText(ReadOnlySpan<char> text, Vector2 position, float pixelSize, Rendering.Color color, FontWeight weight = FontWeight.Regular)
     {
         var font = fonts.Get(weight, pixelSize);

@@ -15,6 +15,9 @@ public interface IPainter2D
     /// <summary>Width and height of one line of text (or several, split at '\n').</summary>
     Vector2 MeasureText(ReadOnlySpan<char> text, float pixelSize, FontWeight weight = FontWeight.Regular);
 
+    /// <summary>Whether the font has a glyph of its own for <paramref name="c"/> (not a stand-in for a missing one).</summary>
+    bool HasGlyph(char c, FontWeight weight = FontWeight.Regular) => true;
+
     /// <summary>Draws text with its top-left corner at <paramref name="position"/>.</summary>
     void DrawText(ReadOnlySpan<char> text, Vector2 position, float pixelSize, Color color, FontWeight weight = FontWeight.Regular);
 

@@ -23,8 +23,8 @@ public sealed class Label : Graphic
     /// <summary>Breaks lines at word boundaries to fit the rectangle's width.</summary>
     public bool Wrap { get; set; } = true;
 
-    /// <summary>Without wrapping, ends a line that is wider than the rectangle with "…" instead of running past it.</summary>
-    public bool CutToWidth { get; set; }
+    /// <summary>Without wrapping, what a line wider than the rectangle does: runs past it, or is cut with an ellipsis.</summary>
+    public TextOverflow Overflow { get; set; }
 
     /// <summary>Which of the font's weights to draw with.</summary>
     public FontWeight Weight { get; set; } = FontWeight.Regular;
@@ -37,4 +37,28 @@ public sealed class Label : Graphic
 
     /// <summary>Outline thickness in reference units.</summary>
     public float OutlineWidth { get; set; } = 2f;
+
+    // The text as drawn with its long lines cut, worked out again only when what it depends on changes,
+    // so a steady frame measures nothing and allocates nothing for it.
+    private string? fitSource;
+    private IPainter2D? fitPainter;
+    private float fitWidth;
+    private float fitPixels;
+    private FontWeight fitWeight;
+    private string fitText = string.Empty;
+
+    /// <summary>The text with every line too wide for <paramref name="width"/> cut with an ellipsis.</summary>
+    internal string FittedText(IPainter2D painter, float pixelSize, float width)
+    {
+        if (!ReferenceEquals(fitSource, text) || fitPainter != painter || fitWidth != width || fitPixels != pixelSize || fitWeight != Weight)
+        {
+            fitSource = text;
+            fitPainter = painter;
+            fitWidth = width;
+            fitPixels = pixelSize;
+            fitWeight = Weight;
+            fitText = TextFit.Ellipsize(painter, text, width, pixelSize, Weight);
+        }
+        return fitText;
+    }
 }

@@ -6,7 +6,6 @@ namespace Pounce.Engine.UI;
 /// <summary>Draws the laid-out canvases and the immediate-mode elements through the 2D painter.</summary>
 internal static class UiPainter
 {
-    private const char Ellipsis = '\u2026';
     private static readonly Color ShadowNear = new(0f, 0f, 0f, 0.22f);
     private static readonly Color ShadowFar = new(0f, 0f, 0f, 0.10f);
     private static readonly Color FocusRing = new(1f, 1f, 1f, 0.95f);
@@ -72,7 +71,7 @@ internal static class UiPainter
     }
 
     /// <summary>Draws text inside a rectangle, aligned and optionally wrapped.</summary>
-    public static void DrawText(IPainter2D painter, ReadOnlySpan<char> text, Rect rect, float pixelSize, FontWeight weight, TextAlign align, bool wrap, Color color, bool cutToWidth = false)
+    public static void DrawText(IPainter2D painter, ReadOnlySpan<char> text, Rect rect, float pixelSize, FontWeight weight, TextAlign align, bool wrap, Color color)
     {
         if (text.IsEmpty || pixelSize < 1f || color.A <= 0f)
         {
@@ -99,46 +98,10 @@ internal static class UiPainter
         while (breaker.Next(out var start, out var length))
         {
             var line = text.Slice(start, length);
-            if (cutToWidth && !wrap)
-            {
-                DrawCutLine(painter, line, rect, y, pixelSize, weight, column, color);
-            }
-            else
-            {
-                var x = LineX(painter, line, rect, pixelSize, weight, column);
-                painter.DrawText(line, new Vector2(x, y), pixelSize, color, weight);
-            }
+            var x = LineX(painter, line, rect, pixelSize, weight, column);
+            painter.DrawText(line, new Vector2(x, y), pixelSize, color, weight);
             y += lineHeight;
         }
-    }
-
-    private static void DrawCutLine(IPainter2D painter, ReadOnlySpan<char> line, Rect rect, float y, float pixelSize, FontWeight weight, int column, Color color)
-    {
-        if (painter.MeasureText(line, pixelSize, weight).X <= rect.Width)
-        {
-            painter.DrawText(line, new Vector2(LineX(painter, line, rect, pixelSize, weight, column), y), pixelSize, color, weight);
-            return;
-        }
-        // Longest start that fits with the ellipsis, found by halving; cut on whole characters only.
-        var room = rect.Width - painter.MeasureText([Ellipsis], pixelSize, weight).X;
-        int low = 0, high = line.Length;
-        while (low < high)
-        {
-            var mid = (low + high + 1) / 2;
-            if (painter.MeasureText(line[..mid], pixelSize, weight).X <= room)
-            {
-                low = mid;
-            }
-            else
-            {
-                high = mid - 1;
-            }
-        }
-        var kept = TextCut.WholeLength(line, low);
-        Span<char> cut = kept < 256 ? stackalloc char[kept + 1] : new char[kept + 1];
-        line[..kept].CopyTo(cut);
-        cut[kept] = Ellipsis;
-        painter.DrawText(cut, new Vector2(LineX(painter, cut, rect, pixelSize, weight, column), y), pixelSize, color, weight);
     }
 
     private static float LineX(IPainter2D painter, ReadOnlySpan<char> line, Rect rect, float pixelSize, FontWeight weight, int column)
@@ -185,6 +148,7 @@ internal static class UiPainter
     {
         var r = label.LayoutRect;
         var px = label.FontSize * label.PixelScale;
+        var text = label.Overflow == TextOverflow.Ellipsis && !label.Wrap ? label.FittedText(painter, px, r.Width) : label.Text;
         if (label.Outline && label.OutlineColor.A > 0f)
         {
             var o = MathF.Max(1f, label.OutlineWidth * label.PixelScale);
@@ -192,10 +156,10 @@ internal static class UiPainter
             {
                 var angle = i * MathF.PI / 4f;
                 var shifted = new Rect(r.X + (MathF.Cos(angle) * o), r.Y + (MathF.Sin(angle) * o), r.Width, r.Height);
-                DrawText(painter, label.Text, shifted, px, label.Weight, label.Alignment, label.Wrap, label.OutlineColor, label.CutToWidth);
+                DrawText(painter, text, shifted, px, label.Weight, label.Alignment, label.Wrap, label.OutlineColor);
             }
         }
-        DrawText(painter, label.Text, r, px, label.Weight, label.Alignment, label.Wrap, label.DrawColor, label.CutToWidth);
+        DrawText(painter, text, r, px, label.Weight, label.Alignment, label.Wrap, label.DrawColor);
     }
 
     private static void DrawFocus(IPainter2D painter, EventSystem events, Selectable focused)
@@ -203,6 +167,10 @@ internal static class UiPainter
         if (focused is TextField field)
         {
             DrawCaret(painter, field);
+        }
+        else if (events.KeyboardOwningFocus()?.Field is { } typedInto)
+        {
+            DrawCaret(painter, typedInto);
         }
         if (!events.KeyboardFocus || focused.TargetGraphic is not { } target)
         {

@@ -11,4 +11,7 @@ public enum BoardAnswer
 
     /// <summary>Refused, timed out, an error status or a reply too large.</summary>
     Unreachable,
+
+    /// <summary>Turned away by a rate limit, the service's (HTTP 429) or the client's own: worth a retry soon.</summary>
+    Busy,
 }

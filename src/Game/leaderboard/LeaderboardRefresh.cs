@@ -1,6 +1,7 @@
 using System.Text;
 using Pounce.Engine;
 using Pounce.Engine.UI;
+using Pounce.Game.Progress;
 
 namespace Pounce.Game.Leaderboard;
 
@@ -20,6 +21,12 @@ public sealed class LeaderboardRefresh : Component
     /// <summary>Shown while the list is empty and no reply has come yet.</summary>
     public const string LoadingNotice = "Loading scores...";
 
+    /// <summary>Shown when a rate limit turned the read away.</summary>
+    public const string BusyNotice = "Try again in a moment";
+
+    /// <summary>Why a player who never chose a name is not on the board.</summary>
+    public const string NoNameNotice = "No name yet, so your score is not on the board.";
+
     /// <summary>Written on the player's own line of the marker column.</summary>
     public const string OwnLineMark = "< you";
 
@@ -32,19 +39,55 @@ public sealed class LeaderboardRefresh : Component
     /// <summary>The empty-list notice.</summary>
     public Label? status;
 
+    /// <summary>The line under the table: why a player without a name is missing, or a turned-away read while rows show.</summary>
+    public Label? note;
+
+    /// <summary>Shown only while the player has no name: opens the name panel.</summary>
+    public SceneObject? chooseName;
+
     private string? shown;
     private BoardAnswer shownAnswer;
+    private bool shownNamed;
+    private bool rowsShown;
 
     /// <summary>Asks the service for the top ten; the columns follow when the reply lands.</summary>
     public void Refresh() => dreamlo?.LoadScores();
 
+    /// <summary>Opens the name panel over the board.</summary>
+    public void ChooseName() => dreamlo?.ShowOnFirstTime?.SetActive(true);
+
     /// <inheritdoc />
-    protected override void OnEnabled() => Refresh();
+    protected override void OnEnabled()
+    {
+        shownNamed = Named;
+        shown = null;
+        Refresh();
+        ShowNote();
+    }
+
+    // A confirmed name is the stored flag, not the typed text (typing alone changes the client's name).
+    private static bool Named => BoolPrefs.GetBool(StoredKeys.FirstTimeStartingGame1);
 
     /// <inheritdoc />
     protected override void OnUpdate()
     {
-        if (dreamlo is null || (dreamlo.highScores == shown && dreamlo.Answer == shownAnswer))
+        if (dreamlo is null)
+        {
+            return;
+        }
+        var named = Named;
+        if (named != shownNamed)
+        {
+            shownNamed = named;
+            if (named)
+            {
+                // The name was chosen from this screen: the score goes up under it and the board is read again.
+                dreamlo.SetHighScore();
+                dreamlo.SendScoreThenLoadScores();
+            }
+            ShowNote();
+        }
+        if (dreamlo.highScores == shown && dreamlo.Answer == shownAnswer)
         {
             return;
         }
@@ -52,6 +95,7 @@ public sealed class LeaderboardRefresh : Component
         shownAnswer = dreamlo.Answer;
         dreamlo.ShowingLeaderBoard();
         var top = dreamlo.ToListHighToLow();
+        rowsShown = top.Count > 0;
         if (ownLineMarker is not null)
         {
             ownLineMarker.Text = MarkerColumn(top, dreamlo.Username);
@@ -60,12 +104,27 @@ public sealed class LeaderboardRefresh : Component
         {
             status.Text = top.Count > 0 ? "" : Notice(dreamlo.Answer);
         }
+        ShowNote();
+    }
+
+    private void ShowNote()
+    {
+        chooseName?.SetActive(!shownNamed);
+        if (note is null)
+        {
+            return;
+        }
+        // A turned-away read over rows still on show says so here; with no rows the table's own notice does.
+        note.Text = rowsShown && dreamlo?.Answer == BoardAnswer.Busy ? BusyNotice
+            : shownNamed ? ""
+            : NoNameNotice;
     }
 
     private static string Notice(BoardAnswer answer) => answer switch
     {
         BoardAnswer.Answered => EmptyNotice,
         BoardAnswer.Unreachable => UnreachableNotice,
+        BoardAnswer.Busy => BusyNotice,
         _ => LoadingNotice,
     };
 

@@ -8,6 +8,7 @@ public sealed partial class dreamloLeaderBoard
 {
     private const double BurstWindowSeconds = 2.0;
     private const int AllowedInBurst = 3;
+    private const int TooManyRequestsStatus = 429;
 
     /// <summary>Uploads a score unless the rate limit refuses it.</summary>
     public void AddScore(string playerName, int totalScore)
@@ -39,10 +40,33 @@ public sealed partial class dreamloLeaderBoard
     /// <summary>Fetches the top ten unless the rate limit refuses it.</summary>
     public void LoadScores()
     {
-        if (!TooManyRequests())
+        if (TooManyRequests())
         {
-            StartRoutine(GetScores());
+            // The rows on show stay; the screen only learns that this read was turned away.
+            Answer = BoardAnswer.Busy;
+            return;
         }
+        StartRoutine(GetScores());
+    }
+
+    /// <summary>
+    /// Uploads the high score under the current name and, once the upload is in, fetches the top ten, so the board
+    /// that follows already holds the player. Each of the two asks the rate limit.
+    /// </summary>
+    public void SendScoreThenLoadScores()
+    {
+        if (TooManyRequests())
+        {
+            Answer = BoardAnswer.Busy;
+            return;
+        }
+        StartRoutine(SendThenLoad());
+    }
+
+    private IEnumerator SendThenLoad()
+    {
+        yield return StartRoutine(AddScoreWithPipe(Username, totalHighScore));
+        LoadScores();
     }
 
     /// <summary>Removes a player's entry. Not rate-limited.</summary>
@@ -120,7 +144,9 @@ public sealed partial class dreamloLeaderBoard
         yield return request;
         highScores = request.Text;
         // Refused, timed out, an error status or a reply too large: the board was not read.
-        Answer = request.Error is null ? BoardAnswer.Answered : BoardAnswer.Unreachable;
+        Answer = request.Error is null ? BoardAnswer.Answered
+            : request.StatusCode == TooManyRequestsStatus ? BoardAnswer.Busy
+            : BoardAnswer.Unreachable;
     }
 
     private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);

@@ -12,6 +12,11 @@ internal sealed class RecordingPainter : IPainter2D
 
     public Vector2 ScreenSize => measure.ScreenSize;
 
+    /// <summary>Whether the font is taken to have a glyph for "…".</summary>
+    public bool HasEllipsisGlyph { get; set; } = true;
+
+    public bool HasGlyph(char c, FontWeight weight = FontWeight.Regular) => c != '\u2026' || HasEllipsisGlyph;
+
     public Vector2 MeasureText(ReadOnlySpan<char> text, float pixelSize, FontWeight weight = FontWeight.Regular) => measure.MeasureText(text, pixelSize, weight);
 
     public void DrawText(ReadOnlySpan<char> text, Vector2 position, float pixelSize, Color color, FontWeight weight = FontWeight.Regular) =>

@@ -97,15 +97,19 @@ public sealed class UiDrawingTests : IDisposable
     }
 
     [Theory]
-    [InlineData(TextAlign.UpperLeft, "W")]
-    [InlineData(TextAlign.UpperLeft, "WW")]
-    [InlineData(TextAlign.UpperRight, "W")]
-    [InlineData(TextAlign.UpperRight, "WW")]
-    public void Label_CutToWidth_LongLinesEndInAnEllipsisInsideTheRectangle_ShortOnesWhole(TextAlign align, string lead)
+    [InlineData(TextAlign.UpperLeft, "W", true)]
+    [InlineData(TextAlign.UpperLeft, "WW", true)]
+    [InlineData(TextAlign.UpperRight, "W", true)]
+    [InlineData(TextAlign.UpperRight, "WW", true)]
+    [InlineData(TextAlign.UpperLeft, "W", false)]
+    [InlineData(TextAlign.UpperRight, "WW", false)]
+    public void Label_Ellipsis_LongLinesEndInTheFontsEllipsisInsideTheRectangle_ShortOnesWhole(TextAlign align, string lead, bool fontHasEllipsis)
     {
+        painter.HasEllipsisGlyph = fontHasEllipsis;
+        var ellipsis = fontHasEllipsis ? "\u2026" : "...";
         var label = UiBuilder.Label(rig.Root, "Names", "Tabby\n" + lead + string.Concat(Enumerable.Repeat("\U0001F431", 300)), 24f, align);
         label.Wrap = false;
-        label.CutToWidth = true;
+        label.Overflow = TextOverflow.Ellipsis;
         label.RectTransform.Center(new Vector2(200f, 100f));
 
         rig.Step();
@@ -114,11 +118,72 @@ public sealed class UiDrawingTests : IDisposable
         Assert.Equal(2, lines.Count);
         Assert.Equal("Tabby", lines[0].Text);
         var cut = lines[1];
-        Assert.EndsWith("\u2026", cut.Text);
-        Assert.False(char.IsHighSurrogate(cut.Text[^2]), "a character was split");
+        Assert.EndsWith(ellipsis, cut.Text);
+        Assert.False(char.IsHighSurrogate(cut.Text[^(ellipsis.Length + 1)]), "a character was split");
         var width = painter.MeasureText(cut.Text, cut.PixelSize).X;
         Assert.InRange(cut.At.X, 810f - 0.01f, 1110f - width + 0.01f);
         Assert.True(width <= 300f + 0.01f);
         Assert.True(width > 300f - (2 * cut.PixelSize), "cut far shorter than the column");
+    }
+
+    [Fact]
+    public void Label_Ellipsis_FollowsTheTextAndTheWindowSize_NotAStaleCut()
+    {
+        var label = UiBuilder.Label(rig.Root, "Names", "Whiskerton the Third", 24f);
+        label.Wrap = false;
+        label.Overflow = TextOverflow.Ellipsis;
+        label.RectTransform.Center(new Vector2(160f, 40f));
+        string Drawn()
+        {
+            painter.Calls.Clear();
+            rig.Step();
+            return painter.Calls.Single(c => c.Op == "text").Text;
+        }
+
+        var first = Drawn();
+        Assert.EndsWith("\u2026", first);
+        Assert.Equal(first, Drawn());
+
+        label.Text = "Tom";
+        Assert.Equal("Tom", Drawn());
+
+        label.Text = "Whiskerton the Third";
+        Assert.Equal(first, Drawn());
+        // Half the window: the canvas scales the text and the column down alike, so the same characters fit.
+        rig.Runtime.Input.SetScreenSize(960, 540);
+        Assert.Equal(first, Drawn());
+        // A wider column keeps more of the name.
+        label.RectTransform.Center(new Vector2(260f, 40f));
+        var wider = Drawn();
+        Assert.True(wider.Length > first.Length, $"{wider} after {first}");
+        label.Overflow = TextOverflow.Overflow;
+        Assert.Equal("Whiskerton the Third", Drawn());
+    }
+
+    [Fact]
+    public void Label_Ellipsis_SteadyFrames_AllocateNothing()
+    {
+        var label = UiBuilder.Label(rig.Root, "Names", string.Join('\n', Enumerable.Range(0, 10).Select(i => "A rather long player name " + i)), 24f);
+        label.Wrap = false;
+        label.Overflow = TextOverflow.Ellipsis;
+        label.RectTransform.Center(new Vector2(160f, 400f));
+        RenderWorld.Of(rig.Runtime).Painter = new NullPainter2D();
+        for (var i = 0; i < 60; i++)
+        {
+            rig.Step();
+        }
+
+        // One clean window of frames is the proof: the runtime may allocate now and then on its own.
+        var windows = new List<long>();
+        for (var w = 0; w < 6; w++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 60; i++)
+            {
+                rig.Step();
+            }
+            windows.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.True(windows.Min() == 0, "bytes per window of 60 frames: " + string.Join(", ", windows));
     }
 }

@@ -1,5 +1,7 @@
 using Pounce.Engine.UI;
+using Pounce.Game.Content.Leaderboard;
 using Pounce.Game.Leaderboard;
+using Pounce.Game.Progress;
 
 namespace Pounce.Game.Tests.Leaderboard;
 
@@ -8,6 +10,14 @@ public sealed class BoardNoticeTests
 {
     private static string Notice(LeaderboardRig rig) =>
         Pounce.Game.Gameplay.FindObject.Find(rig.Screen, "LeaderboardStatus")!.GetComponent<Label>()!.Text;
+
+    private static Label Find(LeaderboardRig rig, string name) =>
+        Pounce.Game.Gameplay.FindObject.Find(rig.Screen, name)!.GetComponent<Label>()!;
+
+    private static string Note(LeaderboardRig rig) => Find(rig, "LeaderboardNote").Text;
+
+    private static Pounce.Engine.SceneObject ChooseName(LeaderboardRig rig) =>
+        Pounce.Game.Gameplay.FindObject.Find(rig.Screen, LeaderboardScreen.ChooseNameButtonName)!;
 
     private static void Open(LeaderboardRig rig)
     {
@@ -75,5 +85,128 @@ public sealed class BoardNoticeTests
         WaitForAnswer(rig);
         Assert.Equal("", Notice(rig));
         Assert.Contains("Tabby", rig.Client.leaderboardPlayersText!.Text);
+    }
+
+    [Fact]
+    public async Task RefreshTurnedAwayByTheService_TryAgainInAMoment_NotUnreachable()
+    {
+        await using var server = await RecordingServer.StartAsync("too many requests\n");
+        server.Status = 429;
+        using var rig = new LeaderboardRig(server.BaseAddress, LeaderboardRig.TestCodes);
+        Open(rig);
+        WaitForAnswer(rig);
+
+        Assert.Equal(BoardAnswer.Busy, rig.Client.Answer);
+        Assert.Equal(LeaderboardRefresh.BusyNotice, Notice(rig));
+        // The refusal's own words are not a row.
+        Assert.Equal("", rig.Client.leaderboardPlayersText!.Text);
+    }
+
+    [Fact]
+    public async Task RefreshesTooFast_TheClientsOwnLimitKeepsTheRowsAndSaysTryAgain_ALaterRefreshClearsIt()
+    {
+        await using var server = await RecordingServer.StartAsync("Tabby|900|0||\n");
+        using var rig = new LeaderboardRig(server.BaseAddress, LeaderboardRig.TestCodes);
+        rig.StoreName("Tabby");
+        Open(rig);
+        WaitForAnswer(rig);
+        var refresh = rig.Screen.GetComponent<LeaderboardRefresh>()!;
+        Assert.Equal("", Note(rig));
+
+        // The upload on load and the screen's first read were two; two more presses at once are refused.
+        refresh.Refresh();
+        WaitForAnswer(rig);
+        refresh.Refresh();
+        refresh.Refresh();
+        rig.Step();
+
+        Assert.Equal(BoardAnswer.Busy, rig.Client.Answer);
+        Assert.Contains("Tabby", rig.Client.leaderboardPlayersText!.Text);
+        Assert.Equal(LeaderboardRefresh.BusyNotice, Note(rig));
+        Assert.Equal("", Notice(rig));
+
+        rig.Now = rig.Now.AddSeconds(5);
+        refresh.Refresh();
+        WaitForAnswer(rig);
+        Assert.Equal("", Note(rig));
+        Assert.Contains("Tabby", rig.Client.leaderboardPlayersText!.Text);
+    }
+
+    [Fact]
+    public async Task RealServiceRateLimit_ReachedByRefreshes_TryAgainInAMoment()
+    {
+        await using var service = await RealService.StartAsync(burst: 1, requestsPerSecond: 1);
+        using var rig = new LeaderboardRig(service.Host.BaseAddress, service.Codes);
+        rig.StoreName("Tabby");
+        Open(rig);
+        var refresh = rig.Screen.GetComponent<LeaderboardRefresh>()!;
+        // One token a second: back-to-back reads soon find the bucket empty. Bounded by count, not time.
+        for (var i = 0; i < 40 && rig.Client.Answer != BoardAnswer.Busy; i++)
+        {
+            WaitForAnswer(rig);
+            if (rig.Client.Answer == BoardAnswer.Busy)
+            {
+                break;
+            }
+            rig.Now = rig.Now.AddSeconds(5);
+            refresh.Refresh();
+        }
+
+        Assert.Equal(BoardAnswer.Busy, rig.Client.Answer);
+        Assert.Equal(LeaderboardRefresh.BusyNotice, Notice(rig));
+    }
+
+    [Fact]
+    public async Task NoName_BoardSaysWhy_ChooseNameOpensThePanelOnTop_ThenThePlayerIsOnTheBoard()
+    {
+        await using var service = await RealService.StartAsync();
+        await service.AddAsync("Tabby", 900);
+        using var rig = new LeaderboardRig(service.Host.BaseAddress, service.Codes);
+        rig.Store.SetInt(StoredKeys.HighScore, 1200);
+        rig.LoadMenu();
+        var panel = rig.Client.ShowOnFirstTime!;
+        // The first-run question put off.
+        panel.SetActive(false);
+        rig.Screen.SetActive(true);
+        rig.StepUntil(() => rig.Client.Answer == BoardAnswer.Answered && rig.Client.highScores.Contains("Tabby"));
+        rig.Step();
+
+        Assert.Equal(LeaderboardRefresh.NoNameNotice, Note(rig));
+        Assert.True(ChooseName(rig).ActiveInHierarchy);
+        Assert.DoesNotContain(LeaderboardRefresh.OwnLineMark, Find(rig, "OwnLineMarker").Text);
+
+        ChooseName(rig).GetComponent<Pounce.Engine.UI.Button>()!.Click();
+        rig.Step();
+        Assert.True(panel.ActiveSelf);
+        Assert.True(panel.GetComponent<Modal>()!.IsTop, "the name panel opens over the board");
+
+        rig.Now = rig.Now.AddSeconds(5);
+        rig.Client.Usernametext!.Text = "Whiskers";
+        Pounce.Game.Gameplay.FindObject.Find(panel, LeaderboardScreen.ConfirmButtonName)!.GetComponent<Pounce.Engine.UI.Button>()!.Click();
+        bool OnTop() => rig.Client.Answer == BoardAnswer.Answered && rig.Client.leaderboardPlayersText!.Text.StartsWith("Whiskers\n", StringComparison.Ordinal);
+        // The upload's reply first, then the board read once the upload is in.
+        rig.StepUntil(OnTop);
+        rig.Step(3);
+        rig.StepUntil(OnTop);
+
+        Assert.False(panel.ActiveSelf);
+        Assert.Equal("Whiskers\nTabby\n", rig.Client.leaderboardPlayersText!.Text);
+        Assert.Equal(LeaderboardRefresh.OwnLineMark + "\n\n", Find(rig, "OwnLineMarker").Text);
+        Assert.Equal("", Note(rig));
+        Assert.False(ChooseName(rig).ActiveInHierarchy);
+        Assert.Contains("Whiskers|1200", await service.TopAsync());
+    }
+
+    [Fact]
+    public async Task Named_NoWordAboutNames_NoChooseButton()
+    {
+        await using var server = await RecordingServer.StartAsync("Tabby|900|0||\n");
+        using var rig = new LeaderboardRig(server.BaseAddress, LeaderboardRig.TestCodes);
+        rig.StoreName("Tabby");
+        Open(rig);
+        WaitForAnswer(rig);
+
+        Assert.Equal("", Note(rig));
+        Assert.False(ChooseName(rig).ActiveInHierarchy);
     }
 }

@@ -18,10 +18,17 @@ internal sealed class RealService : IAsyncDisposable
 
     public BoardCodes Codes { get; }
 
-    public static async Task<RealService> StartAsync()
+    /// <summary>Starts the service; a small <paramref name="burst"/> makes its rate limit easy to reach.</summary>
+    public static async Task<RealService> StartAsync(int burst = 40, int requestsPerSecond = 20)
     {
         var directory = Directory.CreateTempSubdirectory("pounce-lb-game-").FullName;
-        var host = await LeaderboardHost.StartAsync(new LeaderboardOptions { DataDirectory = directory, Urls = "http://127.0.0.1:0" });
+        var host = await LeaderboardHost.StartAsync(new LeaderboardOptions
+        {
+            DataDirectory = directory,
+            Urls = "http://127.0.0.1:0",
+            Burst = burst,
+            RequestsPerSecond = requestsPerSecond,
+        });
         return new RealService(host, directory);
     }
 

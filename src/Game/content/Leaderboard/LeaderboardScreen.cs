@@ -19,8 +19,10 @@ public static class LeaderboardScreen
     public const string NamePanelName = "ShowOnFirstTime";
     public const string NameFieldName = "UsernameField";
     public const string ConfirmButtonName = "ConfirmUsernameButton";
+    public const string NameKeyboardName = "NameKeyboard";
     public const string RefreshButtonName = "RefreshLeaderboardButton";
     public const string CloseButtonName = "CloseLeaderboardButton";
+    public const string ChooseNameButtonName = "ChooseNameButton";
     // What the name rules do: such characters and words are taken out, and only a name with nothing left is refused.
     public const string NameRules = "Up to 10 characters. Swear words, slashes, underscores and asterisks are taken out.";
     public const string RejectedNotice = "That name is not allowed. Please try another one.";
@@ -51,7 +53,7 @@ public static class LeaderboardScreen
     {
         var panel = UiBuilder.Panel(canvas, Backing, ScreenName, 24f);
         panel.Shadow = true;
-        panel.RectTransform.Center(new Vector2(760f, 600f));
+        panel.RectTransform.Center(new Vector2(760f, 656f));
         var screen = panel.SceneObject;
         var modal = screen.AddComponent<Modal>();
         screen.SetActive(false);
@@ -76,10 +78,20 @@ public static class LeaderboardScreen
         status.Color = new Color(1f, 1f, 1f, 0.6f);
         status.RectTransform.Center(new Vector2(600f, 40f));
 
+        // Under the table: why a player without a name is missing, and the way to choose one.
+        var note = UiBuilder.Label(screen, "LeaderboardNote", "", 22f, TextAlign.MiddleLeft);
+        note.Color = Warning;
+        note.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(-110f, -496f), new Vector2(460f, 48f));
+        var chooseName = UiBuilder.Button(screen, ChooseNameButtonName, "Choose Name");
+        chooseName.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(240f, -496f), new Vector2(200f, 48f));
+
         var refresh = screen.AddComponent<LeaderboardRefresh>();
         refresh.dreamlo = client;
         refresh.ownLineMarker = marker;
         refresh.status = status;
+        refresh.note = note;
+        refresh.chooseName = chooseName.SceneObject;
+        chooseName.AddListener(refresh.ChooseName);
 
         var refreshButton = UiBuilder.Button(screen, RefreshButtonName, "Refresh");
         refreshButton.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(-130f, 28f), new Vector2(220f, 56f));
@@ -96,7 +108,7 @@ public static class LeaderboardScreen
     {
         var column = UiBuilder.Label(table, name, "", 28f, alignment);
         column.Wrap = false;
-        column.CutToWidth = true;
+        column.Overflow = TextOverflow.Ellipsis;
         column.RectTransform.Place(new Vector2(0f, 1f), new Vector2(left, -18f), new Vector2(width, 310f));
         return column;
     }
@@ -130,7 +142,7 @@ public static class LeaderboardScreen
 
         var field = UiBuilder.TextField(root, NameFieldName, "Your name");
         field.CharacterLimit = 32;
-        field.RectTransform.Center(new Vector2(420f, 56f), new Vector2(0f, -10f));
+        field.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -172f), new Vector2(420f, 56f));
         field.AddChangedListener(_ => client.ChangeUsername());
         field.AddSubmitListener(_ => client.ConfirmUsername());
         client.Usernametext = field;
@@ -138,5 +150,14 @@ public static class LeaderboardScreen
         var confirm = UiBuilder.Button(root, ConfirmButtonName, "Keep this name");
         confirm.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 32f), new Vector2(280f, 60f));
         confirm.AddListener(client.ConfirmUsername);
+
+        // A player on a gamepad types with these; their Done confirms, so the button makes way for them.
+        var keys = UiBuilder.OnScreenKeyboard(root, NameKeyboardName, field, dreamloLeaderBoard.MaxNameLength);
+        RectTransform.Of(keys.SceneObject).Place(new Vector2(0.5f, 1f), new Vector2(0f, -244f), OnScreenKeyboard.Size);
+        keys.ShownChanged += shown =>
+        {
+            panel.RectTransform.SizeDelta = shown ? new Vector2(760f, 244f + OnScreenKeyboard.Size.Y + 24f) : new Vector2(760f, 400f);
+            confirm.SceneObject.SetActive(!shown);
+        };
     }
 }
