@@ -17,7 +17,8 @@ public sealed class FirstGameGuide : Component
     /// <summary>Runs <paramref name="start"/> at once, or, before the first game ever, once the guide is closed.</summary>
     public void BeforeGame(Action start)
     {
-        if (Card is null || GameOptions.Of(Runtime.Current).GuideSeen)
+        // A stored high score means games were played before the guide came to be: no need to show it then.
+        if (Card is null || GameOptions.Of(Runtime.Current).GuideSeen || Settings.GetInt(StoredKeys.HighScore) > 0)
         {
             start();
             return;

@@ -41,6 +41,20 @@ public sealed class QuickGuideTests
     }
 
     [Fact]
+    public void PlayedBeforeTheGuideExisted_StoredHighScore_StartsAtOnce()
+    {
+        using var rig = new WorldRig(guideSeen: false);
+        rig.Store.SetInt("FirstTimeStartingGame1", 1);
+        rig.Store.SetInt("HighScore", 300);
+        rig.Load("Start Scene");
+        rig.Click("Normal");
+        rig.Click("NaturePark");
+
+        Assert.False(Open(rig));
+        Assert.Equal("NaturePark", LoadAnyLevel.CurrentLevel);
+    }
+
+    [Fact]
     public void LaterGames_SameRunOrPlayAgain_StartAtOnce()
     {
         using var rig = MenuRig(guideSeen: false);
