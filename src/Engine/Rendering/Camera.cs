@@ -21,6 +21,13 @@ public sealed class Camera : Component
     /// <summary>Bit per layer: an object on layer L is drawn when bit L is set. All layers by default.</summary>
     public int CullingMask = ~0;
 
+    /// <summary>
+    /// Above 0: in a picture narrower than this width / height the camera keeps the horizontal field it has at this
+    /// shape instead of its vertical one. The interface keeps its reference width in a narrow window, so a scene set
+    /// out beside the interface's panels stays beside them at any window shape.
+    /// </summary>
+    public float KeepWidthBelowAspect;
+
     /// <summary>The camera the scene is seen through, or null when none is enabled.</summary>
     public static Camera? Main => Runtime.HasCurrent ? RenderWorld.Of(Runtime.Current).MainCamera : null;
 
@@ -53,8 +60,20 @@ public sealed class Camera : Component
     {
         var near = float.IsFinite(NearClip) ? Math.Max(NearClip, 1e-3f) : 0.1f;
         var far = float.IsFinite(FarClip) ? Math.Max(FarClip, near + 0.01f) : 500f;
+        return Matrix4x4.CreatePerspectiveFieldOfView(VerticalFieldOfView(aspect) * MathF.PI / 180f, Math.Max(aspect, 1e-3f), near, far);
+    }
+
+    /// <summary>The vertical field of view in degrees for a picture of the given width / height (see <see cref="KeepWidthBelowAspect"/>).</summary>
+    public float VerticalFieldOfView(float aspect)
+    {
         var fov = float.IsFinite(FieldOfView) ? Math.Clamp(FieldOfView, 1f, 179f) : 60f;
-        return Matrix4x4.CreatePerspectiveFieldOfView(fov * MathF.PI / 180f, Math.Max(aspect, 1e-3f), near, far);
+        if (!(KeepWidthBelowAspect > 0f) || !float.IsFinite(KeepWidthBelowAspect) || !(aspect > 0f) || aspect >= KeepWidthBelowAspect)
+        {
+            return fov;
+        }
+
+        var halfWidth = MathF.Tan(fov * MathF.PI / 360f) * KeepWidthBelowAspect;
+        return Math.Clamp(MathF.Atan(halfWidth / aspect) * 360f / MathF.PI, 1f, 179f);
     }
 
     /// <summary>
@@ -80,8 +99,8 @@ public sealed class Camera : Component
         var t = Transform;
         var ndcX = (pixel.X / Math.Max(screen.X, 1f) * 2f) - 1f;
         var ndcY = 1f - (pixel.Y / Math.Max(screen.Y, 1f) * 2f);
-        var tanHalf = MathF.Tan(Math.Clamp(FieldOfView, 1f, 179f) * MathF.PI / 360f);
         var aspect = screen.X / Math.Max(screen.Y, 1f);
+        var tanHalf = MathF.Tan(VerticalFieldOfView(aspect) * MathF.PI / 360f);
         var dir = t.Forward + (t.Right * (ndcX * tanHalf * aspect)) + (t.Up * (ndcY * tanHalf));
         return (t.Position, Vector3.Normalize(dir));
     }

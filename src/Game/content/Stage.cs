@@ -12,12 +12,15 @@ namespace Pounce.Game.Content;
 /// <summary>The small 3D set the title and menu share: a camera, a sun, a grassy knoll with trees, a cat on show.</summary>
 public static class Stage
 {
+    /// <summary>The set's camera object.</summary>
+    public const string CameraName = "Stage Camera";
+
     /// <summary>Builds the set under a new root at <paramref name="at"/>, the cat at <paramref name="catAt"/> on it; returns the root.</summary>
     public static SceneObject Build(string name, Vector3 at, Vector3 catAt, string idleClip)
     {
         var root = new SceneObject(name);
         root.Transform.LocalPosition = at;
-        var camera = Pivot(root, "Stage Camera", V(0, 2.2f, -5.2f), V(12, 0, 0)).AddComponent<Camera>();
+        var camera = Pivot(root, CameraName, V(0, 2.2f, -5.2f), V(12, 0, 0)).AddComponent<Camera>();
         camera.FieldOfView = 50f;
         var sun = Pivot(root, "Stage Sun", V(0, 10, 0), V(50, 30, 0)).AddComponent<Light>();
         sun.Kind = LightKind.Directional;

@@ -88,6 +88,40 @@ public sealed class RenderWorldTests : IDisposable
         Assert.Equal(2f, hit.X, 2);
     }
 
+    // A point at the picture's left edge in 1280x720 stays at the left edge in any narrower window, and a ray through
+    // that edge finds it again; a wider window keeps the vertical field.
+    [Theory]
+    [InlineData(1280f, 720f, true)]
+    [InlineData(1024f, 768f, true)]
+    [InlineData(800f, 600f, true)]
+    [InlineData(720f, 1280f, true)]
+    [InlineData(2560f, 1080f, false)]
+    public void Camera_KeepWidthBelowAspect_NarrowWindowsShowTheSameWidth(float width, float height, bool sameWidth)
+    {
+        var camera = new SceneObject("Camera").AddComponent<Camera>();
+        camera.FieldOfView = 50f;
+        camera.KeepWidthBelowAspect = 1280f / 720f;
+        var halfWidth = MathF.Tan(25f * MathF.PI / 180f) * (1280f / 720f) * 10f;
+        var edge = new Vector3(-halfWidth, 0f, 10f);
+        var screen = new Vector2(width, height);
+
+        Assert.True(camera.WorldToScreen(edge, screen, out var pixel));
+        Assert.Equal(height / 2f, pixel.Y, 2);
+        if (sameWidth)
+        {
+            Assert.Equal(0f, pixel.X, 1);
+        }
+        else
+        {
+            Assert.Equal(50f, camera.VerticalFieldOfView(width / height), 3);
+            Assert.True(pixel.X > 0f);
+        }
+
+        var (origin, direction) = camera.ScreenPointToRay(pixel, screen);
+        var hit = origin + (direction * (10f / direction.Z));
+        Assert.Equal(edge.X, hit.X, 2);
+    }
+
     [Theory]
     [InlineData(0f, 0f, 60f)]
     [InlineData(-1f, -5f, 60f)]

@@ -10,6 +10,9 @@ namespace Pounce.Game.Content.Menu;
 /// <summary>The eight map buttons, two rows of four, each with its lock and the score it needs.</summary>
 public static class MapGrid
 {
+    private const float ButtonWidth = 200f;
+    private const float Pitch = 215f;
+
     /// <summary>Builds the grid under <paramref name="parent"/>; a press on a map runs <paramref name="begin"/> after the map operations.</summary>
     public static RectTransform Build(SceneObject parent, LoadAnyLevel menu, Label info, List<Button> buttons, Action begin)
     {
@@ -18,7 +21,7 @@ public static class MapGrid
         {
             var choice = MapTable.All[i];
             var button = UiBuilder.Button(grid.SceneObject, choice.Template, choice.Caption);
-            button.RectTransform.Center(new Vector2(230f, 84f), new Vector2(-375f + ((i % 4) * 250f), i < 4 ? 50f : -50f));
+            button.RectTransform.Center(new Vector2(ButtonWidth, 84f), new Vector2((((i % 4) - 1.5f) * Pitch), i < 4 ? 50f : -50f));
             button.Interactable = choice.PointsToUnlock <= 0;
             buttons.Add(button);
             if (button.TargetGraphic is { } look)
@@ -49,7 +52,7 @@ public static class MapGrid
             lockBadge.Badge = badge.SceneObject;
         }
 
-        grid.SizeDelta = new Vector2(1040f, 230f);
+        grid.SizeDelta = new Vector2((3f * Pitch) + ButtonWidth + 36f, 230f);
         return grid;
     }
 }

@@ -23,10 +23,17 @@ public static class StartScene
     // Far from the map's place, so the two never overlap.
     private static readonly Vector3 BackdropAt = new(0f, 0f, 300f);
 
+    // The choices stand right of centre, so the cat on show has the left of the picture to itself.
+    private const float ChoicesX = 140f;
+
     /// <summary>Builds the scene.</summary>
     public static void Build()
     {
-        var backdrop = Stage.Build("Menu Backdrop", BackdropAt, new Vector3(-3.2f, 0f, 1.4f), "Idle01");
+        var backdrop = Stage.Build("Menu Backdrop", BackdropAt, new Vector3(-2.75f, 0f, -0.9f), "Idle01");
+        // Turned to the player and the maps.
+        FindObject.Find(backdrop, "Menu Cat")!.Transform.LocalEulerAngles = V(0, 155, 0);
+        // A narrow window keeps the layout's width, and so must the picture: the cat stays beside the grid.
+        FindObject.Find(backdrop, Stage.CameraName)!.GetComponent<Camera>()!.KeepWidthBelowAspect = 1280f / 720f;
         var fireworks = Pivot(backdrop, LoadAnyLevel.FireworkName, V(0, 4.5f, 6f)).AddComponent<Spawner>();
         fireworks.fireworkspawner = true;
         fireworks.SpawnThis = FxTemplates.MenuFirework;
@@ -55,9 +62,9 @@ public static class StartScene
             canvas.SetActive(false);
             backdrop.SetActive(false);
         });
-        grid.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -40f), new Vector2(1040f, 230f));
+        grid.Place(new Vector2(0.5f, 0.5f), new Vector2(ChoicesX, -40f), grid.SizeDelta);
         var hint = ScreenKit.Heading(panel.SceneObject, "Choose a difficulty", "Choose a difficulty to see the maps", 34f);
-        hint.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -40f), new Vector2(1000f, 60f));
+        hint.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(ChoicesX, -40f), new Vector2(grid.SizeDelta.X, 60f));
         difficulty.ShowWhenChosen = grid.SceneObject;
         difficulty.ShowUntilChosen = hint.SceneObject;
         Footer(panel.SceneObject, canvas, menu);
@@ -82,7 +89,7 @@ public static class StartScene
     private static DifficultyMark Difficulty(SceneObject panel, LoadAnyLevel menu)
     {
         var row = UiBuilder.Element(panel, "Difficulty", new Vector2(720f, 70f));
-        row.Place(new Vector2(0.5f, 1f), new Vector2(0, -180f), new Vector2(720f, 70f));
+        row.Place(new Vector2(0.5f, 1f), new Vector2(ChoicesX, -180f), new Vector2(720f, 70f));
         var mark = row.SceneObject.AddComponent<DifficultyMark>();
         for (var i = 0; i < DifficultyTable.All.Count; i++)
         {
