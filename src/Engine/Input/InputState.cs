@@ -62,6 +62,12 @@ public sealed class InputState
     /// <summary>The gamepad's left stick, -1..1 on each axis (up is +Y).</summary>
     public Vector2 GamepadStick { get; private set; }
 
+    /// <summary>
+    /// True when the gamepad was used last: a button or a push of the stick sets it, a key or typed text clears it.
+    /// The pointer leaves it alone, so a click on an on-screen key does not hide the keys.
+    /// </summary>
+    public bool GamepadInUse { get; private set; }
+
     /// <summary>Reports the pointer position.</summary>
     public void SetPointer(Vector2 screenPixels) => pointer = screenPixels;
 
@@ -99,6 +105,7 @@ public sealed class InputState
             keyPressedPending[k] = true;
             keyPressCountPending[k]++;
             anyPending = true;
+            GamepadInUse = false;
         }
         else
         {
@@ -121,6 +128,7 @@ public sealed class InputState
         keyPressedPending[k] = true;
         keyPressCountPending[k]++;
         anyPending = true;
+        GamepadInUse = false;
     }
 
     /// <summary>Reports a gamepad button going down or up.</summary>
@@ -136,6 +144,7 @@ public sealed class InputState
         {
             padPressedPending[b] = true;
             anyPending = true;
+            GamepadInUse = true;
         }
         else
         {
@@ -144,13 +153,24 @@ public sealed class InputState
     }
 
     /// <summary>Reports a typed character.</summary>
-    public void AddText(char c) => textPending.Append(c);
+    public void AddText(char c)
+    {
+        textPending.Append(c);
+        GamepadInUse = false;
+    }
 
     /// <summary>Reports wheel movement.</summary>
     public void AddScroll(float amount) => scrollPending += amount;
 
     /// <summary>Reports the gamepad's left stick.</summary>
-    public void SetGamepadStick(Vector2 stick) => GamepadStick = Vector2.Clamp(stick, -Vector2.One, Vector2.One);
+    public void SetGamepadStick(Vector2 stick)
+    {
+        GamepadStick = Vector2.Clamp(stick, -Vector2.One, Vector2.One);
+        if (MathF.Max(MathF.Abs(GamepadStick.X), MathF.Abs(GamepadStick.Y)) >= 0.5f)
+        {
+            GamepadInUse = true;
+        }
+    }
 
     /// <summary>Reports the window size.</summary>
     public void SetScreenSize(int width, int height)
@@ -196,6 +216,9 @@ public sealed class InputState
         keyPressCount[(int)Key.Escape] = 0;
         padPressed[(int)GamepadButton.B] = false;
     }
+
+    /// <summary>Marks this frame's press of a gamepad button as used, so nothing later in the frame sees it.</summary>
+    public void ConsumeGamepadButton(GamepadButton button) => padPressed[(int)button] = false;
 
     /// <summary>True while the pointer button is held.</summary>
     public bool GetPointer(PointerButton button = PointerButton.Primary) => pointerHeld[(int)button];

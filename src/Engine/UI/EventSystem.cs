@@ -18,6 +18,7 @@ public sealed class EventSystem : EngineSystem
     private readonly List<Canvas> canvases = new();
     private readonly List<Canvas> sorted = new();
     private readonly List<Modal> modals = new();
+    private readonly List<OnScreenKeyboard> keyboards = new();
     private readonly List<UiLayer> layers = new();
     private int floor;
     private NavigationDirection? stickHeld;
@@ -230,6 +231,29 @@ public sealed class EventSystem : EngineSystem
         sorted.Remove(canvas);
     }
 
+    internal void Register(OnScreenKeyboard keyboard)
+    {
+        if (!keyboards.Contains(keyboard))
+        {
+            keyboards.Add(keyboard);
+        }
+    }
+
+    internal void Unregister(OnScreenKeyboard keyboard) => keyboards.Remove(keyboard);
+
+    /// <summary>The on-screen keyboard whose keys have focus, if any.</summary>
+    internal OnScreenKeyboard? KeyboardOwningFocus()
+    {
+        for (var i = 0; i < keyboards.Count; i++)
+        {
+            if (keyboards[i].OwnsFocus(Focused))
+            {
+                return keyboards[i];
+            }
+        }
+        return null;
+    }
+
     /// <inheritdoc />
     protected internal override void OnFrameStart()
     {
@@ -382,6 +406,14 @@ public sealed class EventSystem : EngineSystem
         {
             SetFocus(null);
         }
+        // An on-screen keyboard in the top dialog looks first: it shows or hides, and takes the pad's B, X, Y and Start.
+        for (var i = keyboards.Count - 1; i >= 0; i--)
+        {
+            if (keyboards[i].Modal == TopModal && keyboards[i].TakeInput(this, input))
+            {
+                return;
+            }
+        }
         if (TopModal is { } top && input.BackPressed)
         {
             input.ConsumeBack();
@@ -475,7 +507,8 @@ public sealed class EventSystem : EngineSystem
         {
             return true;
         }
-        MoveFocus(Navigation.Nearest(this, Focused, direction) ?? Focused);
+        var chosen = Focused.Neighbour(direction);
+        MoveFocus(chosen is { CanFocus: true } ? chosen : Navigation.Nearest(this, Focused, direction) ?? Focused);
         return true;
     }
 
@@ -494,6 +527,9 @@ public sealed class EventSystem : EngineSystem
         target.Submit();
         Pressed?.Invoke(target);
     }
+
+    /// <summary>Tells the listeners of <see cref="Pressed"/> that a control acted without the pointer or Enter (a pad shortcut).</summary>
+    internal void ReportPressed(Selectable target) => Pressed?.Invoke(target);
 
     private void ReportPress(SceneObject pressed)
     {

@@ -9,6 +9,8 @@ namespace Pounce.Engine.UI;
 /// </summary>
 public abstract class Selectable : Component, IPointerHandler
 {
+    private readonly Selectable?[] neighbours = new Selectable?[4];
+
     /// <summary>Whether the widget reacts to the player. Pointer events still reach other handlers on its object.</summary>
     public bool Interactable { get; set; } = true;
 
@@ -68,6 +70,15 @@ public abstract class Selectable : Component, IPointerHandler
 
     /// <inheritdoc />
     public virtual void EndDrag(PointerEventData data) { }
+
+    /// <summary>
+    /// Sends an arrow / D-pad move from here to a chosen widget instead of the nearest one in that direction (a grid
+    /// that wraps at its edges); null goes back to the nearest. A neighbour that cannot take focus is passed over.
+    /// </summary>
+    public void SetNeighbour(NavigationDirection direction, Selectable? target) => neighbours[(int)direction] = target;
+
+    /// <summary>The widget set by <see cref="SetNeighbour"/> for a direction, if any.</summary>
+    public Selectable? Neighbour(NavigationDirection direction) => neighbours[(int)direction];
 
     /// <summary>The layer the last layout put this widget in.</summary>
     internal UiLayer? Layer { get; set; }

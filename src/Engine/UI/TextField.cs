@@ -51,8 +51,12 @@ public sealed class TextField : Selectable
     /// <summary>True while the field takes typing: from gaining focus (or Enter on it) until Enter.</summary>
     public bool IsEditing => editing && SceneObject is not null && IsFocused;
 
-    /// <summary>Whether the caret is drawn now (it blinks while editing).</summary>
-    public bool CaretVisible => IsEditing && ((long)(SceneObject.Runtime.Time.SinceStartupPrecise * 2.0) % 2 == 0);
+    /// <summary>Whether the caret is drawn now (it blinks while editing, or while the keys of its on-screen keyboard have focus).</summary>
+    public bool CaretVisible => (IsEditing || (Keyboard is { } keys && keys.OwnsFocus(SceneObject.Runtime.FindSystem<EventSystem>()?.Focused)))
+        && ((long)(SceneObject.Runtime.Time.SinceStartupPrecise * 2.0) % 2 == 0);
+
+    /// <summary>The on-screen keyboard that types into this field, if any.</summary>
+    internal OnScreenKeyboard? Keyboard { get; set; }
 
     /// <summary>Sets the text without running the changed listeners.</summary>
     public void SetTextWithoutNotify(string? value) => SetText(value, notify: false);
@@ -68,6 +72,56 @@ public sealed class TextField : Selectable
 
     /// <summary>Removes one registration of a changed listener.</summary>
     public void RemoveChangedListener(Action<string> listener) => changes.Remove(listener);
+
+    /// <summary>Ends editing and runs the submit listeners with the text, as Enter does.</summary>
+    public void Confirm()
+    {
+        editing = false;
+        submits.Invoke(text, static (l, t) => l(t), SceneObject.Runtime);
+    }
+
+    /// <summary>Puts text in at the caret as if typed: control characters are dropped and the limit applies.</summary>
+    public void Insert(string typed)
+    {
+        if (typed.Length == 0)
+        {
+            return;
+        }
+        edit.Clear().Append(text, 0, CaretPosition);
+        var room = characterLimit == 0 ? int.MaxValue : characterLimit - text.Length;
+        var added = 0;
+        foreach (var c in typed)
+        {
+            if (added == room)
+            {
+                break;
+            }
+            if (!char.IsControl(c))
+            {
+                edit.Append(c);
+                added++;
+            }
+        }
+        if (added == 0)
+        {
+            return;
+        }
+        edit.Append(text, CaretPosition, text.Length - CaretPosition);
+        var caret = CaretPosition + added;
+        SetText(edit.ToString(), notify: true);
+        CaretPosition = caret;
+    }
+
+    /// <summary>Removes the character before the caret, as Backspace does; false when there is none.</summary>
+    public bool DeleteBackward()
+    {
+        if (CaretPosition == 0)
+        {
+            return false;
+        }
+        Remove(CaretPosition - 1);
+        return true;
+    }
 
     /// <summary>Gives the field focus so it takes typing.</summary>
     public void Focus() => SceneObject.Runtime.GetSystem<EventSystem>().SetFocus(this);
@@ -100,8 +154,7 @@ public sealed class TextField : Selectable
         if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter))
         {
             // Focus stays, so Tab or the arrows go on from here; Enter again edits anew.
-            editing = false;
-            submits.Invoke(text, static (l, t) => l(t), SceneObject.Runtime);
+            Confirm();
             return;
         }
         var control = input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl);
@@ -148,37 +201,6 @@ public sealed class TextField : Selectable
             return 1;
         }
         return 0;
-    }
-
-    private void Insert(string typed)
-    {
-        if (typed.Length == 0)
-        {
-            return;
-        }
-        edit.Clear().Append(text, 0, CaretPosition);
-        var room = characterLimit == 0 ? int.MaxValue : characterLimit - text.Length;
-        var added = 0;
-        foreach (var c in typed)
-        {
-            if (added == room)
-            {
-                break;
-            }
-            if (!char.IsControl(c))
-            {
-                edit.Append(c);
-                added++;
-            }
-        }
-        if (added == 0)
-        {
-            return;
-        }
-        edit.Append(text, CaretPosition, text.Length - CaretPosition);
-        var caret = CaretPosition + added;
-        SetText(edit.ToString(), notify: true);
-        CaretPosition = caret;
     }
 
     private void Remove(int index)

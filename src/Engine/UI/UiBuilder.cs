@@ -164,6 +164,20 @@ public static class UiBuilder
         return field;
     }
 
+    /// <summary>
+    /// Keys on the screen that type into <paramref name="field"/> (see <see cref="UI.OnScreenKeyboard"/>), at
+    /// <see cref="UI.OnScreenKeyboard.Size"/>, with a line under them that says what the pad's buttons do.
+    /// </summary>
+    public static OnScreenKeyboard OnScreenKeyboard(SceneObject parent, string name, TextField field, int maxLength = 0)
+    {
+        var rect = Element(parent, name, UI.OnScreenKeyboard.Size);
+        var keyboard = rect.SceneObject.AddComponent<OnScreenKeyboard>();
+        keyboard.Field = field;
+        keyboard.MaxLength = maxLength;
+        keyboard.Build("A: type    B: delete (back when empty)    Y: space    Start: done");
+        return keyboard;
+    }
+
     /// <summary>The on-screen stick at the lower left of its parent.</summary>
     public static Joystick Joystick(SceneObject parent, string name = "Joystick")
     {

@@ -168,6 +168,10 @@ internal static class UiPainter
         {
             DrawCaret(painter, field);
         }
+        else if (events.KeyboardOwningFocus()?.Field is { } typedInto)
+        {
+            DrawCaret(painter, typedInto);
+        }
         if (!events.KeyboardFocus || focused.TargetGraphic is not { } target)
         {
             return;

@@ -50,10 +50,17 @@ public sealed class FirstRunTests
         rig.Run(8);
         Pad(rig, GamepadButton.DPadDown, GamepadButton.A); // "Click To Continue"
 
-        // No keyboard for a name: B puts the question off until the next start.
+        // The name panel shows its on-screen keys with the first letter focused; the pad types "Tomm", B takes one back.
         Assert.True(rig.Require("ShowOnFirstTime").ActiveSelf);
-        Pad(rig, GamepadButton.B);
+        rig.Step(2);
+        Assert.Equal("Key Q", Focused(rig));
+        Pad(rig, GamepadButton.DPadRight, GamepadButton.DPadRight, GamepadButton.DPadRight, GamepadButton.DPadRight, GamepadButton.A); // T
+        Pad(rig, GamepadButton.DPadRight, GamepadButton.DPadRight, GamepadButton.DPadRight, GamepadButton.DPadRight, GamepadButton.A); // o
+        Pad(rig, GamepadButton.DPadDown, GamepadButton.DPadDown, GamepadButton.DPadLeft, GamepadButton.A, GamepadButton.A); // Delete, then m m
+        Assert.Equal("Tomm", rig.Require("UsernameField").GetComponent<TextField>()!.Text);
+        Pad(rig, GamepadButton.B, GamepadButton.Start);
         Assert.False(rig.Require("ShowOnFirstTime").ActiveSelf);
+        Assert.Equal("Tom", rig.Store.GetString("UsernameKey", ""));
 
         Pad(rig, GamepadButton.DPadDown);
         Assert.Equal("Easy", Focused(rig));

@@ -19,6 +19,7 @@ public static class LeaderboardScreen
     public const string NamePanelName = "ShowOnFirstTime";
     public const string NameFieldName = "UsernameField";
     public const string ConfirmButtonName = "ConfirmUsernameButton";
+    public const string NameKeyboardName = "NameKeyboard";
     public const string RefreshButtonName = "RefreshLeaderboardButton";
     public const string CloseButtonName = "CloseLeaderboardButton";
     public const string ChooseNameButtonName = "ChooseNameButton";
@@ -141,7 +142,7 @@ public static class LeaderboardScreen
 
         var field = UiBuilder.TextField(root, NameFieldName, "Your name");
         field.CharacterLimit = 32;
-        field.RectTransform.Center(new Vector2(420f, 56f), new Vector2(0f, -10f));
+        field.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -172f), new Vector2(420f, 56f));
         field.AddChangedListener(_ => client.ChangeUsername());
         field.AddSubmitListener(_ => client.ConfirmUsername());
         client.Usernametext = field;
@@ -149,5 +150,14 @@ public static class LeaderboardScreen
         var confirm = UiBuilder.Button(root, ConfirmButtonName, "Keep this name");
         confirm.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 32f), new Vector2(280f, 60f));
         confirm.AddListener(client.ConfirmUsername);
+
+        // A player on a gamepad types with these; their Done confirms, so the button makes way for them.
+        var keys = UiBuilder.OnScreenKeyboard(root, NameKeyboardName, field, dreamloLeaderBoard.MaxNameLength);
+        RectTransform.Of(keys.SceneObject).Place(new Vector2(0.5f, 1f), new Vector2(0f, -244f), OnScreenKeyboard.Size);
+        keys.ShownChanged += shown =>
+        {
+            panel.RectTransform.SizeDelta = shown ? new Vector2(760f, 244f + OnScreenKeyboard.Size.Y + 24f) : new Vector2(760f, 400f);
+            confirm.SceneObject.SetActive(!shown);
+        };
     }
 }
