@@ -5,7 +5,7 @@ namespace Pounce.Bench.Contrast;
 /// just outside them is the ground around it, and the two mean relative luminances (sRGB, as the web's contrast
 /// guidelines define them) give a contrast ratio from 1 (none) to 21 (black on white). The outline is what the eye
 /// follows, so the ratio is taken twice: for the rim of the silhouette (its outer <see cref="Rim"/> pixels) and for
-/// the whole silhouette.
+/// the whole silhouette. Holes in the changed pixels (where the subject matches what is behind it) count as the subject.
 /// </summary>
 internal static class Silhouette
 {
@@ -37,6 +37,8 @@ internal static class Silhouette
         {
             return (1, 1, 0, 0, 0);
         }
+
+        count += FillHoles(mask, width, height);
 
         var near = Dilate(mask, width, height, Band);
         var outside = Dilate(mask.Select(m => !m).ToArray(), width, height, Rim);
@@ -76,6 +78,69 @@ internal static class Silhouette
     {
         var s = c / 255.0;
         return s <= 0.04045 ? s / 12.92 : Math.Pow((s + 0.055) / 1.055, 2.4);
+    }
+
+    // Where a subject's colour matches the ground behind it (a grey coat over a grey tile) its pixels do not change,
+    // which leaves holes in the silhouette; the holes are still the subject, not the ground around it, and their
+    // edges are not its rim. Everything unchanged that the picture's border cannot reach is a hole. Returns how many.
+    private static int FillHoles(bool[] mask, int width, int height)
+    {
+        var reached = new bool[mask.Length];
+        var stack = new Stack<int>();
+        for (var x = 0; x < width; x++)
+        {
+            stack.Push(x);
+            stack.Push(((height - 1) * width) + x);
+        }
+
+        for (var y = 0; y < height; y++)
+        {
+            stack.Push(y * width);
+            stack.Push((y * width) + width - 1);
+        }
+
+        while (stack.Count > 0)
+        {
+            var i = stack.Pop();
+            if (mask[i] || reached[i])
+            {
+                continue;
+            }
+
+            reached[i] = true;
+            var x = i % width;
+            if (x > 0)
+            {
+                stack.Push(i - 1);
+            }
+
+            if (x < width - 1)
+            {
+                stack.Push(i + 1);
+            }
+
+            if (i >= width)
+            {
+                stack.Push(i - width);
+            }
+
+            if (i < mask.Length - width)
+            {
+                stack.Push(i + width);
+            }
+        }
+
+        var filled = 0;
+        for (var i = 0; i < mask.Length; i++)
+        {
+            if (!mask[i] && !reached[i])
+            {
+                mask[i] = true;
+                filled++;
+            }
+        }
+
+        return filled;
     }
 
     // Square dilation, rows then columns.

@@ -19,15 +19,16 @@ public sealed class HostOptions
     public bool VSync { get; init; } = true;
 
     /// <summary>
-    /// Smooth edges with 4x multisampling (costly under software GL). Null follows the stored setting, and when that is
-    /// unset too, turns it on where the last window found a real GPU (<see cref="Rendering.MultisamplePolicy"/>).
+    /// Smooth edges with 4x multisampling (costly under software GL). Null follows the game's wish in
+    /// <see cref="WindowControl.Multisample"/>.
     /// </summary>
     public bool? Multisample { get; init; }
 
     /// <summary>
-    /// The share of the window's resolution the 3D picture is drawn at (0.25 to 1; the interface is always drawn at full
-    /// resolution). Null reads the stored setting, and when that is unset too the scale is chosen by itself under
-    /// software GL when frames run long (not in repeatable runs: fixed frames, scripts, screenshots).
+    /// The share of the window's resolution the 3D picture is drawn at at first (0.25 to 1; the interface is always
+    /// drawn at full resolution); later changes come through <see cref="WindowControl.RenderScale"/>. Null lets the
+    /// scale choose itself under software GL when frames run long (not in repeatable runs: fixed frames, scripts,
+    /// screenshots).
     /// </summary>
     public float? RenderScale { get; init; }
 

@@ -15,6 +15,9 @@ namespace Pounce.Engine.Raylib;
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
+    /// <summary>Outline shell thickness per unit of distance from the eye: about three pixels in a 720-line picture at 55°.</summary>
+    public const float OutlineWidthPerDistance = 0.0045f;
+
     private readonly Variant[] variants = new Variant[4];
     private readonly Vector3[] pointPos = new Vector3[ShaderSources.MaxPointLights];
     private readonly Vector3[] pointColor = new Vector3[ShaderSources.MaxPointLights];
@@ -65,7 +68,6 @@ internal sealed unsafe class LitShader : IDisposable
             v.SetFrame(viewPos, sunDir, sunColor, sky.SkyAmbient.ToVector3(), sky.GroundAmbientEffective.ToVector3(), sky.EffectiveFogColor.ToVector3(), fog);
             v.SetOutlineColor(world.OutlineColor.ToVector3());
         }
-
     }
 
     /// <summary>
@@ -168,7 +170,7 @@ internal sealed unsafe class LitShader : IDisposable
     {
         private readonly int emissionLoc, glossLoc, unlitLoc, texturedLoc, viewPosLoc, sunDirLoc, sunColorLoc;
         private readonly int skyAmbientLoc, groundAmbientLoc, pointCountLoc, pointPosLoc, pointColorLoc, pointRangeLoc;
-        private readonly int fogColorLoc, fogRangeLoc, outlineLoc, outlineColorLoc;
+        private readonly int fogColorLoc, fogRangeLoc, outlineLoc, outlineColorLoc, outlineWidthLoc;
         private Rendering.Material? lastSurface;
         private Rendering.Color lastEmission;
         private float lastGloss = -1f;
@@ -195,6 +197,7 @@ internal sealed unsafe class LitShader : IDisposable
             fogRangeLoc = Loc("fogRange");
             outlineLoc = Loc("outline");
             outlineColorLoc = Loc("outlineColor");
+            outlineWidthLoc = Loc("outlineWidth");
         }
 
         public Shader Shader { get; }
@@ -209,6 +212,7 @@ internal sealed unsafe class LitShader : IDisposable
             SetVec3(fogColorLoc, fogColor);
             RL.SetShaderValue(Shader, fogRangeLoc, fog, ShaderUniformDataType.Vec2);
             RL.SetShaderValue(Shader, pointCountLoc, 0, ShaderUniformDataType.Int);
+            RL.SetShaderValue(Shader, outlineWidthLoc, OutlineWidthPerDistance, ShaderUniformDataType.Float);
             lastSurface = null;
         }
 

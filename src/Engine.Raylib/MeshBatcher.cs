@@ -16,6 +16,9 @@ namespace Pounce.Engine.Raylib;
 /// regroups or re-uploads the still batches and, once a group has room, allocates nothing.
 /// A renderer starts among the moving ones and joins the still batches after it has not moved for a while; one that
 /// moves again leaves them for good. Only vertices of objects that moved are written, and only those are uploaded.
+/// An outlined surface carries its own outline shell in the same buffer (a second copy of its vertices, marked by a
+/// clear vertex colour, with its triangles turned the other way), which the lit shader pushes out and paints in the
+/// outline colour: the outline costs no draw call of its own.
 /// </summary>
 internal sealed unsafe class MeshBatcher : IDisposable
 {
@@ -114,36 +117,6 @@ internal sealed unsafe class MeshBatcher : IDisposable
         }
     }
 
-    /// <summary>Draws the outline shells of the solid batches and moving groups whose material is outlined.</summary>
-    public void DrawOutlines(OutlineRenderer outlines, Rendering.Camera camera)
-    {
-        foreach (var batch in ordered)
-        {
-            if (batch.Material.Outline <= 0f || batch.Material.Transparent || !camera.Sees(batch.Layer))
-            {
-                continue;
-            }
-
-            foreach (var chunk in batch.Chunks)
-            {
-                outlines.Draw(chunk.Gpu);
-                DrawCalls++;
-            }
-        }
-
-        // Moving things (the cat, the birds) are outlined the same way.
-        foreach (var group in movingOrdered)
-        {
-            if (group.Material.Outline <= 0f || group.Material.Transparent || !camera.Sees(group.Layer) || group.Count == 0)
-            {
-                continue;
-            }
-
-            outlines.Draw(group.Gpu);
-            DrawCalls++;
-        }
-    }
-
     public void Dispose()
     {
         foreach (var batch in ordered)
@@ -164,6 +137,88 @@ internal sealed unsafe class MeshBatcher : IDisposable
 
     /// <summary>Where a renderer is drawn: the one place the drawn world matrix is read.</summary>
     private static Matrix4x4 WorldOf(Transform t) => t.DrawnToWorld;
+
+    /// <summary>Whether surfaces of this material are drawn with an outline shell: solid outlined ones.</summary>
+    private static bool Shelled(Rendering.Material m) => m.Outline > 0f && !m.Transparent;
+
+    // Copies of a mesh one renderer takes in a buffer: the surface, and its shell if outlined.
+    private static int Copies(bool shelled) => shelled ? 2 : 1;
+
+    // The fixed part of one renderer's copies from vertex baseVertex on: texture coordinates, the shell mark in the
+    // vertex colours (opaque surface, clear shell), and the triangles, the shell's turned the other way so the face
+    // culling keeps its far side. Returns the next free index.
+    private static int WriteFixed(RlMesh gpu, Rendering.Mesh mesh, int baseVertex, int index, bool mirrored, bool shelled)
+    {
+        var src = mesh.Indices;
+        for (var copy = 0; copy < Copies(shelled); copy++)
+        {
+            var first = baseVertex + (copy * mesh.VertexCount);
+            for (var v = 0; v < mesh.VertexCount; v++)
+            {
+                gpu.TexCoords[(first + v) * 2] = mesh.Uvs[v].X;
+                gpu.TexCoords[((first + v) * 2) + 1] = mesh.Uvs[v].Y;
+            }
+
+            if (gpu.Colors != null)
+            {
+                new Span<byte>(gpu.Colors + (first * 4), mesh.VertexCount * 4).Fill(copy == 0 ? (byte)255 : (byte)0);
+            }
+
+            var turn = mirrored != (copy == 1);
+            for (var k = 0; k < src.Length; k += 3)
+            {
+                gpu.Indices[index++] = (ushort)(first + src[k]);
+                gpu.Indices[index++] = (ushort)(first + src[k + (turn ? 2 : 1)]);
+                gpu.Indices[index++] = (ushort)(first + src[k + (turn ? 1 : 2)]);
+            }
+        }
+
+        return index;
+    }
+
+    // Writes one renderer's surface in world space and, if outlined, the same vertices again as its shell. The shell
+    // is pushed out along the mesh's normals turned by the world matrix itself, not by the normal matrix: on a
+    // squashed shape (a wing is a flattened sphere) those point out across its plane, so it is outlined round its
+    // edge and not only thickened.
+    private static Bounds WriteCopies(RlMesh gpu, Rendering.Mesh mesh, int start, Matrix4x4 world, bool shelled)
+    {
+        var bounds = WriteVertices(gpu, mesh, start, world);
+        if (shelled)
+        {
+            var count = mesh.VertexCount * 3;
+            var from = start * 3;
+            var to = from + count;
+            new Span<float>(gpu.Vertices + from, count).CopyTo(new Span<float>(gpu.Vertices + to, count));
+            for (var v = 0; v < mesh.VertexCount; v++)
+            {
+                var n = Vector3.TransformNormal(mesh.Normals[v], world);
+                var length = n.Length();
+                n = length > 1e-8f ? n / length : Vector3.UnitY;
+                var o = to + (v * 3);
+                gpu.Normals[o] = n.X;
+                gpu.Normals[o + 1] = n.Y;
+                gpu.Normals[o + 2] = n.Z;
+            }
+        }
+
+        return bounds;
+    }
+
+    // Room for the vertex data of a buffer: colours only where there are shells to mark.
+    private static RlMesh Allocate(int vertices, int triangles, bool shelled)
+    {
+        var gpu = new RlMesh { VertexCount = vertices, TriangleCount = triangles };
+        gpu.Vertices = (float*)RL.MemAlloc((uint)(vertices * 3 * sizeof(float)));
+        gpu.Normals = (float*)RL.MemAlloc((uint)(vertices * 3 * sizeof(float)));
+        gpu.TexCoords = (float*)RL.MemAlloc((uint)(vertices * 2 * sizeof(float)));
+        gpu.Indices = (ushort*)RL.MemAlloc((uint)(triangles * 3 * sizeof(ushort)));
+        if (shelled)
+        {
+            gpu.Colors = (byte*)RL.MemAlloc((uint)(vertices * 4));
+        }
+
+        return gpu;
+    }
 
     // One renderer's positions and normals in world space, from vertex start on; returns the box they fill.
     private static Bounds WriteVertices(RlMesh gpu, Rendering.Mesh mesh, int start, Matrix4x4 world)
@@ -360,20 +415,22 @@ internal sealed unsafe class MeshBatcher : IDisposable
     private sealed class Batch : IDisposable
     {
         private readonly Entry[] entries;
+        private readonly bool shelled;
 
         public Batch(Rendering.Material material, int layer, List<MeshRenderer> members)
         {
             Material = material;
             Layer = layer;
+            shelled = Shelled(material) && members.TrueForAll(m => m.Mesh.VertexCount * 2 <= MaxChunkVertices);
             entries = new Entry[members.Count];
             var chunkStart = 0;
             var vertices = 0;
             for (var i = 0; i < members.Count; i++)
             {
-                var count = members[i].Mesh.VertexCount;
+                var count = members[i].Mesh.VertexCount * Copies(shelled);
                 if (vertices + count > MaxChunkVertices)
                 {
-                    Chunks.Add(new Chunk(entries, chunkStart, i, vertices));
+                    Chunks.Add(new Chunk(entries, chunkStart, i, vertices, shelled));
                     chunkStart = i;
                     vertices = 0;
                 }
@@ -384,7 +441,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
 
             if (vertices > 0)
             {
-                Chunks.Add(new Chunk(entries, chunkStart, members.Count, vertices));
+                Chunks.Add(new Chunk(entries, chunkStart, members.Count, vertices, shelled));
             }
 
             Refresh();
@@ -466,44 +523,26 @@ internal sealed unsafe class MeshBatcher : IDisposable
         private DirtyVertices dirty = DirtyVertices.None;
         private readonly int from;
         private readonly int to;
+        private readonly bool shelled;
         private bool uploaded;
 
-        public Chunk(Entry[] entries, int from, int to, int vertexCount)
+        public Chunk(Entry[] entries, int from, int to, int vertexCount, bool shelled)
         {
             this.from = from;
             this.to = to;
+            this.shelled = shelled;
             var triangles = 0;
             for (var i = from; i < to; i++)
             {
-                triangles += entries[i].Mesh.Indices.Length / 3;
+                triangles += entries[i].Mesh.Indices.Length / 3 * Copies(shelled);
             }
 
-            gpu = new RlMesh { VertexCount = vertexCount, TriangleCount = triangles };
-            gpu.Vertices = (float*)RL.MemAlloc((uint)(vertexCount * 3 * sizeof(float)));
-            gpu.Normals = (float*)RL.MemAlloc((uint)(vertexCount * 3 * sizeof(float)));
-            gpu.TexCoords = (float*)RL.MemAlloc((uint)(vertexCount * 2 * sizeof(float)));
-            gpu.Indices = (ushort*)RL.MemAlloc((uint)(triangles * 3 * sizeof(ushort)));
+            gpu = Allocate(vertexCount, triangles, shelled);
             var index = 0;
-            var vertexBase = 0;
             for (var i = from; i < to; i++)
             {
-                var mesh = entries[i].Mesh;
                 var flip = WorldOf(entries[i].Transform).GetDeterminant() < 0f;
-                for (var v = 0; v < mesh.VertexCount; v++)
-                {
-                    gpu.TexCoords[(vertexBase + v) * 2] = mesh.Uvs[v].X;
-                    gpu.TexCoords[((vertexBase + v) * 2) + 1] = mesh.Uvs[v].Y;
-                }
-
-                var src = mesh.Indices;
-                for (var k = 0; k < src.Length; k += 3)
-                {
-                    gpu.Indices[index++] = (ushort)(vertexBase + src[k]);
-                    gpu.Indices[index++] = (ushort)(vertexBase + src[k + (flip ? 2 : 1)]);
-                    gpu.Indices[index++] = (ushort)(vertexBase + src[k + (flip ? 1 : 2)]);
-                }
-
-                vertexBase += mesh.VertexCount;
+                index = WriteFixed(gpu, entries[i].Mesh, entries[i].VertexStart, index, flip, shelled);
             }
         }
 
@@ -515,10 +554,10 @@ internal sealed unsafe class MeshBatcher : IDisposable
         /// <summary>Writes one renderer's vertices in world space; returns how many.</summary>
         public int Write(Rendering.Mesh mesh, int start, Matrix4x4 world, out Bounds bounds)
         {
-            bounds = WriteVertices(gpu, mesh, start, world);
-            var positions = mesh.Positions;
-            dirty.Mark(start, start + positions.Length);
-            return positions.Length;
+            bounds = WriteCopies(gpu, mesh, start, world, shelled);
+            var written = mesh.VertexCount * Copies(shelled);
+            dirty.Mark(start, start + written);
+            return written;
         }
 
         public void Upload(Entry[] entries)
@@ -560,6 +599,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
                 RL.MemFree(gpu.Normals);
                 RL.MemFree(gpu.TexCoords);
                 RL.MemFree(gpu.Indices);
+                RL.MemFree(gpu.Colors);
             }
         }
     }
@@ -586,6 +626,8 @@ internal sealed unsafe class MeshBatcher : IDisposable
     {
         private readonly Rendering.Mesh mesh;
         private readonly bool mirrored;
+        private readonly bool shelled;
+        private readonly int slotVertices;
         private readonly List<MeshRenderer> members = [];
         private long[] versions = [];
         private Bounds[] slotBounds = [];
@@ -599,6 +641,8 @@ internal sealed unsafe class MeshBatcher : IDisposable
             Layer = layer;
             this.mesh = mesh;
             this.mirrored = mirrored;
+            shelled = Shelled(material) && mesh.VertexCount * 2 <= MaxChunkVertices;
+            slotVertices = mesh.VertexCount * Copies(shelled);
         }
 
         public Rendering.Material Material { get; }
@@ -608,7 +652,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
         public int Count => members.Count;
 
         /// <summary>False once another copy would not fit one draw's 16-bit indices.</summary>
-        public bool HasRoom => members.Count < MaxChunkVertices / mesh.VertexCount;
+        public bool HasRoom => members.Count < MaxChunkVertices / slotVertices;
 
         public Bounds Bounds { get; private set; }
 
@@ -616,7 +660,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
         {
             get
             {
-                gpu.TriangleCount = members.Count * (mesh.Indices.Length / 3);
+                gpu.TriangleCount = members.Count * Copies(shelled) * (mesh.Indices.Length / 3);
                 return gpu;
             }
         }
@@ -665,7 +709,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
                 {
                     versions[i] = version;
                     slotBounds[i] = Write(i, WorldOf(t));
-                    rewritten += mesh.VertexCount;
+                    rewritten += slotVertices;
                 }
 
                 min = Vector3.Min(min, slotBounds[i].Min);
@@ -688,41 +732,22 @@ internal sealed unsafe class MeshBatcher : IDisposable
 
         private Bounds Write(int slot, Matrix4x4 world)
         {
-            var start = slot * mesh.VertexCount;
-            var bounds = WriteVertices(gpu, mesh, start, world);
-            dirty.Mark(start, start + mesh.VertexCount);
+            var start = slot * slotVertices;
+            var bounds = WriteCopies(gpu, mesh, start, world, shelled);
+            dirty.Mark(start, start + slotVertices);
             return bounds;
         }
 
         // A new GPU mesh with room for more copies; every slot is written again on the next refresh.
         private void Grow(int slots)
         {
-            slots = Math.Max(1, Math.Min(slots, MaxChunkVertices / mesh.VertexCount));
+            slots = Math.Max(1, Math.Min(slots, MaxChunkVertices / slotVertices));
             Dispose();
-            var vertices = slots * mesh.VertexCount;
-            var triangles = slots * (mesh.Indices.Length / 3);
-            gpu = new RlMesh { VertexCount = vertices, TriangleCount = triangles };
-            gpu.Vertices = (float*)RL.MemAlloc((uint)(vertices * 3 * sizeof(float)));
-            gpu.Normals = (float*)RL.MemAlloc((uint)(vertices * 3 * sizeof(float)));
-            gpu.TexCoords = (float*)RL.MemAlloc((uint)(vertices * 2 * sizeof(float)));
-            gpu.Indices = (ushort*)RL.MemAlloc((uint)(triangles * 3 * sizeof(ushort)));
+            gpu = Allocate(slots * slotVertices, slots * Copies(shelled) * (mesh.Indices.Length / 3), shelled);
             var index = 0;
-            var src = mesh.Indices;
             for (var s = 0; s < slots; s++)
             {
-                var baseVertex = s * mesh.VertexCount;
-                for (var v = 0; v < mesh.VertexCount; v++)
-                {
-                    gpu.TexCoords[(baseVertex + v) * 2] = mesh.Uvs[v].X;
-                    gpu.TexCoords[((baseVertex + v) * 2) + 1] = mesh.Uvs[v].Y;
-                }
-
-                for (var k = 0; k < src.Length; k += 3)
-                {
-                    gpu.Indices[index++] = (ushort)(baseVertex + src[k]);
-                    gpu.Indices[index++] = (ushort)(baseVertex + src[k + (mirrored ? 2 : 1)]);
-                    gpu.Indices[index++] = (ushort)(baseVertex + src[k + (mirrored ? 1 : 2)]);
-                }
+                index = WriteFixed(gpu, mesh, s * slotVertices, index, mirrored, shelled);
             }
 
             RL.UploadMesh(ref gpu, true);

@@ -21,7 +21,9 @@ public sealed class RaylibHost : IFramePresenter, IDisposable
     private readonly List<string> screenshotRequests = [];
     private readonly WindowControl window;
     private (int Width, int Height) appliedSize;
-    private readonly RenderScalePolicy scalePolicy;
+    private readonly bool automaticScale;
+    private RenderScalePolicy scalePolicy;
+    private float? appliedScale;
     private RenderTexture2D sceneTarget;
     private long frame;
     private bool drawFailed;
@@ -37,7 +39,8 @@ public sealed class RaylibHost : IFramePresenter, IDisposable
             flags |= ConfigFlags.VSyncHint;
         }
 
-        var multisample = MultisamplePolicy.Wanted(runtime.Settings, options.Multisample);
+        window = runtime.GetSystem<WindowControl>();
+        var multisample = options.Multisample ?? window.Multisample;
         if (multisample)
         {
             flags |= ConfigFlags.Msaa4xHint;
@@ -77,22 +80,22 @@ public sealed class RaylibHost : IFramePresenter, IDisposable
             RL.ToggleBorderlessWindowed();
         }
 
-        window = runtime.GetSystem<WindowControl>();
         window.Fullscreen = options.Fullscreen;
         window.SetSize(options.Width, options.Height);
         appliedSize = (window.Width, window.Height);
 
         var renderer = GlInfo.Renderer();
-        if (renderer.Length > 0)
-        {
-            MultisamplePolicy.Remember(runtime.Settings, GlInfo.IsSoftware(renderer));
-        }
-
+        window.SoftwareGl = renderer.Length > 0 ? GlInfo.IsSoftware(renderer) : null;
+        window.MultisampleInForce = multisample;
         runtime.Log.Info($"Edges: 4x multisampling {(multisample ? "on" : "off")}");
         // Runs meant to repeat (fixed frames, scripts, screenshots) must not depend on the machine's speed.
         var repeatable = options.FixedFrameSeconds is not null || !options.RealInput || options.ScreenshotPath is not null;
-        var software = GlInfo.IsSoftware(renderer) && !repeatable;
-        scalePolicy = new RenderScalePolicy(options.RenderScale ?? RenderScalePolicy.FromPercent(runtime.Settings.GetInt(RenderScalePolicy.SettingKey, 0)), software);
+        automaticScale = GlInfo.IsSoftware(renderer) && !repeatable;
+        // A scale the host was given wins over a stored choice at start, as the command line's window does.
+        window.RenderScaleChosenAtLaunch |= options.RenderScale is not null;
+        window.RenderScale = options.RenderScale;
+        appliedScale = options.RenderScale;
+        scalePolicy = new RenderScalePolicy(options.RenderScale, automaticScale);
         runtime.Log.Info($"GL renderer: {(renderer.Length > 0 ? renderer : "unknown")}; 3D at {(scalePolicy.Automatic ? "automatic scale" : $"{scalePolicy.Scale:P0}")}");
         scene = new SceneRenderer();
         painter = new RaylibPainter2D(options.FontDirectory, runtime.Log);
@@ -285,6 +288,7 @@ public sealed class RaylibHost : IFramePresenter, IDisposable
     // drawn after it at full resolution.
     private void DrawScene(RenderWorld world)
     {
+        FollowRenderScale();
         var width = RL.GetRenderWidth();
         var height = RL.GetRenderHeight();
         if (scalePolicy.Scale >= 1f)
@@ -318,6 +322,19 @@ public sealed class RaylibHost : IFramePresenter, IDisposable
 
         // Render textures are upside down to the screen.
         RL.DrawTexturePro(sceneTarget.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+    }
+
+    // The options screen (or a stored choice in the first frame) changes the scale through the window control.
+    private void FollowRenderScale()
+    {
+        if (window.RenderScale == appliedScale)
+        {
+            return;
+        }
+
+        appliedScale = window.RenderScale;
+        scalePolicy = new RenderScalePolicy(appliedScale, automaticScale);
+        runtime.Log.Info($"3D at {(scalePolicy.Automatic ? "automatic scale" : $"{scalePolicy.Scale:P0}")}");
     }
 
     private void SaveScreenshot(string path)

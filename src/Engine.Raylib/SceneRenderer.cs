@@ -6,7 +6,7 @@ using RL = Raylib_cs.Raylib;
 namespace Pounce.Engine.Raylib;
 
 /// <summary>
-/// Draws the render world through the main camera: solid batches, the outlines of characters, the sky behind them, blob shadows, see-through batches, then
+/// Draws the render world through the main camera: solid batches (characters with their outline shells), the sky behind them, blob shadows, see-through batches, then
 /// lines and particles. The camera's view flips handedness (its +X is the right of the picture), so front faces
 /// turn clockwise on screen and the cull face is swapped for the 3D pass.
 /// </summary>
@@ -19,7 +19,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly MeshBatcher batcher = new();
     private readonly SkyRenderer sky = new();
     private readonly EffectRenderer effects = new();
-    private readonly OutlineRenderer outlines = new();
 
     /// <summary>Draw calls of the last frame's 3D pass: batches, the sky, and the effect batches that held anything.</summary>
     public int DrawCalls { get; private set; }
@@ -60,10 +59,6 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.SetCullFace(CullFront);
             shader.SetFrame(world, eye);
             batcher.Draw(shader, textures, camera, transparent: false);
-            outlines.SetFrame(eye, world.OutlineColor.ToVector3());
-            Rlgl.SetCullFace(CullBack);
-            batcher.DrawOutlines(outlines, camera);
-            Rlgl.SetCullFace(CullFront);
             sky.Draw(skyMaterial, eye, camera.FarClip);
             effects.DrawShadows(world, camera);
             Rlgl.DisableDepthMask();
@@ -105,7 +100,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         textures.Dispose();
         sky.Dispose();
         effects.Dispose();
-        outlines.Dispose();
         shader.Dispose();
     }
 }

@@ -12,18 +12,26 @@ public static class ShaderSources
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec3 viewPos;
+        uniform float outlineWidth;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+        out float fragShell;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            // A clear vertex colour marks an outline shell (world space): pushed out along its normal, further the
+            // further it is from the eye, so the line keeps about the same width in pixels.
+            fragShell = 1.0 - vertexColor.a;
+            vec3 p = vertexPosition + vertexNormal * (fragShell * outlineWidth * length(viewPos - vertexPosition));
+            fragPosition = vec3(matModel * vec4(p, 1.0));
             fragTexCoord = vertexTexCoord;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * vec4(p, 1.0);
         }
         """;
 
@@ -38,6 +46,7 @@ public static class ShaderSources
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
+        in float fragShell;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform int textured;
@@ -62,6 +71,11 @@ public static class ShaderSources
         float shine(float x, float n) { return x / (n - n * x + x); }
         void main()
         {
+            if (fragShell > 0.5)
+            {
+                finalColor = vec4(outlineColor, 1.0);
+                return;
+            }
             vec4 base = textured == 1 ? texture(texture0, fragTexCoord) * colDiffuse : colDiffuse;
             if (unlit == 1)
             {
@@ -108,33 +122,6 @@ public static class ShaderSources
     /// <summary>The lit fragment shader with the highlight and the point lights compiled in or left out.</summary>
     public static string LitFragmentFor(bool specular, bool points) =>
         "#version 330\n" + (specular ? "#define SPECULAR\n" : string.Empty) + (points ? "#define POINTS\n" : string.Empty) + LitFragment;
-
-    // The outline shell: vertices pushed out along their normals, further the further they are from the eye.
-    /// <summary>The outline shell's vertex stage.</summary>
-    public const string OutlineVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        uniform mat4 mvp;
-        uniform vec3 viewPos;
-        uniform float width;
-        void main()
-        {
-            float d = length(viewPos - vertexPosition);
-            gl_Position = mvp * vec4(vertexPosition + normalize(vertexNormal) * (width * d), 1.0);
-        }
-        """;
-
-    /// <summary>The outline shell's fragment stage.</summary>
-    public const string OutlineFragment = """
-        #version 330
-        uniform vec3 outlineColor;
-        out vec4 finalColor;
-        void main()
-        {
-            finalColor = vec4(outlineColor, 1.0);
-        }
-        """;
 
     /// <summary>The sky dome's vertex stage.</summary>
     public const string SkyVertex = """

@@ -24,7 +24,7 @@ public sealed class LaunchOptions
           --log FILE               write the log to FILE
           --verbose                show the window and sound libraries' own messages on the terminal
           --audio-out FILE         record the sound mix to FILE as a 16-bit stereo WAV
-          --render-scale S         draw the 3D picture at S (0.25 to 1) of the window's resolution; auto by default
+          --render-scale S         draw the 3D picture at S (0.25 to 1) of the window's resolution, or auto; over the options' choice
           --version                print the version and quit
           --help                   show this text
         """;
@@ -79,6 +79,9 @@ public sealed class LaunchOptions
 
     /// <summary>The share of the window's resolution the 3D picture is drawn at; null leaves it to the stored setting or automatic.</summary>
     public float? RenderScale { get; private set; }
+
+    /// <summary>--render-scale was given (auto included): it wins over the stored choice.</summary>
+    public bool RenderScaleChosen { get; private set; }
 
     /// <summary>Print the version and quit.</summary>
     public bool Version { get; private set; }
@@ -162,6 +165,7 @@ public sealed class LaunchOptions
                         o.AudioOutPath = Next();
                         break;
                     case "--render-scale":
+                        o.RenderScaleChosen = true;
                         o.RenderScale = Next() is var scale && scale == "auto" ? null
                             : float.TryParse(scale, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s is >= 0.25f and <= 1f ? s
                             : throw new FormatException("--render-scale needs a share between 0.25 and 1, or auto");

@@ -205,6 +205,7 @@ public static class Program
     private static void RunWindow(Runtime runtime, LaunchOptions options, ScriptRunner? script, ShutdownSignals signals)
     {
         runtime.GetSystem<WindowControl>().ChosenAtLaunch = options.WindowChosen;
+        runtime.GetSystem<WindowControl>().RenderScaleChosenAtLaunch = options.RenderScaleChosen;
         using var host = new RaylibHost(runtime, new HostOptions
         {
             Width = options.Width,

@@ -1,4 +1,5 @@
 using Pounce.Engine;
+using Pounce.Engine.Rendering;
 
 namespace Pounce.Game.Progress;
 
@@ -20,7 +21,10 @@ public sealed class GameOptions : EngineSystem
     public static GameOptions Of(Runtime runtime) => runtime.GetSystem<GameOptions>();
 
     /// <summary>The stored value of a row, made valid, or its default.</summary>
-    public int Get(OptionRow row) => row.Clamp(store.GetInt(row.Key, row.Default));
+    public int Get(OptionRow row) => row.Clamp(store.GetInt(row.Key, DefaultOf(row)));
+
+    /// <summary>True while a row that waits for the next start is stored different from what is in force.</summary>
+    public bool WaitsForRestart(OptionRow row) => row.InForceUntilRestart is { } inForce && inForce(Runtime) != Get(row);
 
     /// <summary>What the screen shows for a row: the value in force where something else can change it, else the stored one.</summary>
     public int Shown(OptionRow row) => row.Live?.Invoke(Runtime) ?? Get(row);
@@ -29,7 +33,7 @@ public sealed class GameOptions : EngineSystem
     public void Set(OptionRow row, int value)
     {
         value = row.Clamp(value);
-        changed |= store.GetInt(row.Key, row.Default) != value;
+        changed |= store.GetInt(row.Key, int.MinValue) != value;
         store.SetInt(row.Key, value);
         row.Apply(Runtime, value);
     }
@@ -60,6 +64,10 @@ public sealed class GameOptions : EngineSystem
         {
             store = new JsonFileSettingsStore(Path.Combine(folder, FileName), Runtime.Log.Error);
         }
+
+        CarryOver();
+        // Multisampling is asked for as the window opens, before the first frame.
+        Runtime.GetSystem<WindowControl>().Multisample = Get(OptionTable.Multisample) == 1;
     }
 
     // The first frame, not creation: the window host has set up the window by then.
@@ -71,13 +79,64 @@ public sealed class GameOptions : EngineSystem
         }
 
         applied = true;
-        var chosen = Runtime.GetSystem<WindowControl>().ChosenAtLaunch;
+        var window = Runtime.GetSystem<WindowControl>();
         foreach (var row in OptionTable.All)
         {
-            if (!(row.ChangesWindow && chosen))
+            if (!(row.ChangesWindow && window.ChosenAtLaunch) && !(row.ChangesRenderScale && window.RenderScaleChosenAtLaunch))
             {
                 row.Apply(Runtime, Get(row));
             }
         }
+
+        // What the window found decides the next start's automatic multisampling.
+        if (window.SoftwareGl is { } software && store.GetInt(MultisamplePolicy.HardwareKey, -1) != (software ? 0 : 1))
+        {
+            MultisamplePolicy.Remember(store, software);
+            changed = true;
+            Save();
+        }
+    }
+
+    private int DefaultOf(OptionRow row) => row.StoredDefault?.Invoke(store) ?? row.Default;
+
+    // These were kept with the progress before they had rows here: a value found there moves here once (the file
+    // then has the key, so it is never read there again).
+    private void CarryOver()
+    {
+        foreach (var key in CarriedKeys)
+        {
+            var old = Runtime.Settings.GetInt(key, int.MinValue);
+            if (old == int.MinValue || store.GetInt(key, int.MinValue) != int.MinValue)
+            {
+                continue;
+            }
+
+            store.SetInt(key, key == OptionTable.RenderScale.Key ? NearestChoice(OptionTable.RenderScale, old) : old);
+            changed = true;
+        }
+
+        Save();
+    }
+
+    private static readonly string[] CarriedKeys = [OptionTable.RenderScale.Key, OptionTable.Multisample.Key, MultisamplePolicy.HardwareKey];
+
+    // A hand-set percentage keeps its meaning as well as the choices allow: automatic stays automatic.
+    private static int NearestChoice(OptionRow row, int value)
+    {
+        if (RenderScalePolicy.FromPercent(value) is null)
+        {
+            return 0;
+        }
+
+        var best = row.Default;
+        foreach (var v in row.Values!)
+        {
+            if (v > 0 && (best == row.Default || Math.Abs(v - value) < Math.Abs(best - value)))
+            {
+                best = v;
+            }
+        }
+
+        return best;
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Pounce.Engine;
 using Pounce.Engine.Audio;
+using Pounce.Engine.Rendering;
 
 namespace Pounce.Game.Progress;
 
@@ -30,8 +31,32 @@ public static class OptionTable
         },
         WindowSizes, ChangesWindow: true);
 
+    /// <summary>
+    /// The share of the window the 3D picture is drawn at, stored in percent; 0 is automatic (full, lowered under
+    /// software GL while frames run long).
+    /// </summary>
+    public static readonly OptionRow RenderScale = new(RenderScalePolicy.SettingKey, "3D resolution", OptionKind.Choice, 0,
+        static (rt, v) => rt.GetSystem<WindowControl>().RenderScale = RenderScalePolicy.FromPercent(v),
+        ["Automatic", "100%", "75%", "50%"])
+    {
+        Values = [0, 100, 75, 50],
+        ChangesRenderScale = true,
+        Live = static rt => rt.GetSystem<WindowControl>().RenderScale is { } s ? (int)MathF.Round(s * 100f) : 0,
+    };
+
+    /// <summary>4x multisampling; asked for as the window opens, so a change waits for the next start. On by default where the last window found a real GPU.</summary>
+    public static readonly OptionRow Multisample = new(MultisamplePolicy.SettingKey, "Smooth edges", OptionKind.OnOff, 0,
+        static (rt, v) => rt.GetSystem<WindowControl>().Multisample = v == 1)
+    {
+        StoredDefault = static store => MultisamplePolicy.Wanted(store, null) ? 1 : 0,
+        InForceUntilRestart = static rt => rt.GetSystem<WindowControl>().MultisampleInForce ? 1 : 0,
+    };
+
+    /// <summary>What the screen says while a row waiting for the next start differs from what is in force.</summary>
+    public const string RestartNote = "Smooth edges: takes effect at the next start";
+
     /// <summary>The rows, top to bottom.</summary>
-    public static readonly IReadOnlyList<OptionRow> All = [MusicVolume, SoundVolume, Fullscreen, WindowSize];
+    public static readonly IReadOnlyList<OptionRow> All = [MusicVolume, SoundVolume, Fullscreen, WindowSize, RenderScale, Multisample];
 
     /// <summary>Width and height of a window size choice.</summary>
     public static (int Width, int Height) Size(int choice)

@@ -12,12 +12,17 @@ public sealed class OptionsPanel : Component
     /// <summary>Each row with its control (a slider, toggle or drop-down) and, for a slider, the label of its value.</summary>
     public readonly List<(OptionRow Row, Selectable Control, Label? Value)> Rows = [];
 
+    /// <summary>The line that says a change waits for the next start; shown only while one does.</summary>
+    public Label? RestartNote;
+
     /// <summary>Called by a control's change listener.</summary>
     public void Changed(OptionRow row, int value)
     {
         GameOptions.Of(Runtime.Current).Set(row, value);
         ShowValue(row, value);
+        ShowRestartNote();
     }
+
 
     protected override void OnEnabled()
     {
@@ -34,15 +39,34 @@ public sealed class OptionsPanel : Component
                     toggle.SetIsOnWithoutNotify(value == 1);
                     break;
                 case Dropdown dropdown:
-                    dropdown.SetValueWithoutNotify(value);
+                    dropdown.SetValueWithoutNotify(row.ChoiceOf(value));
                     break;
             }
 
             ShowValue(row, value);
         }
+
+        ShowRestartNote();
     }
 
     protected override void OnDisabled() => GameOptions.Of(Runtime.Current).Save();
+
+    private void ShowRestartNote()
+    {
+        if (RestartNote is null)
+        {
+            return;
+        }
+
+        var options = GameOptions.Of(Runtime.Current);
+        var waits = false;
+        foreach (var (row, _, _) in Rows)
+        {
+            waits |= options.WaitsForRestart(row);
+        }
+
+        RestartNote.SceneObject.SetActive(waits);
+    }
 
     private void ShowValue(OptionRow row, int value)
     {

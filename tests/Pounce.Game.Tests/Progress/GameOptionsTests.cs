@@ -1,7 +1,10 @@
+using System.Globalization;
+using System.Text.Json;
 using Pounce.Engine;
 using Pounce.Engine.Audio;
 using Pounce.Engine.UI;
 using Pounce.Game.Content;
+using Pounce.Game.Gameplay;
 using Pounce.Game.Progress;
 
 namespace Pounce.Game.Tests.Progress;
@@ -76,10 +79,87 @@ public sealed class GameOptionsTests : IDisposable
         Assert.Equal(damaged ? 1 : 0, runtime.Log.Lines.Count(l => l.IsError));
     }
 
-    private Runtime Start(bool windowChosen = false)
+    // One start of the game for each case: what options.json and the progress store hold, whether --render-scale was
+    // given and what kind of GPU the window found; then the scale and multisampling the window is asked for, and what
+    // options.json keeps afterwards.
+    public static TheoryData<string, string, bool, bool?, float?, bool, string> PictureCases => new()
+    {
+        // options.json, progress store, --render-scale given, software GL, scale asked, MSAA asked, options.json after
+        { "{}", "", false, null, null, false, "" },
+        { """{ "RenderScale": 50 }""", "", false, null, 0.5f, false, "RenderScale=50" },
+        { """{ "RenderScale": 50 }""", "", true, null, null, false, "RenderScale=50" },
+        { """{ "RenderScale": 33 }""", "", false, null, null, false, "RenderScale=33" }, // not a choice: automatic
+        // Kept with the progress before: moved over once, a hand-set percentage to the nearest choice.
+        { "{}", "RenderScale=60,Multisample=1,HardwareGl=0", false, null, 0.5f, true, "RenderScale=50,Multisample=1,HardwareGl=0" },
+        { "{}", "RenderScale=0", false, null, null, false, "RenderScale=0" },
+        { """{ "RenderScale": 100, "Multisample": 0 }""", "RenderScale=50,Multisample=1", false, null, 1f, false, "RenderScale=100,Multisample=0" },
+        // Multisampling left alone follows the GPU the last window found; what this window found is kept for the next start.
+        { """{ "HardwareGl": 1 }""", "", false, null, null, true, "HardwareGl=1" },
+        { """{ "HardwareGl": 1, "Multisample": 0 }""", "", false, null, null, false, "HardwareGl=1,Multisample=0" },
+        { "{}", "", false, false, null, false, "HardwareGl=1" },
+        { """{ "HardwareGl": 1 }""", "", false, true, null, true, "HardwareGl=0" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PictureCases))]
+    public void RenderScaleAndMultisample_ComeFromOptionsJson_CommandLineWins_OldStoredValuesMoveOverOnce(
+        string file, string stored, bool scaleChosen, bool? softwareGl, float? scale, bool multisample, string after)
+    {
+        File.WriteAllText(Path.Combine(folder, GameOptions.FileName), file);
+        foreach (var pair in stored.Split(',', StringSplitOptions.RemoveEmptyEntries))
+        {
+            progress.SetInt(pair.Split('=')[0], int.Parse(pair.Split('=')[1], CultureInfo.InvariantCulture));
+        }
+
+        using var runtime = Start(window: w =>
+        {
+            w.RenderScaleChosenAtLaunch = scaleChosen;
+            w.SoftwareGl = softwareGl;
+        });
+        var window = runtime.GetSystem<WindowControl>();
+
+        Assert.Equal(scale, window.RenderScale);
+        Assert.Equal(multisample, window.Multisample);
+        using var json = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, GameOptions.FileName)));
+        var kept = json.RootElement.EnumerateObject().Where(p => p.Name is "RenderScale" or "Multisample" or "HardwareGl");
+        Assert.Equal(after.Split(',', StringSplitOptions.RemoveEmptyEntries).Order(), kept.Select(p => $"{p.Name}={p.Value.GetInt32()}").Order());
+    }
+
+    [Fact]
+    public void OptionsScreen_SetsTheRenderScaleAtOnce_AndSaysSmoothEdgesWaitForTheNextStart()
+    {
+        using (var first = Start())
+        {
+            Open(first);
+            var scale = Control<Dropdown>("3D resolution");
+            var edges = Control<Toggle>("Smooth edges");
+            var note = FindObject.Find(SceneObject.Find(OptionsScreenName)!, "Restart Note")!;
+            Assert.Equal("Automatic", scale.ChosenText);
+            scale.Value = 3;
+            Assert.Equal(0.5f, first.GetSystem<WindowControl>().RenderScale);
+            Assert.False(edges.IsOn);
+            Assert.False(note.ActiveSelf);
+            edges.IsOn = true;
+            Assert.True(note.ActiveSelf); // the window in force has none
+            edges.IsOn = false;
+            Assert.False(note.ActiveSelf);
+            edges.IsOn = true;
+            Back(first);
+        }
+
+        using var second = Start();
+        Assert.True(second.GetSystem<WindowControl>().Multisample); // asked of the next window
+        Assert.Equal(0.5f, second.GetSystem<WindowControl>().RenderScale);
+        Open(second);
+        Assert.Equal("50%", Control<Dropdown>("3D resolution").ChosenText);
+        Assert.True(Control<Toggle>("Smooth edges").IsOn);
+    }
+
+    private Runtime Start(bool windowChosen = false, Action<WindowControl>? window = null)
     {
         var runtime = new Runtime(new RuntimeOptions { Settings = progress, DataDirectory = folder });
         runtime.GetSystem<WindowControl>().ChosenAtLaunch = windowChosen;
+        window?.Invoke(runtime.GetSystem<WindowControl>());
         GameContent.Register(runtime);
         runtime.Scenes.Load("Start Scene");
         for (var i = 0; i < 4; i++)

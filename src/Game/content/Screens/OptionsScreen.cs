@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pounce.Engine;
+using Pounce.Engine.Rendering;
 using Pounce.Engine.UI;
 using Pounce.Game.Progress;
 
@@ -11,20 +12,25 @@ public static class OptionsScreen
     /// <summary>The dialog's object name.</summary>
     public const string Name = "Options Screen";
 
-    private const float RowHeight = 74f;
+    // Six rows still leave the card inside the 720-line reference layout.
+    private const float RowHeight = 62f;
 
     /// <summary>Builds the dialog, hidden, under the canvas; returns the object to open. <paramref name="closed"/> runs on "Done".</summary>
     public static SceneObject Build(SceneObject canvas, Action? closed = null)
     {
         var rows = OptionTable.All;
-        var card = ScreenKit.Overlay(canvas, Name, "Options", new Vector2(720f, 250f + (rows.Count * RowHeight)));
+        var card = ScreenKit.Overlay(canvas, Name, "Options", new Vector2(720f, 270f + (rows.Count * RowHeight)));
         var panel = card.AddComponent<OptionsPanel>();
-        var top = ((rows.Count - 1) * RowHeight * 0.5f) + 10f;
+        var top = ((rows.Count - 1) * RowHeight * 0.5f) + 20f;
         for (var i = 0; i < rows.Count; i++)
         {
             Row(card, panel, rows[i], top - (i * RowHeight));
         }
 
+        var note = UiBuilder.Label(card, "Restart Note", OptionTable.RestartNote, 20f, TextAlign.MiddleCenter);
+        note.RectTransform.Center(new Vector2(640f, 30f), new Vector2(0f, -(top + 34f)));
+        note.Color = Color.FromHex("#FFD36B");
+        panel.RestartNote = note;
         ScreenKit.Back(ScreenKit.Button(card, "Done", -(top + 100f), () =>
         {
             card.Parent!.SetActive(false);
@@ -59,7 +65,7 @@ public static class OptionsScreen
             default:
                 var dropdown = UiBuilder.Dropdown(card, row.Caption, row.Choices ?? []);
                 dropdown.RectTransform.Center(new Vector2(340f, 48f), new Vector2(135f, y));
-                dropdown.AddListener(i => panel.Changed(row, i));
+                dropdown.AddListener(i => panel.Changed(row, row.ValueOf(i)));
                 control = dropdown;
                 break;
         }
