@@ -17,6 +17,8 @@ public sealed class AutomationScriptTests : IDisposable
     [InlineData("HOLD w 12", ScriptCommandKind.Hold, 12, 0f)]
     [InlineData("axis Horizontal -1 0.5s   # strafe left", ScriptCommandKind.Axis, 0, 0.5f)]
     [InlineData("clickon Play Button", ScriptCommandKind.ClickOn, 0, 0f)]
+    [InlineData("pad dpadleft", ScriptCommandKind.Pad, 0, 0f)]
+    [InlineData("stick 0 1 0.5s", ScriptCommandKind.Stick, 0, 0.5f)]
     public void GoodLines_Parse(string line, ScriptCommandKind kind, int frames, float seconds)
     {
         var problems = new List<string>();
@@ -34,6 +36,7 @@ public sealed class AutomationScriptTests : IDisposable
     [InlineData("click 10", "'click' needs 2 value(s)")]
     [InlineData("axis Sideways 1 10", "unknown axis 'Sideways' (Horizontal or Vertical)")]
     [InlineData("move 1e999 4", "'1e999' is not a number")]
+    [InlineData("pad Z", "unknown gamepad button 'Z' (DPadUp, DPadDown, DPadLeft, DPadRight, A, B, X, Y, Start, Select)")]
     public void BadLines_AreReportedWithTheirNumber_AndTheRestParses(string bad, string message)
     {
         var problems = new List<string>();
@@ -43,21 +46,27 @@ public sealed class AutomationScriptTests : IDisposable
     }
 
     [Fact]
-    public void Press_IsDownForExactlyOneFrame_HoldForItsFrames()
+    public void PressAndPad_AreDownForExactlyOneFrame_HoldAndStickForTheirFrames()
     {
-        var runner = Runner("press Escape\nhold W 3\nwait 10");
+        var runner = Runner("press Escape\nhold W 3\npad A\nstick 0 1 2\nwait 10");
         var escape = new List<bool>();
         var w = new List<bool>();
+        var a = new List<bool>();
+        var stick = new List<float>();
         for (long f = 1; f <= 5; f++)
         {
             runner.BeforeFrame(f);
             runtime.Step(0.02f);
             escape.Add(Input.GetKeyDown(Key.Escape));
             w.Add(Input.GetKey(Key.W));
+            a.Add(runtime.Input.GetGamepadButton(GamepadButton.A));
+            stick.Add(runtime.Input.GamepadStick.Y);
         }
 
         Assert.Equal([true, false, false, false, false], escape);
         Assert.Equal([true, true, true, false, false], w);
+        Assert.Equal([true, false, false, false, false], a);
+        Assert.Equal([1f, 1f, 0f, 0f, 0f], stick);
     }
 
     [Fact]

@@ -29,7 +29,12 @@ public sealed class DialogWindowTests(DisplayFixture display)
         string Shot(string name) => $"screenshot {Path.Combine(folder, name + ".png")}";
         var script = new List<string>
         {
-            "wait 1s", Shot("name-panel"), "wait 2", "press Escape", "wait 5",
+            "wait 1s", Shot("name-panel"), "wait 2",
+            // The pad brings up the on-screen keys: "Tom" typed with the D-pad and A, then Escape leaves without it.
+            "pad DPadDown", "wait 2", "pad DPadRight", "wait 2", "pad DPadRight", "wait 2", "pad DPadRight", "wait 2", "pad DPadRight", "wait 2", "pad A", "wait 2",
+            "pad DPadRight", "wait 2", "pad DPadRight", "wait 2", "pad DPadRight", "wait 2", "pad DPadRight", "wait 2", "pad A", "wait 2",
+            "pad DPadDown", "wait 2", "pad DPadDown", "wait 2", "pad DPadLeft", "wait 2", "pad A", "wait 0.5s", Shot("name-panel-keys"), "wait 2",
+            "press Escape", "wait 5",
             "clickon Daily Prize", "wait 0.5s", Shot("daily-prize"), "wait 2", "press Escape", "wait 5",
             "clickon Leaderboard", "wait 0.5s", Shot("leaderboard"), "wait 2", "press Escape", "wait 5",
             "press Escape", "wait 0.5s", Shot("quit"), "wait 2", "press Escape", "wait 5",
@@ -63,7 +68,7 @@ public sealed class DialogWindowTests(DisplayFixture display)
         var dialogs = output.Split('\n').Where(l => l.Contains("Dialog ", StringComparison.Ordinal) && !l.Contains("Dropdown List", StringComparison.Ordinal))
             .Select(l => l[(l.IndexOf("Dialog ", StringComparison.Ordinal) + 7)..].Trim()).ToList();
         Assert.Equal(order, dialogs.Where(d => !d.EndsWith("Loading Screen", StringComparison.Ordinal)));
-        foreach (var name in new[] { "name-panel", "daily-prize", "leaderboard", "quit", "options", "buy-question", "shop", "pause", "how-to-play", "wardrobe", "options-in-game" })
+        foreach (var name in new[] { "name-panel", "name-panel-keys", "daily-prize", "leaderboard", "quit", "options", "buy-question", "shop", "pause", "how-to-play", "wardrobe", "options-in-game" })
         {
             var picture = new Picture(Path.Combine(folder, name + ".png"));
             Assert.Equal((width, height), (picture.Width, picture.Height));

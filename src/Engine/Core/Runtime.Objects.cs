@@ -17,6 +17,7 @@ public sealed partial class Runtime
     private readonly List<SceneObject> batchObjects = new();
     private readonly List<SceneObject> pendingDestroys = new();
     private readonly List<(double Due, SceneObject Target)> delayedDestroys = new();
+    private readonly List<Component> recycled = new();
     private readonly List<Component> pendingComponentRemovals = new();
     private int batchDepth;
     private int batchStamp;
@@ -181,10 +182,22 @@ public sealed partial class Runtime
             delayedDestroys.Add((Time.TimePrecise + delay, target));
             return;
         }
+        if (target.KeepForReuse)
+        {
+            if (target.IsLive && !target.PendingRecycle)
+            {
+                target.PendingRecycle = true;
+                pendingDestroys.Add(target);
+            }
+            return;
+        }
         if (!target.PendingDestroy)
         {
             target.PendingDestroy = true;
-            pendingDestroys.Add(target);
+            if (!target.PendingRecycle)
+            {
+                pendingDestroys.Add(target);
+            }
         }
     }
 
@@ -255,7 +268,15 @@ public sealed partial class Runtime
         // A disabled hook may destroy more objects; those go in this same pass.
         for (var i = 0; i < pendingDestroys.Count; i++)
         {
-            DestroyNow(pendingDestroys[i]);
+            var o = pendingDestroys[i];
+            if (o.PendingRecycle && !o.PendingDestroy)
+            {
+                Recycle(o);
+            }
+            else
+            {
+                DestroyNow(o);
+            }
         }
         pendingDestroys.Clear();
         for (var i = 0; i < pendingComponentRemovals.Count; i++)
@@ -276,6 +297,41 @@ public sealed partial class Runtime
         RoutineRunner.StopAll(c);
         Scheduler.CancelAll(c);
         c.SceneObject.ComponentList.Remove(c);
+    }
+
+    // Out of play but kept: as a destroy would leave it, except that it can be activated again and start anew.
+    private void Recycle(SceneObject o)
+    {
+        o.PendingRecycle = false;
+        o.SetActive(false);
+        // A removal still due belongs to this life, not to the next one.
+        for (var i = delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            if (IsWithin(delayedDestroys[i].Target, o))
+            {
+                delayedDestroys.RemoveAt(i);
+            }
+        }
+        recycled.Clear();
+        o.GetComponentsInChildren(recycled, includeInactive: true);
+        foreach (var c in recycled)
+        {
+            Scheduler.CancelAll(c);
+            c.Started = false;
+        }
+        recycled.Clear();
+    }
+
+    private static bool IsWithin(SceneObject o, SceneObject root)
+    {
+        for (var at = o; at is not null; at = at.Parent)
+        {
+            if (at == root)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private void DestroyNow(SceneObject o)

@@ -17,6 +17,7 @@ public sealed partial class SceneObject
     internal int BatchStamp;
     internal bool Destroyed;
     internal bool PendingDestroy;
+    internal bool PendingRecycle;
     internal string? IndexedName;
     internal string? IndexedTag;
 
@@ -101,6 +102,14 @@ public sealed partial class SceneObject
 
     /// <summary>True when the object was marked to survive scene changes.</summary>
     public bool SurvivesSceneChanges => Scene == Runtime.Scenes.Survivors;
+
+    /// <summary>
+    /// Destroying the object (now or after a delay, at the end of the frame as ever) takes it out of play but keeps
+    /// it for reuse: it is deactivated (its disabled hooks run, its routines and scheduled calls stop) and its
+    /// components start again the next time it is activated. Pools set this on what they hand out, so the code
+    /// that ends an object's life stays the same; unloading its scene still destroys it.
+    /// </summary>
+    public bool KeepForReuse { get; set; }
 
     /// <summary>Sets the object's own active flag.</summary>
     public void SetActive(bool active)

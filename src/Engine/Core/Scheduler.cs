@@ -32,7 +32,19 @@ internal sealed class Scheduler
         entries.Insert(index, entry);
     }
 
-    public void CancelAll(Component component) => entries.RemoveAll(e => e.Component == component);
+    public void CancelAll(Component component)
+    {
+        // By hand: a capturing predicate would allocate for every component of every destroyed or reused object.
+        var write = 0;
+        for (var read = 0; read < entries.Count; read++)
+        {
+            if (entries[read].Component != component)
+            {
+                entries[write++] = entries[read];
+            }
+        }
+        entries.RemoveRange(write, entries.Count - write);
+    }
 
     public bool IsScheduled(Component component, string operation) =>
         entries.Exists(e => e.Component == component && e.Operation == operation);

@@ -45,6 +45,7 @@ public sealed class OnScreenKeyboard : Component
     private static readonly Color CharacterKey = UiTheme.Field;
     private static readonly Color CommandKey = UiTheme.Track;
     private static readonly Color ShiftOn = UiTheme.AccentSoft;
+    private static readonly Color FocusedCharacterKey = new(1f, 0.8f, 0.6f);
 
     private readonly List<KeyCap> keys = new();
     private SceneObject? keyArea;
@@ -208,7 +209,9 @@ public sealed class OnScreenKeyboard : Component
             focusKeyPending = false;
             if (!onKey && (events.Focused is null || events.Focused == Field))
             {
+                // The press that brought the keys up only lands on the first letter.
                 events.SetFocus(KeyFor('Q') ?? keys[0].Button, fromKeyboard: true);
+                return true;
             }
         }
         if (input.GetGamepadButtonDown(GamepadButton.B) && !input.GetKeyDown(Key.Escape) && Field.Text.Length > 0)
@@ -340,6 +343,8 @@ public sealed class OnScreenKeyboard : Component
         if (kind == OnScreenKeyKind.Character)
         {
             back.Color = CharacterKey;
+            // A plain grey under the ring is hard to spot on a pale key from the sofa.
+            button.HighlightedColor = FocusedCharacterKey;
             label.Color = UiTheme.DarkText;
             label.FontSize = 26f;
         }

@@ -31,6 +31,7 @@ public sealed class BirdFlight : Component
 
     protected override void OnStart()
     {
+        age = 0f;
         origin = Transform.Position;
         var cat = SceneObject.FindWithTag(Tags.Player) ?? SceneObject.FindWithTag(Tags.ImmunePlayer);
         var aim = cat is null ? origin + Transform.Forward : cat.Transform.Position + new Vector3(0f, AimHeight, 0f);

@@ -31,12 +31,16 @@ public sealed class Spawner : Component
 
     private readonly List<SceneObject> badBirds = new();
 
+    /// <summary>What this spawner made, reused once out of play.</summary>
+    public SpawnPool Pool { get; } = new();
+
     /// <inheritdoc />
     protected override void OnStart()
     {
         if (catspawner)
         {
-            Spawn("Cat");
+            // The one cat is made, never reused: its end is the game's.
+            Templates.Instantiate("Cat", Transform.Position, Transform.Rotation);
             return;
         }
         StartRoutine(nameof(DoSpawn));
@@ -103,5 +107,5 @@ public sealed class Spawner : Component
         return SceneObject.FindWithTag(Tags.LoadLevel) is not null;
     }
 
-    private void Spawn(string template) => Templates.Instantiate(template, Transform.Position, Transform.Rotation);
+    private void Spawn(string template) => Pool.Spawn(template, Transform.Position, Transform.Rotation);
 }

@@ -79,6 +79,12 @@ public static class AutomationScript
             case "axis":
                 Need(w, 4);
                 return WithDuration(new ScriptCommand(ScriptCommandKind.Axis, n) { Text = ParseAxis(w[1]), Value = Math.Clamp(ParseFloat(w[2]), -1f, 1f) }, w[3]);
+            case "pad":
+                Need(w, 2);
+                return new ScriptCommand(ScriptCommandKind.Pad, n) { Button = ParseButton(w[1]) };
+            case "stick":
+                Need(w, 4);
+                return WithDuration(new ScriptCommand(ScriptCommandKind.Stick, n) { Point = Vector2.Clamp(ParsePoint(w[1], w[2]), -Vector2.One, Vector2.One) }, w[3]);
             case "screenshot":
                 Need(w, 2);
                 return new ScriptCommand(ScriptCommandKind.Screenshot, n) { Text = rest };
@@ -119,6 +125,11 @@ public static class AutomationScript
         Enum.TryParse<Key>(text, ignoreCase: true, out var key) && key != Key.None && Enum.IsDefined(key)
             ? key
             : throw new FormatException($"unknown key '{text}'");
+
+    private static GamepadButton ParseButton(string text) =>
+        Enum.TryParse<GamepadButton>(text, ignoreCase: true, out var button) && Enum.IsDefined(button)
+            ? button
+            : throw new FormatException($"unknown gamepad button '{text}' ({string.Join(", ", Enum.GetNames<GamepadButton>())})");
 
     private static string ParseAxis(string text) => text is "Horizontal" or "Vertical"
         ? text

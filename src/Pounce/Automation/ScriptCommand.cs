@@ -11,7 +11,10 @@ public sealed record ScriptCommand(ScriptCommandKind Kind, int Line)
     /// <summary>The key, for key commands.</summary>
     public Key Key { get; init; }
 
-    /// <summary>A pointer position in the 1280 x 720 reference layout, when given.</summary>
+    /// <summary>The gamepad button, for <c>pad</c>.</summary>
+    public GamepadButton Button { get; init; }
+
+    /// <summary>A pointer position in the 1280 x 720 reference layout, when given; for <c>stick</c>, its position (-1..1, up is +Y).</summary>
     public Vector2? Point { get; init; }
 
     /// <summary>Frames to wait or hold, or 0 when <see cref="Seconds"/> is used.</summary>

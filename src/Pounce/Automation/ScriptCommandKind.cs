@@ -36,6 +36,12 @@ public enum ScriptCommandKind
     /// <summary>Hold a movement axis at a value for a while.</summary>
     Axis,
 
+    /// <summary>Gamepad button down now, up next frame.</summary>
+    Pad,
+
+    /// <summary>Hold the gamepad's left stick at a position for a while.</summary>
+    Stick,
+
     /// <summary>Write a PNG of the next frame.</summary>
     Screenshot,
 

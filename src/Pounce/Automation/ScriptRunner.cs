@@ -109,6 +109,14 @@ public sealed class ScriptRunner
                 input.SetVirtualAxis(c.Text, c.Value);
                 releases.Add(new Release(ReleaseKind.Axis, Key.None, c.Text, frame + Math.Max(c.Frames, 1), now + c.Seconds));
                 break;
+            case ScriptCommandKind.Pad:
+                input.SetGamepadButton(c.Button, true);
+                releases.Add(new Release(ReleaseKind.Pad, Key.None, string.Empty, frame + 1, now) { Button = c.Button });
+                break;
+            case ScriptCommandKind.Stick:
+                input.SetGamepadStick(c.Point!.Value);
+                releases.Add(new Release(ReleaseKind.Stick, Key.None, string.Empty, frame + Math.Max(c.Frames, 1), now + c.Seconds));
+                break;
             case ScriptCommandKind.Screenshot:
                 if (Screenshot is { } shoot)
                 {
@@ -174,6 +182,12 @@ public sealed class ScriptRunner
             case ReleaseKind.Pointer:
                 runtime.Input.SetPointerButton(PointerButton.Primary, false);
                 break;
+            case ReleaseKind.Pad:
+                runtime.Input.SetGamepadButton(r.Button, false);
+                break;
+            case ReleaseKind.Stick:
+                runtime.Input.SetGamepadStick(Vector2.Zero);
+                break;
             default:
                 runtime.Input.SetVirtualAxis(r.Axis, 0f);
                 break;
@@ -185,7 +199,12 @@ public sealed class ScriptRunner
         Key,
         Pointer,
         Axis,
+        Pad,
+        Stick,
     }
 
-    private readonly record struct Release(ReleaseKind Kind, Key Key, string Axis, long Frame, double Time);
+    private readonly record struct Release(ReleaseKind Kind, Key Key, string Axis, long Frame, double Time)
+    {
+        public GamepadButton Button { get; init; }
+    }
 }

@@ -190,16 +190,18 @@ public sealed class OnScreenKeyboardTests : IDisposable
         Assert.False(KeyNamed("Key Q").SceneObject.ActiveInHierarchy);
         Assert.Equal("Field", Focused);
 
-        Pad(GamepadButton.DPadDown);
+        Pad(GamepadButton.DPadDown); // brings the keys up on the first letter, moves nowhere
         Assert.True(keys.IsShown);
-        Assert.StartsWith("Key ", Focused);
+        Assert.Equal("Key Q", Focused);
+        Pad(GamepadButton.A);
+        Assert.Equal("Q", field.Text);
 
-        rig.Type("Ann");
+        rig.Type("ann");
         Assert.False(keys.IsShown);
         Assert.Equal("Field", Focused);
-        Assert.Equal("Ann", field.Text);
+        Assert.Equal("Qann", field.Text);
         rig.Tap(Key.Backspace);
-        Assert.Equal("An", field.Text);
+        Assert.Equal("Qan", field.Text);
         Assert.Equal(["hidden", "shown", "hidden"], log);
     }
 

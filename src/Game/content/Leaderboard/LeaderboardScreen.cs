@@ -131,7 +131,7 @@ public static class LeaderboardScreen
         title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -28f), new Vector2(620f, 52f));
 
         var rules = UiBuilder.Label(root, "RequiredInfo", NameRules, 22f);
-        rules.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -92f), new Vector2(600f, 64f));
+        rules.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -92f), new Vector2(660f, 64f));
         client.RequiredInfo = rules.SceneObject;
 
         var notice = UiBuilder.Label(root, "NoBadWords", RejectedNotice, 22f);
