@@ -24,8 +24,8 @@ public sealed class DialogWindowTests(DisplayFixture display)
         Skip.If(display.SkipReason is not null, display.SkipReason);
         using var scratch = new ScratchFolder("dialogs", $"{width}x{height}-");
         var folder = scratch.Path;
-        // A first run with coins to spend: the name question comes first.
-        File.WriteAllText(Path.Combine(folder, "settings.json"), """{ "Coins": 500 }""");
+        // A first run with coins to spend and two things already owned: the name question comes first.
+        File.WriteAllText(Path.Combine(folder, "settings.json"), """{ "Coins": 500, "Crown": 1, "Heart Glasses": 1 }""");
         string Shot(string name) => $"screenshot {Path.Combine(folder, name + ".png")}";
         var script = new List<string>
         {
@@ -49,7 +49,7 @@ public sealed class DialogWindowTests(DisplayFixture display)
             "press Escape", "wait 0.5s", Shot("pause"), "wait 2",
             "clickon How To Play", "wait 0.5s", Shot("how-to-play"), "wait 2",
             "clickon Open Quick Guide", "wait 1s", Shot("quick-guide-in-game"), "wait 2", "press Escape", "wait 5", "press Escape", "wait 5",
-            "clickon Wardrobe", "wait 0.5s", Shot("wardrobe"), "wait 2", "press Escape", "wait 5",
+            "clickon Wardrobe", "wait 5", "clickon Crown", "wait 0.5s", Shot("wardrobe"), "wait 2", "press Escape", "wait 5",
             "clickon Options", "wait 0.5s", Shot("options-in-game"), "wait 2", "press Escape", "wait 5",
             "press Escape", "wait 5", "quit",
         };

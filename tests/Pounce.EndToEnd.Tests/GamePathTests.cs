@@ -144,7 +144,7 @@ public sealed class GamePathTests : IDisposable
             await Task.Delay(1500);
             await ClickAt(xdotool!, 780, 215);   // "Normal"
             await Task.Delay(800);
-            await ClickAt(xdotool!, 458, 350);   // the first map
+            await ClickAt(xdotool!, 457, 350);   // the first map, right of the menu cat
             using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(2));
             await game.WaitForExitAsync(limit.Token);
         }
