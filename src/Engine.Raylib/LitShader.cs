@@ -49,11 +49,8 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>Draws since the frame began that had point lights to add.</summary>
     public int PointLitDraws { get; private set; }
 
-    /// <summary>
-    /// Sets what is the same for every surface this frame: camera, sun, ambient, nearest point lights, fog, and the
-    /// outline colour (the scene's unless <paramref name="outline"/> is given).
-    /// </summary>
-    public void SetFrame(RenderWorld world, Vector3 viewPos, Rendering.Color? outline = null)
+    /// <summary>Sets what is the same for every surface this frame: camera, sun, ambient, nearest point lights, fog.</summary>
+    public void SetFrame(RenderWorld world, Vector3 viewPos)
     {
         var sky = world.Sky;
         Vector3 sunDir = -Vector3.UnitY, sunColor = Vector3.Zero;
@@ -69,7 +66,22 @@ internal sealed unsafe class LitShader : IDisposable
         foreach (var v in variants)
         {
             v.SetFrame(viewPos, sunDir, sunColor, sky.SkyAmbient.ToVector3(), sky.GroundAmbientEffective.ToVector3(), sky.EffectiveFogColor.ToVector3(), fog);
-            v.SetOutlineColor((outline ?? world.OutlineColor).ToVector3());
+            v.SetOutlineColor(world.OutlineColor.ToVector3());
+        }
+    }
+
+    /// <summary>
+    /// Sets a light of its own instead of the scene's: a warm key from above the viewer's left shoulder travelling
+    /// along <paramref name="lightTravel"/>, even ambient, no fog, no point lights. Models shown in the interface then
+    /// look the same over any map, however dark its night.
+    /// </summary>
+    public void SetStudioFrame(Vector3 viewPos, Vector3 lightTravel, Rendering.Color outline)
+    {
+        frameLights = 0;
+        foreach (var v in variants)
+        {
+            v.SetFrame(viewPos, Vector3.Normalize(lightTravel), new Vector3(1f, 0.96f, 0.9f), new Vector3(0.62f, 0.64f, 0.72f), new Vector3(0.36f, 0.33f, 0.3f), Vector3.Zero, new Vector2(1e6f, 2e6f));
+            v.SetOutlineColor(outline.ToVector3());
         }
     }
 
