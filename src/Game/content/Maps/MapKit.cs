@@ -6,6 +6,7 @@ using Pounce.Engine.Rendering;
 using Pounce.Game.Content.Audio;
 using Pounce.Game.Content.Screens;
 using Pounce.Game.Gameplay;
+using Pounce.Game.Maps;
 using static Pounce.Game.Content.Shapes;
 
 namespace Pounce.Game.Content.Maps;
@@ -32,7 +33,7 @@ public static class MapKit
     public static SceneObject Create(string name, MapStyle style)
     {
         var map = new SceneObject(name);
-        SceneSky.Outline = style.Outline;
+        map.AddComponent<MapOutline>().Color = style.Outline;
         var scenery = StaticGeometry.Cached(name, g =>
         {
             if (!style.Ground.Transparent)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pounce.Engine;
 using Pounce.Engine.Rendering;
+using Pounce.Game.Content;
 using Pounce.Game.Content.Birds;
 using Pounce.Game.Content.Cat;
 using Pounce.Game.Gameplay;
@@ -42,6 +43,30 @@ public sealed class OutlineTests
         Assert.True(Contrast(SceneSky.Outline, ground) >= 3.0, $"outline {SceneSky.Outline} on ground {ground}");
         // Scenery is never outlined: only the characters stand out.
         Assert.DoesNotContain(map.GetComponentsInChildren<MeshRenderer>(includeInactive: true), r => r.Material.Outline > 0f);
+    }
+
+    [Fact]
+    public void Map_OnlyBuilt_AsTheMenuBakesEveryMap_LeavesTheScenesOutlineAlone()
+    {
+        using var rig = new WorldRig();
+        // As the menu's loading steps bake the maps: built on an inactive shelf while the scene comes in.
+        SceneObject? shelf = null;
+        Scenes.Register("Shelf Scene", () =>
+        {
+            shelf = new SceneObject("Shelf");
+            shelf.SetActive(false);
+            foreach (var map in MapTable.All)
+            {
+                Templates.Instantiate(map.Template)!.Transform.SetParent(shelf.Transform, keepWorld: false);
+            }
+        });
+        rig.Load("Shelf Scene");
+        Assert.Equal(Color.FromHex("#1B1622"), SceneSky.Outline);
+
+        // Cyber's pale outline comes with Cyber in play.
+        FindObject.Find(shelf!, "Cyber Map")!.Transform.SetParent(null, keepWorld: false);
+        rig.Step();
+        Assert.Equal(Palette.OutlineOnDark, SceneSky.Outline);
     }
 
     private static double Contrast(Color a, Color b)
