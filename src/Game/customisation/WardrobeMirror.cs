@@ -32,6 +32,8 @@ public sealed class WardrobeMirror : Component
     private FollowCamera? follower;
     private Camera? camera;
     private float fieldOfViewBefore;
+    private Vector3 positionBefore;
+    private Quaternion rotationBefore;
     private Color backdropBefore;
     private readonly List<SceneObject> hidden = [];
 
@@ -46,6 +48,8 @@ public sealed class WardrobeMirror : Component
         if (camera is not null)
         {
             fieldOfViewBefore = camera.FieldOfView;
+            positionBefore = camera.Transform.Position;
+            rotationBefore = camera.Transform.Rotation;
             camera.FieldOfView = FieldOfView;
         }
         foreach (var o in Under)
@@ -71,7 +75,10 @@ public sealed class WardrobeMirror : Component
         }
         if (camera is not null)
         {
+            // Where it stood, for a camera without a follower to put it back.
             camera.FieldOfView = fieldOfViewBefore;
+            camera.Transform.Position = positionBefore;
+            camera.Transform.Rotation = rotationBefore;
         }
         if (UnderBackdrop is not null)
         {

@@ -122,6 +122,25 @@ public sealed class WardrobeViewTests : IDisposable
     }
 
     [Fact]
+    public void Done_ACameraWithoutAFollower_StandsWhereItWasBefore()
+    {
+        OpenWardrobe();
+        rig.Click("Done");
+        rig.Step();
+        SceneObject.Destroy(Eye.SceneObject.GetComponent<FollowCamera>());
+        rig.Step();
+        var before = (Eye.Transform.Position, Eye.Transform.Rotation, Eye.FieldOfView);
+
+        rig.Click("Wardrobe");
+        rig.Step(2);
+        Assert.NotEqual(before.Position, Eye.Transform.Position);
+        rig.Click("Done");
+        rig.Step(2);
+
+        Assert.Equal(before, (Eye.Transform.Position, Eye.Transform.Rotation, Eye.FieldOfView));
+    }
+
+    [Fact]
     public void AfterARevive_TheImmuneCatIsDressedToo()
     {
         OpenWardrobe("Crown");
