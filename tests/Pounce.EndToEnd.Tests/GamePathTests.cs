@@ -165,9 +165,11 @@ public sealed class GamePathTests : IDisposable
     }
 
     // A player who has a leaderboard name already (no first-time name panel) and the given best score.
-    private void Settle(int highScore) => File.WriteAllText(
-        Path.Combine(folder, "settings.json"),
-        $"{{ \"HighScore\": {highScore}, \"FirstTimeStartingGame1\": 1, \"UsernameKey\": \"Tester\" }}");
+    private void Settle(int highScore)
+    {
+        File.WriteAllText(Path.Combine(folder, "settings.json"), $"{{ \"HighScore\": {highScore}, \"FirstTimeStartingGame1\": 1, \"UsernameKey\": \"Tester\" }}");
+        PlayedBefore.GuideSeen(folder);
+    }
 
     private string Shot(string name) => Path.Combine(folder, name.Replace(' ', '-') + ".png");
 

@@ -41,6 +41,7 @@ public sealed class LeaderboardTests : IDisposable
         Skip.If(display.Xdotool is null, "xdotool is not installed (apt-get install xdotool)");
         // A best score from earlier games, but no leaderboard name and no board yet.
         File.WriteAllText(Path.Combine(folder, "settings.json"), $"{{ \"HighScore\": {HighScore} }}");
+        PlayedBefore.GuideSeen(folder);
 
         var naming = await NameThePlayer(display.Xdotool!);
         Assert.Contains("FIRST TIME PLAYING GAME", naming);
