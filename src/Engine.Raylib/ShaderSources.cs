@@ -96,7 +96,10 @@ public static class ShaderSources
             specular = sunColor * (shine(max(dot(n, normalize(l + v)), 0.0), shininess) * gloss * 0.6 * step(0.0, ndl));
         #endif
         #ifdef POINTS
-            for (int i = 0; i < pointCount; i++)
+            // Software GL runs both sides of the shell test above for a block of pixels; a loop it does leave once
+            // no pixel needs another turn, so outline pixels at least skip the point lights.
+            int lights = fragShell > 0.5 ? 0 : pointCount;
+            for (int i = 0; i < lights; i++)
             {
                 vec3 d = pointPos[i] - fragPosition;
                 float pd = length(d);
