@@ -49,8 +49,11 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>Draws since the frame began that had point lights to add.</summary>
     public int PointLitDraws { get; private set; }
 
-    /// <summary>Sets what is the same for every surface this frame: camera, sun, ambient, nearest point lights, fog.</summary>
-    public void SetFrame(RenderWorld world, Vector3 viewPos)
+    /// <summary>
+    /// Sets what is the same for every surface this frame: camera, sun, ambient, nearest point lights, fog, and the
+    /// outline colour (the scene's unless <paramref name="outline"/> is given).
+    /// </summary>
+    public void SetFrame(RenderWorld world, Vector3 viewPos, Rendering.Color? outline = null)
     {
         var sky = world.Sky;
         Vector3 sunDir = -Vector3.UnitY, sunColor = Vector3.Zero;
@@ -66,7 +69,7 @@ internal sealed unsafe class LitShader : IDisposable
         foreach (var v in variants)
         {
             v.SetFrame(viewPos, sunDir, sunColor, sky.SkyAmbient.ToVector3(), sky.GroundAmbientEffective.ToVector3(), sky.EffectiveFogColor.ToVector3(), fog);
-            v.SetOutlineColor(world.OutlineColor.ToVector3());
+            v.SetOutlineColor((outline ?? world.OutlineColor).ToVector3());
         }
     }
 

@@ -98,7 +98,10 @@ public sealed class RaylibHost : IFramePresenter, IDisposable
         scalePolicy = new RenderScalePolicy(options.RenderScale, automaticScale);
         runtime.Log.Info($"GL renderer: {(renderer.Length > 0 ? renderer : "unknown")}; 3D at {(scalePolicy.Automatic ? "automatic scale" : $"{scalePolicy.Scale:P0}")}");
         scene = new SceneRenderer();
-        painter = new RaylibPainter2D(options.FontDirectory, runtime.Log);
+        painter = new RaylibPainter2D(options.FontDirectory, runtime.Log)
+        {
+            ViewDrawer = (camera, w, h, outline) => scene.DrawView(RenderWorld.Of(runtime), camera, w, h, outline),
+        };
         RenderWorld.Of(runtime).Painter = painter;
         if (options.Audio)
         {

@@ -12,6 +12,8 @@ public sealed unsafe class RaylibPainter2D : IPainter2D, IDisposable
     private readonly TextureCache textures = new();
     private readonly Stack<(int X, int Y, int W, int H)> clips = new();
     private readonly TextLayouts layouts = new();
+    private readonly List<RenderTexture2D> viewTargets = [];
+    private int viewsThisFrame;
     private byte[] utf8 = new byte[256];
 
     /// <summary>Makes a painter with the font files in <paramref name="fontDirectory"/>.</summary>
@@ -64,7 +66,52 @@ public sealed unsafe class RaylibPainter2D : IPainter2D, IDisposable
     }
 
     /// <summary>Starts a frame: texts not shown for a while are let go.</summary>
-    internal void BeginFrame() => layouts.NextFrame();
+    internal void BeginFrame()
+    {
+        layouts.NextFrame();
+        viewsThisFrame = 0;
+    }
+
+    /// <summary>Draws a camera's picture into the bound target at the given size (set by the window host).</summary>
+    internal Action<Camera, int, int, Rendering.Color>? ViewDrawer { get; set; }
+
+    /// <inheritdoc />
+    public void DrawView(Camera camera, Vector2 position, Vector2 size, Rendering.Color outline)
+    {
+        if (ViewDrawer is null)
+        {
+            return;
+        }
+
+        // Twice the size, filtered down: smooth edges without multisampling the target.
+        var w = Math.Clamp((int)MathF.Ceiling(size.X) * 2, 2, 4096);
+        var h = Math.Clamp((int)MathF.Ceiling(size.Y) * 2, 2, 4096);
+        var target = ViewTarget(viewsThisFrame++, w, h);
+        Rlgl.DrawRenderBatchActive();
+        var clipped = clips.TryPeek(out var clip);
+        if (clipped)
+        {
+            RL.EndScissorMode();
+        }
+
+        RL.BeginTextureMode(target);
+        try
+        {
+            RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+            ViewDrawer(camera, w, h, outline);
+        }
+        finally
+        {
+            RL.EndTextureMode();
+            if (clipped)
+            {
+                RL.BeginScissorMode(clip.X, clip.Y, clip.W, clip.H);
+            }
+        }
+
+        // Render textures are upside down to the screen.
+        RL.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(position.X, position.Y, size.X, size.Y), Vector2.Zero, 0f, Raylib_cs.Color.White);
+    }
 
     /// <inheritdoc />
     public void FillRect(Vector2 position, Vector2 size, Rendering.Color color, float cornerRadius = 0f)
@@ -148,8 +195,37 @@ public sealed unsafe class RaylibPainter2D : IPainter2D, IDisposable
     /// <inheritdoc />
     public void Dispose()
     {
+        foreach (var target in viewTargets)
+        {
+            RL.UnloadRenderTexture(target);
+        }
+
+        viewTargets.Clear();
         fonts.Dispose();
         textures.Dispose();
+    }
+
+    // One target per view drawn in a frame, kept while its size holds.
+    private RenderTexture2D ViewTarget(int index, int width, int height)
+    {
+        if (index < viewTargets.Count && viewTargets[index].Texture.Width == width && viewTargets[index].Texture.Height == height)
+        {
+            return viewTargets[index];
+        }
+
+        var target = RL.LoadRenderTexture(width, height);
+        RL.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        if (index < viewTargets.Count)
+        {
+            RL.UnloadRenderTexture(viewTargets[index]);
+            viewTargets[index] = target;
+        }
+        else
+        {
+            viewTargets.Add(target);
+        }
+
+        return target;
     }
 
     private static float Roundness(Vector2 size, float radius)

@@ -43,13 +43,27 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawCalls = 0;
         batcher.DrawCalls = 0;
         effects.DrawCalls = 0;
+        // Synced even without a camera: the interface's views draw from the same batches later in the frame.
+        batcher.Sync(world);
         var camera = world.MainCamera;
         if (camera is null)
         {
             return;
         }
 
-        batcher.Sync(world);
+        DrawThrough(world, camera, width, height, backdrop: true);
+        DrawCalls = batcher.DrawCalls + effects.DrawCalls + 1;
+    }
+
+    /// <summary>
+    /// Draws what <paramref name="camera"/> sees over the current target without clearing it and without sky, shadows
+    /// or particles: the models of an interface view. Call after <see cref="Draw"/> in the same frame.
+    /// </summary>
+    public void DrawView(RenderWorld world, Rendering.Camera camera, int width, int height, Rendering.Color outline) =>
+        DrawThrough(world, camera, width, height, backdrop: false, outline);
+
+    private void DrawThrough(RenderWorld world, Rendering.Camera camera, int width, int height, bool backdrop, Rendering.Color? outline = null)
+    {
         var eye = camera.Transform.Position;
         var view = camera.ViewMatrix;
         var projection = camera.ProjectionMatrix((float)width / Math.Max(height, 1));
@@ -57,13 +71,20 @@ public sealed unsafe class SceneRenderer : IDisposable
         try
         {
             Rlgl.SetCullFace(CullFront);
-            shader.SetFrame(world, eye);
+            shader.SetFrame(world, eye, outline);
             batcher.Draw(shader, textures, camera, transparent: false);
-            sky.Draw(skyMaterial, eye, camera.FarClip);
-            effects.DrawShadows(world, camera);
+            if (backdrop)
+            {
+                sky.Draw(world.Sky, eye, camera.FarClip);
+                effects.DrawShadows(world, camera);
+            }
+
             Rlgl.DisableDepthMask();
             batcher.Draw(shader, textures, camera, transparent: true);
-            effects.DrawLinesAndParticles(world, camera);
+            if (backdrop)
+            {
+                effects.DrawLinesAndParticles(world, camera);
+            }
         }
         finally
         {
@@ -72,8 +93,6 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.SetCullFace(CullBack);
             End3D();
         }
-
-        DrawCalls = batcher.DrawCalls + effects.DrawCalls + 1;
     }
 
     /// <summary>Sets raylib's matrices to a camera's view and projection, as BeginMode3D would.</summary>

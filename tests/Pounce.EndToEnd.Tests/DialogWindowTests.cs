@@ -24,8 +24,8 @@ public sealed class DialogWindowTests(DisplayFixture display)
         Skip.If(display.SkipReason is not null, display.SkipReason);
         using var scratch = new ScratchFolder("dialogs", $"{width}x{height}-");
         var folder = scratch.Path;
-        // A first run with coins to spend: the name question comes first.
-        File.WriteAllText(Path.Combine(folder, "settings.json"), """{ "Coins": 500 }""");
+        // A first run with coins to spend and two things already owned: the name question comes first.
+        File.WriteAllText(Path.Combine(folder, "settings.json"), """{ "Coins": 500, "Crown": 1, "Heart Glasses": 1 }""");
         string Shot(string name) => $"screenshot {Path.Combine(folder, name + ".png")}";
         var script = new List<string>
         {
@@ -44,10 +44,12 @@ public sealed class DialogWindowTests(DisplayFixture display)
             "press Escape", "wait 5", Shot("shop"), "wait 2",
             // Back from the preview the shop opens again, over the name question that a first run asks at each menu load.
             "clickon Try animations", "wait 1s", "press Escape", "wait 1s", "press Escape", "wait 5", "press Escape", "wait 5",
-            "clickon Easy", "wait 5", "clickon NaturePark", "wait 2s",
+            // The first game waits for the quick guide; Escape closes it as Enter would, and the game begins.
+            "clickon Easy", "wait 5", "clickon NaturePark", "wait 1s", Shot("quick-guide"), "wait 2", "press Escape", "wait 2s",
             "press Escape", "wait 0.5s", Shot("pause"), "wait 2",
-            "clickon How To Play", "wait 0.5s", Shot("how-to-play"), "wait 2", "press Escape", "wait 5",
-            "clickon Wardrobe", "wait 0.5s", Shot("wardrobe"), "wait 2", "press Escape", "wait 5",
+            "clickon How To Play", "wait 0.5s", Shot("how-to-play"), "wait 2",
+            "clickon Open Quick Guide", "wait 1s", Shot("quick-guide-in-game"), "wait 2", "press Escape", "wait 5", "press Escape", "wait 5",
+            "clickon Wardrobe", "wait 5", "clickon Crown", "wait 0.5s", Shot("wardrobe"), "wait 2", "press Escape", "wait 5",
             "clickon Options", "wait 0.5s", Shot("options-in-game"), "wait 2", "press Escape", "wait 5",
             "press Escape", "wait 5", "quit",
         };
@@ -61,18 +63,29 @@ public sealed class DialogWindowTests(DisplayFixture display)
             "open: LeaderboardScreen", "closed: LeaderboardScreen", "open: Quit Confirm", "closed: Quit Confirm",
             "open: Options Screen", "closed: Options Screen", "open: Shop Screen", "open: ConfirmBuyPanel",
             "closed: ConfirmBuyPanel", "closed: Shop Screen", "open: ShowOnFirstTime", "open: Shop Screen", "closed: Shop Screen",
-            "closed: ShowOnFirstTime",
-            "open: Pause Screen", "open: How To Play Screen", "closed: How To Play Screen", "open: Quick Wardrobe",
+            "closed: ShowOnFirstTime", "open: Quick Guide", "closed: Quick Guide",
+            "open: Pause Screen", "open: How To Play Screen", "open: Quick Guide", "closed: Quick Guide", "closed: How To Play Screen", "open: Quick Wardrobe",
             "closed: Quick Wardrobe", "open: Options Screen", "closed: Options Screen", "closed: Pause Screen",
         ];
         var dialogs = output.Split('\n').Where(l => l.Contains("Dialog ", StringComparison.Ordinal) && !l.Contains("Dropdown List", StringComparison.Ordinal))
             .Select(l => l[(l.IndexOf("Dialog ", StringComparison.Ordinal) + 7)..].Trim()).ToList();
         Assert.Equal(order, dialogs.Where(d => !d.EndsWith("Loading Screen", StringComparison.Ordinal)));
-        foreach (var name in new[] { "name-panel", "name-panel-keys", "daily-prize", "leaderboard", "quit", "options", "buy-question", "shop", "pause", "how-to-play", "wardrobe", "options-in-game" })
+        foreach (var name in new[] { "name-panel", "name-panel-keys", "daily-prize", "leaderboard", "quit", "options", "buy-question", "shop", "quick-guide", "pause", "how-to-play", "quick-guide-in-game", "wardrobe", "options-in-game" })
         {
             var picture = new Picture(Path.Combine(folder, name + ".png"));
             Assert.Equal((width, height), (picture.Width, picture.Height));
             Assert.True(picture.DistinctColours() > 100, $"{name} is nearly blank");
+        }
+
+        // The guide's birds are drawn in its card: the blue good bird and the crimson bad one, where the card shows them.
+        foreach (var name in new[] { "quick-guide", "quick-guide-in-game" })
+        {
+            var picture = new Picture(Path.Combine(folder, name + ".png"));
+            var k = width / 1280f;
+            int X(float units) => (int)(units * k);
+            var blue = picture.Count(X(510), X(225), X(760), X(400), c => c.B > 180 && c.B > c.R + 80 && c.G > 110);
+            var crimson = picture.Count(X(890), X(225), X(1140), X(400), c => c.R > 70 && c.R > c.G * 2 && c.R > c.B * 1.3);
+            Assert.True(blue > 400 * k * k && crimson > 400 * k * k, $"{name}: bird pixels blue {blue}, crimson {crimson}");
         }
     }
 
@@ -83,6 +96,7 @@ public sealed class DialogWindowTests(DisplayFixture display)
         using var scratch = new ScratchFolder("again", "1280x720-");
         var folder = scratch.Path;
         File.WriteAllText(Path.Combine(folder, "settings.json"), """{ "FirstTimeStartingGame1": 1, "UsernameKey": "Tester" }""");
+        PlayedBefore.GuideSeen(folder);
         string Shot(string name) => $"screenshot {Path.Combine(folder, name + ".png")}";
         var script = new List<string>
         {
@@ -175,10 +189,24 @@ public sealed class DialogWindowTests(DisplayFixture display)
             x.Key("Return");
             x.Key("Tab", 2);                                     // "Nature Park", the one map a first run has open
             x.Key("Return");
+            await Until(log, "Dialog open: Quick Guide", 1);     // the first game ever waits for the guide
+            x.Key("Return");                                     // "Got it!" has the focus; the game begins
+            await Until(log, "Dialog closed: Quick Guide", 1);
             await Until(log, "TestPause.OnUnPause", 1);          // the game's first frame
-            // Birds fly at the cat; stand until a bad one has hit too, by when good ones have come.
-            await Until(log, "Dialog open: Revive Screen", 1);
-            x.Key("Escape");                                     // the revive card: back is "Main Menu"
+            // Run at the birds, which fly at the cat, until one is caught; a bad one first is revived (Return).
+            x.KeyDown("w");
+            await Until(log, "Bird caught", 1, retry: () =>
+            {
+                if (Count(log, "Dialog open: Revive Screen") > Count(log, "Dialog closed: Revive Screen"))
+                {
+                    x.Key("Return");
+                }
+            });
+            x.KeyUp("w");
+            x.Key("Escape");                                     // pause: "Resume" has the focus
+            await Until(log, "Dialog open: Pause Screen", 1);
+            x.Key("Tab", 3);                                     // Resume, How To Play, Options, "Main Menu"
+            x.Key("Return");
             await Until(log, "Upload score on load", 2);
             x.Key("Escape");                                     // "Quit Pounce?"
             await Until(log, "Dialog open: Quit Confirm", 1);
@@ -198,7 +226,9 @@ public sealed class DialogWindowTests(DisplayFixture display)
         Assert.True(game.ExitCode == 0, all);
         using var stored = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "settings.json")));
         Assert.Equal("Tom", stored.RootElement.GetProperty("UsernameKey").GetString());
-        Assert.True(stored.RootElement.GetProperty("HighScore").GetInt32() > 0, "no bird was caught");
+        Assert.True(stored.RootElement.GetProperty("HighScore").GetInt32() > 0, "the caught bird was not stored");
+        using var options = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "options.json")));
+        Assert.Equal(1, options.RootElement.GetProperty("GuideSeen").GetInt32());
     }
 
     // Waits for the log to hold a line at least `times` times; `retry` runs at once and then every three seconds

@@ -23,6 +23,7 @@ public sealed partial class DocumentationTests : IDisposable
         ["Leaderboard"] = ["wait 10", "clickon Leaderboard", "wait 10"],
         ["Free Mode"] = ["wait 10", "clickon Free Mode", "wait 3s"],
         ["Options (menu and pause screen)"] = ["wait 1s", "clickon Options", "wait 10"],
+        ["Quick guide (first game, or How To Play)"] = [.. InAGame, "clickon Pause", "wait 10", "clickon How To Play", "wait 10", "clickon Open Quick Guide", "wait 10"],
     };
 
     // Controls that show only after another one on the same screen was used.
@@ -32,6 +33,7 @@ public sealed partial class DocumentationTests : IDisposable
         [("Menu", "Confirm Quit")] = ["clickon Quit", "wait 10"],
         [("Menu", "Cancel")] = ["clickon Quit", "wait 10"],
         [("Pause screen", "Back")] = ["clickon How To Play", "wait 10"],
+        [("Pause screen", "Open Quick Guide")] = ["clickon How To Play", "wait 10"],
         [("Shop", "Yes")] = ["clickon Cat Dropdown", "wait 10", "clickon Item 1: Snow Ball", "wait 10", "clickon Buy Button", "wait 10"],
         [("Shop", "Cancel")] = ["clickon Cat Dropdown", "wait 10", "clickon Item 1: Snow Ball", "wait 10", "clickon Buy Button", "wait 10"],
         [("Wardrobe (pause screen)", "Done")] = ["clickon Wardrobe", "wait 10"],
@@ -113,6 +115,11 @@ public sealed partial class DocumentationTests : IDisposable
             ? """{ "HighScore": 50000, "Coins": 100000, "FirstTimeStartingGame1": 1, "UsernameKey": "Tester", "BeatHighScoreToday": 1 }"""
             : "{}";
         File.WriteAllText(Path.Combine(data, "settings.json"), settings);
+        if (named)
+        {
+            PlayedBefore.GuideSeen(data);
+        }
+
         return ["--headless", "--seed", "3", "--fixed-frame", "0.06", "--data-dir", data, "--scene", scene];
     }
 

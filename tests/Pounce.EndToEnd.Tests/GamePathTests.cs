@@ -142,9 +142,9 @@ public sealed class GamePathTests : IDisposable
             await Task.Delay(1500);
             await ClickAt(xdotool!, 640, 580);   // "Click To Continue"
             await Task.Delay(1500);
-            await ClickAt(xdotool!, 640, 215);   // "Normal"
+            await ClickAt(xdotool!, 780, 215);   // "Normal"
             await Task.Delay(800);
-            await ClickAt(xdotool!, 265, 350);   // the first map
+            await ClickAt(xdotool!, 457, 350);   // the first map, right of the menu cat
             using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(2));
             await game.WaitForExitAsync(limit.Token);
         }
@@ -165,9 +165,11 @@ public sealed class GamePathTests : IDisposable
     }
 
     // A player who has a leaderboard name already (no first-time name panel) and the given best score.
-    private void Settle(int highScore) => File.WriteAllText(
-        Path.Combine(folder, "settings.json"),
-        $"{{ \"HighScore\": {highScore}, \"FirstTimeStartingGame1\": 1, \"UsernameKey\": \"Tester\" }}");
+    private void Settle(int highScore)
+    {
+        File.WriteAllText(Path.Combine(folder, "settings.json"), $"{{ \"HighScore\": {highScore}, \"FirstTimeStartingGame1\": 1, \"UsernameKey\": \"Tester\" }}");
+        PlayedBefore.GuideSeen(folder);
+    }
 
     private string Shot(string name) => Path.Combine(folder, name.Replace(' ', '-') + ".png");
 

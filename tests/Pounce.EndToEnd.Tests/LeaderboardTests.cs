@@ -41,6 +41,7 @@ public sealed class LeaderboardTests : IDisposable
         Skip.If(display.Xdotool is null, "xdotool is not installed (apt-get install xdotool)");
         // A best score from earlier games, but no leaderboard name and no board yet.
         File.WriteAllText(Path.Combine(folder, "settings.json"), $"{{ \"HighScore\": {HighScore} }}");
+        PlayedBefore.GuideSeen(folder);
 
         var naming = await NameThePlayer(display.Xdotool!);
         Assert.Contains("FIRST TIME PLAYING GAME", naming);
@@ -185,8 +186,8 @@ public sealed class LeaderboardTests : IDisposable
         Assert.Equal((1280, 720), (picture.Width, picture.Height));
         for (var row = 1; row <= 11; row++)
         {
-            // Lines 28 pixels apart, the first one's middle at 236.
-            var middle = 236 + ((row - 1) * 28);
+            // Lines 28 pixels apart, the first one's middle at 208.
+            var middle = 208 + ((row - 1) * 28);
             var names = picture.Count(330, middle - 9, 600, middle + 9, c => c.R > 200 && c.G > 200 && c.B > 200);
             var mark = picture.Count(850, middle - 9, 980, middle + 9, c => c.R > 200 && c.G > 160 && c.B < 140);
             Assert.True(row <= 10 ? names > 40 : names < 5, $"row {row}: {names} name pixels");

@@ -84,6 +84,7 @@ public sealed class ProcessLifeTests : IDisposable
         var data = Path.Combine(scratch.Path, name);
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "settings.json"), """{ "HighScore": 0, "FirstTimeStartingGame1": 1, "UsernameKey": "Tester" }""");
+        PlayedBefore.GuideSeen(data);
         return data;
     }
 }

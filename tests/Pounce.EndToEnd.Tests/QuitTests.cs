@@ -10,6 +10,7 @@ public sealed class QuitTests
     {
         using var folder = new ScratchFolder("quit");
         File.WriteAllText(Path.Combine(folder.Path, "settings.json"), """{ "UsernameKey": "Tester", "FirstTimeStartingGame1": 1 }""");
+        PlayedBefore.GuideSeen(folder.Path);
         var script = Path.Combine(folder.Path, "quit.txt");
         File.WriteAllText(script, "wait 1s\nclickon Easy\nwait 0.5s\nclickon NaturePark\nwait 30s\nquit\n");
 

@@ -24,6 +24,7 @@ public sealed class ShopTests : IDisposable
         Skip.If(display.SkipReason is not null, display.SkipReason);
         // A player who already has a leaderboard name, so the menu opens straight away.
         File.WriteAllText(Path.Combine(folder, "settings.json"), "{ \"Coins\": 500, \"FirstTimeStartingGame1\": 1, \"UsernameKey\": \"Tester\" }");
+        PlayedBefore.GuideSeen(folder);
         var shot = Path.Combine(folder, "playing.png");
         var script = Path.Combine(folder, "shop.txt");
         File.WriteAllText(script, $"""

@@ -78,5 +78,11 @@ public sealed class XInput(string xdotool, string? display, int gameProcessId)
     public void Key(string key, int times = 1) =>
         Run("key", "--delay", "60", "--repeat", times.ToString(CultureInfo.InvariantCulture), key);
 
+    /// <summary>Holds the key down until <see cref="KeyUp"/>.</summary>
+    public void KeyDown(string key) => Run("keydown", key);
+
+    /// <summary>Lets go of a key held by <see cref="KeyDown"/>.</summary>
+    public void KeyUp(string key) => Run("keyup", key);
+
     private string Run(params string[] args) => GameProcess.Tool(xdotool, display, args);
 }

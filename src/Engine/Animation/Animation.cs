@@ -23,6 +23,9 @@ public sealed class Animation : Component
     /// <summary>Play <see cref="DefaultClip"/> (or the first clip) when enabled and nothing plays.</summary>
     public bool PlayAutomatically = true;
 
+    /// <summary>Advances in real time, so it keeps moving while the game is paused (a model shown in a dialog).</summary>
+    public bool UnscaledTime;
+
     /// <summary>Every clip's state, in the order the clips were added.</summary>
     public IReadOnlyList<AnimationState> States => states;
 

@@ -1,6 +1,9 @@
 namespace Pounce.Engine.Animation;
 
-/// <summary>Advances every live <see cref="Animation"/> once a frame, after the every-frame hooks, in game time.</summary>
+/// <summary>
+/// Advances every live <see cref="Animation"/> once a frame, after the every-frame hooks, in game time (or in real
+/// time, for one that asks).
+/// </summary>
 public sealed class AnimationSystem : EngineSystem
 {
     private readonly List<Animation> animations = [];
@@ -16,9 +19,11 @@ public sealed class AnimationSystem : EngineSystem
     protected internal override void OnAfterUpdate()
     {
         var dt = Runtime.Time.DeltaTime;
+        var real = Runtime.Time.UnscaledDeltaTime;
         for (var i = 0; i < animations.Count; i++)
         {
-            animations[i].Advance(dt);
+            var a = animations[i];
+            a.Advance(a.UnscaledTime ? real : dt);
         }
     }
 }

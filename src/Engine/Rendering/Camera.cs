@@ -9,6 +9,8 @@ namespace Pounce.Engine.Rendering;
 /// </summary>
 public sealed class Camera : Component
 {
+    private bool viewOnly;
+
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView = 60f;
 
@@ -27,6 +29,33 @@ public sealed class Camera : Component
     /// out beside the interface's panels stays beside them at any window shape.
     /// </summary>
     public float KeepWidthBelowAspect;
+
+    /// <summary>
+    /// True for a camera that only an interface view (<see cref="UI.ModelView"/>) looks through: it never becomes
+    /// the main camera.
+    /// </summary>
+    public bool ViewOnly
+    {
+        get => viewOnly;
+        set
+        {
+            if (viewOnly == value)
+            {
+                return;
+            }
+
+            viewOnly = value;
+            if (IsActiveAndEnabled)
+            {
+                var world = RenderWorld.Of(SceneObject.Runtime);
+                world.Remove(this);
+                if (!value)
+                {
+                    world.Add(this);
+                }
+            }
+        }
+    }
 
     /// <summary>The camera the scene is seen through, or null when none is enabled.</summary>
     public static Camera? Main => Runtime.HasCurrent ? RenderWorld.Of(Runtime.Current).MainCamera : null;
@@ -106,7 +135,13 @@ public sealed class Camera : Component
     }
 
     /// <inheritdoc />
-    protected internal override void OnEnabled() => RenderWorld.Of(SceneObject.Runtime).Add(this);
+    protected internal override void OnEnabled()
+    {
+        if (!viewOnly)
+        {
+            RenderWorld.Of(SceneObject.Runtime).Add(this);
+        }
+    }
 
     /// <inheritdoc />
     protected internal override void OnDisabled() => RenderWorld.Of(SceneObject.Runtime).Remove(this);

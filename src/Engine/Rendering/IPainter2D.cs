@@ -38,4 +38,12 @@ public interface IPainter2D
 
     /// <summary>Removes the last <see cref="PushClip"/>.</summary>
     void PopClip();
+
+    /// <summary>
+    /// Draws the 3D scene as <paramref name="camera"/> sees it into a rectangle, over what is drawn there already
+    /// (no sky), edges of outlined materials in <paramref name="outline"/>. A painter without 3D draws nothing.
+    /// </summary>
+    void DrawView(Camera camera, Vector2 position, Vector2 size, Color outline)
+    {
+    }
 }

@@ -36,6 +36,9 @@ internal static class UiPainter
                     case Label label:
                         DrawLabel(painter, label);
                         break;
+                    case ModelView { Camera: { } camera } view when view.LayoutRect.Width >= 1f && view.LayoutRect.Height >= 1f:
+                        painter.DrawView(camera, view.LayoutRect.Min, view.LayoutRect.Size, view.OutlineColor);
+                        break;
                 }
             }
             if (focused is not null && focused.Layer == layer)

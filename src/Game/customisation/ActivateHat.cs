@@ -16,7 +16,8 @@ public sealed class ActivateHat : Component
 
     private void OnClick()
     {
-        var head = CatLook.HeadOf(SceneObject.FindWithTag(Tags.Player));
+        // The immune cat (after a revive) is dressed too.
+        var head = CatLook.HeadOf(WardrobeMirror.PlayCat());
         if (isNoHatButton)
         {
             CatLook.Dress(head, _ => false);

@@ -11,6 +11,9 @@ public sealed class PointsOnCollide : Component
     private const int Award = 100;
     private const int QuadrupleExtra = 300;
 
+    /// <summary>The log line of each catch.</summary>
+    public const string CaughtLine = "Bird caught";
+
     /// <summary>This is a gold bird and also gives a coin.</summary>
     public bool GoldBird;
 
@@ -26,6 +29,8 @@ public sealed class PointsOnCollide : Component
             return;
         }
         AwardCatch(GoldBird);
+        // As a bad bird's hit says "Explode?": what a player's catch looks like from outside (the window tests).
+        Log.Info(CaughtLine);
         CaughtEffect.Release(FireworkEffect);
         SceneObject.Destroy(SceneObject);
     }

@@ -17,6 +17,9 @@ public sealed class GameOptions : EngineSystem
     private bool applied;
     private bool changed;
 
+    /// <summary>The key of the flag that the first game's guide has been shown (kept with the options, not the progress).</summary>
+    public const string GuideSeenKey = "GuideSeen";
+
     /// <summary>The options of a runtime.</summary>
     public static GameOptions Of(Runtime runtime) => runtime.GetSystem<GameOptions>();
 
@@ -36,6 +39,25 @@ public sealed class GameOptions : EngineSystem
         changed |= store.GetInt(row.Key, int.MinValue) != value;
         store.SetInt(row.Key, value);
         row.Apply(Runtime, value);
+    }
+
+    /// <summary>
+    /// Whether the player has seen the guide a first game opens with. A lost or damaged options file reads as not
+    /// seen, so the worst case is seeing it again.
+    /// </summary>
+    public bool GuideSeen => store.GetInt(GuideSeenKey, 0) == 1;
+
+    /// <summary>Stores that the guide has been seen, at once: a game that crashes later must not show it again.</summary>
+    public void MarkGuideSeen()
+    {
+        if (GuideSeen)
+        {
+            return;
+        }
+
+        store.SetInt(GuideSeenKey, 1);
+        changed = true;
+        Save();
     }
 
     /// <summary>Writes the options file if anything changed since the last save.</summary>

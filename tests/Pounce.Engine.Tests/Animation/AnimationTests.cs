@@ -126,15 +126,19 @@ public sealed class AnimationTests : IDisposable
         Assert.False(animation.IsAnyPlaying);
     }
 
-    [Fact]
-    public void TimeScaleZero_HoldsThePose()
+    // A model shown in a paused game's dialog plays on in real time; everything else holds its pose.
+    [Theory]
+    [InlineData(false, 1f)]
+    [InlineData(true, 3f)]
+    public void TimeScaleZero_HoldsThePose_UnlessInRealTime(bool unscaled, float y)
     {
         animation.WrapMode = WrapMode.Loop;
+        animation.UnscaledTime = unscaled;
         animation.Play("Slide");
         runtime.Step(0.25f);
         GameTime.TimeScale = 0f;
-        Steps(0.25f, 3);
-        Assert.Equal(1f, head.Transform.LocalPosition.Y, 2);
+        Steps(0.25f, 2);
+        Assert.Equal(y, head.Transform.LocalPosition.Y, 2);
     }
 
     private void Steps(float dt, int n)

@@ -30,6 +30,8 @@ internal sealed class RecordingPainter : IPainter2D
 
     public void FillCircle(Vector2 centre, float radius, Color color) => Calls.Add(("circle", centre, new Vector2(radius), color, "", 0f));
 
+    public void DrawView(Camera camera, Vector2 position, Vector2 size, Color outline) => Calls.Add(("view", position, size, outline, camera.SceneObject.Name, 0f));
+
     public void PushClip(Vector2 position, Vector2 size) { }
 
     public void PopClip() { }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pounce.Engine;
 using Pounce.Engine.UI;
+using Pounce.Game.Content.Screens;
 using Pounce.Game.Gameplay;
 using Pounce.Game.Maps;
 using Pounce.Game.Tests.Content.World;
@@ -14,7 +15,7 @@ public sealed class FirstRunTests
     [Fact]
     public void FirstRun_KeyboardAlone_NamesThePlayerAndCatchesABird()
     {
-        using var rig = new WorldRig();
+        using var rig = new WorldRig(guideSeen: false);
         rig.Load("Title");
         Keys(rig, Key.Space);
         rig.Run(8);
@@ -32,6 +33,7 @@ public sealed class FirstRunTests
         Keys(rig, Key.Tab, Key.Tab, Key.Enter);
         Assert.Equal("Normal", HighScoreKeeper.Difficulty);
         Keys(rig, Key.Tab, Key.Tab, Key.Enter);
+        PastTheGuide(rig, () => Keys(rig, Key.Enter));
         Assert.Equal("NaturePark", LoadAnyLevel.CurrentLevel);
 
         PlayUntilABirdIsCaught(rig, () => rig.Runtime.Input.SetKey(Key.W, true), () => rig.Runtime.Input.SetKey(Key.W, false));
@@ -44,7 +46,7 @@ public sealed class FirstRunTests
     [Fact]
     public void FirstRun_GamepadAlone_ReachesAGameAndCatchesABird()
     {
-        using var rig = new WorldRig();
+        using var rig = new WorldRig(guideSeen: false);
         rig.Load("Title");
         Pad(rig, GamepadButton.A);
         rig.Run(8);
@@ -69,6 +71,7 @@ public sealed class FirstRunTests
         Pad(rig, GamepadButton.DPadLeft, GamepadButton.DPadDown); // the only map a first run has open
         Assert.Equal("NaturePark", Focused(rig));
         Pad(rig, GamepadButton.A);
+        PastTheGuide(rig, () => Pad(rig, GamepadButton.A));
         Assert.Equal("NaturePark", LoadAnyLevel.CurrentLevel);
 
         PlayUntilABirdIsCaught(rig, () => rig.Runtime.Input.SetGamepadStick(new Vector2(0f, 1f)), () => rig.Runtime.Input.SetGamepadStick(Vector2.Zero));
@@ -93,6 +96,16 @@ public sealed class FirstRunTests
         Templates.Instantiate("GoodBird", cat.Transform.Position + new Vector3(0, 0.6f, 2.5f), Quaternion.Identity);
         rig.Run(1.5);
         Assert.True(HighScoreKeeper.score > 0, "the good bird was caught");
+    }
+
+    // The first game ever waits for the quick guide, which has the keyboard and pad; closing it starts the game.
+    private static void PastTheGuide(WorldRig rig, Action close)
+    {
+        Assert.True(rig.Require(QuickGuide.CardName).ActiveSelf);
+        Assert.Null(LoadAnyLevel.CurrentLevel);
+        Assert.Equal(QuickGuide.CloseName, Focused(rig));
+        close();
+        Assert.False(rig.Require(QuickGuide.CardName).ActiveSelf);
     }
 
     private static string? Focused(WorldRig rig) => rig.Runtime.GetSystem<EventSystem>().Focused?.Name;

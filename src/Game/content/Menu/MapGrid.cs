@@ -13,8 +13,11 @@ public static class MapGrid
     private const float ButtonWidth = 200f;
     private const float Pitch = 215f;
 
-    /// <summary>Builds the grid under <paramref name="parent"/>; a press on a map runs <paramref name="begin"/> after the map operations.</summary>
-    public static RectTransform Build(SceneObject parent, LoadAnyLevel menu, Label info, List<Button> buttons, Action begin)
+    /// <summary>
+    /// Builds the grid under <paramref name="parent"/>; a press on a map runs the map operations, then
+    /// <paramref name="begin"/> (after the quick guide, before the first game ever).
+    /// </summary>
+    public static RectTransform Build(SceneObject parent, LoadAnyLevel menu, Label info, List<Button> buttons, FirstGameGuide guide, Action begin)
     {
         var grid = UiBuilder.Panel(parent, new Color(0.08f, 0.06f, 0.2f, 0.55f), "Maps", 24f).RectTransform;
         for (var i = 0; i < MapTable.All.Count; i++)
@@ -29,12 +32,13 @@ public static class MapGrid
                 look.Color = Color.FromHex("#3CC46B");
             }
 
-            button.AddListener(() =>
+            // The very first game waits for the quick guide to be read.
+            button.AddListener(() => guide.BeforeGame(() =>
             {
                 choice.Sky(menu);
                 menu.PlaceMap(choice);
                 begin();
-            });
+            }));
 
             var unlock = button.SceneObject.AddComponent<HowManyPointsTillUnlock>();
             unlock.PointsToUnlock = choice.PointsToUnlock;

@@ -57,7 +57,8 @@ public static class StartScene
         info.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 118f), new Vector2(1000f, 40f));
         var difficulty = Difficulty(panel.SceneObject, menu);
         var entry = canvas.AddComponent<EnterMenu>();
-        var grid = MapGrid.Build(panel.SceneObject, menu, info, entry.Maps, () =>
+        var guide = QuickGuide.Build(canvas, BackdropAt - new Vector3(0f, 1000f, 0f));
+        var grid = MapGrid.Build(panel.SceneObject, menu, info, entry.Maps, guide, () =>
         {
             canvas.SetActive(false);
             backdrop.SetActive(false);

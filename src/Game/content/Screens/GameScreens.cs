@@ -35,7 +35,7 @@ public static class GameScreens
         var link = play.SceneObject.AddComponent<CatLink>();
         var controls = Controls(play.SceneObject, pause, link);
         Perks(play.SceneObject, link);
-        var pauseScreen = PauseScreen(canvas, pause, toMenu);
+        var pauseScreen = PauseScreen(canvas, map, pause, toMenu);
         pause.enable = pauseScreen;
         pause.disable = pauseScreen;
         link.Controls = controls;
@@ -107,11 +107,11 @@ public static class GameScreens
         return controls.SceneObject;
     }
 
-    private static SceneObject PauseScreen(SceneObject canvas, MyPauseMenu pause, Action toMenu)
+    private static SceneObject PauseScreen(SceneObject canvas, SceneObject map, MyPauseMenu pause, Action toMenu)
     {
         var card = ScreenKit.Overlay(canvas, "Pause Screen", "Paused", new Vector2(480f, 640f));
         ScreenKit.Back(ScreenKit.Button(card, "Resume", 175f, pause.OnUnPause));
-        var help = HowToPlay(canvas, pause);
+        var help = HowToPlay(canvas, pause, QuickGuide.Build(canvas, map.Transform.Position - new Vector3(0f, 1000f, 0f)));
         ScreenKit.Button(card, "How To Play", 105f, () =>
         {
             pause.InHowToPlay();
@@ -168,17 +168,21 @@ public static class GameScreens
         EffectsKit.TwoStateToggle(toggle, on.SceneObject, off.SceneObject);
     }
 
-    private static SceneObject HowToPlay(SceneObject canvas, MyPauseMenu pause)
+    private static SceneObject HowToPlay(SceneObject canvas, MyPauseMenu pause, FirstGameGuide guide)
     {
         var card = ScreenKit.Overlay(canvas, "How To Play Screen", "How To Play", new Vector2(640f, 480f));
         var text = UiBuilder.Label(card, "Rules",
             "Steer the cat with the joystick, the arrow keys or WASD.\nCatch the friendly birds for points; gold birds give coins.\nDodge the dark, angry birds: one hit knocks you out.\nEscape pauses the game.", 26f);
         text.RectTransform.Center(new Vector2(560f, 240f), new Vector2(0, 10f));
-        ScreenKit.Back(ScreenKit.Button(card, "Back", -180f, () =>
+        var again = ScreenKit.Button(card, QuickGuide.CardName, -180f, guide.Show, ScreenKit.Quiet, 240f);
+        again.SceneObject.Name = QuickGuide.OpenName;
+        again.RectTransform.Center(new Vector2(240f, 60f), new Vector2(-130f, -180f));
+        var back = ScreenKit.Back(ScreenKit.Button(card, "Back", -180f, () =>
         {
             pause.NotInHowToPlay();
             card.Parent!.SetActive(false);
-        }));
+        }, width: 240f));
+        back.RectTransform.Center(new Vector2(240f, 60f), new Vector2(130f, -180f));
         return card.Parent!;
     }
 

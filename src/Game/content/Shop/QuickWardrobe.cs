@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pounce.Engine;
+using Pounce.Engine.Rendering;
 using Pounce.Engine.UI;
 using Pounce.Game.Content.Cat;
 using Pounce.Game.Content.Screens;
@@ -17,31 +18,44 @@ public static class QuickWardrobe
     /// <summary>Adds the "Wardrobe" button to the pause screen's card at <paramref name="y"/> and the wardrobe it opens.</summary>
     public static void Build(SceneObject canvas, SceneObject pauseCard, MyPauseMenu pause, float y)
     {
-        var card = ScreenKit.Overlay(canvas, "Quick Wardrobe", "Wardrobe", new Vector2(720f, 520f));
+        // On the left, with no dim: the camera faces the cat on the right, wearing each choice as it is made.
+        var card = ScreenKit.Overlay(canvas, "Quick Wardrobe", "Wardrobe", new Vector2(600f, 640f));
+        RectTransform.Of(card).Place(new Vector2(0.5f, 0.5f), new Vector2(-300f, 0f), new Vector2(600f, 640f));
+        var screen = card.Parent!;
+        screen.GetComponent<Image>()!.Color = Color.Clear;
+        var mirror = screen.AddComponent<WardrobeMirror>();
+        // The game's own score and controls would sit over the cat's picture.
+        mirror.Under = [pauseCard, .. new[] { "Controls", "Perks", "Score", "Praise" }.Select(n => FindObject.Find(canvas, n)).OfType<SceneObject>()];
+        mirror.UnderBackdrop = pauseCard.Parent!.GetComponent<Image>();
+
         var grid = UiBuilder.Element(card, "Hat Buttons", Vector2.Zero);
-        grid.Place(new Vector2(0.5f, 1f), new Vector2(0, -130f), new Vector2(628f, 300f));
+        grid.Place(new Vector2(0.5f, 1f), new Vector2(0, -112f), new Vector2(572f, 300f));
         var wardrobe = grid.SceneObject.AddComponent<OwnedWardrobe>();
+        wardrobe.Columns = 3;
+        wardrobe.CellSize = new Vector2(184f, 50f);
+        wardrobe.Gap = new Vector2(10f, 12f);
         HatButton(grid.SceneObject, CatItems.NoHat).isNoHatButton = true;
         foreach (var item in CatItems.Hats.Concat(CatItems.Glasses))
         {
             HatButton(grid.SceneObject, item);
         }
 
-        wardrobe.Columns = 3;
+        var worn = UiBuilder.Label(card, "Worn Hint", "The gold edge marks what your cat wears.", 22f);
+        worn.RectTransform.Center(new Vector2(540f, 36f), new Vector2(0, -150f));
         var hint = UiBuilder.Label(card, "Nothing Owned", "Buy hats and glasses in the Shop on the menu, then wear them here.", 26f);
-        hint.RectTransform.Center(new Vector2(600f, 90f), new Vector2(0, -40f));
+        hint.RectTransform.Center(new Vector2(520f, 90f), new Vector2(0, 20f));
         wardrobe.NothingOwned = hint.SceneObject;
-        ScreenKit.Back(ScreenKit.Button(card, "Done", -200f, () =>
+        ScreenKit.Back(ScreenKit.Button(card, "Done", -250f, () =>
         {
             pause.NotInHowToPlay();
-            card.Parent!.SetActive(false);
+            screen.SetActive(false);
         }, ScreenKit.Quiet));
 
         ScreenKit.Button(pauseCard, "Wardrobe", y, () =>
         {
             // The back key stays with the wardrobe while it is open, as with the how-to-play screen.
             pause.InHowToPlay();
-            card.Parent!.SetActive(true);
+            screen.SetActive(true);
         }, ScreenKit.Quiet);
     }
 

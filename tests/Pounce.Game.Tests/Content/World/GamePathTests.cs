@@ -89,12 +89,12 @@ public sealed class GamePathTests
         rig.Store.SetInt("FirstTimeStartingGame1", 1);
         rig.Store.SetString("UsernameKey", "Tester");
         rig.Load("Title");
-        Press(rig, Key.Space);
+        rig.Tap(Key.Space);
         rig.Run(8);
-        Press(rig, Key.Tab, Key.Enter);
-        Press(rig, Key.Tab, Key.Tab, Key.Enter);
+        rig.Tap(Key.Tab, Key.Enter);
+        rig.Tap(Key.Tab, Key.Tab, Key.Enter);
         Assert.Equal("Normal", HighScoreKeeper.Difficulty);
-        Press(rig, Key.Tab, Key.Tab, Key.Enter);
+        rig.Tap(Key.Tab, Key.Tab, Key.Enter);
         Assert.Equal("NaturePark", LoadAnyLevel.CurrentLevel);
 
         rig.Run(1);
@@ -110,23 +110,12 @@ public sealed class GamePathTests
         Assert.False(clips.IsPlaying("Run"));
         Assert.True(clips.IsPlaying("Idle01"));
 
-        Press(rig, Key.Escape);
+        rig.Tap(Key.Escape);
         Assert.Equal(0f, GameTime.TimeScale);
         Assert.True(rig.Require("Pause Screen").ActiveSelf);
-        Press(rig, Key.Enter); // the pause screen gives its first control, "Resume", the focus
+        rig.Tap(Key.Enter); // the pause screen gives its first control, "Resume", the focus
         Assert.Equal(1f, GameTime.TimeScale);
         Assert.False(rig.Require("Pause Screen").ActiveSelf);
-    }
-
-    private static void Press(WorldRig rig, params Key[] keys)
-    {
-        foreach (var key in keys)
-        {
-            rig.Runtime.Input.SetKey(key, true);
-            rig.Step();
-            rig.Runtime.Input.SetKey(key, false);
-            rig.Step();
-        }
     }
 
     // A bad bird made just beside the cat flies into it.

@@ -2,6 +2,7 @@ using Pounce.Engine;
 using Pounce.Engine.UI;
 using Pounce.Game.Content;
 using Pounce.Game.Gameplay;
+using Pounce.Game.Progress;
 
 namespace Pounce.Game.Tests.Content.World;
 
@@ -10,12 +11,17 @@ public sealed class WorldRig : RuntimeRig
 {
     public new const float Frame = 1f / 32f;
 
-    // The machine's clock: whole games read dates (perk windows, challenges) as a player's run does.
-    public WorldRig()
+    // The machine's clock: whole games read dates (perk windows, challenges) as a player's run does. A rig plays as
+    // someone who has read the first game's guide, unless it is about a first run.
+    public WorldRig(bool guideSeen = true)
         : base(Frame, seed: 7, movableClock: false)
     {
         GameContent.Register(Runtime);
         Scenes.Register(Bare, static () => { });
+        if (guideSeen)
+        {
+            GameOptions.Of(Runtime).MarkGuideSeen();
+        }
     }
 
     /// <summary>An empty scene of the rig's own, for trying one piece of content by itself.</summary>
@@ -25,6 +31,30 @@ public sealed class WorldRig : RuntimeRig
     {
         Runtime.Scenes.Load(scene);
         Step(2);
+    }
+
+    /// <summary>Taps each key in turn: down one frame, up the next.</summary>
+    public void Tap(params Key[] keys)
+    {
+        foreach (var key in keys)
+        {
+            Runtime.Input.SetKey(key, true);
+            Step();
+            Runtime.Input.SetKey(key, false);
+            Step();
+        }
+    }
+
+    /// <summary>Taps each gamepad button in turn: down one frame, up the next.</summary>
+    public void Tap(params GamepadButton[] buttons)
+    {
+        foreach (var button in buttons)
+        {
+            Runtime.Input.SetGamepadButton(button, true);
+            Step();
+            Runtime.Input.SetGamepadButton(button, false);
+            Step();
+        }
     }
 
     /// <summary>Every error line the log holds.</summary>
