@@ -3,6 +3,7 @@ using Pounce.Engine;
 using Pounce.Engine.Audio;
 using Pounce.Engine.Rendering;
 using Pounce.Game.Content.Audio;
+using Pounce.Game.Content.Effects;
 
 namespace Pounce.Game.Content.Demo;
 
@@ -82,7 +83,7 @@ public static class DemoScene
             if (shapes[i].Mesh == Mesh.Torus())
             {
                 part.Transform.LocalEulerAngles = new Vector3(70f, 0f, 0f);
-                part.AddComponent<DemoSpin>();
+                part.AddComponent<Turntable>();
             }
         }
     }

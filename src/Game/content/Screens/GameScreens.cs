@@ -183,6 +183,8 @@ public static class GameScreens
             card.Parent!.SetActive(false);
         }, width: 240f));
         back.RectTransform.Center(new Vector2(240f, 60f), new Vector2(130f, -180f));
+        // Enter still closes the screen, as before the guide's button came first.
+        card.Parent!.GetComponent<Modal>()!.FirstFocus = back;
         return card.Parent!;
     }
 

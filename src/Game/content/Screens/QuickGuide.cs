@@ -66,7 +66,7 @@ public static class QuickGuide
             var caption = UiBuilder.Label(card, $"{Birds[i].Kind} Caption", Birds[i].Caption, 22f);
             caption.Weight = FontWeight.Bold;
             caption.Color = Color.FromHex(Birds[i].Color);
-            caption.RectTransform.Center(new Vector2(CaptionPitch - 10f, 64f), new Vector2(185f + ((i - 1) * CaptionPitch), -80f));
+            caption.RectTransform.Center(new Vector2(CaptionPitch - 10f, 64f), new Vector2(185f + ((i - 1) * CaptionPitch), -70f));
         }
 
         var close = ScreenKit.Back(ScreenKit.Button(card, "Got it!", -215f, guide.Close, Color.FromHex("#3CC46B"), 260f));
@@ -84,7 +84,7 @@ public static class QuickGuide
         stage.SetActive(false);
         const float distance = 3.6f;
         const float fieldOfView = 30f;
-        var camera = Pivot(stage, "Quick Guide Camera", V(0, 0.2f, -distance), V(3, 0, 0)).AddComponent<Camera>();
+        var camera = Pivot(stage, "Quick Guide Camera", V(0, 0.35f, -distance), V(5, 0, 0)).AddComponent<Camera>();
         camera.ViewOnly = true;
         camera.FieldOfView = fieldOfView;
         camera.FarClip = 20f;
@@ -98,7 +98,7 @@ public static class QuickGuide
             var bird = Pivot(stage, Birds[i].Kind, V((i - 1) * spacing, 0, 0), V(0, 180 + ((i - 1) * 40), 0));
             BirdModel.Build(bird, Birds[i].Look(), Birds[i].Kind);
             bird.GetComponent<Clips>()!.UnscaledTime = true;
-            bird.AddComponent<Turntable>().Speed = 40f;
+            bird.AddComponent<Turntable>().RealTime = true;
         }
 
         OnLayer(stage, ModelLayer);
