@@ -230,18 +230,6 @@ public sealed class OnScreenKeyboardTests : IDisposable
         {
             rig.Step();
         }
-        // The runtime may allocate now and then while it re-compiles hot methods; an allocation of ours would show
-        // in every window, so one clean window is the proof.
-        var windows = new List<long>();
-        for (var w = 0; w < 8; w++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < 60; i++)
-            {
-                rig.Step();
-            }
-            windows.Add(GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.True(windows.Min() == 0, "bytes per window of 60 frames: " + string.Join(", ", windows));
+        Allocations.AssertACleanWindow(rig.Step);
     }
 }

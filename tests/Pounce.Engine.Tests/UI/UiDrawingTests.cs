@@ -173,17 +173,6 @@ public sealed class UiDrawingTests : IDisposable
             rig.Step();
         }
 
-        // One clean window of frames is the proof: the runtime may allocate now and then on its own.
-        var windows = new List<long>();
-        for (var w = 0; w < 6; w++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < 60; i++)
-            {
-                rig.Step();
-            }
-            windows.Add(GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.True(windows.Min() == 0, "bytes per window of 60 frames: " + string.Join(", ", windows));
+        Allocations.AssertACleanWindow(rig.Step, windows: 6);
     }
 }
