@@ -12,7 +12,8 @@ using HighScoreKeeper = HighScore.HighScore;
 // Every map in play with 40 birds in the air, in a 1280x720 window, against its floor: a bare raylib loop drawing the
 // same scene (dumped after 60 frames, merged per material, the same lit and sky shaders). Engine and floor take turns
 // in rounds on this shared machine; each reports its mean over all its rounds, and the ratio is engine / floor.
-// Usage: MapBench [frames per turn] [--rounds N] [--render-scale S] [--msaa] [--shots DIR]
+// Usage: MapBench [frames per turn] [--rounds N] [--render-scale S] [--msaa] [--maps A,B] [--shots DIR]
+//   --maps measures only the maps whose names contain one of the comma-separated words (all maps otherwise).
 //   --msaa draws with 4x multisampling (off otherwise, whatever the machine).
 //   --shots DIR writes each map's 61st frame as DIR/MAP.png and stops (for comparing pictures); with --floor-shots the
 //   floor's picture of that frame too, as DIR/MAP_floor.png.
@@ -37,7 +38,8 @@ using var host = new RaylibHost(runtime, new HostOptions { TargetFps = 0, VSync 
 Console.Out.WriteLine($"{frames} frames a turn, {rounds} rounds, 3D at {scale:P0}{(args.Contains("--msaa") ? ", 4x MSAA" : string.Empty)}, load average {Load()}");
 Console.Out.WriteLine($"{"map (40 birds)",-20} {"ms/frame",9} {"p95 ms",8} {"floor ms",9} {"floor p95",10} {"ratio",6} {"draws",6} {"floor",6} {"spawns",7} {"B/frame",8}");
 var ratios = new List<double>();
-foreach (var map in MapTable.All.Select(m => m.Template))
+var only = Option("--maps")?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+foreach (var map in MapTable.All.Select(m => m.Template).Where(m => only is null || only.Any(w => m.Contains(w, StringComparison.OrdinalIgnoreCase))))
 {
     runtime.Scenes.Load("Bench " + map);
     for (var i = 0; i < 60; i++)

@@ -8,17 +8,18 @@ using RlMesh = Raylib_cs.Mesh;
 namespace Pounce.Engine.Raylib;
 
 /// <summary>
-/// The lit surface shader, in four builds (with or without the highlight, with or without point lights), with their
-/// uniform locations, and the one raylib material every mesh is drawn with. A matte surface (no gloss) is drawn
-/// without the highlight, and a draw no point light reaches without the point-light loop: the same picture for fewer
-/// instructions per pixel.
+/// The lit surface shader, in builds with or without the highlight and with a fixed number of point lights (none to
+/// eight), with their uniform locations, and the one raylib material every mesh is drawn with. A matte surface (no
+/// gloss) is drawn without the highlight, and a draw with just the point lights that reach it, unrolled: the same
+/// picture for fewer instructions per pixel. A build is compiled the first time a draw needs it.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
     /// <summary>Outline shell thickness per unit of distance from the eye: about three pixels in a 720-line picture at 55°.</summary>
     public const float OutlineWidthPerDistance = 0.0045f;
 
-    private readonly Variant[] variants = new Variant[4];
+    private readonly Variant?[] variants = new Variant?[2 * (ShaderSources.MaxPointLights + 1)];
+    private readonly Variant full = new(ShaderSources.LitFragmentFor(specular: true, points: true));
     private readonly Vector3[] pointPos = new Vector3[ShaderSources.MaxPointLights];
     private readonly Vector3[] pointColor = new Vector3[ShaderSources.MaxPointLights];
     private readonly float[] pointRange = new float[ShaderSources.MaxPointLights];
@@ -27,21 +28,18 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly Vector3[] drawColor = new Vector3[ShaderSources.MaxPointLights];
     private readonly float[] drawRange = new float[ShaderSources.MaxPointLights];
     private int frameLights;
+    private Frame frame;
+    private int frameStamp;
     private RlMaterial material;
 
     public LitShader()
     {
-        for (var i = 0; i < variants.Length; i++)
-        {
-            variants[i] = new Variant(specular: (i & 1) != 0, points: (i & 2) != 0);
-        }
-
         material = RL.LoadMaterialDefault();
         material.Shader = Shader;
     }
 
     /// <summary>The full build (highlight and point lights), for a bare drawing loop that wants the same look.</summary>
-    public Shader Shader => variants[3].Shader;
+    public Shader Shader => full.Shader;
 
     /// <summary>The shared raylib material: our shader, the diffuse map set per draw.</summary>
     public RlMaterial Material => material;
@@ -66,11 +64,9 @@ internal sealed unsafe class LitShader : IDisposable
         var fog = sky.FogEnd > 0f ? new Vector2(sky.FogStart, Math.Max(sky.FogEnd, sky.FogStart + 0.01f)) : new Vector2(1e6f, 2e6f);
         frameLights = PickPointLights(world.Lights, viewPos);
         PointLitDraws = 0;
-        foreach (var v in variants)
-        {
-            v.SetFrame(viewPos, sunDir, sunColor, sky.SkyAmbient.ToVector3(), sky.GroundAmbientEffective.ToVector3(), sky.EffectiveFogColor.ToVector3(), fog);
-            v.SetOutlineColor((outline ?? world.OutlineColor).ToVector3());
-        }
+        frame = new Frame(viewPos, sunDir, sunColor, sky.SkyAmbient.ToVector3(), sky.GroundAmbientEffective.ToVector3(), sky.EffectiveFogColor.ToVector3(), fog, (outline ?? world.OutlineColor).ToVector3());
+        frameStamp++;
+        Ready(full);
     }
 
     /// <summary>
@@ -81,7 +77,7 @@ internal sealed unsafe class LitShader : IDisposable
     {
         var count = m.Unlit ? 0 : LightsReaching(bounds);
         var specular = !m.Unlit && m.Gloss > 0f;
-        var v = variants[(specular ? 1 : 0) | (count > 0 ? 2 : 0)];
+        var v = Build(specular, count);
         if (count > 0)
         {
             v.SetPoints(drawPos, drawColor, drawRange, count);
@@ -99,7 +95,30 @@ internal sealed unsafe class LitShader : IDisposable
     {
         foreach (var v in variants)
         {
-            RL.UnloadShader(v.Shader);
+            if (v is not null)
+            {
+                RL.UnloadShader(v.Shader);
+            }
+        }
+
+        RL.UnloadShader(full.Shader);
+    }
+
+    // The build for a look and a number of point lights, compiled on first use and given this frame's values.
+    private Variant Build(bool specular, int points)
+    {
+        ref var v = ref variants[(points * 2) + (specular ? 1 : 0)];
+        v ??= new Variant(ShaderSources.LitFragmentFor(specular, points));
+        Ready(v);
+        return v;
+    }
+
+    private void Ready(Variant v)
+    {
+        if (v.Stamp != frameStamp)
+        {
+            v.Stamp = frameStamp;
+            v.SetFrame(frame);
         }
     }
 
@@ -180,9 +199,9 @@ internal sealed unsafe class LitShader : IDisposable
         private float lastOutline = -1f;
         private int lastFlags = -1;
 
-        public Variant(bool specular, bool points)
+        public Variant(string fragment)
         {
-            Shader = RL.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragmentFor(specular, points));
+            Shader = RL.LoadShaderFromMemory(ShaderSources.LitVertex, fragment);
             emissionLoc = Loc("emission");
             glossLoc = Loc("gloss");
             unlitLoc = Loc("unlit");
@@ -205,21 +224,23 @@ internal sealed unsafe class LitShader : IDisposable
 
         public Shader Shader { get; }
 
-        public void SetFrame(Vector3 viewPos, Vector3 sunDir, Vector3 sunColor, Vector3 skyAmbient, Vector3 groundAmbient, Vector3 fogColor, Vector2 fog)
+        /// <summary>The frame it was last given the frame's values in.</summary>
+        public int Stamp { get; set; } = -1;
+
+        public void SetFrame(in Frame f)
         {
-            SetVec3(viewPosLoc, viewPos);
-            SetVec3(sunDirLoc, sunDir);
-            SetVec3(sunColorLoc, sunColor);
-            SetVec3(skyAmbientLoc, skyAmbient);
-            SetVec3(groundAmbientLoc, groundAmbient);
-            SetVec3(fogColorLoc, fogColor);
-            RL.SetShaderValue(Shader, fogRangeLoc, fog, ShaderUniformDataType.Vec2);
+            SetVec3(viewPosLoc, f.ViewPos);
+            SetVec3(sunDirLoc, f.SunDir);
+            SetVec3(sunColorLoc, f.SunColor);
+            SetVec3(skyAmbientLoc, f.SkyAmbient);
+            SetVec3(groundAmbientLoc, f.GroundAmbient);
+            SetVec3(fogColorLoc, f.FogColor);
+            RL.SetShaderValue(Shader, fogRangeLoc, f.Fog, ShaderUniformDataType.Vec2);
             RL.SetShaderValue(Shader, pointCountLoc, 0, ShaderUniformDataType.Int);
             RL.SetShaderValue(Shader, outlineWidthLoc, OutlineWidthPerDistance, ShaderUniformDataType.Float);
+            SetVec3(outlineColorLoc, f.OutlineColor);
             lastSurface = null;
         }
-
-        public void SetOutlineColor(Vector3 color) => SetVec3(outlineColorLoc, color);
 
         public void SetPoints(Vector3[] pos, Vector3[] color, float[] range, int count)
         {
@@ -257,4 +278,6 @@ internal sealed unsafe class LitShader : IDisposable
 
         private void SetVec3(int loc, Vector3 v) => RL.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
     }
+
+    private readonly record struct Frame(Vector3 ViewPos, Vector3 SunDir, Vector3 SunColor, Vector3 SkyAmbient, Vector3 GroundAmbient, Vector3 FogColor, Vector2 Fog, Vector3 OutlineColor);
 }

@@ -96,10 +96,7 @@ public static class ShaderSources
             specular = sunColor * (shine(max(dot(n, normalize(l + v)), 0.0), shininess) * gloss * 0.6 * step(0.0, ndl));
         #endif
         #ifdef POINTS
-            // Software GL runs both sides of the shell test above for a block of pixels; a loop it does leave once
-            // no pixel needs another turn, so outline pixels at least skip the point lights.
-            int lights = fragShell > 0.5 ? 0 : pointCount;
-            for (int i = 0; i < lights; i++)
+            for (int i = 0; i < POINTS; i++)
             {
                 vec3 d = pointPos[i] - fragPosition;
                 float pd = length(d);
@@ -122,9 +119,18 @@ public static class ShaderSources
         }
         """;
 
-    /// <summary>The lit fragment shader with the highlight and the point lights compiled in or left out.</summary>
-    public static string LitFragmentFor(bool specular, bool points) =>
-        "#version 330\n" + (specular ? "#define SPECULAR\n" : string.Empty) + (points ? "#define POINTS\n" : string.Empty) + LitFragment;
+    /// <summary>The lit fragment shader with the highlight compiled in or left out, and as many point lights as the uniform <c>pointCount</c> says, or none.</summary>
+    public static string LitFragmentFor(bool specular, bool points) => Build(specular, points ? "pointCount" : null);
+
+    /// <summary>
+    /// The lit fragment shader with exactly <paramref name="points"/> point lights compiled in (0: none). Under software
+    /// GL a loop over a uniform count costs every pixel of the draw about as much as several unrolled lights do.
+    /// </summary>
+    public static string LitFragmentFor(bool specular, int points) =>
+        Build(specular, points > 0 ? Math.Min(points, MaxPointLights).ToString(System.Globalization.CultureInfo.InvariantCulture) : null);
+
+    private static string Build(bool specular, string? points) =>
+        "#version 330\n" + (specular ? "#define SPECULAR\n" : string.Empty) + (points is null ? string.Empty : $"#define POINTS {points}\n") + LitFragment;
 
     /// <summary>The sky dome's vertex stage.</summary>
     public const string SkyVertex = """
