@@ -129,14 +129,20 @@ public sealed class DialogWindowTests(DisplayFixture display)
             "wait 1s", "clickon Options", "wait 5",
             // The slider's left end is 0 %; the drop-down's last size is 1920 x 1080.
             "clickon Fullscreen", "wait 5", "clickon Window size", "wait 5", "clickon Item 3: 1920 x 1080", "wait 5",
+            // Smooth edges wait for the next window; the 3D resolution changes at once.
+            "clickon Smooth edges", "wait 5", "clickon 3D resolution", "wait 5", "clickon Item 3: 50%", "wait 5",
             "press Escape", "wait 5", "quit",
         };
-        Play(folder, first, null, timeoutSeconds: 60);
+        var firstOutput = Play(folder, first, null, timeoutSeconds: 60);
+        Assert.Contains("Edges: 4x multisampling off", firstOutput);
+        Assert.Contains("3D at 50 %", firstOutput);
 
         using (var stored = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "options.json"))))
         {
             Assert.Equal(1, stored.RootElement.GetProperty("Fullscreen").GetInt32());
             Assert.Equal(3, stored.RootElement.GetProperty("WindowSize").GetInt32());
+            Assert.Equal(1, stored.RootElement.GetProperty("Multisample").GetInt32());
+            Assert.Equal(50, stored.RootElement.GetProperty("RenderScale").GetInt32());
         }
 
         Assert.False(JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "settings.json"))).RootElement.TryGetProperty("Fullscreen", out _));
@@ -145,6 +151,8 @@ public sealed class DialogWindowTests(DisplayFixture display)
         var shot = Path.Combine(folder, "restarted.png");
         var output = Play(folder, ["wait 1s", $"screenshot {shot}", "wait 2", "quit"], null, timeoutSeconds: 60);
         Assert.Contains("Fullscreen on", output);
+        Assert.Contains("Edges: 4x multisampling on", output);
+        Assert.Contains("3D at 50 %", output);
         Assert.True(new Picture(shot).Width > 1280, "the window did not go fullscreen");
     }
 
