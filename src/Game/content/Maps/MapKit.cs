@@ -96,8 +96,9 @@ public static class MapKit
             if (light.Kind == LightKind.Point)
             {
                 var at = new Vector2(light.Transform.Position.X, light.Transform.Position.Z);
-                lo = Vector2.Min(lo, at - new Vector2(light.Range));
-                hi = Vector2.Max(hi, at + new Vector2(light.Range));
+                // A little past the range, so rounding in the pieces' places never lets a light reach a strip.
+                lo = Vector2.Min(lo, at - new Vector2(light.Range + 0.5f));
+                hi = Vector2.Max(hi, at + new Vector2(light.Range + 0.5f));
             }
         }
 
