@@ -85,6 +85,7 @@ public static class MapKit
     // Point lights are worked out per drawn piece, for the lights that reach it. One floor under every light pays
     // for all of them on every ground pixel, so on a lit map the ground they reach is laid in tiles (each drawn
     // apart, with its own few lights) and the rest in four strips that none reaches. The picture stays the same.
+    // Only lights no wider than a tile count.
     private static void TileFloorUnderLights(SceneObject floor, SceneObject map)
     {
         const float tile = 8f;
@@ -93,7 +94,8 @@ public static class MapKit
         var hi = new Vector2(float.MinValue);
         foreach (var light in map.GetComponentsInChildren<Light>(includeInactive: true))
         {
-            if (light.Kind == LightKind.Point)
+            // A light wider than a tile reaches most tiles anyway: tiling for it only adds draws.
+            if (light.Kind == LightKind.Point && light.Range <= tile)
             {
                 var at = new Vector2(light.Transform.Position.X, light.Transform.Position.Z);
                 // A little past the range, so rounding in the pieces' places never lets a light reach a strip.

@@ -10,10 +10,12 @@ namespace Pounce.Game.Tests.Content.World;
 
 public sealed class FloorTilesTests
 {
+    private const float Tile = 8f;
+
     public static TheoryData<string> Maps => new(MapTable.All.Select(m => m.Template));
 
-    // The floor's drawn pieces cover it exactly once, whatever the map; on a lit map no wide piece is reached by a
-    // point light (those pay for their lights on every pixel), and every light's reach on the ground is tiled.
+    // The floor's drawn pieces cover it exactly once, whatever the map; no wide piece is reached by a point light no
+    // wider than a tile (it would pay for that light on every pixel); a map without such lights keeps one floor.
     [Theory]
     [MemberData(nameof(Maps))]
     public void Floor_Placed_IsCoveredOnceAndOnlySmallTilesLieUnderPointLights(string name)
@@ -25,7 +27,7 @@ public sealed class FloorTilesTests
 
         var floor = FindObject.Find(map, "Floor")!;
         var pieces = floor.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Select(Rect).ToList();
-        var lights = map.GetComponentsInChildren<Light>(includeInactive: true).Where(l => l.Kind == LightKind.Point).ToList();
+        var lights = map.GetComponentsInChildren<Light>(includeInactive: true).Where(l => l.Kind == LightKind.Point && l.Range <= Tile).ToList();
 
         Assert.Equal(MapKit.FloorSize * MapKit.FloorSize, pieces.Sum(p => (p.Max.X - p.Min.X) * (p.Max.Y - p.Min.Y)), 0.5f);
         for (var i = 0; i < pieces.Count; i++)
@@ -46,7 +48,7 @@ public sealed class FloorTilesTests
         foreach (var piece in pieces)
         {
             var size = piece.Max - piece.Min;
-            if (Math.Max(size.X, size.Y) <= 8.01f)
+            if (Math.Max(size.X, size.Y) <= Tile + 0.01f)
             {
                 continue;
             }
