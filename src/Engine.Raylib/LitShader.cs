@@ -47,11 +47,8 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>Draws since the frame began that had point lights to add.</summary>
     public int PointLitDraws { get; private set; }
 
-    /// <summary>
-    /// Sets what is the same for every surface this frame: camera, sun, ambient, nearest point lights, fog, and the
-    /// outline colour (the scene's unless <paramref name="outline"/> is given).
-    /// </summary>
-    public void SetFrame(RenderWorld world, Vector3 viewPos, Rendering.Color? outline = null)
+    /// <summary>Sets what is the same for every surface this frame: camera, sun, ambient, nearest point lights, fog.</summary>
+    public void SetFrame(RenderWorld world, Vector3 viewPos)
     {
         var sky = world.Sky;
         Vector3 sunDir = -Vector3.UnitY, sunColor = Vector3.Zero;
@@ -64,7 +61,19 @@ internal sealed unsafe class LitShader : IDisposable
         var fog = sky.FogEnd > 0f ? new Vector2(sky.FogStart, Math.Max(sky.FogEnd, sky.FogStart + 0.01f)) : new Vector2(1e6f, 2e6f);
         frameLights = PickPointLights(world.Lights, viewPos);
         PointLitDraws = 0;
-        frame = new Frame(viewPos, sunDir, sunColor, sky.SkyAmbient.ToVector3(), sky.GroundAmbientEffective.ToVector3(), sky.EffectiveFogColor.ToVector3(), fog, (outline ?? world.OutlineColor).ToVector3());
+        frame = new Frame(viewPos, sunDir, sunColor, sky.SkyAmbient.ToVector3(), sky.GroundAmbientEffective.ToVector3(), sky.EffectiveFogColor.ToVector3(), fog, world.OutlineColor.ToVector3());
+        frameStamp++;
+        Ready(full);
+    }
+
+    /// <summary>
+    /// Sets a light of its own instead of the scene's: a warm key travelling along <paramref name="lightTravel"/>, even
+    /// ambient, no fog, no point lights. Models shown in the interface then look the same over any map, however dark.
+    /// </summary>
+    public void SetStudioFrame(Vector3 viewPos, Vector3 lightTravel, Rendering.Color outline)
+    {
+        frameLights = 0;
+        frame = new Frame(viewPos, Vector3.Normalize(lightTravel), new Vector3(1f, 0.96f, 0.9f), new Vector3(0.62f, 0.64f, 0.72f), new Vector3(0.36f, 0.33f, 0.3f), Vector3.Zero, new Vector2(1e6f, 2e6f), outline.ToVector3());
         frameStamp++;
         Ready(full);
     }

@@ -57,7 +57,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>
     /// Draws what <paramref name="camera"/> sees over the current target without clearing it and without sky, shadows
-    /// or particles: the models of an interface view. Call after <see cref="Draw"/> in the same frame.
+    /// or particles, in a light of its own: the models of an interface view. Call after <see cref="Draw"/> in the same frame.
     /// </summary>
     public void DrawView(RenderWorld world, Rendering.Camera camera, int width, int height, Rendering.Color outline) =>
         DrawThrough(world, camera, width, height, backdrop: false, outline);
@@ -71,7 +71,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         try
         {
             Rlgl.SetCullFace(CullFront);
-            shader.SetFrame(world, eye, outline);
+            if (outline is { } own)
+            {
+                // An interface view lights its models itself: from above the viewer's left, whatever the scene's sun.
+                shader.SetStudioFrame(eye, camera.Transform.Forward + (camera.Transform.Right * 0.5f) - camera.Transform.Up, own);
+            }
+            else
+            {
+                shader.SetFrame(world, eye);
+            }
             batcher.Draw(shader, textures, camera, transparent: false);
             if (backdrop)
             {

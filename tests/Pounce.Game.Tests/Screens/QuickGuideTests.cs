@@ -144,6 +144,25 @@ public sealed class QuickGuideTests
         Assert.Same(main, Camera.Main);
     }
 
+    // In a map with birds of its own, the guide shows those: what the player meets there.
+    [Theory]
+    [InlineData("NaturePark", "GoodBird", "BadBird")]
+    [InlineData("Cyber Map", "CyberGoodBird", "CyberBadBird")]
+    [InlineData("Zombie Map", "ZombieGoodBird", "ZombieBadBird")]
+    public void GuideInAGame_ShowsTheMapsOwnBirds_AndTheGoldOne(string map, string good, string bad)
+    {
+        using var rig = MenuRig(guideSeen: true);
+        var menu = SceneObject.FindWithTag("LoadLevel")!.GetComponent<LoadAnyLevel>()!;
+        menu.NormalMode();
+        menu.PlaceMap(MapTable.Get(map));
+        rig.Run(1);
+
+        var stage = FindObject.Find(rig.Require("Canvas"), "Bird Models")!.GetComponent<ModelView>()!.Stage!;
+        var shown = Enumerable.Range(0, stage.Transform.ChildCount).Select(i => stage.Transform.GetChild(i).SceneObject)
+            .Where(o => o.GetComponent<Camera>() is null).OrderBy(o => o.Transform.LocalPosition.X).Select(o => o.Name);
+        Assert.Equal([good, "GoldBird", bad], shown);
+    }
+
     [Fact]
     public void GuideSeen_KeptInOptionsFile_NotInTheProgressStore_ADamagedFileShowsItAgain()
     {

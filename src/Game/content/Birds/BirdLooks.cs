@@ -6,6 +6,18 @@ namespace Pounce.Game.Content.Birds;
 /// <summary>The look of each kind of bird.</summary>
 public static class BirdLooks
 {
+    /// <summary>The look of the bird template <paramref name="kind"/> (a friendly one for a name it does not know).</summary>
+    public static BirdLook Of(string kind) => kind switch
+    {
+        "GoldBird" => Gold,
+        "BadBird" => Bad,
+        "CyberGoodBird" => CyberGood,
+        "CyberBadBird" => CyberBad,
+        "ZombieGoodBird" => ZombieGood,
+        "ZombieBadBird" => ZombieBad,
+        _ => Good,
+    };
+
     /// <summary>A cheerful sky-blue songbird.</summary>
     public static BirdLook Good => new(Palette.Solid("#4FB3F6"), Palette.Solid("#FFF1C9"), Palette.Solid("#2F86D6"), Palette.White, Palette.Black);
 

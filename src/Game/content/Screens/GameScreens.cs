@@ -111,7 +111,10 @@ public static class GameScreens
     {
         var card = ScreenKit.Overlay(canvas, "Pause Screen", "Paused", new Vector2(480f, 640f));
         ScreenKit.Back(ScreenKit.Button(card, "Resume", 175f, pause.OnUnPause));
-        var help = HowToPlay(canvas, pause, QuickGuide.Build(canvas, map.Transform.Position - new Vector3(0f, 1000f, 0f)));
+        // The guide shows this map's own birds.
+        var choice = MapTable.Find(map.Name);
+        var guide = QuickGuide.Build(canvas, map.Transform.Position - new Vector3(0f, 1000f, 0f), choice?.GoodBird ?? MapTable.GoodBird, choice?.BadBird ?? MapTable.BadBird);
+        var help = HowToPlay(canvas, pause, guide);
         ScreenKit.Button(card, "How To Play", 105f, () =>
         {
             pause.InHowToPlay();

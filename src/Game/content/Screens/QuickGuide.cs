@@ -33,19 +33,22 @@ public static class QuickGuide
     private const float ViewHeight = 210f;
     private const float CaptionPitch = 190f;
 
-    private static readonly (string Kind, Func<BirdLook> Look, string Caption, string Color)[] Birds =
+    // What each of the three birds on show does, in the order they stand.
+    private static readonly (string Caption, string Color)[] Roles =
     [
-        ("GoodBird", () => BirdLooks.Good, "Catch it!\nPoints", "#7CE38B"),
-        ("GoldBird", () => BirdLooks.Gold, "Catch it!\nPoints and a coin", "#FFD35C"),
-        ("BadBird", () => BirdLooks.Bad, "Dodge it!\nIt ends the game", "#FF7A7A"),
+        ("Catch it!\nPoints", "#7CE38B"),
+        ("Catch it!\nPoints and a coin", "#FFD35C"),
+        ("Dodge it!\nIt ends the game", "#FF7A7A"),
     ];
 
     /// <summary>
     /// Builds the guide's dialog on <paramref name="canvas"/> and its birds at <paramref name="stageAt"/>, far out of
-    /// every scene camera's reach; returns what opens and closes it.
+    /// every scene camera's reach: the good and bad birds of a map (<paramref name="goodBird"/>,
+    /// <paramref name="badBird"/>) and the gold one every map has. Returns what opens and closes it.
     /// </summary>
-    public static FirstGameGuide Build(SceneObject canvas, Vector3 stageAt)
+    public static FirstGameGuide Build(SceneObject canvas, Vector3 stageAt, string goodBird = "GoodBird", string badBird = "BadBird")
     {
+        string[] birds = [goodBird, "GoldBird", badBird];
         var card = ScreenKit.Overlay(canvas, CardName, "Quick Guide", new Vector2(1000f, 580f));
         var guide = canvas.AddComponent<FirstGameGuide>();
         guide.Card = card.Parent;
@@ -56,28 +59,28 @@ public static class QuickGuide
             "Keyboard: WASD or the arrow keys\n\nGamepad: the left stick\n\nTouch: drag the joystick\n\nEsc or Start pauses the game", 24f, TextAlign.UpperCenter);
         keys.RectTransform.Center(new Vector2(360f, 260f), new Vector2(-300f, 0f));
 
-        var birds = ScreenKit.Heading(card, "Birds Heading", "Birds", 34f);
-        birds.RectTransform.Center(new Vector2(570f, 44f), new Vector2(185f, 160f));
+        var heading = ScreenKit.Heading(card, "Birds Heading", "Birds", 34f);
+        heading.RectTransform.Center(new Vector2(570f, 44f), new Vector2(185f, 160f));
         var view = UiBuilder.Element(card, "Bird Models", new Vector2(ViewWidth, ViewHeight)).SceneObject.AddComponent<ModelView>();
         view.RectTransform.Center(new Vector2(ViewWidth, ViewHeight), new Vector2(185f, 30f));
         view.OutlineColor = Color.FromHex("#F4F0FF");
-        for (var i = 0; i < Birds.Length; i++)
+        for (var i = 0; i < Roles.Length; i++)
         {
-            var caption = UiBuilder.Label(card, $"{Birds[i].Kind} Caption", Birds[i].Caption, 22f);
+            var caption = UiBuilder.Label(card, $"{birds[i]} Caption", Roles[i].Caption, 22f);
             caption.Weight = FontWeight.Bold;
-            caption.Color = Color.FromHex(Birds[i].Color);
+            caption.Color = Color.FromHex(Roles[i].Color);
             caption.RectTransform.Center(new Vector2(CaptionPitch - 10f, 64f), new Vector2(185f + ((i - 1) * CaptionPitch), -70f));
         }
 
         var close = ScreenKit.Back(ScreenKit.Button(card, "Got it!", -215f, guide.Close, Color.FromHex("#3CC46B"), 260f));
         close.SceneObject.Name = CloseName;
-        Stage(view, stageAt);
+        Stage(view, stageAt, birds);
         EffectsKit.PopOpen(card.Parent!);
         return guide;
     }
 
     // The three birds in a row, each above its caption, and the camera the view looks through.
-    private static void Stage(ModelView view, Vector3 at)
+    private static void Stage(ModelView view, Vector3 at, string[] birds)
     {
         var stage = new SceneObject("Quick Guide Birds");
         stage.Transform.LocalPosition = at;
@@ -93,10 +96,10 @@ public static class QuickGuide
         // The captions stand at the view's thirds; the birds stand over them.
         var halfWidth = distance * MathF.Tan(fieldOfView * MathF.PI / 360f) * (ViewWidth / ViewHeight);
         var spacing = halfWidth * CaptionPitch / (ViewWidth / 2f);
-        for (var i = 0; i < Birds.Length; i++)
+        for (var i = 0; i < birds.Length; i++)
         {
-            var bird = Pivot(stage, Birds[i].Kind, V((i - 1) * spacing, 0, 0), V(0, 180 + ((i - 1) * 40), 0));
-            BirdModel.Build(bird, Birds[i].Look(), Birds[i].Kind);
+            var bird = Pivot(stage, birds[i], V((i - 1) * spacing, 0, 0), V(0, 180 + ((i - 1) * 40), 0));
+            BirdModel.Build(bird, BirdLooks.Of(birds[i]), birds[i]);
             bird.GetComponent<Clips>()!.UnscaledTime = true;
             bird.AddComponent<Turntable>().RealTime = true;
         }
