@@ -25,8 +25,11 @@ internal sealed unsafe class MeshBatcher : IDisposable
     private const int MaxChunkVertices = 65535;
     // Frames without a move before a renderer joins the still batches.
     private const int StillFrames = 30;
+    // Still renderers at least this wide on the ground are kept in batches of their own place, so a big surface laid
+    // in tiles (a lit map's floor) is drawn per tile and each tile pays only for the point lights that reach it.
+    private const float AreaSize = 6f;
 
-    private readonly Dictionary<(Rendering.Material Material, int Layer), Batch> batches = [];
+    private readonly Dictionary<(Rendering.Material Material, int Layer, Bounds? Area), Batch> batches = [];
     private readonly List<Batch> ordered = [];
     private readonly HashSet<int> refusedMeshes = [];
     private readonly Dictionary<MeshRenderer, Track> tracks = [];
@@ -376,11 +379,11 @@ internal sealed unsafe class MeshBatcher : IDisposable
 
     private void Regroup(IReadOnlyList<MeshRenderer> renderers)
     {
-        var groups = new Dictionary<(Rendering.Material, int), List<MeshRenderer>>();
-        var order = new List<(Rendering.Material, int)>();
+        var groups = new Dictionary<(Rendering.Material, int, Bounds?), List<MeshRenderer>>();
+        var order = new List<(Rendering.Material, int, Bounds?)>();
         foreach (var r in renderers)
         {
-            var key = (r.Material, r.SceneObject.Layer);
+            var key = (r.Material, r.SceneObject.Layer, AreaOf(r));
             if (!groups.TryGetValue(key, out var list))
             {
                 groups[key] = list = [];
@@ -410,6 +413,23 @@ internal sealed unsafe class MeshBatcher : IDisposable
 
             ordered.Add(batch);
         }
+    }
+
+    // A wide renderer's place on the ground, to batch it apart from others of its material; none for the rest.
+    private static Bounds? AreaOf(MeshRenderer r)
+    {
+        var world = WorldOf(r.Transform);
+        var b = r.Mesh.Bounds;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (var corner = 0; corner < 8; corner++)
+        {
+            var p = Vector3.Transform(new Vector3((corner & 1) == 0 ? b.Min.X : b.Max.X, (corner & 2) == 0 ? b.Min.Y : b.Max.Y, (corner & 4) == 0 ? b.Min.Z : b.Max.Z), world);
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+
+        return Math.Max(max.X - min.X, max.Z - min.Z) >= AreaSize ? new Bounds(min, max) : null;
     }
 
     private sealed class Batch : IDisposable

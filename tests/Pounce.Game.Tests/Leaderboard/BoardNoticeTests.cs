@@ -97,6 +97,8 @@ public sealed class BoardNoticeTests
         WaitForAnswer(rig);
 
         Assert.Equal(BoardAnswer.Busy, rig.Client.Answer);
+        // The answer can land after the screen's step in that frame: the notice shows it in the next one.
+        rig.Step();
         Assert.Equal(LeaderboardRefresh.BusyNotice, Notice(rig));
         // The refusal's own words are not a row.
         Assert.Equal("", rig.Client.leaderboardPlayersText!.Text);
@@ -153,6 +155,8 @@ public sealed class BoardNoticeTests
         }
 
         Assert.Equal(BoardAnswer.Busy, rig.Client.Answer);
+        // The answer can land after the screen's step in that frame: the notice shows it in the next one.
+        rig.Step();
         Assert.Equal(LeaderboardRefresh.BusyNotice, Notice(rig));
     }
 

@@ -46,9 +46,10 @@ public static class MapKit
         });
         scenery.Build(Pivot(map, "Scenery", Vector3.Zero), name);
         Colliders(map, scenery, style.Half);
-        Floor(map, style);
+        var floor = Floor(map, style);
         Sun(map, style);
         style.Live?.Invoke(Pivot(map, "Live", Vector3.Zero));
+        TileFloorUnderLights(floor, map);
 
         // The cat spawner starts before the score keeper, so the perk marker is named when the score keeper looks.
         Pivot(map, "Cat Spawner", V(0, 0.05f, 0)).AddComponent<Spawner>().catspawner = true;
@@ -71,13 +72,75 @@ public static class MapKit
         return map;
     }
 
-    private static void Floor(SceneObject map, MapStyle style)
+    private static SceneObject Floor(SceneObject map, MapStyle style)
     {
         var floor = Part(map, "Floor", Mesh.Plane(), style.Ground, Vector3.Zero, V(FloorSize, 1, FloorSize));
         floor.Tag = "floor";
         var box = floor.AddComponent<BoxCollider>();
         box.Size = V(1f, 0.5f, 1f);
         box.Center = V(0, -0.25f, 0);
+        return floor;
+    }
+
+    // Point lights are worked out per drawn piece, for the lights that reach it. One floor under every light pays
+    // for all of them on every ground pixel, so on a lit map the ground they reach is laid in tiles (each drawn
+    // apart, with its own few lights) and the rest in four strips that none reaches. The picture stays the same.
+    private static void TileFloorUnderLights(SceneObject floor, SceneObject map)
+    {
+        const float tile = 8f;
+        const float half = FloorSize / 2;
+        var lo = new Vector2(float.MaxValue);
+        var hi = new Vector2(float.MinValue);
+        foreach (var light in map.GetComponentsInChildren<Light>(includeInactive: true))
+        {
+            if (light.Kind == LightKind.Point)
+            {
+                var at = new Vector2(light.Transform.Position.X, light.Transform.Position.Z);
+                // A little past the range, so rounding in the pieces' places never lets a light reach a strip.
+                lo = Vector2.Min(lo, at - new Vector2(light.Range + 0.5f));
+                hi = Vector2.Max(hi, at + new Vector2(light.Range + 0.5f));
+            }
+        }
+
+        if (lo.X > hi.X)
+        {
+            return;
+        }
+
+        var x0 = Math.Max(-half, MathF.Floor(lo.X / tile) * tile);
+        var z0 = Math.Max(-half, MathF.Floor(lo.Y / tile) * tile);
+        var x1 = Math.Min(half, MathF.Ceiling(hi.X / tile) * tile);
+        var z1 = Math.Min(half, MathF.Ceiling(hi.Y / tile) * tile);
+        var renderer = floor.GetComponent<MeshRenderer>()!;
+        // The floor itself keeps the far strip; the pieces are its children, in its unit space.
+        var far = new MeshBuilder();
+        far.AddMesh(Mesh.Plane(), Piece(-half, z1, half, half));
+        renderer.Mesh = far.ToMesh("Floor (far)");
+        AddPiece(floor, renderer.Material, -half, -half, half, z0);
+        AddPiece(floor, renderer.Material, -half, z0, x0, z1);
+        AddPiece(floor, renderer.Material, x1, z0, half, z1);
+        for (var x = x0; x < x1; x += tile)
+        {
+            for (var z = z0; z < z1; z += tile)
+            {
+                AddPiece(floor, renderer.Material, x, z, Math.Min(x + tile, x1), Math.Min(z + tile, z1));
+            }
+        }
+    }
+
+    // A unit plane's place as the part of the floor from (x0, z0) to (x1, z1), in the floor's unit space.
+    private static Matrix4x4 Piece(float x0, float z0, float x1, float z1) =>
+        Matrix4x4.CreateScale((x1 - x0) / FloorSize, 1f, (z1 - z0) / FloorSize)
+        * Matrix4x4.CreateTranslation((x0 + x1) / 2 / FloorSize, 0f, (z0 + z1) / 2 / FloorSize);
+
+    private static void AddPiece(SceneObject floor, Material ground, float x0, float z0, float x1, float z1)
+    {
+        if (x1 <= x0 || z1 <= z0)
+        {
+            return;
+        }
+
+        Part(floor, "Floor tile", Mesh.Plane(), ground, V((x0 + x1) / 2 / FloorSize, 0, (z0 + z1) / 2 / FloorSize), V((x1 - x0) / FloorSize, 1, (z1 - z0) / FloorSize));
     }
 
     private static void Sun(SceneObject map, MapStyle style)

@@ -34,28 +34,10 @@ public sealed class WorldRig : RuntimeRig
     }
 
     /// <summary>Taps each key in turn: down one frame, up the next.</summary>
-    public void Tap(params Key[] keys)
-    {
-        foreach (var key in keys)
-        {
-            Runtime.Input.SetKey(key, true);
-            Step();
-            Runtime.Input.SetKey(key, false);
-            Step();
-        }
-    }
+    public void Tap(params Key[] keys) => TapEach(keys, Runtime.Input.SetKey);
 
     /// <summary>Taps each gamepad button in turn: down one frame, up the next.</summary>
-    public void Tap(params GamepadButton[] buttons)
-    {
-        foreach (var button in buttons)
-        {
-            Runtime.Input.SetGamepadButton(button, true);
-            Step();
-            Runtime.Input.SetGamepadButton(button, false);
-            Step();
-        }
-    }
+    public void Tap(params GamepadButton[] buttons) => TapEach(buttons, Runtime.Input.SetGamepadButton);
 
     /// <summary>Every error line the log holds.</summary>
     public IEnumerable<string> Errors => Runtime.Log.Lines.Where(l => l.IsError).Select(l => l.Text);
@@ -63,6 +45,17 @@ public sealed class WorldRig : RuntimeRig
     /// <summary>The first object of that name anywhere in the running scenes, inactive ones included.</summary>
     public SceneObject? Find(string name) =>
         Runtime.Scenes.Active.Roots.Concat(Runtime.Scenes.Survivors.Roots).Select(r => FindObject.Find(r, name)).FirstOrDefault(o => o is not null);
+
+    private void TapEach<T>(T[] inputs, Action<T, bool> set)
+    {
+        foreach (var input in inputs)
+        {
+            set(input, true);
+            Step();
+            set(input, false);
+            Step();
+        }
+    }
 
     public SceneObject Require(string name) => Find(name) ?? throw new Xunit.Sdk.XunitException($"No object named '{name}'");
 
