@@ -46,9 +46,9 @@ public sealed class SpawnAllocationTests
         var perSpawn = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)(sent - sentBefore);
 
         Assert.Equal(made, pool.Made);
-        // Building a bird from its template is 16-26 KB; its physics body is parked and comes back; what is left (~0.8 KB)
-        // is the score text and the routines of the spawners and the catch effects.
-        Assert.True(perSpawn < 1_200, $"{perSpawn:F0} bytes per spawn");
+        // Building a bird from its template is 16-26 KB; its physics body is parked and comes back; what is left (~0.6 KB)
+        // is mostly the score text and a routine per catch effect shown.
+        Assert.True(perSpawn < 900, $"{perSpawn:F0} bytes per spawn");
         Assert.True(cat.IsLive);
         Assert.Empty(rig.Errors);
     }
