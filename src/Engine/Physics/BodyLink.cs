@@ -59,6 +59,23 @@ internal sealed class BodyLink
 
     public bool IsKinematic => Rigidbody is { IsKinematic: true };
 
+    /// <summary>Takes the body out of the simulation without freeing it; its shapes are already off.</summary>
+    public void Park()
+    {
+        Body.Velocity = default;
+        Body.AngularVelocity = default;
+        Body.MotionType = MotionType.Static;
+        InWorld = false;
+        HasPrevious = false;
+    }
+
+    /// <summary>Back in the world for a new life; the caller sets its kind, pose and motion.</summary>
+    public void Unpark()
+    {
+        InWorld = true;
+        MassStale = true;
+    }
+
     public void UpdateMass()
     {
         if (IsDynamic && InWorld)

@@ -17,6 +17,12 @@ public abstract class Collider : Component
     internal RigidBodyShape? Shape;
     internal bool QueuedForAttach;
 
+    // The last shape built and what it was built for: an object back in play gets it again instead of a new one.
+    private RigidBodyShape? keptShape;
+    private Vector3 keptScale;
+    private Vector3 keptOffset;
+    private Quaternion keptTurn;
+
     /// <summary>Centre of the shape in the object's local space.</summary>
     public Vector3 Center
     {
@@ -42,6 +48,7 @@ public abstract class Collider : Component
     /// <summary>Call when a size changes: the shape is rebuilt before the next physics use.</summary>
     protected void Rebuild()
     {
+        keptShape = null;
         if (Link is not null)
         {
             PhysicsWorld.Of(SceneObject.Runtime).Reattach(this);
@@ -74,15 +81,23 @@ public abstract class Collider : Component
     {
         var t = Transform;
         var scale = Vector3.Abs(t.LossyScale);
-        var shape = CreateShape(scale);
         var inverse = Quaternion.Inverse(owner.Rotation);
         var offset = Vector3.Transform(t.TransformPoint(center) - owner.Position, inverse);
         var turn = Quaternion.Normalize(inverse * t.Rotation);
-        if (offset.LengthSquared() < 1e-12f && MathF.Abs(turn.W) > 0.999999f)
+        if (keptShape is { RigidBody: null } && keptScale == scale && keptOffset == offset && keptTurn == turn)
         {
-            return shape;
+            return keptShape;
         }
-        return new TransformedShape(shape, offset.ToJ(), JMatrix.CreateFromQuaternion(turn.ToJ()));
+        var shape = CreateShape(scale);
+        if (offset.LengthSquared() >= 1e-12f || MathF.Abs(turn.W) <= 0.999999f)
+        {
+            shape = new TransformedShape(shape, offset.ToJ(), JMatrix.CreateFromQuaternion(turn.ToJ()));
+        }
+        keptShape = shape;
+        keptScale = scale;
+        keptOffset = offset;
+        keptTurn = turn;
+        return shape;
     }
 
     /// <inheritdoc />

@@ -6,6 +6,7 @@ public sealed partial class PhysicsWorld
 {
     private readonly List<BodyLink> movingLinks = new();
     private readonly List<BodyLink> staticLinks = new();
+    private readonly List<BodyLink> parkedLinks = new();
     private readonly Dictionary<SceneObject, BodyLink> staticByObject = new();
     private readonly Dictionary<ulong, Collider> colliderByShape = new();
     private readonly List<Collider> pending = new();
@@ -44,14 +45,25 @@ public sealed partial class PhysicsWorld
         {
             return;
         }
-        var body = world.CreateRigidBody();
-        var link = new BodyLink(nextLinkId++, rb.SceneObject, rb, body);
+        var link = rb.ParkedLink;
+        if (link is not null)
+        {
+            rb.ParkedLink = null;
+            parkedLinks.Remove(link);
+            link.Unpark();
+        }
+        else
+        {
+            var created = world.CreateRigidBody();
+            link = new BodyLink(nextLinkId++, rb.SceneObject, rb, created);
+            created.BeginCollide += onBeginCollide;
+            created.EndCollide += onEndCollide;
+        }
+        var body = link.Body;
         body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.AffectedByGravity = rb.UseGravity;
         // Bodies keep their speed through the air; only spinning dies down a little.
         body.Damping = (0f, body.Damping.Item2);
-        body.BeginCollide += onBeginCollide;
-        body.EndCollide += onEndCollide;
         rb.Link = link;
         link.ApplyMotionAxes();
         link.ApplyFriction();
@@ -72,7 +84,16 @@ public sealed partial class PhysicsWorld
         scratch.Clear();
     }
 
-    internal void RemoveRigidbody(Rigidbody rb)
+    internal void RemoveRigidbody(Rigidbody rb) => RemoveRigidbody(rb, CanPark(rb));
+
+    /// <summary>Makes a new body for a rigidbody whose kind changed.</summary>
+    internal void RebuildBody(Rigidbody rb)
+    {
+        RemoveRigidbody(rb, park: false);
+        AddRigidbody(rb);
+    }
+
+    private void RemoveRigidbody(Rigidbody rb, bool park)
     {
         var link = rb.Link;
         if (link is null)
@@ -81,17 +102,56 @@ public sealed partial class PhysicsWorld
         }
         rb.KeepMotion(link.Body);
         ReleaseColliders(link);
-        RemoveLink(link);
         movingLinks.Remove(link);
         rb.Link = null;
         rb.Transform.ClearDrawnPose();
+        if (park)
+        {
+            // Kept for its next life: out of the simulation, but not freed.
+            link.Park();
+            rb.ParkedLink = link;
+            parkedLinks.Add(link);
+        }
+        else
+        {
+            RemoveLink(link);
+        }
     }
 
-    /// <summary>Makes a new body for a rigidbody whose kind changed.</summary>
-    internal void RebuildBody(Rigidbody rb)
+    /// <summary>A body of an object that is kept for reuse is parked instead of freed, so the next life makes none.</summary>
+    private static bool CanPark(Rigidbody rb)
     {
-        RemoveRigidbody(rb);
-        AddRigidbody(rb);
+        if (rb.Removed)
+        {
+            return false;
+        }
+        for (var o = rb.SceneObject; o is not null; o = o.Parent)
+        {
+            if (o.Destroyed)
+            {
+                return false;
+            }
+            if (o.KeepForReuse)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Frees the parked bodies of objects that were destroyed after all.</summary>
+    private void FreeDestroyedParked()
+    {
+        for (var i = parkedLinks.Count - 1; i >= 0; i--)
+        {
+            var link = parkedLinks[i];
+            if (link.Owner.Destroyed || link.Rigidbody!.Removed)
+            {
+                link.Rigidbody!.ParkedLink = null;
+                parkedLinks.RemoveAt(i);
+                RemoveLink(link);
+            }
+        }
     }
 
     /// <summary>Gives every collider enabled since the last physics use its shape on the body it belongs to.</summary>

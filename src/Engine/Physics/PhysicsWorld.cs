@@ -61,6 +61,9 @@ public sealed partial class PhysicsWorld : EngineSystem
     protected internal override void OnAfterUpdate() => SmoothDrawing();
 
     /// <inheritdoc />
+    protected internal override void OnSceneUnloaded() => FreeDestroyedParked();
+
+    /// <inheritdoc />
     protected internal override void OnShutdown() => world.Dispose();
 
     /// <summary>Leaves solving between script-moved bodies and anything else to the scripts: they only report contacts.</summary>

@@ -10,6 +10,9 @@ namespace Pounce.Engine.Physics;
 /// </summary>
 public sealed class Rigidbody : Component
 {
+    /// <summary>This rigidbody's body while its object is out of play but kept for reuse.</summary>
+    internal BodyLink? ParkedLink;
+
     private float mass = 1f;
     private bool useGravity = true;
     private bool isKinematic;

@@ -30,6 +30,8 @@ public sealed class Spawner : Component
     public int BadBirdCount;
 
     private readonly List<SceneObject> badBirds = new();
+    private Wait? interval;
+    private float intervalSeconds;
 
     /// <summary>What this spawner made, reused once out of play.</summary>
     public SpawnPool Pool { get; } = new();
@@ -59,44 +61,60 @@ public sealed class Spawner : Component
         }
     }
 
+    // Each task is one routine that goes round for good, as if it started itself anew after each cycle, so a cycle
+    // makes no new routine, task or wait.
     private IEnumerator DoSpawn()
     {
-        yield return Wait.Seconds(timeBetweenSpawns);
-        if (fireworkspawner)
+        while (true)
         {
-            if (!string.IsNullOrEmpty(SpawnThis))
+            yield return Interval();
+            if (fireworkspawner)
             {
-                Spawn(SpawnThis);
+                if (!string.IsNullOrEmpty(SpawnThis))
+                {
+                    Spawn(SpawnThis);
+                }
+            }
+            else if (Dice.Range(1, 99) == 55)
+            {
+                Spawn("GoldBird");
+            }
+            else if (Dice.Range(1, 5) == 4 && MapInPlay(out var map))
+            {
+                Spawn(map?.GoodBird ?? MapTable.GoodBird);
             }
         }
-        else if (Dice.Range(1, 99) == 55)
-        {
-            Spawn("GoldBird");
-        }
-        else if (Dice.Range(1, 5) == 4 && MapInPlay(out var map))
-        {
-            Spawn(map?.GoodBird ?? MapTable.GoodBird);
-        }
-        StartRoutine(nameof(DoSpawn));
     }
 
     private IEnumerator SpawnBadBird()
     {
-        // Counted before the wait: birds made or lost meanwhile show in the next cycle.
-        badBirds.Clear();
-        SceneObject.FindAllWithTag(Tags.BadBird, badBirds);
-        BadBirdCount = badBirds.Count;
-        badBirds.Clear();
-        yield return Wait.Seconds(timeBetweenSpawns);
-        if (Dice.Range(1, 5) == 5)
+        while (true)
         {
-            var a = Dice.Range(1, 9);
-            if (MapInPlay(out var map) && (DifficultyTable.Find(HighScoreKeeper.Difficulty)?.AllowsBadBird(a, BadBirdCount) ?? false))
+            // Counted before the wait: birds made or lost meanwhile show in the next cycle.
+            badBirds.Clear();
+            SceneObject.FindAllWithTag(Tags.BadBird, badBirds);
+            BadBirdCount = badBirds.Count;
+            badBirds.Clear();
+            yield return Interval();
+            if (Dice.Range(1, 5) == 5)
             {
-                Spawn(map?.BadBird ?? MapTable.BadBird);
+                var a = Dice.Range(1, 9);
+                if (MapInPlay(out var map) && (DifficultyTable.Find(HighScoreKeeper.Difficulty)?.AllowsBadBird(a, BadBirdCount) ?? false))
+                {
+                    Spawn(map?.BadBird ?? MapTable.BadBird);
+                }
             }
         }
-        StartRoutine(nameof(SpawnBadBird));
+    }
+
+    private Wait Interval()
+    {
+        if (interval is null || intervalSeconds != timeBetweenSpawns)
+        {
+            interval = Wait.Seconds(timeBetweenSpawns);
+            intervalSeconds = timeBetweenSpawns;
+        }
+        return interval;
     }
 
     // Good and bad birds need the menu's map holder; without it only gold birds come. Any level that is

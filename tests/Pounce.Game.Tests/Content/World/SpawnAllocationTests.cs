@@ -46,9 +46,9 @@ public sealed class SpawnAllocationTests
         var perSpawn = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)(sent - sentBefore);
 
         Assert.Equal(made, pool.Made);
-        // Building a bird from its template is 16-26 KB; what is left (~1.6 KB) is mostly its physics body, made anew
-        // on each return, the score text and the catch effects' routines.
-        Assert.True(perSpawn < 4_000, $"{perSpawn:F0} bytes per spawn");
+        // Building a bird from its template is 16-26 KB; its physics body is parked and comes back; what is left (~0.6 KB)
+        // is mostly the score text and a routine per catch effect shown.
+        Assert.True(perSpawn < 900, $"{perSpawn:F0} bytes per spawn");
         Assert.True(cat.IsLive);
         Assert.Empty(rig.Errors);
     }
