@@ -113,7 +113,7 @@ public static class GameScreens
         ScreenKit.Back(ScreenKit.Button(card, "Resume", 175f, pause.OnUnPause));
         // The guide shows this map's own birds.
         var choice = MapTable.Find(map.Name);
-        var guide = QuickGuide.Build(canvas, map.Transform.Position - new Vector3(0f, 1000f, 0f), choice?.GoodBird ?? MapTable.GoodBird, choice?.BadBird ?? MapTable.BadBird);
+        var guide = QuickGuide.Build(canvas, map.Transform.Position - new Vector3(0f, 1000f, 0f), choice?.GoodBird ?? MapTable.GoodBird, choice?.BadBird ?? MapTable.BadBird, owner: map);
         var help = HowToPlay(canvas, pause, guide);
         ScreenKit.Button(card, "How To Play", 105f, () =>
         {

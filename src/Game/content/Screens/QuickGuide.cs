@@ -44,9 +44,11 @@ public static class QuickGuide
     /// <summary>
     /// Builds the guide's dialog on <paramref name="canvas"/> and its birds at <paramref name="stageAt"/>, far out of
     /// every scene camera's reach: the good and bad birds of a map (<paramref name="goodBird"/>,
-    /// <paramref name="badBird"/>) and the gold one every map has. Returns what opens and closes it.
+    /// <paramref name="badBird"/>) and the gold one every map has. The birds belong to <paramref name="owner"/> when
+    /// given, so they go where it goes (a map built only to be baked takes them with it). Returns what opens and
+    /// closes it.
     /// </summary>
-    public static FirstGameGuide Build(SceneObject canvas, Vector3 stageAt, string goodBird = "GoodBird", string badBird = "BadBird")
+    public static FirstGameGuide Build(SceneObject canvas, Vector3 stageAt, string goodBird = "GoodBird", string badBird = "BadBird", SceneObject? owner = null)
     {
         string[] birds = [goodBird, "GoldBird", badBird];
         var card = ScreenKit.Overlay(canvas, CardName, "Quick Guide", new Vector2(1000f, 580f));
@@ -74,16 +76,17 @@ public static class QuickGuide
 
         var close = ScreenKit.Back(ScreenKit.Button(card, "Got it!", -215f, guide.Close, Color.FromHex("#3CC46B"), 260f));
         close.SceneObject.Name = CloseName;
-        Stage(view, stageAt, birds);
+        Stage(view, stageAt, birds, owner);
         EffectsKit.PopOpen(card.Parent!);
         return guide;
     }
 
     // The three birds in a row, each above its caption, and the camera the view looks through.
-    private static void Stage(ModelView view, Vector3 at, string[] birds)
+    private static void Stage(ModelView view, Vector3 at, string[] birds, SceneObject? owner)
     {
         var stage = new SceneObject("Quick Guide Birds");
         stage.Transform.LocalPosition = at;
+        stage.Transform.SetParent(owner?.Transform);
         stage.SetActive(false);
         const float distance = 3.6f;
         const float fieldOfView = 30f;

@@ -4,6 +4,7 @@ using Pounce.Engine.Rendering;
 using Pounce.Game.Content;
 using Pounce.Game.Content.Birds;
 using Pounce.Game.Content.Cat;
+using Pounce.Game.Content.Screens;
 using Pounce.Game.Gameplay;
 using Pounce.Game.Maps;
 using Pounce.Game.Tests.Content.World;
@@ -41,8 +42,9 @@ public sealed class OutlineTests
 
         var ground = FindObject.Find(map, "Floor")!.GetComponent<MeshRenderer>()!.Material.Color;
         Assert.True(Contrast(SceneSky.Outline, ground) >= 3.0, $"outline {SceneSky.Outline} on ground {ground}");
-        // Scenery is never outlined: only the characters stand out.
-        Assert.DoesNotContain(map.GetComponentsInChildren<MeshRenderer>(includeInactive: true), r => r.Material.Outline > 0f);
+        // Scenery is never outlined: only the characters stand out (the quick guide's birds are characters on show).
+        var scenery = map.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Where(r => r.SceneObject.Layer != QuickGuide.ModelLayer);
+        Assert.DoesNotContain(scenery, r => r.Material.Outline > 0f);
     }
 
     [Fact]
