@@ -81,6 +81,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 shader.SetFrame(world, eye);
             }
             batcher.Draw(shader, textures, camera, transparent: false);
+            batcher.DrawShells(shader, camera);
             if (backdrop)
             {
                 sky.Draw(world.Sky, eye, camera.FarClip);
