@@ -23,6 +23,8 @@ namespace Pounce.Engine.Raylib;
 internal sealed unsafe class MeshBatcher : IDisposable
 {
     private const int MaxChunkVertices = 65535;
+    // The index buffer among a raylib mesh's buffers.
+    private const int IndexBuffer = 6;
     // Frames without a move before a renderer joins the still batches.
     private const int StillFrames = 30;
     // Still renderers at least this wide on the ground are kept in batches of their own place, so a big surface laid
@@ -90,8 +92,14 @@ internal sealed unsafe class MeshBatcher : IDisposable
         }
     }
 
-    /// <summary>Draws the batches the camera sees: solid ones, or the see-through ones.</summary>
-    public void Draw(LitShader shader, TextureCache textures, Rendering.Camera camera, bool transparent)
+    /// <summary>Vertices sent to the vertex stage by the draw passes since <see cref="DrawCalls"/> was last reset.</summary>
+    public long VerticesSubmitted { get; set; }
+
+    /// <summary>
+    /// Draws the batches the camera sees: solid ones, or the see-through ones. Still chunks wholly outside the view
+    /// are skipped, and a moving group draws only its copies in view.
+    /// </summary>
+    public void Draw(LitShader shader, TextureCache textures, Rendering.Camera camera, in View view, bool transparent)
     {
         foreach (var batch in ordered)
         {
@@ -103,20 +111,23 @@ internal sealed unsafe class MeshBatcher : IDisposable
             var texture = textures.Get(batch.Material.Texture);
             foreach (var chunk in batch.Chunks)
             {
-                shader.Draw(chunk.Gpu, batch.Material, texture, chunk.Bounds, Matrix4x4.Identity);
-                DrawCalls++;
+                if (view.Sees(chunk.Bounds, batch.Shelled))
+                {
+                    shader.Draw(chunk.Gpu, batch.Material, texture, chunk.Bounds, Matrix4x4.Identity);
+                    Count(chunk.Gpu.VertexCount);
+                }
             }
         }
 
         foreach (var group in movingOrdered)
         {
-            if (group.Material.Transparent != transparent || !camera.Sees(group.Layer) || group.Count == 0)
+            if (group.Material.Transparent != transparent || !camera.Sees(group.Layer) || group.Select(view) == 0)
             {
                 continue;
             }
 
             shader.Draw(group.Gpu, group.Material, textures.Get(group.Material.Texture), group.Bounds, Matrix4x4.Identity);
-            DrawCalls++;
+            Count(group.DrawnVertices);
         }
     }
 
@@ -124,7 +135,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
     /// Draws the outline shells of the solid outlined batches the camera sees, after the surfaces, so the depth test
     /// drops shell pixels behind them early. Called with the culling of the 3D pass; it culls the other side itself.
     /// </summary>
-    public void DrawShells(LitShader shader, Rendering.Camera camera)
+    public void DrawShells(LitShader shader, Rendering.Camera camera, in View view)
     {
         // The 3D pass culls GL's front faces (the view flips handedness); the shell wants the surface's own front
         // faces gone, which are GL's back faces here.
@@ -138,20 +149,23 @@ internal sealed unsafe class MeshBatcher : IDisposable
 
             foreach (var chunk in batch.Chunks)
             {
-                shader.DrawShell(chunk.Gpu, Matrix4x4.Identity);
-                DrawCalls++;
+                if (view.Sees(chunk.Bounds, shelled: true))
+                {
+                    shader.DrawShell(chunk.Gpu, Matrix4x4.Identity);
+                    Count(chunk.Gpu.VertexCount);
+                }
             }
         }
 
         foreach (var group in movingOrdered)
         {
-            if (!group.Shelled || !camera.Sees(group.Layer) || group.Count == 0)
+            if (!group.Shelled || !camera.Sees(group.Layer) || group.Select(view) == 0)
             {
                 continue;
             }
 
             shader.DrawShell(group.Gpu, Matrix4x4.Identity);
-            DrawCalls++;
+            Count(group.DrawnVertices);
         }
 
         Rlgl.SetCullFace(0);
@@ -175,6 +189,12 @@ internal sealed unsafe class MeshBatcher : IDisposable
         moving.Clear();
     }
 
+    private void Count(int vertices)
+    {
+        DrawCalls++;
+        VerticesSubmitted += vertices;
+    }
+
     /// <summary>Where a renderer is drawn: the one place the drawn world matrix is read.</summary>
     private static Matrix4x4 WorldOf(Transform t) => t.DrawnToWorld;
 
@@ -185,13 +205,19 @@ internal sealed unsafe class MeshBatcher : IDisposable
     // turned where the world matrix mirrors. Returns the next free index.
     private static int WriteFixed(RlMesh gpu, Rendering.Mesh mesh, int baseVertex, int index, bool mirrored)
     {
-        var src = mesh.Indices;
         for (var v = 0; v < mesh.VertexCount; v++)
         {
             gpu.TexCoords[(baseVertex + v) * 2] = mesh.Uvs[v].X;
             gpu.TexCoords[((baseVertex + v) * 2) + 1] = mesh.Uvs[v].Y;
         }
 
+        return WriteTriangles(gpu, mesh, baseVertex, index, mirrored);
+    }
+
+    // One copy's triangles at index on, for the vertices from baseVertex on; returns the next free index.
+    private static int WriteTriangles(RlMesh gpu, Rendering.Mesh mesh, int baseVertex, int index, bool mirrored)
+    {
+        var src = mesh.Indices;
         for (var k = 0; k < src.Length; k += 3)
         {
             gpu.Indices[index++] = (ushort)(baseVertex + src[k]);
@@ -666,7 +692,8 @@ internal sealed unsafe class MeshBatcher : IDisposable
     /// <summary>
     /// Copies of one mesh with one material on one layer, one slot per moving renderer, written in world space. A
     /// renderer that goes hands its slot to the last one; the index buffer is the mesh's indices repeated, so it never
-    /// changes while the group has room. Room doubles when it runs out.
+    /// changes while the group has room. Room doubles when it runs out. For each view the triangles of the copies in
+    /// sight are put first in the index buffer and only those are drawn; only places whose copy changed are sent again.
     /// </summary>
     private sealed class MovingGroup : IDisposable
     {
@@ -676,6 +703,11 @@ internal sealed unsafe class MeshBatcher : IDisposable
         private readonly List<MeshRenderer> members = [];
         private long[] versions = [];
         private Bounds[] slotBounds = [];
+        // Which slot's triangles each place of the index buffer holds, and the slots the current view sees.
+        private int[] placed = [];
+        private int[] inView = [];
+        private int drawn;
+        private Bounds drawnBounds;
         private RlMesh gpu;
         private int capacity;
         private DirtyVertices dirty = DirtyVertices.None;
@@ -702,15 +734,61 @@ internal sealed unsafe class MeshBatcher : IDisposable
         /// <summary>False once another copy would not fit one draw's 16-bit indices.</summary>
         public bool HasRoom => members.Count < MaxChunkVertices / slotVertices;
 
-        public Bounds Bounds { get; private set; }
+        /// <summary>The world box of the copies the last <see cref="Select"/> found in view.</summary>
+        public Bounds Bounds => drawnBounds;
 
+        /// <summary>Vertices of the copies in view.</summary>
+        public int DrawnVertices => drawn * slotVertices;
+
+        /// <summary>The buffer, drawing the copies in view.</summary>
         public RlMesh Gpu
         {
             get
             {
-                gpu.TriangleCount = members.Count * (mesh.Indices.Length / 3);
+                gpu.TriangleCount = drawn * (mesh.Indices.Length / 3);
                 return gpu;
             }
+        }
+
+        /// <summary>Puts the copies <paramref name="view"/> sees first in the index buffer; returns how many.</summary>
+        public int Select(in View view)
+        {
+            drawn = 0;
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            for (var i = 0; i < members.Count; i++)
+            {
+                if (view.Sees(slotBounds[i], Shelled))
+                {
+                    inView[drawn++] = i;
+                    min = Vector3.Min(min, slotBounds[i].Min);
+                    max = Vector3.Max(max, slotBounds[i].Max);
+                }
+            }
+
+            drawnBounds = new Bounds(min, max);
+            var triangleIndices = mesh.Indices.Length;
+            var first = int.MaxValue;
+            var last = -1;
+            for (var k = 0; k < drawn; k++)
+            {
+                if (placed[k] != inView[k])
+                {
+                    placed[k] = inView[k];
+                    WriteTriangles(gpu, mesh, inView[k] * slotVertices, k * triangleIndices, mirrored);
+                    first = Math.Min(first, k);
+                    last = k;
+                }
+            }
+
+            if (last >= 0)
+            {
+                var size = (last + 1 - first) * triangleIndices * sizeof(ushort);
+                var offset = first * triangleIndices * sizeof(ushort);
+                RL.UpdateMeshBuffer(gpu, IndexBuffer, (byte*)gpu.Indices + offset, size, offset);
+            }
+
+            return drawn;
         }
 
         public void Add(MeshRenderer r)
@@ -747,8 +825,6 @@ internal sealed unsafe class MeshBatcher : IDisposable
             }
 
             var rewritten = 0;
-            var min = new Vector3(float.MaxValue);
-            var max = new Vector3(float.MinValue);
             for (var i = 0; i < members.Count; i++)
             {
                 var t = members[i].Transform;
@@ -759,12 +835,8 @@ internal sealed unsafe class MeshBatcher : IDisposable
                     slotBounds[i] = Write(i, WorldOf(t));
                     rewritten += slotVertices;
                 }
-
-                min = Vector3.Min(min, slotBounds[i].Min);
-                max = Vector3.Max(max, slotBounds[i].Max);
             }
 
-            Bounds = new Bounds(min, max);
             dirty.Flush(gpu);
             return rewritten;
         }
@@ -803,6 +875,20 @@ internal sealed unsafe class MeshBatcher : IDisposable
             Array.Resize(ref versions, slots);
             Array.Resize(ref slotBounds, slots);
             Array.Fill(versions, long.MinValue);
+            placed = new int[slots];
+            inView = new int[slots];
+            for (var s = 0; s < slots; s++)
+            {
+                placed[s] = s;
+            }
         }
+    }
+
+    /// <summary>What one pass draws for: the camera's frustum, and its eye for the outline shells' push.</summary>
+    public readonly struct View(Frustum frustum, Vector3 eye)
+    {
+        /// <summary>Whether a world box (grown by its shell's push when outlined) may show in the picture.</summary>
+        public bool Sees(Bounds box, bool shelled) =>
+            frustum.Touches(shelled ? Frustum.Widen(box, eye, LitShader.OutlineWidthPerDistance) : box);
     }
 }
