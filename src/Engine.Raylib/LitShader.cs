@@ -8,18 +8,20 @@ using RlMesh = Raylib_cs.Mesh;
 namespace Pounce.Engine.Raylib;
 
 /// <summary>
-/// The lit surface shader, in builds with or without the highlight and with a fixed number of point lights (none to
-/// eight), with their uniform locations, and the one raylib material every mesh is drawn with. A matte surface (no
-/// gloss) is drawn without the highlight, and a draw with just the point lights that reach it, unrolled: the same
-/// picture for fewer instructions per pixel. A build is compiled the first time a draw needs it.
+/// The lit surface shader, in builds with or without the highlight, with or without texture coordinates, and with a
+/// fixed number of point lights (none to eight), with their uniform locations, and the one raylib material every mesh
+/// is drawn with. A matte surface (no gloss) is drawn without the highlight, an untextured one without passing texture
+/// coordinates on, and a draw with just the point lights that reach it, unrolled: the same picture for fewer
+/// instructions per vertex and per pixel. A build is compiled the first time a draw needs it. The outline shells have
+/// a program of their own.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
     /// <summary>Outline shell thickness per unit of distance from the eye: about three pixels in a 720-line picture at 55°.</summary>
     public const float OutlineWidthPerDistance = 0.0045f;
 
-    private readonly Variant?[] variants = new Variant?[2 * (ShaderSources.MaxPointLights + 1)];
-    private readonly Variant full = new(ShaderSources.LitFragmentFor(specular: true, points: true));
+    private readonly Variant?[] variants = new Variant?[4 * (ShaderSources.MaxPointLights + 1)];
+    private readonly Variant full = new(ShaderSources.LitVertex, ShaderSources.LitFragmentFor(specular: true, points: true));
     private readonly Shell shell = new();
     private readonly Vector3[] pointPos = new Vector3[ShaderSources.MaxPointLights];
     private readonly Vector3[] pointColor = new Vector3[ShaderSources.MaxPointLights];
@@ -89,7 +91,7 @@ internal sealed unsafe class LitShader : IDisposable
     {
         var count = m.Unlit ? 0 : LightsReaching(bounds);
         var specular = !m.Unlit && m.Gloss > 0f;
-        var v = Build(specular, count);
+        var v = Build(specular, count, m.Texture is not null);
         if (count > 0)
         {
             v.SetPoints(drawPos, drawColor, drawRange, count);
@@ -128,10 +130,10 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     // The build for a look and a number of point lights, compiled on first use and given this frame's values.
-    private Variant Build(bool specular, int points)
+    private Variant Build(bool specular, int points, bool textured)
     {
-        ref var v = ref variants[(points * 2) + (specular ? 1 : 0)];
-        v ??= new Variant(ShaderSources.LitFragmentFor(specular, points));
+        ref var v = ref variants[(points * 4) + (specular ? 2 : 0) + (textured ? 1 : 0)];
+        v ??= new Variant(ShaderSources.LitVertexFor(textured), ShaderSources.LitFragmentFor(specular, points, textured));
         Ready(v);
         return v;
     }
@@ -222,9 +224,9 @@ internal sealed unsafe class LitShader : IDisposable
         private float lastOutline = -1f;
         private int lastFlags = -1;
 
-        public Variant(string fragment)
+        public Variant(string vertex, string fragment)
         {
-            Shader = RL.LoadShaderFromMemory(ShaderSources.LitVertex, fragment);
+            Shader = RL.LoadShaderFromMemory(vertex, fragment);
             emissionLoc = Loc("emission");
             glossLoc = Loc("gloss");
             unlitLoc = Loc("unlit");

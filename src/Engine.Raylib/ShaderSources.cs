@@ -6,23 +6,29 @@ public static class ShaderSources
     /// <summary>Point lights one draw can take.</summary>
     public const int MaxPointLights = 8;
 
-    /// <summary>The lit surface shader's vertex stage.</summary>
-    public const string LitVertex = """
-        #version 330
+    /// <summary>The lit surface shader's vertex stage, with texture coordinates (see <see cref="LitVertexFor"/>).</summary>
+    public static readonly string LitVertex = LitVertexFor(textured: true);
+
+    // Every lit draw gives its vertices in world space with unit normals (the batches write them so; the floor's
+    // merged meshes are the same), so the vertex stage turns nothing and leaves the normalising to the fragment
+    // stage: under software GL it runs on the main thread for every vertex drawn.
+    private const string LitVertexBody = """
         in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
         out vec3 fragPosition;
-        out vec2 fragTexCoord;
         out vec3 fragNormal;
+        #ifdef TEXTURED
+        in vec2 vertexTexCoord;
+        out vec2 fragTexCoord;
+        #endif
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragPosition = vertexPosition;
+            fragNormal = vertexNormal;
+        #ifdef TEXTURED
             fragTexCoord = vertexTexCoord;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -66,8 +72,10 @@ public static class ShaderSources
     /// <summary>The lit surface shader's fragment stage, without its version line (see <see cref="LitFragmentFor"/>).</summary>
     public const string LitFragment = """
         in vec3 fragPosition;
-        in vec2 fragTexCoord;
         in vec3 fragNormal;
+        #ifdef TEXTURED
+        in vec2 fragTexCoord;
+        #endif
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform int textured;
@@ -92,7 +100,11 @@ public static class ShaderSources
         float shine(float x, float n) { return x / (n - n * x + x); }
         void main()
         {
+        #ifdef TEXTURED
             vec4 base = textured == 1 ? texture(texture0, fragTexCoord) * colDiffuse : colDiffuse;
+        #else
+            vec4 base = colDiffuse;
+        #endif
             if (unlit == 1)
             {
                 finalColor = vec4(base.rgb + emission, base.a);
@@ -135,18 +147,22 @@ public static class ShaderSources
         }
         """;
 
+    /// <summary>The lit vertex stage, passing texture coordinates on only when <paramref name="textured"/> (one varying fewer per vertex otherwise).</summary>
+    public static string LitVertexFor(bool textured) => "#version 330\n" + (textured ? "#define TEXTURED\n" : string.Empty) + LitVertexBody;
+
     /// <summary>The lit fragment shader with the highlight compiled in or left out, and as many point lights as the uniform <c>pointCount</c> says, or none.</summary>
-    public static string LitFragmentFor(bool specular, bool points) => Build(specular, points ? "pointCount" : null);
+    public static string LitFragmentFor(bool specular, bool points) => Build(specular, points ? "pointCount" : null, textured: true);
 
     /// <summary>
     /// The lit fragment shader with exactly <paramref name="points"/> point lights compiled in (0: none). Under software
     /// GL a loop over a uniform count costs every pixel of the draw about as much as several unrolled lights do.
     /// </summary>
-    public static string LitFragmentFor(bool specular, int points) =>
-        Build(specular, points > 0 ? Math.Min(points, MaxPointLights).ToString(System.Globalization.CultureInfo.InvariantCulture) : null);
+    public static string LitFragmentFor(bool specular, int points, bool textured = true) =>
+        Build(specular, points > 0 ? Math.Min(points, MaxPointLights).ToString(System.Globalization.CultureInfo.InvariantCulture) : null, textured);
 
-    private static string Build(bool specular, string? points) =>
-        "#version 330\n" + (specular ? "#define SPECULAR\n" : string.Empty) + (points is null ? string.Empty : $"#define POINTS {points}\n") + LitFragment;
+    private static string Build(bool specular, string? points, bool textured) =>
+        "#version 330\n" + (textured ? "#define TEXTURED\n" : string.Empty) + (specular ? "#define SPECULAR\n" : string.Empty)
+        + (points is null ? string.Empty : $"#define POINTS {points}\n") + LitFragment;
 
     /// <summary>The sky dome's vertex stage.</summary>
     public const string SkyVertex = """
