@@ -87,6 +87,9 @@ public sealed unsafe class FloorScene : IDisposable
         }
     }
 
+    /// <summary>Vertices one frame sends to the vertex stage, sky left out.</summary>
+    public long Vertices => draws.Sum(d => (long)d.Mesh.VertexCount);
+
     /// <summary>Draw calls of one frame: the merged meshes and the sky.</summary>
     public int DrawCalls => draws.Count + 1;
 

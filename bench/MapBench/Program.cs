@@ -12,6 +12,7 @@ using HighScoreKeeper = HighScore.HighScore;
 // Every map in play with 40 birds in the air, in a 1280x720 window, against its floor: a bare raylib loop drawing the
 // same scene (dumped after 60 frames, merged per material, the same lit and sky shaders). Engine and floor take turns
 // in rounds on this shared machine; each reports its mean over all its rounds, and the ratio is engine / floor.
+// "verts" is the vertices sent to the vertex stage per frame (the engine's mean, outline shells included; the floor's).
 // Usage: MapBench [frames per turn] [--rounds N] [--render-scale S] [--msaa] [--maps A,B] [--shots DIR]
 //   --maps measures only the maps whose names contain one of the comma-separated words (all maps otherwise).
 //   --msaa draws with 4x multisampling (off otherwise, whatever the machine).
@@ -36,7 +37,7 @@ foreach (var map in MapTable.All.Select(m => m.Template))
 
 using var host = new RaylibHost(runtime, new HostOptions { TargetFps = 0, VSync = false, Audio = false, Width = 1280, Height = 720, Title = "Pounce map bench", RenderScale = scale, Multisample = args.Contains("--msaa") });
 Console.Out.WriteLine($"{frames} frames a turn, {rounds} rounds, 3D at {scale:P0}{(args.Contains("--msaa") ? ", 4x MSAA" : string.Empty)}, load average {Load()}");
-Console.Out.WriteLine($"{"map (40 birds)",-20} {"ms/frame",9} {"p95 ms",8} {"floor ms",9} {"floor p95",10} {"ratio",6} {"draws",6} {"floor",6} {"spawns",7} {"B/frame",8}");
+Console.Out.WriteLine($"{"map (40 birds)",-20} {"ms/frame",9} {"p95 ms",8} {"floor ms",9} {"floor p95",10} {"ratio",6} {"draws",6} {"floor",6} {"verts",7} {"floor",7} {"spawns",7} {"B/frame",8}");
 var ratios = new List<double>();
 var only = Option("--maps")?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 foreach (var map in MapTable.All.Select(m => m.Template).Where(m => only is null || only.Any(w => m.Contains(w, StringComparison.OrdinalIgnoreCase))))
@@ -72,6 +73,7 @@ foreach (var map in MapTable.All.Select(m => m.Template).Where(m => only is null
     var flock = SceneObject.Find("Flock")?.GetComponent<Flock>();
     var sentBefore = flock?.Sent ?? 0;
     long allocated = 0;
+    long vertices = 0;
     var watch = new Stopwatch();
     for (var round = 0; round < rounds; round++)
     {
@@ -81,6 +83,7 @@ foreach (var map in MapTable.All.Select(m => m.Template).Where(m => only is null
             watch.Restart();
             runtime.Step(1f / 60f);
             engineTimes.Add(watch.Elapsed.TotalMilliseconds);
+            vertices += host.Scene.VerticesSubmitted;
         }
 
         allocated += GC.GetAllocatedBytesForCurrentThread() - before;
@@ -94,7 +97,7 @@ foreach (var map in MapTable.All.Select(m => m.Template).Where(m => only is null
 
     var ratio = engineTimes.Average() / floorTimes.Average();
     ratios.Add(ratio);
-    Console.Out.WriteLine($"{map,-20} {engineTimes.Average(),9:F2} {P95(engineTimes),8:F2} {floorTimes.Average(),9:F2} {P95(floorTimes),10:F2} {ratio,6:F2} {host.Scene.DrawCalls,6} {floor.DrawCalls,6} {(flock?.Sent ?? 0) - sentBefore,7} {allocated / (double)(frames * rounds),8:F0}");
+    Console.Out.WriteLine($"{map,-20} {engineTimes.Average(),9:F2} {P95(engineTimes),8:F2} {floorTimes.Average(),9:F2} {P95(floorTimes),10:F2} {ratio,6:F2} {host.Scene.DrawCalls,6} {floor.DrawCalls,6} {vertices / (frames * rounds),7} {floor.Vertices,7} {(flock?.Sent ?? 0) - sentBefore,7} {allocated / (double)(frames * rounds),8:F0}");
 }
 
 if (ratios.Count > 0)

@@ -3,7 +3,7 @@ using RlMesh = Raylib_cs.Mesh;
 
 namespace Pounce.Engine.Raylib;
 
-/// <summary>The span of vertices rewritten since the last upload, so only that span of positions and normals goes to the GPU.</summary>
+/// <summary>The span of vertices rewritten since the last upload, so only that span of positions and normals (and shell directions) goes to the GPU.</summary>
 internal unsafe struct DirtyVertices
 {
     private int min;
@@ -28,6 +28,10 @@ internal unsafe struct DirtyVertices
             var size = (max - min) * 3 * sizeof(float);
             RL.UpdateMeshBuffer(gpu, 0, (byte*)gpu.Vertices + offset, size, offset);
             RL.UpdateMeshBuffer(gpu, 2, (byte*)gpu.Normals + offset, size, offset);
+            if (gpu.Colors != null)
+            {
+                RL.UpdateMeshBuffer(gpu, 3, gpu.Colors + (min * 4), (max - min) * 4, min * 4);
+            }
         }
 
         this = None;

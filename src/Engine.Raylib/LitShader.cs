@@ -20,6 +20,7 @@ internal sealed unsafe class LitShader : IDisposable
 
     private readonly Variant?[] variants = new Variant?[2 * (ShaderSources.MaxPointLights + 1)];
     private readonly Variant full = new(ShaderSources.LitFragmentFor(specular: true, points: true));
+    private readonly Shell shell = new();
     private readonly Vector3[] pointPos = new Vector3[ShaderSources.MaxPointLights];
     private readonly Vector3[] pointColor = new Vector3[ShaderSources.MaxPointLights];
     private readonly float[] pointRange = new float[ShaderSources.MaxPointLights];
@@ -64,6 +65,7 @@ internal sealed unsafe class LitShader : IDisposable
         frame = new Frame(viewPos, sunDir, sunColor, sky.SkyAmbient.ToVector3(), sky.GroundAmbientEffective.ToVector3(), sky.EffectiveFogColor.ToVector3(), fog, world.OutlineColor.ToVector3());
         frameStamp++;
         Ready(full);
+        shell.SetFrame(frame);
     }
 
     /// <summary>
@@ -76,6 +78,7 @@ internal sealed unsafe class LitShader : IDisposable
         frame = new Frame(viewPos, Vector3.Normalize(lightTravel), new Vector3(1f, 0.96f, 0.9f), new Vector3(0.62f, 0.64f, 0.72f), new Vector3(0.36f, 0.33f, 0.3f), Vector3.Zero, new Vector2(1e6f, 2e6f), outline.ToVector3());
         frameStamp++;
         Ready(full);
+        shell.SetFrame(frame);
     }
 
     /// <summary>
@@ -100,6 +103,16 @@ internal sealed unsafe class LitShader : IDisposable
         RL.DrawMesh(mesh, material, transform);
     }
 
+    /// <summary>
+    /// Draws the outline shell of a mesh whose vertex colours hold its push directions, in the frame's outline colour.
+    /// The caller culls front faces, so only the shell's far side shows round the surface.
+    /// </summary>
+    public void DrawShell(RlMesh mesh, Matrix4x4 transform)
+    {
+        material.Shader = shell.Shader;
+        RL.DrawMesh(mesh, material, transform);
+    }
+
     public void Dispose()
     {
         foreach (var v in variants)
@@ -111,6 +124,7 @@ internal sealed unsafe class LitShader : IDisposable
         }
 
         RL.UnloadShader(full.Shader);
+        RL.UnloadShader(shell.Shader);
     }
 
     // The build for a look and a number of point lights, compiled on first use and given this frame's values.
@@ -201,7 +215,7 @@ internal sealed unsafe class LitShader : IDisposable
     {
         private readonly int emissionLoc, glossLoc, unlitLoc, texturedLoc, viewPosLoc, sunDirLoc, sunColorLoc;
         private readonly int skyAmbientLoc, groundAmbientLoc, pointCountLoc, pointPosLoc, pointColorLoc, pointRangeLoc;
-        private readonly int fogColorLoc, fogRangeLoc, outlineLoc, outlineColorLoc, outlineWidthLoc;
+        private readonly int fogColorLoc, fogRangeLoc, outlineLoc, outlineColorLoc;
         private Rendering.Material? lastSurface;
         private Rendering.Color lastEmission;
         private float lastGloss = -1f;
@@ -228,7 +242,6 @@ internal sealed unsafe class LitShader : IDisposable
             fogRangeLoc = Loc("fogRange");
             outlineLoc = Loc("outline");
             outlineColorLoc = Loc("outlineColor");
-            outlineWidthLoc = Loc("outlineWidth");
         }
 
         public Shader Shader { get; }
@@ -246,7 +259,6 @@ internal sealed unsafe class LitShader : IDisposable
             SetVec3(fogColorLoc, f.FogColor);
             RL.SetShaderValue(Shader, fogRangeLoc, f.Fog, ShaderUniformDataType.Vec2);
             RL.SetShaderValue(Shader, pointCountLoc, 0, ShaderUniformDataType.Int);
-            RL.SetShaderValue(Shader, outlineWidthLoc, OutlineWidthPerDistance, ShaderUniformDataType.Float);
             SetVec3(outlineColorLoc, f.OutlineColor);
             lastSurface = null;
         }
@@ -286,6 +298,29 @@ internal sealed unsafe class LitShader : IDisposable
         private int Loc(string name) => RL.GetShaderLocation(Shader, name);
 
         private void SetVec3(int loc, Vector3 v) => RL.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+    }
+
+    /// <summary>The outline shell's program: no lighting, only the push and the colour.</summary>
+    private sealed class Shell
+    {
+        private readonly int viewPosLoc, outlineWidthLoc, outlineColorLoc;
+
+        public Shell()
+        {
+            Shader = RL.LoadShaderFromMemory(ShaderSources.OutlineVertex, ShaderSources.OutlineFragment);
+            viewPosLoc = RL.GetShaderLocation(Shader, "viewPos");
+            outlineWidthLoc = RL.GetShaderLocation(Shader, "outlineWidth");
+            outlineColorLoc = RL.GetShaderLocation(Shader, "outlineColor");
+            RL.SetShaderValue(Shader, outlineWidthLoc, OutlineWidthPerDistance, ShaderUniformDataType.Float);
+        }
+
+        public Shader Shader { get; }
+
+        public void SetFrame(in Frame f)
+        {
+            RL.SetShaderValue(Shader, viewPosLoc, f.ViewPos, ShaderUniformDataType.Vec3);
+            RL.SetShaderValue(Shader, outlineColorLoc, f.OutlineColor, ShaderUniformDataType.Vec3);
+        }
     }
 
     private readonly record struct Frame(Vector3 ViewPos, Vector3 SunDir, Vector3 SunColor, Vector3 SkyAmbient, Vector3 GroundAmbient, Vector3 FogColor, Vector2 Fog, Vector3 OutlineColor);

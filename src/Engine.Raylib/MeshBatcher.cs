@@ -16,13 +16,15 @@ namespace Pounce.Engine.Raylib;
 /// regroups or re-uploads the still batches and, once a group has room, allocates nothing.
 /// A renderer starts among the moving ones and joins the still batches after it has not moved for a while; one that
 /// moves again leaves them for good. Only vertices of objects that moved are written, and only those are uploaded.
-/// An outlined surface carries its own outline shell in the same buffer (a second copy of its vertices, marked by a
-/// clear vertex colour, with its triangles turned the other way), which the lit shader pushes out and paints in the
-/// outline colour: the outline costs no draw call of its own.
+/// An outlined surface's buffer also holds, in its vertex colours, the direction its outline shell is pushed out in; the
+/// shell is that same buffer drawn a second time through a minimal program with front faces culled, so it costs no
+/// copy of the vertices and no lighting.
 /// </summary>
 internal sealed unsafe class MeshBatcher : IDisposable
 {
     private const int MaxChunkVertices = 65535;
+    // The index buffer among a raylib mesh's buffers.
+    private const int IndexBuffer = 6;
     // Frames without a move before a renderer joins the still batches.
     private const int StillFrames = 30;
     // Still renderers at least this wide on the ground are kept in batches of their own place, so a big surface laid
@@ -90,8 +92,14 @@ internal sealed unsafe class MeshBatcher : IDisposable
         }
     }
 
-    /// <summary>Draws the batches the camera sees: solid ones, or the see-through ones.</summary>
-    public void Draw(LitShader shader, TextureCache textures, Rendering.Camera camera, bool transparent)
+    /// <summary>Vertices sent to the vertex stage by the draw passes since <see cref="DrawCalls"/> was last reset.</summary>
+    public long VerticesSubmitted { get; set; }
+
+    /// <summary>
+    /// Draws the batches the camera sees: solid ones, or the see-through ones. Still chunks wholly outside the view
+    /// are skipped, and a moving group draws only its copies in view.
+    /// </summary>
+    public void Draw(LitShader shader, TextureCache textures, Rendering.Camera camera, in View view, bool transparent)
     {
         foreach (var batch in ordered)
         {
@@ -103,21 +111,64 @@ internal sealed unsafe class MeshBatcher : IDisposable
             var texture = textures.Get(batch.Material.Texture);
             foreach (var chunk in batch.Chunks)
             {
-                shader.Draw(chunk.Gpu, batch.Material, texture, chunk.Bounds, Matrix4x4.Identity);
-                DrawCalls++;
+                if (view.Sees(chunk.Bounds, batch.Shelled))
+                {
+                    shader.Draw(chunk.Gpu, batch.Material, texture, chunk.Bounds, Matrix4x4.Identity);
+                    Count(chunk.Gpu.VertexCount);
+                }
             }
         }
 
         foreach (var group in movingOrdered)
         {
-            if (group.Material.Transparent != transparent || !camera.Sees(group.Layer) || group.Count == 0)
+            if (group.Material.Transparent != transparent || !camera.Sees(group.Layer) || group.Select(view) == 0)
             {
                 continue;
             }
 
             shader.Draw(group.Gpu, group.Material, textures.Get(group.Material.Texture), group.Bounds, Matrix4x4.Identity);
-            DrawCalls++;
+            Count(group.DrawnVertices);
         }
+    }
+
+    /// <summary>
+    /// Draws the outline shells of the solid outlined batches the camera sees, after the surfaces, so the depth test
+    /// drops shell pixels behind them early. Called with the culling of the 3D pass; it culls the other side itself.
+    /// </summary>
+    public void DrawShells(LitShader shader, Rendering.Camera camera, in View view)
+    {
+        // The 3D pass culls GL's front faces (the view flips handedness); the shell wants the surface's own front
+        // faces gone, which are GL's back faces here.
+        Rlgl.SetCullFace(1);
+        foreach (var batch in ordered)
+        {
+            if (!batch.Shelled || !camera.Sees(batch.Layer))
+            {
+                continue;
+            }
+
+            foreach (var chunk in batch.Chunks)
+            {
+                if (view.Sees(chunk.Bounds, shelled: true))
+                {
+                    shader.DrawShell(chunk.Gpu, Matrix4x4.Identity);
+                    Count(chunk.Gpu.VertexCount);
+                }
+            }
+        }
+
+        foreach (var group in movingOrdered)
+        {
+            if (!group.Shelled || !camera.Sees(group.Layer) || group.Select(view) == 0)
+            {
+                continue;
+            }
+
+            shader.DrawShell(group.Gpu, Matrix4x4.Identity);
+            Count(group.DrawnVertices);
+        }
+
+        Rlgl.SetCullFace(0);
     }
 
     public void Dispose()
@@ -138,76 +189,46 @@ internal sealed unsafe class MeshBatcher : IDisposable
         moving.Clear();
     }
 
+    private void Count(int vertices)
+    {
+        DrawCalls++;
+        VerticesSubmitted += vertices;
+    }
+
     /// <summary>Where a renderer is drawn: the one place the drawn world matrix is read.</summary>
     private static Matrix4x4 WorldOf(Transform t) => t.DrawnToWorld;
 
     /// <summary>Whether surfaces of this material are drawn with an outline shell: solid outlined ones.</summary>
-    private static bool Shelled(Rendering.Material m) => m.Outline > 0f && !m.Transparent;
+    private static bool Outlined(Rendering.Material m) => m.Outline > 0f && !m.Transparent;
 
-    // Copies of a mesh one renderer takes in a buffer: the surface, and its shell if outlined.
-    private static int Copies(bool shelled) => shelled ? 2 : 1;
+    // The fixed part of one renderer's vertices from vertex baseVertex on: texture coordinates and the triangles,
+    // turned where the world matrix mirrors. Returns the next free index.
+    private static int WriteFixed(RlMesh gpu, Rendering.Mesh mesh, int baseVertex, int index, bool mirrored)
+    {
+        for (var v = 0; v < mesh.VertexCount; v++)
+        {
+            gpu.TexCoords[(baseVertex + v) * 2] = mesh.Uvs[v].X;
+            gpu.TexCoords[((baseVertex + v) * 2) + 1] = mesh.Uvs[v].Y;
+        }
 
-    // The fixed part of one renderer's copies from vertex baseVertex on: texture coordinates, the shell mark in the
-    // vertex colours (opaque surface, clear shell), and the triangles, the shell's turned the other way so the face
-    // culling keeps its far side. Returns the next free index.
-    private static int WriteFixed(RlMesh gpu, Rendering.Mesh mesh, int baseVertex, int index, bool mirrored, bool shelled)
+        return WriteTriangles(gpu, mesh, baseVertex, index, mirrored);
+    }
+
+    // One copy's triangles at index on, for the vertices from baseVertex on; returns the next free index.
+    private static int WriteTriangles(RlMesh gpu, Rendering.Mesh mesh, int baseVertex, int index, bool mirrored)
     {
         var src = mesh.Indices;
-        for (var copy = 0; copy < Copies(shelled); copy++)
+        for (var k = 0; k < src.Length; k += 3)
         {
-            var first = baseVertex + (copy * mesh.VertexCount);
-            for (var v = 0; v < mesh.VertexCount; v++)
-            {
-                gpu.TexCoords[(first + v) * 2] = mesh.Uvs[v].X;
-                gpu.TexCoords[((first + v) * 2) + 1] = mesh.Uvs[v].Y;
-            }
-
-            if (gpu.Colors != null)
-            {
-                new Span<byte>(gpu.Colors + (first * 4), mesh.VertexCount * 4).Fill(copy == 0 ? (byte)255 : (byte)0);
-            }
-
-            var turn = mirrored != (copy == 1);
-            for (var k = 0; k < src.Length; k += 3)
-            {
-                gpu.Indices[index++] = (ushort)(first + src[k]);
-                gpu.Indices[index++] = (ushort)(first + src[k + (turn ? 2 : 1)]);
-                gpu.Indices[index++] = (ushort)(first + src[k + (turn ? 1 : 2)]);
-            }
+            gpu.Indices[index++] = (ushort)(baseVertex + src[k]);
+            gpu.Indices[index++] = (ushort)(baseVertex + src[k + (mirrored ? 2 : 1)]);
+            gpu.Indices[index++] = (ushort)(baseVertex + src[k + (mirrored ? 1 : 2)]);
         }
 
         return index;
     }
 
-    // Writes one renderer's surface in world space and, if outlined, the same vertices again as its shell. The shell
-    // is pushed out along the mesh's normals turned by the world matrix itself, not by the normal matrix: on a
-    // squashed shape (a wing is a flattened sphere) those point out across its plane, so it is outlined round its
-    // edge and not only thickened.
-    private static Bounds WriteCopies(RlMesh gpu, Rendering.Mesh mesh, int start, Matrix4x4 world, bool shelled)
-    {
-        var bounds = WriteVertices(gpu, mesh, start, world);
-        if (shelled)
-        {
-            var count = mesh.VertexCount * 3;
-            var from = start * 3;
-            var to = from + count;
-            new Span<float>(gpu.Vertices + from, count).CopyTo(new Span<float>(gpu.Vertices + to, count));
-            for (var v = 0; v < mesh.VertexCount; v++)
-            {
-                var n = Vector3.TransformNormal(mesh.Normals[v], world);
-                var length = n.Length();
-                n = length > 1e-8f ? n / length : Vector3.UnitY;
-                var o = to + (v * 3);
-                gpu.Normals[o] = n.X;
-                gpu.Normals[o + 1] = n.Y;
-                gpu.Normals[o + 2] = n.Z;
-            }
-        }
-
-        return bounds;
-    }
-
-    // Room for the vertex data of a buffer: colours only where there are shells to mark.
+    // Room for the vertex data of a buffer: colours only where they hold shell directions.
     private static RlMesh Allocate(int vertices, int triangles, bool shelled)
     {
         var gpu = new RlMesh { VertexCount = vertices, TriangleCount = triangles };
@@ -223,10 +244,15 @@ internal sealed unsafe class MeshBatcher : IDisposable
         return gpu;
     }
 
-    // One renderer's positions and normals in world space, from vertex start on; returns the box they fill.
-    private static Bounds WriteVertices(RlMesh gpu, Rendering.Mesh mesh, int start, Matrix4x4 world)
+    // One renderer's positions and normals in world space, from vertex start on, and if outlined its shell
+    // directions; returns the box they fill. The shell is pushed out along the mesh's normals turned by the world
+    // matrix itself, not by the normal matrix: on a squashed shape (a wing is a flattened sphere) those point out
+    // across its plane, so it is outlined round its edge and not only thickened. Where the matrix does not squash,
+    // the two are the same direction.
+    private static Bounds WriteVertices(RlMesh gpu, Rendering.Mesh mesh, int start, Matrix4x4 world, bool shelled)
     {
         var normalMatrix = MeshBuilder.NormalMatrix(world);
+        var squashed = shelled && Squashes(world);
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         for (var v = 0; v < mesh.VertexCount; v++)
@@ -242,9 +268,33 @@ internal sealed unsafe class MeshBatcher : IDisposable
             gpu.Normals[o] = n.X;
             gpu.Normals[o + 1] = n.Y;
             gpu.Normals[o + 2] = n.Z;
+            if (shelled)
+            {
+                var away = squashed ? MeshBuilder.TransformNormal(mesh.Normals[v], world) : n;
+                var c = gpu.Colors + ((start + v) * 4);
+                c[0] = Pack(away.X);
+                c[1] = Pack(away.Y);
+                c[2] = Pack(away.Z);
+                c[3] = 255;
+            }
         }
 
         return new Bounds(min, max);
+    }
+
+    // A unit component -1..1 as a colour byte 0..255.
+    private static byte Pack(float x) => (byte)Math.Clamp((int)MathF.Round((x * 127.5f) + 127.5f), 0, 255);
+
+    // Whether the matrix scales its axes unevenly (or shears), so that normals turned by it differ from true normals.
+    private static bool Squashes(Matrix4x4 m)
+    {
+        var x = new Vector3(m.M11, m.M12, m.M13);
+        var y = new Vector3(m.M21, m.M22, m.M23);
+        var z = new Vector3(m.M31, m.M32, m.M33);
+        var xx = x.LengthSquared();
+        var tolerance = 1e-4f * xx;
+        return Math.Abs(y.LengthSquared() - xx) > tolerance || Math.Abs(z.LengthSquared() - xx) > tolerance
+            || Math.Abs(Vector3.Dot(x, y)) > tolerance || Math.Abs(Vector3.Dot(y, z)) > tolerance || Math.Abs(Vector3.Dot(z, x)) > tolerance;
     }
 
     // Follows renderers coming, going, or changing mesh, material or layer.
@@ -435,22 +485,21 @@ internal sealed unsafe class MeshBatcher : IDisposable
     private sealed class Batch : IDisposable
     {
         private readonly Entry[] entries;
-        private readonly bool shelled;
 
         public Batch(Rendering.Material material, int layer, List<MeshRenderer> members)
         {
             Material = material;
             Layer = layer;
-            shelled = Shelled(material) && members.TrueForAll(m => m.Mesh.VertexCount * 2 <= MaxChunkVertices);
+            Shelled = Outlined(material);
             entries = new Entry[members.Count];
             var chunkStart = 0;
             var vertices = 0;
             for (var i = 0; i < members.Count; i++)
             {
-                var count = members[i].Mesh.VertexCount * Copies(shelled);
+                var count = members[i].Mesh.VertexCount;
                 if (vertices + count > MaxChunkVertices)
                 {
-                    Chunks.Add(new Chunk(entries, chunkStart, i, vertices, shelled));
+                    Chunks.Add(new Chunk(entries, chunkStart, i, vertices, Shelled));
                     chunkStart = i;
                     vertices = 0;
                 }
@@ -461,7 +510,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
 
             if (vertices > 0)
             {
-                Chunks.Add(new Chunk(entries, chunkStart, members.Count, vertices, shelled));
+                Chunks.Add(new Chunk(entries, chunkStart, members.Count, vertices, Shelled));
             }
 
             Refresh();
@@ -470,6 +519,9 @@ internal sealed unsafe class MeshBatcher : IDisposable
         public Rendering.Material Material { get; }
 
         public int Layer { get; }
+
+        /// <summary>Whether its chunks hold shell directions and are drawn again as outline shells.</summary>
+        public bool Shelled { get; }
 
         public List<Chunk> Chunks { get; } = [];
 
@@ -554,7 +606,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
             var triangles = 0;
             for (var i = from; i < to; i++)
             {
-                triangles += entries[i].Mesh.Indices.Length / 3 * Copies(shelled);
+                triangles += entries[i].Mesh.Indices.Length / 3;
             }
 
             gpu = Allocate(vertexCount, triangles, shelled);
@@ -562,7 +614,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
             for (var i = from; i < to; i++)
             {
                 var flip = WorldOf(entries[i].Transform).GetDeterminant() < 0f;
-                index = WriteFixed(gpu, entries[i].Mesh, entries[i].VertexStart, index, flip, shelled);
+                index = WriteFixed(gpu, entries[i].Mesh, entries[i].VertexStart, index, flip);
             }
         }
 
@@ -574,8 +626,8 @@ internal sealed unsafe class MeshBatcher : IDisposable
         /// <summary>Writes one renderer's vertices in world space; returns how many.</summary>
         public int Write(Rendering.Mesh mesh, int start, Matrix4x4 world, out Bounds bounds)
         {
-            bounds = WriteCopies(gpu, mesh, start, world, shelled);
-            var written = mesh.VertexCount * Copies(shelled);
+            bounds = WriteVertices(gpu, mesh, start, world, shelled);
+            var written = mesh.VertexCount;
             dirty.Mark(start, start + written);
             return written;
         }
@@ -640,17 +692,22 @@ internal sealed unsafe class MeshBatcher : IDisposable
     /// <summary>
     /// Copies of one mesh with one material on one layer, one slot per moving renderer, written in world space. A
     /// renderer that goes hands its slot to the last one; the index buffer is the mesh's indices repeated, so it never
-    /// changes while the group has room. Room doubles when it runs out.
+    /// changes while the group has room. Room doubles when it runs out. For each view the triangles of the copies in
+    /// sight are put first in the index buffer and only those are drawn; only places whose copy changed are sent again.
     /// </summary>
     private sealed class MovingGroup : IDisposable
     {
         private readonly Rendering.Mesh mesh;
         private readonly bool mirrored;
-        private readonly bool shelled;
         private readonly int slotVertices;
         private readonly List<MeshRenderer> members = [];
         private long[] versions = [];
         private Bounds[] slotBounds = [];
+        // Which slot's triangles each place of the index buffer holds, and the slots the current view sees.
+        private int[] placed = [];
+        private int[] inView = [];
+        private int drawn;
+        private Bounds drawnBounds;
         private RlMesh gpu;
         private int capacity;
         private DirtyVertices dirty = DirtyVertices.None;
@@ -661,11 +718,14 @@ internal sealed unsafe class MeshBatcher : IDisposable
             Layer = layer;
             this.mesh = mesh;
             this.mirrored = mirrored;
-            shelled = Shelled(material) && mesh.VertexCount * 2 <= MaxChunkVertices;
-            slotVertices = mesh.VertexCount * Copies(shelled);
+            Shelled = Outlined(material);
+            slotVertices = mesh.VertexCount;
         }
 
         public Rendering.Material Material { get; }
+
+        /// <summary>Whether it holds shell directions and is drawn again as an outline shell.</summary>
+        public bool Shelled { get; }
 
         public int Layer { get; }
 
@@ -674,15 +734,61 @@ internal sealed unsafe class MeshBatcher : IDisposable
         /// <summary>False once another copy would not fit one draw's 16-bit indices.</summary>
         public bool HasRoom => members.Count < MaxChunkVertices / slotVertices;
 
-        public Bounds Bounds { get; private set; }
+        /// <summary>The world box of the copies the last <see cref="Select"/> found in view.</summary>
+        public Bounds Bounds => drawnBounds;
 
+        /// <summary>Vertices of the copies in view.</summary>
+        public int DrawnVertices => drawn * slotVertices;
+
+        /// <summary>The buffer, drawing the copies in view.</summary>
         public RlMesh Gpu
         {
             get
             {
-                gpu.TriangleCount = members.Count * Copies(shelled) * (mesh.Indices.Length / 3);
+                gpu.TriangleCount = drawn * (mesh.Indices.Length / 3);
                 return gpu;
             }
+        }
+
+        /// <summary>Puts the copies <paramref name="view"/> sees first in the index buffer; returns how many.</summary>
+        public int Select(in View view)
+        {
+            drawn = 0;
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            for (var i = 0; i < members.Count; i++)
+            {
+                if (view.Sees(slotBounds[i], Shelled))
+                {
+                    inView[drawn++] = i;
+                    min = Vector3.Min(min, slotBounds[i].Min);
+                    max = Vector3.Max(max, slotBounds[i].Max);
+                }
+            }
+
+            drawnBounds = new Bounds(min, max);
+            var triangleIndices = mesh.Indices.Length;
+            var first = int.MaxValue;
+            var last = -1;
+            for (var k = 0; k < drawn; k++)
+            {
+                if (placed[k] != inView[k])
+                {
+                    placed[k] = inView[k];
+                    WriteTriangles(gpu, mesh, inView[k] * slotVertices, k * triangleIndices, mirrored);
+                    first = Math.Min(first, k);
+                    last = k;
+                }
+            }
+
+            if (last >= 0)
+            {
+                var size = (last + 1 - first) * triangleIndices * sizeof(ushort);
+                var offset = first * triangleIndices * sizeof(ushort);
+                RL.UpdateMeshBuffer(gpu, IndexBuffer, (byte*)gpu.Indices + offset, size, offset);
+            }
+
+            return drawn;
         }
 
         public void Add(MeshRenderer r)
@@ -719,8 +825,6 @@ internal sealed unsafe class MeshBatcher : IDisposable
             }
 
             var rewritten = 0;
-            var min = new Vector3(float.MaxValue);
-            var max = new Vector3(float.MinValue);
             for (var i = 0; i < members.Count; i++)
             {
                 var t = members[i].Transform;
@@ -731,12 +835,8 @@ internal sealed unsafe class MeshBatcher : IDisposable
                     slotBounds[i] = Write(i, WorldOf(t));
                     rewritten += slotVertices;
                 }
-
-                min = Vector3.Min(min, slotBounds[i].Min);
-                max = Vector3.Max(max, slotBounds[i].Max);
             }
 
-            Bounds = new Bounds(min, max);
             dirty.Flush(gpu);
             return rewritten;
         }
@@ -753,7 +853,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
         private Bounds Write(int slot, Matrix4x4 world)
         {
             var start = slot * slotVertices;
-            var bounds = WriteCopies(gpu, mesh, start, world, shelled);
+            var bounds = WriteVertices(gpu, mesh, start, world, Shelled);
             dirty.Mark(start, start + slotVertices);
             return bounds;
         }
@@ -763,11 +863,11 @@ internal sealed unsafe class MeshBatcher : IDisposable
         {
             slots = Math.Max(1, Math.Min(slots, MaxChunkVertices / slotVertices));
             Dispose();
-            gpu = Allocate(slots * slotVertices, slots * Copies(shelled) * (mesh.Indices.Length / 3), shelled);
+            gpu = Allocate(slots * slotVertices, slots * (mesh.Indices.Length / 3), Shelled);
             var index = 0;
             for (var s = 0; s < slots; s++)
             {
-                index = WriteFixed(gpu, mesh, s * slotVertices, index, mirrored, shelled);
+                index = WriteFixed(gpu, mesh, s * slotVertices, index, mirrored);
             }
 
             RL.UploadMesh(ref gpu, true);
@@ -775,6 +875,20 @@ internal sealed unsafe class MeshBatcher : IDisposable
             Array.Resize(ref versions, slots);
             Array.Resize(ref slotBounds, slots);
             Array.Fill(versions, long.MinValue);
+            placed = new int[slots];
+            inView = new int[slots];
+            for (var s = 0; s < slots; s++)
+            {
+                placed[s] = s;
+            }
         }
+    }
+
+    /// <summary>What one pass draws for: the camera's frustum, and its eye for the outline shells' push.</summary>
+    public readonly struct View(Frustum frustum, Vector3 eye)
+    {
+        /// <summary>Whether a world box (grown by its shell's push when outlined) may show in the picture.</summary>
+        public bool Sees(Bounds box, bool shelled) =>
+            frustum.Touches(shelled ? Frustum.Widen(box, eye, LitShader.OutlineWidthPerDistance) : box);
     }
 }

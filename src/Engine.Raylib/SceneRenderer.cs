@@ -23,6 +23,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draw calls of the last frame's 3D pass: batches, the sky, and the effect batches that held anything.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Vertices the last frame's 3D passes sent to the vertex stage (surfaces and outline shells, interface views included).</summary>
+    public long VerticesSubmitted => batcher.VerticesSubmitted;
+
     /// <summary>Material and layer batches in use.</summary>
     public int Batches => batcher.BatchCount;
 
@@ -42,6 +45,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         RL.ClearBackground(RaylibColors.ToRaylib(skyMaterial.Horizon.WithAlpha(1f)));
         DrawCalls = 0;
         batcher.DrawCalls = 0;
+        batcher.VerticesSubmitted = 0;
         effects.DrawCalls = 0;
         // Synced even without a camera: the interface's views draw from the same batches later in the frame.
         batcher.Sync(world);
@@ -67,6 +71,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var eye = camera.Transform.Position;
         var view = camera.ViewMatrix;
         var projection = camera.ProjectionMatrix((float)width / Math.Max(height, 1));
+        var sight = new MeshBatcher.View(Frustum.Of(view * projection), eye);
         Begin3D(view, projection);
         try
         {
@@ -80,7 +85,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 shader.SetFrame(world, eye);
             }
-            batcher.Draw(shader, textures, camera, transparent: false);
+            batcher.Draw(shader, textures, camera, sight, transparent: false);
+            batcher.DrawShells(shader, camera, sight);
             if (backdrop)
             {
                 sky.Draw(world.Sky, eye, camera.FarClip);
@@ -88,7 +94,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
 
             Rlgl.DisableDepthMask();
-            batcher.Draw(shader, textures, camera, transparent: true);
+            batcher.Draw(shader, textures, camera, sight, transparent: true);
             if (backdrop)
             {
                 effects.DrawLinesAndParticles(world, camera);

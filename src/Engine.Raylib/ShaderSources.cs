@@ -12,26 +12,48 @@ public static class ShaderSources
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
-        in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        uniform vec3 viewPos;
-        uniform float outlineWidth;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
-        out float fragShell;
         void main()
         {
-            // A clear vertex colour marks an outline shell (world space): pushed out along its normal, further the
-            // further it is from the eye, so the line keeps about the same width in pixels.
-            fragShell = 1.0 - vertexColor.a;
-            vec3 p = vertexPosition + vertexNormal * (fragShell * outlineWidth * length(viewPos - vertexPosition));
-            fragPosition = vec3(matModel * vec4(p, 1.0));
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            gl_Position = mvp * vec4(p, 1.0);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// The outline shell's vertex stage: the surface's own vertices (world space) drawn again with their front faces
+    /// culled, pushed out along the direction kept in the vertex colour (the mesh normal turned by the world matrix,
+    /// packed as 0..1), further the further they are from the eye, so the line keeps about the same width in pixels.
+    /// </summary>
+    public const string OutlineVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform vec3 viewPos;
+        uniform float outlineWidth;
+        void main()
+        {
+            vec3 away = normalize(vertexColor.xyz * 2.0 - 1.0);
+            gl_Position = mvp * vec4(vertexPosition + away * (outlineWidth * length(viewPos - vertexPosition)), 1.0);
+        }
+        """;
+
+    /// <summary>The outline shell's fragment stage: the scene's outline colour, unlit.</summary>
+    public const string OutlineFragment = """
+        #version 330
+        uniform vec3 outlineColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(outlineColor, 1.0);
         }
         """;
 
@@ -46,7 +68,6 @@ public static class ShaderSources
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
-        in float fragShell;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform int textured;
@@ -71,11 +92,6 @@ public static class ShaderSources
         float shine(float x, float n) { return x / (n - n * x + x); }
         void main()
         {
-            if (fragShell > 0.5)
-            {
-                finalColor = vec4(outlineColor, 1.0);
-                return;
-            }
             vec4 base = textured == 1 ? texture(texture0, fragTexCoord) * colDiffuse : colDiffuse;
             if (unlit == 1)
             {
