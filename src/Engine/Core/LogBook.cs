@@ -8,7 +8,10 @@ namespace Pounce.Engine;
 public sealed class LogBook : IDisposable
 {
     private const int KeptLines = 20000;
-    private readonly List<LogLine> lines = new();
+    private const string StampFormat = "yyyy-MM-dd HH:mm:ss.fff ";
+    private char[] stamped = new char[256];
+    // Room for every kept line from the start, so a line written in play never grows the list.
+    private readonly List<LogLine> lines = new(KeptLines);
     private bool toConsole;
     private readonly Func<DateTime> clock;
     private readonly string? filePath;
@@ -90,7 +93,7 @@ public sealed class LogBook : IDisposable
             lines.RemoveRange(0, KeptLines / 2);
         }
         lines.Add(line);
-        var formatted = Stamp(line.ToString());
+        var formatted = Stamped(line);
         if (toConsole && (console || file is null))
         {
             WriteConsole(formatted);
@@ -99,10 +102,26 @@ public sealed class LogBook : IDisposable
         LineWritten?.Invoke(line);
     }
 
-    private string Stamp(string text) =>
-        clock().ToString("yyyy-MM-dd HH:mm:ss.fff ", System.Globalization.CultureInfo.InvariantCulture) + text;
+    private string Stamp(string text) => new(Stamped(new LogLine(false, text)));
 
-    private void WriteFile(string formatted)
+    // The stamped line in a buffer kept for it: a line written in play (a catch) makes no string.
+    private ReadOnlySpan<char> Stamped(LogLine line)
+    {
+        var prefix = line.IsError ? LogLine.ErrorPrefix : string.Empty;
+        var needed = StampFormat.Length + 8 + prefix.Length + line.Text.Length;
+        if (stamped.Length < needed)
+        {
+            stamped = new char[Math.Max(needed, stamped.Length * 2)];
+        }
+        var into = stamped.AsSpan();
+        clock().TryFormat(into, out var n, StampFormat, System.Globalization.CultureInfo.InvariantCulture);
+        prefix.CopyTo(into[n..]);
+        n += prefix.Length;
+        line.Text.CopyTo(into[n..]);
+        return into[..(n + line.Text.Length)];
+    }
+
+    private void WriteFile(ReadOnlySpan<char> formatted)
     {
         if (file is null)
         {
@@ -114,6 +133,8 @@ public sealed class LogBook : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {
+            // Kept aside: the message below is stamped in the same buffer.
+            var line = formatted.ToString();
             var failed = file;
             file = null;
             try
@@ -128,13 +149,13 @@ public sealed class LogBook : IDisposable
             if (!toConsole)
             {
                 toConsole = true;
-                WriteConsole(formatted);
+                WriteConsole(line);
             }
         }
     }
 
 #pragma warning disable RS0030 // the log is the one place allowed to write to the console
-    private static void WriteConsole(string text)
+    private static void WriteConsole(ReadOnlySpan<char> text)
     {
         try
         {

@@ -84,12 +84,20 @@ public abstract class Collider : Component
         var inverse = Quaternion.Inverse(owner.Rotation);
         var offset = Vector3.Transform(t.TransformPoint(center) - owner.Position, inverse);
         var turn = Quaternion.Normalize(inverse * t.Rotation);
+        var placed = offset.LengthSquared() >= 1e-12f || MathF.Abs(turn.W) <= 0.999999f;
+        if (!placed)
+        {
+            // Unplaced, the shape is the same whatever rounding the turn got (a body's own collider comes back
+            // from each pose a hair off identity): compare it as what it is, so the kept shape serves again.
+            offset = Vector3.Zero;
+            turn = Quaternion.Identity;
+        }
         if (keptShape is { RigidBody: null } && keptScale == scale && keptOffset == offset && keptTurn == turn)
         {
             return keptShape;
         }
         var shape = CreateShape(scale);
-        if (offset.LengthSquared() >= 1e-12f || MathF.Abs(turn.W) <= 0.999999f)
+        if (placed)
         {
             shape = new TransformedShape(shape, offset.ToJ(), JMatrix.CreateFromQuaternion(turn.ToJ()));
         }

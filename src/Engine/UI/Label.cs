@@ -5,13 +5,48 @@ namespace Pounce.Engine.UI;
 /// <summary>A text label drawn in the game's font inside its rectangle.</summary>
 public sealed class Label : Graphic
 {
-    private string text = string.Empty;
+    // The text is a string, or, once set from characters, only those characters (text null) until it is read as one.
+    private string? text = string.Empty;
+    private char[] chars = [];
+    private int length;
+    private int version;
 
     /// <summary>The text shown; null reads as empty.</summary>
     public string Text
     {
-        get => text;
-        set => text = value ?? string.Empty;
+        get => text ??= new string(chars, 0, length);
+        set
+        {
+            value ??= string.Empty;
+            if (!ReferenceEquals(text, value))
+            {
+                text = value;
+                version++;
+            }
+        }
+    }
+
+    /// <summary>The characters shown, read without making a string of them.</summary>
+    public ReadOnlySpan<char> TextSpan => text is null ? chars.AsSpan(0, length) : text.AsSpan();
+
+    /// <summary>
+    /// Shows a copy of <paramref name="value"/>: a text that changes often (a score) can be written from a buffer of
+    /// the caller's without making a string each time. Reading <see cref="Text"/> afterwards makes one.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        if (value.SequenceEqual(TextSpan))
+        {
+            return;
+        }
+        if (chars.Length < value.Length)
+        {
+            chars = new char[Math.Max(value.Length, Math.Max(16, chars.Length * 2))];
+        }
+        value.CopyTo(chars);
+        length = value.Length;
+        text = null;
+        version++;
     }
 
     /// <summary>Text size in reference units (scaled with the canvas).</summary>
@@ -40,7 +75,7 @@ public sealed class Label : Graphic
 
     // The text as drawn with its long lines cut, worked out again only when what it depends on changes,
     // so a steady frame measures nothing and allocates nothing for it.
-    private string? fitSource;
+    private int fitVersion = -1;
     private IPainter2D? fitPainter;
     private float fitWidth;
     private float fitPixels;
@@ -50,14 +85,14 @@ public sealed class Label : Graphic
     /// <summary>The text with every line too wide for <paramref name="width"/> cut with an ellipsis.</summary>
     internal string FittedText(IPainter2D painter, float pixelSize, float width)
     {
-        if (!ReferenceEquals(fitSource, text) || fitPainter != painter || fitWidth != width || fitPixels != pixelSize || fitWeight != Weight)
+        if (fitVersion != version || fitPainter != painter || fitWidth != width || fitPixels != pixelSize || fitWeight != Weight)
         {
-            fitSource = text;
+            fitVersion = version;
             fitPainter = painter;
             fitWidth = width;
             fitPixels = pixelSize;
             fitWeight = Weight;
-            fitText = TextFit.Ellipsize(painter, text, width, pixelSize, Weight);
+            fitText = TextFit.Ellipsize(painter, Text, width, pixelSize, Weight);
         }
         return fitText;
     }

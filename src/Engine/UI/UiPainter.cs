@@ -151,7 +151,7 @@ internal static class UiPainter
     {
         var r = label.LayoutRect;
         var px = label.FontSize * label.PixelScale;
-        var text = label.Overflow == TextOverflow.Ellipsis && !label.Wrap ? label.FittedText(painter, px, r.Width) : label.Text;
+        var text = label.Overflow == TextOverflow.Ellipsis && !label.Wrap ? label.FittedText(painter, px, r.Width) : label.TextSpan;
         if (label.Outline && label.OutlineColor.A > 0f)
         {
             var o = MathF.Max(1f, label.OutlineWidth * label.PixelScale);
@@ -192,7 +192,7 @@ internal static class UiPainter
         }
         var r = label.LayoutRect;
         var px = label.FontSize * label.PixelScale;
-        var text = label.Text.AsSpan();
+        var text = label.TextSpan;
         var x = LineX(painter, text, r, px, label.Weight, (int)label.Alignment % 3)
             + painter.MeasureText(text[..Math.Min(field.CaretPosition, text.Length)], px, label.Weight).X;
         var h = painter.MeasureText("Ag", px, label.Weight).Y;

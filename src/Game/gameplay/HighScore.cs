@@ -60,8 +60,10 @@ public sealed partial class HighScore : Component
 
     private bool gameBegun;
     private int scoreBanked;
-    private int labelScore;
-    private string labelText = "Score: 0";
+    private const string ScorePrefix = "Score: ";
+    private readonly char[] labelLine = new char[ScorePrefix.Length + 11];
+    private int labelLength;
+    private int labelScore = int.MinValue;
 
     /// <summary>True while the x4 marker of this game still exists.</summary>
     public static bool QuadruplePointsActive => QuadruplePoints is { Exists: true };
@@ -118,12 +120,14 @@ public sealed partial class HighScore : Component
         {
             return;
         }
-        // Rebuild the text only when the score moved, so the label costs nothing per frame.
+        // The line is formatted into characters of its own when the score moves, so a catch makes no new string.
         if (labelScore != score)
         {
             labelScore = score;
-            labelText = "Score: " + score.ToString(CultureInfo.InvariantCulture);
+            ScorePrefix.CopyTo(labelLine);
+            score.TryFormat(labelLine.AsSpan(ScorePrefix.Length), out var digits, provider: CultureInfo.InvariantCulture);
+            labelLength = ScorePrefix.Length + digits;
         }
-        guiScore.Text = labelText;
+        guiScore.SetText(labelLine.AsSpan(0, labelLength));
     }
 }

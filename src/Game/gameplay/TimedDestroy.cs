@@ -1,4 +1,3 @@
-using System.Collections;
 using Pounce.Engine;
 
 namespace Pounce.Game.Gameplay;
@@ -11,21 +10,21 @@ public sealed class TimedDestroy : Component
     /// <summary>Deactivate instead of destroy, so the object can come back and wait again.</summary>
     public bool Disable;
 
-    private Wait? wait;
-    private float waitSeconds;
+    // A scheduled call rather than a routine: an effect shown again and again makes nothing new each time.
+    protected override void OnEnabled() => Invoke(nameof(Expire), _destroyDelay);
 
-    // Each enable starts its own wait; deactivation stops the routine, dropping a pending one.
-    protected override void OnEnabled() => StartRoutine(DelayDestroy());
-
-    private IEnumerator DelayDestroy()
+    // Deactivation drops a pending end, so each enable waits afresh; only switching the component off does not, as a
+    // routine of its own would have gone on too.
+    protected override void OnDisabled()
     {
-        // The same wait each time, so an effect shown again makes no new one.
-        if (wait is null || waitSeconds != _destroyDelay)
+        if (!SceneObject.IsLive)
         {
-            wait = Wait.Seconds(_destroyDelay);
-            waitSeconds = _destroyDelay;
+            CancelInvoke();
         }
-        yield return wait;
+    }
+
+    private void Expire()
+    {
         if (Disable)
         {
             SceneObject.SetActive(false);

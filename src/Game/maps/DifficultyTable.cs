@@ -12,8 +12,10 @@ public static class DifficultyTable
     /// <summary>The difficulty of that name; null for no choice yet or any other text.</summary>
     public static GameDifficulty? Find(string? name)
     {
-        foreach (var difficulty in All)
+        // By index: a foreach over the list's interface would make an enumerator on every call (each spawn and catch).
+        for (var i = 0; i < All.Count; i++)
         {
+            var difficulty = All[i];
             if (difficulty.Name == name)
             {
                 return difficulty;

@@ -25,8 +25,10 @@ public static class MapTable
     /// <summary>The map placed from that template; null for anything else ("Free Mode", no map yet).</summary>
     public static GameMap? Find(string? template)
     {
-        foreach (var map in All)
+        // By index: a foreach over the list's interface would make an enumerator on every call (each spawn and catch).
+        for (var i = 0; i < All.Count; i++)
         {
+            var map = All[i];
             if (map.Template == template)
             {
                 return map;

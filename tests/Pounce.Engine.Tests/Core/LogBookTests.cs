@@ -42,4 +42,28 @@ public sealed class LogBookTests : IDisposable
         Assert.True(File.Exists("/dev/full"));
         Assert.False(File.Exists("/dev/full.1"));
     }
+
+    [Fact]
+    public void Log_LinesWrittenInPlay_ToTheFileAndKept_AllocateNothing()
+    {
+        // A catch writes a line: stamping it and writing it out must make no string.
+        using var runtime = new Runtime(new RuntimeOptions { DataDirectory = dir });
+        void Catch()
+        {
+            runtime.Log.Info("Bird caught");
+            runtime.Log.Error("Explode?");
+        }
+
+        for (var i = 0; i < 50; i++)
+        {
+            Catch();
+        }
+
+        Allocations.AssertACleanWindow(Catch, windows: 4, frames: 50);
+        runtime.Dispose();
+        var lines = File.ReadAllLines(Path.Combine(dir, "pounce.log"));
+        Assert.Equal(runtime.Log.Lines.Count, lines.Length);
+        Assert.Matches(Stamp + "Bird caught$", lines[^2]);
+        Assert.Matches(Stamp + @"\[error\] Explode\?$", lines[^1]);
+    }
 }

@@ -55,6 +55,26 @@ public sealed class ParkedBodyTests : IDisposable
     }
 
     [Fact]
+    public void KeptBody_BackInManyTurns_KeepsItsOneShape()
+    {
+        // Each turn leaves the collider's place on its body a rounding hair off identity: not a new shape each life.
+        var ball = KeptBall(new Vector3(0f, 3f, 0f));
+        var collider = ball.GetComponent<SphereCollider>()!;
+        scene.Run(0.1f);
+        var shape = collider.Shape;
+        for (var life = 1; life <= 12; life++)
+        {
+            SceneObject.Destroy(ball);
+            scene.Run(0.02f);
+            ball.Transform.Position = new Vector3(life, 3f, -life);
+            ball.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(life * 0.7f, life * 0.3f, life * 1.1f);
+            ball.SetActive(true);
+            scene.Run(0.1f);
+            Assert.Same(shape, collider.Shape);
+        }
+    }
+
+    [Fact]
     public void KeptBody_ResizedWhileParked_ComesBackWithTheNewSize()
     {
         scene.Floor();

@@ -175,4 +175,64 @@ public sealed class UiDrawingTests : IDisposable
 
         Allocations.AssertACleanWindow(rig.Step, windows: 6);
     }
+
+    [Fact]
+    public void Label_TextSetFromCharacters_DrawnAsACopy_ReadBackAsTheSameString_RefittedWhenItChanges()
+    {
+        var label = UiBuilder.Label(rig.Root, "Names", "Tom", 24f);
+        label.Wrap = false;
+        label.Overflow = TextOverflow.Ellipsis;
+        label.RectTransform.Center(new Vector2(160f, 40f));
+        string Drawn()
+        {
+            painter.Calls.Clear();
+            rig.Step();
+            return painter.Calls.Single(c => c.Op == "text").Text;
+        }
+
+        Assert.Equal("Tom", Drawn());
+        label.Text = "Whiskerton the Third";
+        var longCut = Drawn();
+        Assert.EndsWith("\u2026", longCut);
+
+        var buffer = "Tom".ToCharArray();
+        label.SetText(buffer);
+        Assert.Equal("Tom", Drawn());
+        // The label holds its own copy: the caller's buffer is free to change.
+        buffer[0] = 'X';
+        Assert.Equal("Tom", Drawn());
+        Assert.Equal("Tom", label.Text);
+
+        label.SetText("Whiskerton the Third");
+        Assert.Equal(longCut, Drawn());
+        Assert.Equal("Whiskerton the Third", label.Text);
+        label.Text = "Tom";
+        Assert.Equal("Tom", Drawn());
+    }
+
+    [Fact]
+    public void Label_TextRewrittenFromCharactersEveryFrame_AllocatesNothing()
+    {
+        // A score that moves each frame: formatted into a buffer of the caller's, never into a new string.
+        var label = UiBuilder.Label(rig.Root, "Score", "Score: 0", 48f);
+        label.Outline = true;
+        RenderWorld.Of(rig.Runtime).Painter = new NullPainter2D();
+        var line = new char[32];
+        var points = 0;
+        void Frame()
+        {
+            "Score: ".CopyTo(line);
+            (points += 100).TryFormat(line.AsSpan(7), out var digits);
+            label.SetText(line.AsSpan(0, 7 + digits));
+            rig.Step();
+        }
+
+        for (var i = 0; i < 60; i++)
+        {
+            Frame();
+        }
+
+        Allocations.AssertACleanWindow(Frame, windows: 6);
+        Assert.Equal("Score: " + points, label.Text);
+    }
 }
