@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pounce.Engine;
+using Pounce.Engine.Animation;
 
 namespace Pounce.Game.Gameplay;
 
@@ -72,6 +73,7 @@ public sealed class SpawnPool
         private readonly Vector3[] partScale;
         private readonly Component[] components;
         private readonly bool[] enabled;
+        private readonly Animation[] animations;
 
         public Kept(SceneObject root)
         {
@@ -96,6 +98,7 @@ public sealed class SpawnPool
 
             components = root.GetComponentsInChildren<Component>(includeInactive: true).ToArray();
             enabled = Array.ConvertAll(components, c => c.Enabled);
+            animations = root.GetComponentsInChildren<Animation>(includeInactive: true).ToArray();
         }
 
         public SceneObject Root { get; }
@@ -153,6 +156,12 @@ public sealed class SpawnPool
             for (var i = 0; i < components.Length; i++)
             {
                 components[i].Enabled = enabled[i];
+            }
+
+            // Stopped, so each starts its clip from the beginning as a new one would, not where the last life left it.
+            foreach (var animation in animations)
+            {
+                animation.Stop();
             }
 
             Root.Transform.Position = position;
