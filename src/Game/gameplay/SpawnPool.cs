@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Pounce.Engine;
 using Pounce.Engine.Animation;
 
@@ -11,7 +12,14 @@ namespace Pounce.Game.Gameplay;
 /// </summary>
 public sealed class SpawnPool
 {
+    private static readonly ConditionalWeakTable<Scene, SpawnPool> ByScene = new();
     private readonly Dictionary<string, List<Kept>> byTemplate = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// The pool every spawner of <paramref name="scene"/> shares: a gold bird, rare from any one spawner, once built
+    /// serves them all, so play soon builds nothing. It goes with the scene.
+    /// </summary>
+    public static SpawnPool Of(Scene scene) => ByScene.GetValue(scene, static _ => new SpawnPool());
 
     /// <summary>A reused or new object of the template at the place, or null for an unknown template.</summary>
     public SceneObject? Spawn(string template, Vector3 position, Quaternion rotation)
