@@ -35,9 +35,13 @@ public sealed class LeaderboardHost : IAsyncDisposable
 
     internal LeaderboardMetrics Metrics => app.Services.GetRequiredService<LeaderboardMetrics>();
 
-    /// <summary>Opens the store (creating or migrating its schema), then builds and starts the service.</summary>
+    /// <summary>
+    /// Opens the store (creating or migrating its schema), then builds and starts the service. Cancelled, it
+    /// stops at the next step, releases what it had opened and throws <see cref="OperationCanceledException"/>.
+    /// </summary>
     public static async Task<LeaderboardHost> StartAsync(LeaderboardOptions options, CancellationToken cancel = default)
     {
+        cancel.ThrowIfCancellationRequested();
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         builder.WebHost.UseUrls(options.Urls);
         builder.WebHost.UseSockets(s => s.Backlog = ConnectionLimits.Backlog);
@@ -56,7 +60,7 @@ public sealed class LeaderboardHost : IAsyncDisposable
             builder.Services.AddSingleton<IHostLifetime, HostedLifetime>();
         }
         ConfigureLogging(builder.Logging, options);
-        builder.Services.AddSingleton(services => OpenStore(options, services.GetRequiredService<ILoggerFactory>()));
+        builder.Services.AddSingleton(services => OpenStore(options, services.GetRequiredService<ILoggerFactory>(), cancel));
         builder.Services.AddSingleton<LeaderboardMetrics>();
         builder.Services.AddSingleton<LeaderboardEndpoints>();
         builder.Services.AddHealthChecks().AddCheck<StoreHealthCheck>("store", tags: [StoreHealthCheck.Tag]);
@@ -65,9 +69,11 @@ public sealed class LeaderboardHost : IAsyncDisposable
             builder.Services.AddRateLimiter(r => ConfigureRateLimit(r, options));
         }
 
+        cancel.ThrowIfCancellationRequested();
         var app = builder.Build();
         try
         {
+            cancel.ThrowIfCancellationRequested();
             var store = app.Services.GetRequiredService<IBoardStore>();
             Configure(app, options);
             await app.StartAsync(cancel);
@@ -149,10 +155,10 @@ public sealed class LeaderboardHost : IAsyncDisposable
         app.MapGet("/lb/{**rest}", (Delegate)endpoints.HandleAsync);
     }
 
-    private static IBoardStore OpenStore(LeaderboardOptions options, ILoggerFactory logs) =>
+    private static IBoardStore OpenStore(LeaderboardOptions options, ILoggerFactory logs, CancellationToken cancel = default) =>
         string.IsNullOrWhiteSpace(options.Database)
-            ? SqliteBoardStore.Open(options.DataDirectory, options.Time, logs.CreateLogger<SqliteBoardStore>())
-            : PostgresBoardStore.Open(options.Database, options.Time);
+            ? SqliteBoardStore.Open(options.DataDirectory, options.Time, logs.CreateLogger<SqliteBoardStore>(), cancel)
+            : PostgresBoardStore.Open(options.Database, options.Time, cancel);
 
     private static async Task<BoardCodes> CreateBoardAsync(IBoardStore store)
     {
