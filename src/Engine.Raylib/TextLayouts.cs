@@ -19,6 +19,9 @@ internal sealed unsafe class TextLayouts
 
     private readonly Dictionary<int, List<Layout>> byHash = [];
     private readonly List<Layout> all = [];
+    // Let-go layouts and emptied buckets, taken again by the next new texts (a score that moves), so they make nothing.
+    private readonly Stack<Layout> spareLayouts = new();
+    private readonly Stack<List<Layout>> spareBuckets = new();
     private byte[] utf8 = new byte[256];
     private long frame;
 
@@ -39,9 +42,17 @@ internal sealed unsafe class TextLayouts
             var l = all[i];
             if (frame - l.LastUse > KeepFrames || all.Count > MaxLayouts)
             {
-                byHash[l.Hash].Remove(l);
+                var bucket = byHash[l.Hash];
+                bucket.Remove(l);
+                if (bucket.Count == 0)
+                {
+                    byHash.Remove(l.Hash);
+                    spareBuckets.Push(bucket);
+                }
+
                 all[i] = all[^1];
                 all.RemoveAt(all.Count - 1);
+                spareLayouts.Push(l);
             }
         }
     }
@@ -69,11 +80,21 @@ internal sealed unsafe class TextLayouts
         }
         else
         {
-            list = [];
+            list = spareBuckets.Count > 0 ? spareBuckets.Pop() : [];
             byHash[hash] = list;
         }
 
-        var layout = new Layout { Hash = hash, Size = size, Weight = weight, Text = text.ToArray(), Length = text.Length };
+        var layout = spareLayouts.Count > 0 ? spareLayouts.Pop() : new Layout();
+        layout.Hash = hash;
+        layout.Size = size;
+        layout.Weight = weight;
+        if (layout.Text.Length < text.Length)
+        {
+            layout.Text = new char[Math.Max(text.Length, 16)];
+        }
+
+        text.CopyTo(layout.Text);
+        layout.Length = text.Length;
         LayOut(layout, font, text);
         layout.LastUse = frame;
         list.Add(layout);
@@ -84,7 +105,7 @@ internal sealed unsafe class TextLayouts
     /// <summary>Sends a layout's quads at <paramref name="at"/> (whole pixels), as the window library's text drawing would.</summary>
     public static void Draw(Layout layout, Vector2 at, Raylib_cs.Color tint)
     {
-        if (layout.Quads.Length == 0)
+        if (layout.QuadCount == 0)
         {
             return;
         }
@@ -93,8 +114,9 @@ internal sealed unsafe class TextLayouts
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         Rlgl.Normal3f(0f, 0f, 1f);
-        foreach (var q in layout.Quads)
+        for (var i = 0; i < layout.QuadCount; i++)
         {
+            ref readonly var q = ref layout.Quads[i];
             var x = at.X + q.X;
             var y = at.Y + q.Y;
             Rlgl.TexCoord2f(q.U0, q.V0);
@@ -130,7 +152,12 @@ internal sealed unsafe class TextLayouts
         }
 
         layout.TextureId = font.Texture.Id;
-        var quads = new List<GlyphQuad>(text.Length);
+        if (layout.Quads.Length < text.Length)
+        {
+            layout.Quads = new GlyphQuad[Math.Max(text.Length, 16)];
+        }
+
+        var count = 0;
         var scale = layout.Size / (float)font.BaseSize;
         var pad = (float)font.GlyphPadding;
         var width = (float)font.Texture.Width;
@@ -147,7 +174,7 @@ internal sealed unsafe class TextLayouts
                 var srcY = rec.Y - pad;
                 var srcW = rec.Width + (2f * pad);
                 var srcH = rec.Height + (2f * pad);
-                quads.Add(new GlyphQuad(
+                layout.Quads[count++] = new GlyphQuad(
                     offsetX + (glyph.OffsetX * scale) - (pad * scale),
                     (glyph.OffsetY * scale) - (pad * scale),
                     srcW * scale,
@@ -155,13 +182,13 @@ internal sealed unsafe class TextLayouts
                     srcX / width,
                     srcY / height,
                     (srcX + srcW) / width,
-                    (srcY + srcH) / height));
+                    (srcY + srcH) / height);
             }
 
             offsetX += glyph.AdvanceX == 0 ? rec.Width * scale : glyph.AdvanceX * scale;
         }
 
-        layout.Quads = [.. quads];
+        layout.QuadCount = count;
     }
 
     /// <summary>One text's layout.</summary>
@@ -174,7 +201,9 @@ internal sealed unsafe class TextLayouts
         public int Length;
         public uint TextureId;
         public Vector2 Measured;
+        // Room for at least this text's glyphs; the first QuadCount are its own.
         public GlyphQuad[] Quads = [];
+        public int QuadCount;
         public long LastUse;
     }
 

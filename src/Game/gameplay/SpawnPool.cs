@@ -1,5 +1,7 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Pounce.Engine;
+using Pounce.Engine.Animation;
 
 namespace Pounce.Game.Gameplay;
 
@@ -10,7 +12,14 @@ namespace Pounce.Game.Gameplay;
 /// </summary>
 public sealed class SpawnPool
 {
+    private static readonly ConditionalWeakTable<Scene, SpawnPool> ByScene = new();
     private readonly Dictionary<string, List<Kept>> byTemplate = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// The pool every spawner of <paramref name="scene"/> shares: a gold bird, rare from any one spawner, once built
+    /// serves them all, so play soon builds nothing. It goes with the scene.
+    /// </summary>
+    public static SpawnPool Of(Scene scene) => ByScene.GetValue(scene, static _ => new SpawnPool());
 
     /// <summary>A reused or new object of the template at the place, or null for an unknown template.</summary>
     public SceneObject? Spawn(string template, Vector3 position, Quaternion rotation)
@@ -72,6 +81,7 @@ public sealed class SpawnPool
         private readonly Vector3[] partScale;
         private readonly Component[] components;
         private readonly bool[] enabled;
+        private readonly Animation[] animations;
 
         public Kept(SceneObject root)
         {
@@ -96,6 +106,7 @@ public sealed class SpawnPool
 
             components = root.GetComponentsInChildren<Component>(includeInactive: true).ToArray();
             enabled = Array.ConvertAll(components, c => c.Enabled);
+            animations = root.GetComponentsInChildren<Animation>(includeInactive: true).ToArray();
         }
 
         public SceneObject Root { get; }
@@ -153,6 +164,12 @@ public sealed class SpawnPool
             for (var i = 0; i < components.Length; i++)
             {
                 components[i].Enabled = enabled[i];
+            }
+
+            // Stopped, so each starts its clip from the beginning as a new one would, not where the last life left it.
+            foreach (var animation in animations)
+            {
+                animation.Stop();
             }
 
             Root.Transform.Position = position;

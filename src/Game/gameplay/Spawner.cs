@@ -33,8 +33,8 @@ public sealed class Spawner : Component
     private Wait? interval;
     private float intervalSeconds;
 
-    /// <summary>What this spawner made, reused once out of play.</summary>
-    public SpawnPool Pool { get; } = new();
+    /// <summary>What the spawners of this scene made, reused once out of play.</summary>
+    public SpawnPool Pool => SpawnPool.Of(SceneObject.Scene);
 
     /// <inheritdoc />
     protected override void OnStart()

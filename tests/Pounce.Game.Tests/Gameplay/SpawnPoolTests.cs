@@ -40,6 +40,40 @@ public sealed class SpawnPoolTests : IDisposable
     }
 
     [Fact]
+    public void BirdReused_FlapsFromTheStartOfItsClip_PosedAsANewBirdIs()
+    {
+        var bird = pool.Spawn("GoldBird", First, Quaternion.Identity)!;
+        rig.Run(10);
+        Assert.False(bird.IsLive);
+
+        Assert.Same(bird, pool.Spawn("GoldBird", Second, Quaternion.Identity));
+        var fresh = new SpawnPool().Spawn("GoldBird", Second, Quaternion.Identity)!;
+        rig.Run(0.2f);
+        // The wings, not just the body: a reused bird must not flap on from where its last life stopped.
+        Assert.Equal(Pose(fresh), Pose(bird));
+    }
+
+    private static List<Quaternion> Pose(SceneObject bird)
+    {
+        var turns = new List<Quaternion>();
+        void Walk(Transform t)
+        {
+            turns.Add(t.LocalRotation);
+            for (var i = 0; i < t.ChildCount; i++)
+            {
+                Walk(t.GetChild(i));
+            }
+        }
+
+        for (var i = 0; i < bird.Transform.ChildCount; i++)
+        {
+            Walk(bird.Transform.GetChild(i));
+        }
+
+        return turns;
+    }
+
+    [Fact]
     public void CaughtBird_WaitsForItsFireworkToPlayOut_ThenComesBackWithItUnderIt()
     {
         var cat = new SceneObject("Cat") { Tag = Tags.Player };
