@@ -12,6 +12,8 @@ using HighScoreKeeper = HighScore.HighScore;
 // Every map in play with 40 birds in the air, in a 1280x720 window, against its floor: a bare raylib loop drawing the
 // same scene (dumped after 60 frames, merged per material, the same lit and sky shaders). Engine and floor take turns
 // in rounds on this shared machine; each reports its mean over all its rounds, and the ratio is engine / floor.
+// Before the engine's turns the map plays on to 1,200 frames: by then the flock's pool holds every bird it cycles
+// through and the map's own bad birds have begun (15 s), so "B/frame" is steady play, not the pools filling.
 // "verts" is the vertices sent to the vertex stage per frame (the engine's mean, outline shells included; the floor's).
 // Usage: MapBench [frames per turn] [--rounds N] [--render-scale S] [--msaa] [--maps A,B] [--whole-floor] [--shots DIR]
 //   --maps measures only the maps whose names contain one of the comma-separated words (all maps otherwise).
@@ -25,6 +27,7 @@ var rounds = int.TryParse(Option("--rounds"), CultureInfo.InvariantCulture, out 
 var scale = float.TryParse(Option("--render-scale"), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) ? s : 1f;
 var wholeFloor = args.Contains("--whole-floor");
 var frames = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var n) ? n : 200;
+const int WarmUpFrames = 1200;
 using var runtime = new Runtime(new RuntimeOptions { Seed = 1, Settings = new MemorySettingsStore() });
 GameContent.Register(runtime);
 foreach (var map in MapTable.All.Select(m => m.Template))
@@ -77,6 +80,11 @@ foreach (var map in MapTable.All.Select(m => m.Template).Where(m => only is null
     }
 
     using var floor = FloorScene.Dump(RenderWorld.Of(runtime));
+    for (var i = 60; i < WarmUpFrames; i++)
+    {
+        runtime.Step(1f / 60f);
+    }
+
     var engineTimes = new List<double>(frames * rounds);
     var floorTimes = new List<double>(frames * rounds);
     var wholeTimes = new List<double>(frames * rounds);
@@ -114,7 +122,7 @@ foreach (var map in MapTable.All.Select(m => m.Template).Where(m => only is null
 
     var ratio = engineTimes.Average() / floorTimes.Average();
     ratios.Add(ratio);
-    Console.Out.WriteLine($"{map,-20} {engineTimes.Average(),9:F2} {P95(engineTimes),8:F2} {floorTimes.Average(),9:F2} {P95(floorTimes),10:F2} {ratio,6:F2} {host.Scene.DrawCalls,6} {floor.DrawCalls,6} {vertices / (frames * rounds),7} {floor.Vertices,7} {(flock?.Sent ?? 0) - sentBefore,7} {allocated / (double)(frames * rounds),8:F0}"
+    Console.Out.WriteLine($"{map,-20} {engineTimes.Average(),9:F2} {P95(engineTimes),8:F2} {floorTimes.Average(),9:F2} {P95(floorTimes),10:F2} {ratio,6:F2} {host.Scene.DrawCalls,6} {floor.DrawCalls,6} {vertices / (frames * rounds),7} {floor.Vertices,7} {(flock?.Sent ?? 0) - sentBefore,7} {allocated / (double)(frames * rounds),8:F1}"
         + (whole is null ? string.Empty : $" {wholeTimes.Average(),9:F2} {engineTimes.Average() / wholeTimes.Average(),6:F2} {whole.Vertices,7}"));
     whole?.Dispose();
 }
