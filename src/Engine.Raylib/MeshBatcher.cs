@@ -31,11 +31,11 @@ internal sealed unsafe class MeshBatcher : IDisposable
     // in tiles (a lit map's floor) is drawn per tile and each tile pays only for the point lights that reach it.
     private const float AreaSize = 6f;
 
-    private readonly Dictionary<(Rendering.Material Material, int Layer, Bounds? Area), Batch> batches = [];
+    private readonly Dictionary<(Rendering.Material Material, int Layer, Bounds? Area, bool Shelled), Batch> batches = [];
     private readonly List<Batch> ordered = [];
     private readonly HashSet<int> refusedMeshes = [];
     private readonly Dictionary<MeshRenderer, Track> tracks = [];
-    private readonly Dictionary<(Rendering.Material Material, int Layer, Rendering.Mesh Mesh, bool Mirrored, int Part), MovingGroup> moving = [];
+    private readonly Dictionary<(Rendering.Material Material, int Layer, Rendering.Mesh Mesh, bool Mirrored, bool Shelled, int Part), MovingGroup> moving = [];
     private readonly List<MovingGroup> movingOrdered = [];
     private readonly List<MeshRenderer> scratch = [];
     private int builtVersion = -1;
@@ -198,8 +198,8 @@ internal sealed unsafe class MeshBatcher : IDisposable
     /// <summary>Where a renderer is drawn: the one place the drawn world matrix is read.</summary>
     private static Matrix4x4 WorldOf(Transform t) => t.DrawnToWorld;
 
-    /// <summary>Whether surfaces of this material are drawn with an outline shell: solid outlined ones.</summary>
-    private static bool Outlined(Rendering.Material m) => m.Outline > 0f && !m.Transparent;
+    /// <summary>Whether a renderer is drawn with an outline shell: a solid outlined surface that wants one.</summary>
+    private static bool Shelled(MeshRenderer r) => r.Material.Outline > 0f && !r.Material.Transparent && r.OutlineShell;
 
     // The fixed part of one renderer's vertices from vertex baseVertex on: texture coordinates and the triangles,
     // turned where the world matrix mirrors. Returns the next free index.
@@ -315,7 +315,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
             }
 
             ref var t = ref CollectionsMarshal.GetValueRefOrAddDefault(tracks, r, out var known);
-            if (known && (t.Mesh != r.Mesh || t.Material != r.Material || t.Layer != r.SceneObject.Layer))
+            if (known && (t.Mesh != r.Mesh || t.Material != r.Material || t.Layer != r.SceneObject.Layer || t.Shelled != Shelled(r)))
             {
                 Leave(r, ref t);
                 known = false;
@@ -323,7 +323,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
 
             if (!known)
             {
-                t = new Track { Mesh = r.Mesh, Material = r.Material, Layer = r.SceneObject.Layer, Version = r.Transform.DrawnVersion };
+                t = new Track { Mesh = r.Mesh, Material = r.Material, Layer = r.SceneObject.Layer, Shelled = Shelled(r), Version = r.Transform.DrawnVersion };
                 t.Group = Join(r);
             }
 
@@ -396,12 +396,13 @@ internal sealed unsafe class MeshBatcher : IDisposable
     private MovingGroup Join(MeshRenderer r)
     {
         var mirrored = WorldOf(r.Transform).GetDeterminant() < 0f;
+        var shelled = Shelled(r);
         for (var part = 0; ; part++)
         {
-            var key = (r.Material, r.SceneObject.Layer, r.Mesh, mirrored, part);
+            var key = (r.Material, r.SceneObject.Layer, r.Mesh, mirrored, shelled, part);
             if (!moving.TryGetValue(key, out var group))
             {
-                group = new MovingGroup(r.Material, r.SceneObject.Layer, r.Mesh, mirrored);
+                group = new MovingGroup(r.Material, r.SceneObject.Layer, r.Mesh, mirrored, shelled);
                 moving[key] = group;
                 movingOrdered.Add(group);
             }
@@ -429,11 +430,11 @@ internal sealed unsafe class MeshBatcher : IDisposable
 
     private void Regroup(IReadOnlyList<MeshRenderer> renderers)
     {
-        var groups = new Dictionary<(Rendering.Material, int, Bounds?), List<MeshRenderer>>();
-        var order = new List<(Rendering.Material, int, Bounds?)>();
+        var groups = new Dictionary<(Rendering.Material Material, int Layer, Bounds? Area, bool Shelled), List<MeshRenderer>>();
+        var order = new List<(Rendering.Material Material, int Layer, Bounds? Area, bool Shelled)>();
         foreach (var r in renderers)
         {
-            var key = (r.Material, r.SceneObject.Layer, AreaOf(r));
+            var key = (r.Material, r.SceneObject.Layer, AreaOf(r), Shelled(r));
             if (!groups.TryGetValue(key, out var list))
             {
                 groups[key] = list = [];
@@ -457,7 +458,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
         {
             if (!batches.TryGetValue(key, out var batch))
             {
-                batch = new Batch(key.Item1, key.Item2, groups[key]);
+                batch = new Batch(key.Material, key.Layer, key.Shelled, groups[key]);
                 batches[key] = batch;
             }
 
@@ -486,11 +487,11 @@ internal sealed unsafe class MeshBatcher : IDisposable
     {
         private readonly Entry[] entries;
 
-        public Batch(Rendering.Material material, int layer, List<MeshRenderer> members)
+        public Batch(Rendering.Material material, int layer, bool shelled, List<MeshRenderer> members)
         {
             Material = material;
             Layer = layer;
-            Shelled = Outlined(material);
+            Shelled = shelled;
             entries = new Entry[members.Count];
             var chunkStart = 0;
             var vertices = 0;
@@ -681,6 +682,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
         public Rendering.Mesh Mesh;
         public Rendering.Material Material;
         public int Layer;
+        public bool Shelled;
         public long Version;
         public int StillFor;
         public int Stamp;
@@ -712,13 +714,13 @@ internal sealed unsafe class MeshBatcher : IDisposable
         private int capacity;
         private DirtyVertices dirty = DirtyVertices.None;
 
-        public MovingGroup(Rendering.Material material, int layer, Rendering.Mesh mesh, bool mirrored)
+        public MovingGroup(Rendering.Material material, int layer, Rendering.Mesh mesh, bool mirrored, bool shelled)
         {
             Material = material;
             Layer = layer;
             this.mesh = mesh;
             this.mirrored = mirrored;
-            Shelled = Outlined(material);
+            Shelled = shelled;
             slotVertices = mesh.VertexCount;
         }
 

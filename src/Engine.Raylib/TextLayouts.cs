@@ -9,53 +9,23 @@ namespace Pounce.Engine.Raylib;
 /// <summary>
 /// Laid-out text, kept per label text, size and weight: its measured size and its glyph quads. The interface asks
 /// for the same texts every frame (measured for alignment and wrapping, then drawn, its shadow too), so a text that
-/// does not change is laid out once and then only its quads are sent. Texts not used for a while are let go.
+/// does not change is laid out once and then only its quads are sent. A new text takes over the layout idle longest
+/// if none was used this frame or the last, so a score that keeps changing lays out in place and nothing is made.
 /// </summary>
 internal sealed unsafe class TextLayouts
 {
-    // Texts unused for this many frames are dropped; at most this many are kept.
-    private const int KeepFrames = 180;
-    private const int MaxLayouts = 2048;
-
     private readonly Dictionary<int, List<Layout>> byHash = [];
     private readonly List<Layout> all = [];
-    // Let-go layouts and emptied buckets, taken again by the next new texts (a score that moves), so they make nothing.
-    private readonly Stack<Layout> spareLayouts = new();
+    // Buckets emptied when their last layout was taken over, for the next new hash.
     private readonly Stack<List<Layout>> spareBuckets = new();
     private byte[] utf8 = new byte[256];
     private long frame;
 
-    /// <summary>Layouts held now.</summary>
+    /// <summary>Layouts held now: at most the texts of the busiest two frames so far.</summary>
     public int Count => all.Count;
 
-    /// <summary>Marks a new frame and lets go of texts no longer shown.</summary>
-    public void NextFrame()
-    {
-        frame++;
-        if (frame % 60 != 0 && all.Count < MaxLayouts)
-        {
-            return;
-        }
-
-        for (var i = all.Count - 1; i >= 0; i--)
-        {
-            var l = all[i];
-            if (frame - l.LastUse > KeepFrames || all.Count > MaxLayouts)
-            {
-                var bucket = byHash[l.Hash];
-                bucket.Remove(l);
-                if (bucket.Count == 0)
-                {
-                    byHash.Remove(l.Hash);
-                    spareBuckets.Push(bucket);
-                }
-
-                all[i] = all[^1];
-                all.RemoveAt(all.Count - 1);
-                spareLayouts.Push(l);
-            }
-        }
-    }
+    /// <summary>Marks a new frame.</summary>
+    public void NextFrame() => frame++;
 
     /// <summary>The laid-out <paramref name="text"/> in <paramref name="font"/> at <paramref name="size"/> pixels.</summary>
     public Layout Get(Font font, ReadOnlySpan<char> text, int size, FontWeight weight)
@@ -78,13 +48,14 @@ internal sealed unsafe class TextLayouts
                 }
             }
         }
-        else
+
+        var layout = TakeIdle() ?? New();
+        if (!byHash.TryGetValue(hash, out list))
         {
             list = spareBuckets.Count > 0 ? spareBuckets.Pop() : [];
             byHash[hash] = list;
         }
 
-        var layout = spareLayouts.Count > 0 ? spareLayouts.Pop() : new Layout();
         layout.Hash = hash;
         layout.Size = size;
         layout.Weight = weight;
@@ -98,7 +69,6 @@ internal sealed unsafe class TextLayouts
         LayOut(layout, font, text);
         layout.LastUse = frame;
         list.Add(layout);
-        all.Add(layout);
         return layout;
     }
 
@@ -131,6 +101,39 @@ internal sealed unsafe class TextLayouts
 
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    // The layout unused longest, out of its bucket, if it was not used this frame or the last (it may still be drawn).
+    private Layout? TakeIdle()
+    {
+        Layout? idlest = null;
+        foreach (var l in all)
+        {
+            if (l.LastUse < frame - 1 && (idlest is null || l.LastUse < idlest.LastUse))
+            {
+                idlest = l;
+            }
+        }
+
+        if (idlest is not null)
+        {
+            var bucket = byHash[idlest.Hash];
+            bucket.Remove(idlest);
+            if (bucket.Count == 0)
+            {
+                byHash.Remove(idlest.Hash);
+                spareBuckets.Push(bucket);
+            }
+        }
+
+        return idlest;
+    }
+
+    private Layout New()
+    {
+        var layout = new Layout();
+        all.Add(layout);
+        return layout;
     }
 
     private static int Hash(ReadOnlySpan<char> text, int size, FontWeight weight)

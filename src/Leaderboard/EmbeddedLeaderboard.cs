@@ -24,7 +24,8 @@ public sealed class EmbeddedLeaderboard : IAsyncDisposable
     /// Starts the service. Keeps the board of <paramref name="known"/> when given (creating it
     /// if the database lost it); otherwise, or if its public code is taken, makes a new board.
     /// A damaged database is moved aside and a new one started; <paramref name="log"/> gets that line
-    /// and the service's other warnings.
+    /// and the service's other warnings. Cancelled, the start stops whatever it had begun and throws
+    /// <see cref="OperationCanceledException"/>; the database keeps only whole transactions.
     /// </summary>
     public static async Task<EmbeddedLeaderboard> StartAsync(
         string dataDirectory, BoardCodes? known, CancellationToken cancel = default, Action<string>? log = null)
@@ -43,6 +44,7 @@ public sealed class EmbeddedLeaderboard : IAsyncDisposable
         }, cancel);
         try
         {
+            cancel.ThrowIfCancellationRequested();
             var codes = known is not null && await host.EnsureBoardAsync(known) ? known : await host.CreateBoardAsync();
             return new EmbeddedLeaderboard(host, codes);
         }

@@ -35,13 +35,62 @@ public sealed class LeaderboardHost : IAsyncDisposable
 
     internal LeaderboardMetrics Metrics => app.Services.GetRequiredService<LeaderboardMetrics>();
 
-    /// <summary>Opens the store (creating or migrating its schema), then builds and starts the service.</summary>
+    /// <summary>
+    /// Builds the service, opens the store (creating or migrating its schema) and starts listening. Cancelled, it
+    /// stops at the next step, releases what it had opened and throws <see cref="OperationCanceledException"/>.
+    /// </summary>
     public static async Task<LeaderboardHost> StartAsync(LeaderboardOptions options, CancellationToken cancel = default)
+    {
+        var connectionCap = ConnectionLimits.TotalCap(options.MaxConnections, options.FileHandleReserve);
+        var app = await BuildAsync(options, connectionCap, cancel);
+        try
+        {
+            cancel.ThrowIfCancellationRequested();
+            var store = app.Services.GetRequiredService<IBoardStore>();
+            Configure(app, options);
+            await app.StartAsync(cancel);
+            var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+            LogLifecycle(app, store, options, connectionCap);
+            return new LeaderboardHost(app, store, new Uri(address.EndsWith('/') ? address : address + "/"));
+        }
+        catch
+        {
+            await app.DisposeAsync();
+            throw;
+        }
+    }
+
+    // Building touches nothing outside the process, so a cancel need not wait for it to end: an abandoned
+    // build runs on by itself and is disposed when done.
+    private static async Task<WebApplication> BuildAsync(LeaderboardOptions options, long connectionCap, CancellationToken cancel)
+    {
+        cancel.ThrowIfCancellationRequested();
+        if (!cancel.CanBeCanceled)
+        {
+            return Build(options, connectionCap, cancel);
+        }
+        var building = Task.Run(() => Build(options, connectionCap, cancel), CancellationToken.None);
+        try
+        {
+            return await building.WaitAsync(cancel);
+        }
+        catch (OperationCanceledException) when (cancel.IsCancellationRequested)
+        {
+            _ = DisposeOnceBuilt(building);
+            throw;
+        }
+    }
+
+    private static async Task DisposeOnceBuilt(Task<WebApplication> building)
+    {
+        await using var app = await building;
+    }
+
+    private static WebApplication Build(LeaderboardOptions options, long connectionCap, CancellationToken cancel)
     {
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         builder.WebHost.UseUrls(options.Urls);
         builder.WebHost.UseSockets(s => s.Backlog = ConnectionLimits.Backlog);
-        var connectionCap = ConnectionLimits.TotalCap(options.MaxConnections, options.FileHandleReserve);
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.AddServerHeader = false;
@@ -56,7 +105,7 @@ public sealed class LeaderboardHost : IAsyncDisposable
             builder.Services.AddSingleton<IHostLifetime, HostedLifetime>();
         }
         ConfigureLogging(builder.Logging, options);
-        builder.Services.AddSingleton(services => OpenStore(options, services.GetRequiredService<ILoggerFactory>()));
+        builder.Services.AddSingleton(services => OpenStore(options, services.GetRequiredService<ILoggerFactory>(), cancel));
         builder.Services.AddSingleton<LeaderboardMetrics>();
         builder.Services.AddSingleton<LeaderboardEndpoints>();
         builder.Services.AddHealthChecks().AddCheck<StoreHealthCheck>("store", tags: [StoreHealthCheck.Tag]);
@@ -64,22 +113,7 @@ public sealed class LeaderboardHost : IAsyncDisposable
         {
             builder.Services.AddRateLimiter(r => ConfigureRateLimit(r, options));
         }
-
-        var app = builder.Build();
-        try
-        {
-            var store = app.Services.GetRequiredService<IBoardStore>();
-            Configure(app, options);
-            await app.StartAsync(cancel);
-            var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-            LogLifecycle(app, store, options, connectionCap);
-            return new LeaderboardHost(app, store, new Uri(address.EndsWith('/') ? address : address + "/"));
-        }
-        catch
-        {
-            await app.DisposeAsync();
-            throw;
-        }
+        return builder.Build();
     }
 
     /// <summary>Creates a new board in this service and answers its codes.</summary>
@@ -149,10 +183,10 @@ public sealed class LeaderboardHost : IAsyncDisposable
         app.MapGet("/lb/{**rest}", (Delegate)endpoints.HandleAsync);
     }
 
-    private static IBoardStore OpenStore(LeaderboardOptions options, ILoggerFactory logs) =>
+    private static IBoardStore OpenStore(LeaderboardOptions options, ILoggerFactory logs, CancellationToken cancel = default) =>
         string.IsNullOrWhiteSpace(options.Database)
-            ? SqliteBoardStore.Open(options.DataDirectory, options.Time, logs.CreateLogger<SqliteBoardStore>())
-            : PostgresBoardStore.Open(options.Database, options.Time);
+            ? SqliteBoardStore.Open(options.DataDirectory, options.Time, logs.CreateLogger<SqliteBoardStore>(), cancel)
+            : PostgresBoardStore.Open(options.Database, options.Time, cancel);
 
     private static async Task<BoardCodes> CreateBoardAsync(IBoardStore store)
     {

@@ -47,15 +47,16 @@ internal sealed class PostgresBoardStore : IBoardStore
 
     public string Kind => "postgresql";
 
-    /// <summary>Connects and brings the schema up to date; throws when the database cannot be reached.</summary>
-    public static PostgresBoardStore Open(string connectionString, TimeProvider time)
+    /// <summary>Connects and brings the schema up to date; throws when the database cannot be reached or the open is cancelled.</summary>
+    public static PostgresBoardStore Open(string connectionString, TimeProvider time, CancellationToken cancel = default)
     {
         var source = NpgsqlDataSource.Create(WithDefaults(connectionString));
         try
         {
+            cancel.ThrowIfCancellationRequested();
             using (var connection = source.OpenConnection())
             {
-                SchemaMigrator.Migrate(connection, Steps, MigrationLock);
+                SchemaMigrator.Migrate(connection, Steps, MigrationLock, cancel);
             }
             return new PostgresBoardStore(source, time);
         }

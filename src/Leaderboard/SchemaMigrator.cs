@@ -11,7 +11,8 @@ internal static class SchemaMigrator
     /// <summary>Runs the steps after the database's version; answers the version now in force.</summary>
     /// <param name="steps">Step n (from 1) moves the schema from version n-1 to n.</param>
     /// <param name="lockStatement">Taken first inside the transaction, so instances starting at once migrate one after the other.</param>
-    public static int Migrate(DbConnection connection, IReadOnlyList<string> steps, string? lockStatement = null)
+    /// <param name="cancel">Checked before each step and before the commit; cancelled, the transaction is rolled back.</param>
+    public static int Migrate(DbConnection connection, IReadOnlyList<string> steps, string? lockStatement = null, CancellationToken cancel = default)
     {
         using var transaction = connection.BeginTransaction();
         if (lockStatement is not null)
@@ -28,6 +29,7 @@ internal static class SchemaMigrator
         }
         for (var version = current; version < steps.Count; version++)
         {
+            cancel.ThrowIfCancellationRequested();
             Execute(connection, transaction, steps[version]);
         }
         if (current < steps.Count)
@@ -35,6 +37,7 @@ internal static class SchemaMigrator
             Execute(connection, transaction, "DELETE FROM schema_version");
             Execute(connection, transaction, $"INSERT INTO schema_version (version) VALUES ({steps.Count})");
         }
+        cancel.ThrowIfCancellationRequested();
         transaction.Commit();
         return steps.Count;
     }

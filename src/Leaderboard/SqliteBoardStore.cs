@@ -54,9 +54,10 @@ internal sealed class SqliteBoardStore : IBoardStore
 
     /// <summary>
     /// Opens (or creates) the file in the folder and brings its schema up to date. A damaged file is moved
-    /// aside, never deleted, and a new one started in its place.
+    /// aside, never deleted, and a new one started in its place. A cancelled open leaves the file as it was
+    /// or fully migrated, never in between.
     /// </summary>
-    public static SqliteBoardStore Open(string dataDirectory, TimeProvider time, ILogger log)
+    public static SqliteBoardStore Open(string dataDirectory, TimeProvider time, ILogger log, CancellationToken cancel = default)
     {
         Directory.CreateDirectory(dataDirectory);
         var path = Path.Combine(dataDirectory, FileName);
@@ -68,15 +69,24 @@ internal sealed class SqliteBoardStore : IBoardStore
         }.ToString(), time);
         try
         {
-            store.Prepare();
+            try
+            {
+                store.Prepare(cancel);
+            }
+            catch (SqliteException e) when (e.SqliteErrorCode is Corrupt or NotADatabase)
+            {
+                var aside = MoveAside(store, path);
+                log.LogWarning(
+                    "Leaderboard database {File} is damaged (SQLite error {Error}); moved it aside to {Aside} and started a new one",
+                    path, e.SqliteErrorCode, aside);
+                store.Prepare(cancel);
+            }
         }
-        catch (SqliteException e) when (e.SqliteErrorCode is Corrupt or NotADatabase)
+        catch (OperationCanceledException)
         {
-            var aside = MoveAside(store, path);
-            log.LogWarning(
-                "Leaderboard database {File} is damaged (SQLite error {Error}); moved it aside to {Aside} and started a new one",
-                path, e.SqliteErrorCode, aside);
-            store.Prepare();
+            // The pooled connections would keep the file open for the rest of the process.
+            store.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            throw;
         }
         return store;
     }
@@ -188,8 +198,9 @@ internal sealed class SqliteBoardStore : IBoardStore
     // Sortable text with a fixed width, so later entries compare greater.
     private string Stamp() => EntryClock.Now(time).ToString("O", CultureInfo.InvariantCulture);
 
-    private void Prepare()
+    private void Prepare(CancellationToken cancel)
     {
+        cancel.ThrowIfCancellationRequested();
         using var connection = Open();
         // A file can open and still be broken inside; quick_check finds that before a player's add does,
         // and before anything is written, so a file moved aside is as it was found.
@@ -201,12 +212,13 @@ internal sealed class SqliteBoardStore : IBoardStore
                 throw new SqliteException("quick_check failed", Corrupt);
             }
         }
+        cancel.ThrowIfCancellationRequested();
         using (var wal = connection.CreateCommand())
         {
             wal.CommandText = "PRAGMA journal_mode = WAL";
             wal.ExecuteNonQuery();
         }
-        SchemaMigrator.Migrate(connection, Steps);
+        SchemaMigrator.Migrate(connection, Steps, cancel: cancel);
     }
 
     private static string MoveAside(SqliteBoardStore store, string path)

@@ -8,13 +8,13 @@ namespace Pounce;
 public static class BuiltInLeaderboard
 {
     /// <summary>Starts the service on a free loopback port; hands the game its address and the board's codes.</summary>
-    public static async Task<BuiltInBoard> StartAsync(string dataDirectory, string publicCode, string privateCode)
+    public static async Task<BuiltInBoard> StartAsync(string dataDirectory, string publicCode, string privateCode, CancellationToken cancel)
     {
         var known = publicCode.Length > 0 && privateCode.Length > 0 ? new BoardCodes(publicCode, privateCode) : null;
         // Only the start's own lines: the game logs them on its thread once the start is over.
         var notes = new ConcurrentQueue<string>();
         var starting = 1;
-        var service = await EmbeddedLeaderboard.StartAsync(dataDirectory, known, log: line =>
+        var service = await EmbeddedLeaderboard.StartAsync(dataDirectory, known, cancel, line =>
         {
             if (Volatile.Read(ref starting) == 1)
             {

@@ -31,10 +31,12 @@ public sealed class ProcessLifeTests : IDisposable
         return cells;
     }
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(SignalCells))]
     public void Signal_AnyMoment_EndsTheGameAsQuitDoes_SettingsSavedExitZero(string name, int signal, bool builtIn, string moment)
     {
+        var untestable = InheritedSignals.WhyUntestable(signal, name);
+        Skip.If(untestable is not null, untestable);
         var data = Settled(scratch, $"{name}-{builtIn}-{moment}");
         var script = Path.Combine(data, "game.txt");
         File.WriteAllText(script, "wait 1s\nclickon Normal\nwait 1s\nclickon NaturePark\nwait 100000s\n");

@@ -12,6 +12,8 @@ public sealed class WindowSignalTests(DisplayFixture display) : IDisposable
     public void Signal_InAWindowedGame_EndsItAsQuitDoes()
     {
         Skip.If(display.SkipReason is not null, display.SkipReason);
+        var untestable = InheritedSignals.WhyUntestable(ProcessLifeTests.SigTerm, "SIGTERM");
+        Skip.If(untestable is not null, untestable);
         var data = ProcessLifeTests.Settled(scratch, "window");
         var script = Path.Combine(data, "game.txt");
         File.WriteAllText(script, "wait 1s\nclickon Normal\nwait 1s\nclickon NaturePark\nwait 100000s\n");

@@ -54,6 +54,35 @@ public sealed class BoardStorageTests
 
     [SkippableTheory]
     [MemberData(nameof(RunningService.Stores), MemberType = typeof(RunningService))]
+    public async Task Store_StartCancelledPartWay_ThrowsCancelledAndTheNextStartMigratesAndServes(Store store)
+    {
+        // Cancels landing at different steps of a first start: before it, in the store's set-up, in the web host's, after it.
+        foreach (var wait in new[] { 0, 1, 3, 10, 30, 100 })
+        {
+            await using var scratch = await ScratchStore.CreateAsync(store);
+            using (var cancel = new CancellationTokenSource(TimeSpan.FromMilliseconds(wait)))
+            {
+                try
+                {
+                    await (await LeaderboardHost.StartAsync(scratch.Options(), cancel.Token)).DisposeAsync();
+                }
+                catch (OperationCanceledException)
+                {
+                }
+            }
+
+            await using var host = await LeaderboardHost.StartAsync(scratch.Options());
+            var codes = await host.CreateBoardAsync();
+            await RunningService.GetRawAsync(host.BaseAddress + codes.PrivateCode + "/add-pipe/cat/42/7");
+            var (_, listing) = await RunningService.GetRawAsync(host.BaseAddress + codes.PublicCode + "/pipe/10");
+
+            Assert.StartsWith("cat|42|7||", listing);
+            Assert.Equal(1L, Convert.ToInt64(await SchemaVersionAsync(scratch)));
+        }
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(RunningService.Stores), MemberType = typeof(RunningService))]
     public async Task Store_SchemaNewerThanTheService_RefusesToStartAndLeavesItAlone(Store store)
     {
         await using var scratch = await ScratchStore.CreateAsync(store);

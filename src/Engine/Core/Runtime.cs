@@ -42,10 +42,13 @@ public sealed partial class Runtime : IDisposable
     }
 
     /// <summary>The runtime the facades talk to.</summary>
-    public static Runtime Current => current ?? lastCreated ?? throw new InvalidOperationException("No runtime has been created.");
+    public static Runtime Current => Live(current) ?? lastCreated ?? throw new InvalidOperationException("No runtime has been created.");
 
     /// <summary>True when a runtime exists.</summary>
-    public static bool HasCurrent => (current ?? lastCreated) is not null;
+    public static bool HasCurrent => (Live(current) ?? lastCreated) is not null;
+
+    // A runtime disposed on another thread (after an await, say) is still current on the thread that made it.
+    private static Runtime? Live(Runtime? runtime) => runtime is { disposed: false } ? runtime : null;
 
     /// <summary>Folder for data files, if any.</summary>
     public string? DataDirectory { get; }

@@ -5,6 +5,7 @@ public sealed class MeshRenderer : Component
 {
     private Mesh mesh = Mesh.Cube();
     private Material material = DefaultMaterial;
+    private bool outlineShell = true;
     private RenderWorld? world;
 
     /// <summary>The grey material a renderer has until the scene gives it one.</summary>
@@ -33,6 +34,24 @@ public sealed class MeshRenderer : Component
             if (material != value)
             {
                 material = value;
+                world?.MarkChanged();
+            }
+        }
+    }
+
+    /// <summary>
+    /// Whether an outlined material also gets its shell drawn round this renderer (the line just outside the
+    /// silhouette). Parts inside a character's outline (eyes, a belly) turn it off: their shell would only be drawn
+    /// behind the surfaces round them, for the price of their vertices drawn again.
+    /// </summary>
+    public bool OutlineShell
+    {
+        get => outlineShell;
+        set
+        {
+            if (outlineShell != value)
+            {
+                outlineShell = value;
                 world?.MarkChanged();
             }
         }

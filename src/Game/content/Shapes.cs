@@ -38,6 +38,16 @@ public static class Shapes
         return renderer;
     }
 
+    /// <summary>
+    /// Marks a part that sits inside its model's outline (an eye on a face): outlined like the rest, but drawing no
+    /// outline shell of its own, which would only be hidden behind the surfaces round it.
+    /// </summary>
+    public static SceneObject Inside(SceneObject part)
+    {
+        part.GetComponent<MeshRenderer>()!.OutlineShell = false;
+        return part;
+    }
+
     /// <summary>Shorthand for a vector.</summary>
     public static Vector3 V(float x, float y, float z) => new(x, y, z);
 

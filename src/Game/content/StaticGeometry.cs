@@ -20,6 +20,20 @@ public sealed class StaticGeometry
     private readonly List<(Vector3 Centre, Vector3 Size, float Yaw)> solids = [];
     private static readonly Dictionary<string, StaticGeometry> Baked = [];
     private List<(Material Material, Mesh Mesh)>? meshes;
+    private bool whole;
+
+    [ThreadStatic]
+    private static bool keepEveryFace;
+
+    /// <summary>
+    /// Whether geometry baked on this thread from now on leaves out the faces no camera sees (the default). Off, every
+    /// face is kept, cached apart: for a bench to compare the merged meshes with and without them.
+    /// </summary>
+    public static bool DropHiddenFaces
+    {
+        get => !keepEveryFace;
+        set => keepEveryFace = !value;
+    }
 
     /// <summary>
     /// The geometry of <paramref name="key"/>, filled by <paramref name="fill"/> the first time only: a map placed again
@@ -29,9 +43,15 @@ public sealed class StaticGeometry
     {
         lock (Baked)
         {
+            var whole = !DropHiddenFaces;
+            if (whole)
+            {
+                key += " (every face)";
+            }
+
             if (!Baked.TryGetValue(key, out var geometry))
             {
-                geometry = new StaticGeometry();
+                geometry = new StaticGeometry { whole = whole };
                 fill(geometry);
                 geometry.Bake(key);
                 Baked[key] = geometry;
@@ -130,7 +150,14 @@ public sealed class StaticGeometry
                     builder = new MeshBuilder();
                 }
 
-                occlusion.AddVisibleFaces(builder, mesh, place);
+                if (whole)
+                {
+                    builder.AddMesh(mesh, place);
+                }
+                else
+                {
+                    occlusion.AddVisibleFaces(builder, mesh, place);
+                }
             }
 
             if (builder.VertexCount > 0)

@@ -10,6 +10,7 @@ public sealed record BuiltInBoard(string BaseAddress, string PublicCode, string 
 
 /// <summary>
 /// Starts the built-in service with its database in <paramref name="dataDirectory"/>. Codes from an earlier run
-/// (empty when there are none) keep that board; the service may answer with new ones.
+/// (empty when there are none) keep that board; the service may answer with new ones. A quit during the start
+/// cancels <paramref name="cancel"/>: the start then stops what it had begun and throws.
 /// </summary>
-public delegate Task<BuiltInBoard> BuiltInBoardStarter(string dataDirectory, string publicCode, string privateCode);
+public delegate Task<BuiltInBoard> BuiltInBoardStarter(string dataDirectory, string publicCode, string privateCode, CancellationToken cancel);

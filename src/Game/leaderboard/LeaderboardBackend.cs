@@ -8,11 +8,13 @@ namespace Pounce.Game.Leaderboard;
 /// Start-up of the leaderboard: a configured remote service, or else the built-in one that the executable
 /// hands in, on a free loopback port with its database in the data folder, so a fresh machine needs no set-up.
 /// The built-in service starts after the first frame, so it never holds up the title; the leaderboard
-/// screen waits for it (<see cref="Ready"/>), which in play it never has to.
+/// screen waits for it (<see cref="Ready"/>), which in play it never has to. A quit while it is still starting
+/// cancels the start instead of waiting it out.
 /// </summary>
 public sealed class LeaderboardBackend : EngineSystem
 {
     private LeaderboardConfig config = new();
+    private readonly CancellationTokenSource quitting = new();
     private BuiltInBoardStarter? starter;
     private Task<BuiltInBoard>? starting;
     private BuiltInBoard? board;
@@ -69,18 +71,16 @@ public sealed class LeaderboardBackend : EngineSystem
     /// <inheritdoc />
     protected override void OnShutdown()
     {
-        // A start still under way must end before its service can be stopped.
-        if (starting is not null && !settled)
-        {
-            Settle();
-        }
+        // The start stops at its next step; a service it finished anyway is stopped below.
+        quitting.Cancel();
+        Settle();
         board?.Service.DisposeAsync().AsTask().GetAwaiter().GetResult();
         board = null;
     }
 
     private void Begin()
     {
-        if (starting is not null || starter is null || Runtime.DataDirectory is not { } dataDirectory)
+        if (starting is not null || starter is null || quitting.IsCancellationRequested || Runtime.DataDirectory is not { } dataDirectory)
         {
             return;
         }
@@ -89,7 +89,8 @@ public sealed class LeaderboardBackend : EngineSystem
             ? (config.PublicCode, config.PrivateCode)
             : ("", "");
         // Off the main thread: the service's own start-up (web host, database) costs a few hundred milliseconds.
-        starting = Task.Run(() => start(dataDirectory, publicCode, privateCode));
+        var cancel = quitting.Token;
+        starting = Task.Run(() => start(dataDirectory, publicCode, privateCode, cancel), cancel);
     }
 
     private void Settle()
@@ -100,9 +101,17 @@ public sealed class LeaderboardBackend : EngineSystem
         }
         Begin();
         settled = true;
+        if (starting is null)
+        {
+            return;
+        }
         try
         {
-            board = starting!.GetAwaiter().GetResult();
+            board = starting.GetAwaiter().GetResult();
+        }
+        catch (OperationCanceledException) when (quitting.IsCancellationRequested)
+        {
+            return;
         }
         catch (Exception e) when (e is IOException or DbException or SocketException or UnauthorizedAccessException or InvalidOperationException)
         {
@@ -118,8 +127,12 @@ public sealed class LeaderboardBackend : EngineSystem
         {
             SaveCodes(Runtime, active, Runtime.DataDirectory!);
         }
-        // No port in the log: it changes every run, and a scripted run must log the same each time.
-        Runtime.Log.Info("Leaderboard: built-in service started on loopback");
+        // No port in the log: it changes every run, and a scripted run must log the same each time. Nor a line
+        // at quit, where whether the start got to the end depends on the machine's speed.
+        if (!quitting.IsCancellationRequested)
+        {
+            Runtime.Log.Info("Leaderboard: built-in service started on loopback");
+        }
         config = active;
         LeaderboardConfig.Active = active;
     }

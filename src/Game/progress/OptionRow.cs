@@ -22,6 +22,12 @@ public sealed record OptionRow(
     /// <summary>The numbers stored for the choices, in their order, where they are not simply the choice's index.</summary>
     public int[]? Values { get; init; }
 
+    /// <summary>
+    /// How a value in force that is none of the choices reads (a render scale given on the command line); it shows
+    /// as one more, last choice until another is chosen. Null where every value is a choice.
+    /// </summary>
+    public Func<int, string>? Unlisted { get; init; }
+
     /// <summary>A default that depends on what else is stored (the kind of GPU the last window found), over <see cref="Default"/>.</summary>
     public Func<ISettingsStore, int>? StoredDefault { get; init; }
 

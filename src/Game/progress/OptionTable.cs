@@ -40,6 +40,7 @@ public static class OptionTable
         ["Automatic", "100%", "75%", "50%"])
     {
         Values = [0, 100, 75, 50],
+        Unlisted = static v => $"{v}%",
         ChangesRenderScale = true,
         Live = static rt => rt.GetSystem<WindowControl>().RenderScale is { } s ? (int)MathF.Round(s * 100f) : 0,
     };

@@ -38,9 +38,6 @@ public sealed class OptionsPanel : Component
                 case Toggle toggle:
                     toggle.SetIsOnWithoutNotify(value == 1);
                     break;
-                case Dropdown dropdown:
-                    dropdown.SetValueWithoutNotify(row.ChoiceOf(value));
-                    break;
             }
 
             ShowValue(row, value);
@@ -70,12 +67,41 @@ public sealed class OptionsPanel : Component
 
     private void ShowValue(OptionRow row, int value)
     {
-        foreach (var (r, _, label) in Rows)
+        foreach (var (r, control, label) in Rows)
         {
-            if (r == row && label is not null)
+            if (r != row)
+            {
+                continue;
+            }
+
+            if (label is not null)
             {
                 label.Text = $"{value}%";
             }
+
+            if (control is Dropdown dropdown)
+            {
+                ShowChoice(row, dropdown, value);
+            }
         }
+    }
+
+    // A value none of the choices holds is one more, last choice, there only while it is the one in force.
+    private static void ShowChoice(OptionRow row, Dropdown dropdown, int value)
+    {
+        var listed = row.Choices?.Count ?? 0;
+        if (dropdown.Options.Count > listed)
+        {
+            dropdown.Options.RemoveRange(listed, dropdown.Options.Count - listed);
+        }
+
+        if (row.Values is { } values && Array.IndexOf(values, value) < 0 && row.Unlisted is { } text)
+        {
+            dropdown.Options.Add(text(value));
+            dropdown.SetValueWithoutNotify(listed);
+            return;
+        }
+
+        dropdown.SetValueWithoutNotify(row.ChoiceOf(value));
     }
 }

@@ -13,6 +13,27 @@ public sealed class EndOfRunTests
     }
 
     [Fact]
+    public void Dispose_OnAnotherThread_TheRuntimeIsNoLongerCurrentWhereItWasMade()
+    {
+        var gone = new Runtime();
+        Runtime? next = null;
+        OnAnotherThread(() => next = new Runtime());
+        OnAnotherThread(gone.Dispose);
+
+        Assert.Same(next, Runtime.Current);
+        next!.Dispose();
+        Assert.False(Runtime.HasCurrent);
+    }
+
+    // As the continuation of an await may run: the runtime's thread-bound state stays behind on this one.
+    private static void OnAnotherThread(Action action)
+    {
+        var thread = new Thread(() => action());
+        thread.Start();
+        thread.Join();
+    }
+
+    [Fact]
     public void EndScenesAndSave_SceneAndKeptObjects_EveryDisabledStepRunsBeforeTheOneSave()
     {
         var store = new MemorySettingsStore();

@@ -32,4 +32,38 @@ public sealed class StaticGeometryTests : IDisposable
         Assert.Same(water, see.Material);
         Assert.Equal(4 * 4, see.Mesh!.VertexCount);
     }
+
+    [Fact]
+    public void Cached_WithHiddenFacesKept_KeepsEveryFace_AndLeavesTheUsualBakeAsItWas()
+    {
+        var stone = Palette.Solid("#8A8A8A");
+        void Fill(StaticGeometry g) => g.Hidden(new Vector3(0, -5, 0), new Vector3(20, 10, 20))
+            .Box(stone, new Vector3(0, 0.5f, 0), Vector3.One)
+            .Box(stone, new Vector3(1, 0.5f, 0), Vector3.One);
+        int Vertices(StaticGeometry g)
+        {
+            var parent = new SceneObject("Scenery");
+            g.Build(parent, "Test");
+            return parent.Transform.GetChild(0).SceneObject.GetComponent<MeshRenderer>()!.Mesh!.VertexCount;
+        }
+
+        var key = $"Touching {Guid.NewGuid()}";
+        var usual = StaticGeometry.Cached(key, Fill);
+        StaticGeometry.DropHiddenFaces = false;
+        try
+        {
+            var whole = StaticGeometry.Cached(key, Fill);
+
+            Assert.NotSame(usual, whole);
+            Assert.Equal(2 * 6 * 4, Vertices(whole));
+        }
+        finally
+        {
+            StaticGeometry.DropHiddenFaces = true;
+        }
+
+        // Two touching cubes on the ground: their shared faces and bottoms go.
+        Assert.Same(usual, StaticGeometry.Cached(key, Fill));
+        Assert.Equal(2 * 4 * 4, Vertices(usual));
+    }
 }

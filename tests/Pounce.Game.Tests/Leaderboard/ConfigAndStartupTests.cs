@@ -152,21 +152,64 @@ public sealed class ConfigAndStartupTests : IDisposable
         Assert.Equal(("", ""), await starter.Asked.Task);
     }
 
-    [Fact]
-    public void Startup_ServiceStillStartingAtShutdown_IsWaitedForAndStopped()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task Startup_QuitWhileTheServiceStarts_StartCancelledAndWhatItMadeStopped(bool startHonoursCancel)
     {
-        var starter = new FakeStarter();
+        var starter = new FakeStarter { IgnoresCancel = !startHonoursCancel };
         LeaderboardBackend.Install(runtime, starter.Start, Env);
         runtime.Step(1f / 60f);
-        _ = Task.Run(async () =>
+        await starter.Asked.Task.WaitAsync(TimeSpan.FromMinutes(1));
+        if (!startHonoursCancel)
         {
-            await starter.Asked.Task;
-            starter.Release.SetResult();
-        });
+            // A start past its last step finishes anyway: released only once the quit has cancelled it.
+            _ = Task.Run(async () =>
+            {
+                await starter.Cancelled.Task;
+                starter.Release.SetResult();
+            });
+        }
 
+        // Bounded only so that a quit which waits for the whole start fails rather than hangs.
+        await Task.Run(StopRuntime).WaitAsync(TimeSpan.FromMinutes(1));
+
+        Assert.True(starter.Cancelled.Task.IsCompleted);
+        Assert.Equal(!startHonoursCancel, starter.Stopped);
+        Assert.DoesNotContain(runtime.Log.Lines, l => l.IsError || l.Text.Contains("started on loopback"));
+    }
+
+    [Fact]
+    public async Task Startup_QuitAgainAndAgainWhileTheRealServiceStarts_TheNextStartKeepsTheBoard()
+    {
+        LeaderboardBackend.Install(runtime, BuiltInLeaderboard.StartAsync, Env);
+        var first = LeaderboardBackend.Ready();
+        using (var http = new HttpClient())
+        {
+            await http.GetStringAsync(first.BaseAddress + first.PrivateCode + "/add-pipe/Tabby/77");
+        }
         StopRuntime();
 
-        Assert.True(starter.Stopped);
+        // Quits landing at different steps of the start, from before it runs to after it is done.
+        foreach (var wait in new[] { 0, 0, 2, 5, 10, 20, 40, 80, 160 })
+        {
+            using var quick = new Runtime(new RuntimeOptions { DataDirectory = dataDirectory });
+            LeaderboardBackend.Install(quick, BuiltInLeaderboard.StartAsync, Env);
+            quick.Step(1f / 60f);
+            await Task.Delay(wait);
+            quick.Dispose();
+            Assert.DoesNotContain(quick.Log.Lines, l => l.IsError);
+        }
+
+        using var last = new Runtime(new RuntimeOptions { DataDirectory = dataDirectory });
+        LeaderboardBackend.Install(last, BuiltInLeaderboard.StartAsync, Env);
+        var config = LeaderboardBackend.Ready();
+        using var client = new HttpClient();
+        var listing = await client.GetStringAsync(config.BaseAddress + config.PublicCode + "/pipe/10");
+
+        Assert.Equal((first.PublicCode, first.PrivateCode), (config.PublicCode, config.PrivateCode));
+        Assert.StartsWith("Tabby|77|", listing);
+        Assert.Empty(Directory.GetFiles(dataDirectory, "*.damaged-*"));
     }
 
     [Fact]
@@ -266,15 +309,21 @@ public sealed class ConfigAndStartupTests : IDisposable
 
         public Exception? Failure { get; init; }
 
+        /// <summary>Plays a start past its last step, which ends with a service even when cancelled.</summary>
+        public bool IgnoresCancel { get; init; }
+
+        public TaskCompletionSource Cancelled { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
         public int Calls => calls;
 
         public bool Stopped { get; private set; }
 
-        public async Task<BuiltInBoard> Start(string directory, string publicCode, string privateCode)
+        public async Task<BuiltInBoard> Start(string directory, string publicCode, string privateCode, CancellationToken cancel)
         {
             Interlocked.Increment(ref calls);
+            cancel.Register(() => Cancelled.TrySetResult());
             Asked.TrySetResult((publicCode, privateCode));
-            await Release.Task;
+            await (IgnoresCancel ? Release.Task : Release.Task.WaitAsync(cancel));
             if (Failure is not null)
             {
                 throw Failure;

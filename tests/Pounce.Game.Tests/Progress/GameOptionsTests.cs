@@ -155,6 +155,29 @@ public sealed class GameOptionsTests : IDisposable
         Assert.True(Control<Toggle>("Smooth edges").IsOn);
     }
 
+    [Fact]
+    public void RenderScaleFromTheCommandLine_NotAChoice_ShowsAsItIs_UntilAChoiceReplacesIt()
+    {
+        File.WriteAllText(Path.Combine(folder, GameOptions.FileName), """{ "RenderScale": 50 }""");
+        using var runtime = Start(window: w =>
+        {
+            w.RenderScaleChosenAtLaunch = true;
+            w.RenderScale = 0.6f;
+        });
+        Open(runtime);
+        var scale = Control<Dropdown>("3D resolution");
+
+        Assert.Equal("60%", scale.ChosenText);
+        Assert.Equal(0.6f, runtime.GetSystem<WindowControl>().RenderScale);
+
+        scale.Value = 2;
+        Assert.Equal(0.75f, runtime.GetSystem<WindowControl>().RenderScale);
+        Assert.Equal("75%", scale.ChosenText);
+        Assert.Equal(["Automatic", "100%", "75%", "50%"], scale.Options);
+        Back(runtime);
+        Assert.Contains("\"RenderScale\": 75", File.ReadAllText(Path.Combine(folder, GameOptions.FileName)));
+    }
+
     private Runtime Start(bool windowChosen = false, Action<WindowControl>? window = null)
     {
         var runtime = new Runtime(new RuntimeOptions { Settings = progress, DataDirectory = folder });

@@ -18,6 +18,14 @@ public static class BirdModel
         var body = Pivot(root, "Bird Body", V(0, 0, 0));
         body.Transform.LocalScale = S(look.Size);
         StaticGeometry.Cached($"Bird {kind}", g => Shape(g, look)).Build(body, kind);
+        // Belly, eyes and pupils sit inside the body's outline.
+        foreach (var part in body.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (part.Material == look.Belly || part.Material == look.Eye || part.Material == look.Pupil)
+            {
+                Inside(part.SceneObject);
+            }
+        }
         foreach (var side in new[] { -1f, 1f })
         {
             var wing = Pivot(body, side < 0 ? "Wing L" : "Wing R", V(side * 0.22f, 0.06f, 0));

@@ -18,18 +18,18 @@ public static class BirdTemplates
     /// <summary>Registers the birds.</summary>
     public static void Register()
     {
-        Templates.Register("GoodBird", () => Good("GoodBird", BirdLooks.Good, Color.FromHex("#FF6FB5"), Color.FromHex("#FFE45C"), gold: false));
-        Templates.Register("GoldBird", () => Good("GoldBird", BirdLooks.Gold, Color.FromHex("#FFD447"), Color.FromHex("#FFFFFF"), gold: true));
-        Templates.Register("ZombieGoodBird", () => Good("ZombieGoodBird", BirdLooks.ZombieGood, Color.FromHex("#9CFF6A"), Color.FromHex("#E8FFB0"), gold: false));
-        Templates.Register("BadBird", () => Bad("BadBird", BirdLooks.Bad));
-        Templates.Register("ZombieBadBird", () => Bad("ZombieBadBird", BirdLooks.ZombieBad));
+        Templates.Register("GoodBird", () => Good("GoodBird", Color.FromHex("#FF6FB5"), Color.FromHex("#FFE45C"), gold: false));
+        Templates.Register("GoldBird", () => Good("GoldBird", Color.FromHex("#FFD447"), Color.FromHex("#FFFFFF"), gold: true));
+        Templates.Register("ZombieGoodBird", () => Good("ZombieGoodBird", Color.FromHex("#9CFF6A"), Color.FromHex("#E8FFB0"), gold: false));
+        Templates.Register("BadBird", () => Bad("BadBird"));
+        Templates.Register("ZombieBadBird", () => Bad("ZombieBadBird"));
         Templates.Register("CyberGoodBird", CyberGood);
         Templates.Register("CyberBadBird", CyberBad);
     }
 
-    private static SceneObject Good(string name, BirdLook look, Color main, Color accent, bool gold)
+    private static SceneObject Good(string name, Color main, Color accent, bool gold)
     {
-        var bird = Flyer(name, look, speed: gold ? 6.5f : 4.5f);
+        var bird = Flyer(name, speed: gold ? 6.5f : 4.5f);
         var points = bird.AddComponent<PointsOnCollide>();
         points.GoldBird = gold;
         points.FireworkEffect = ParticleEffects.Firework(bird, "Caught", main, accent, SoundCues.Clip(gold ? Cue.GoldCatch : Cue.Catch));
@@ -41,17 +41,17 @@ public static class BirdTemplates
         return bird;
     }
 
-    private static SceneObject Bad(string name, BirdLook look)
+    private static SceneObject Bad(string name)
     {
-        var bird = Flyer(name, look, speed: 5.5f);
+        var bird = Flyer(name, speed: 5.5f);
         bird.Tag = Tags.BadBird;
-        bird.AddComponent<BadBirdScript>().ExplodeEffect = ParticleEffects.BirdHit(bird, "Explode", look.Wing.Color);
+        bird.AddComponent<BadBirdScript>().ExplodeEffect = ParticleEffects.BirdHit(bird, "Explode", BirdLooks.Of(name).Wing.Color);
         return bird;
     }
 
     private static SceneObject CyberGood()
     {
-        var bird = Flyer("CyberGoodBird", BirdLooks.CyberGood, speed: 5f);
+        var bird = Flyer("CyberGoodBird", speed: 5f);
         bird.AddComponent<PointsOnCollideForCyberBird>().plasma = SoundCues.Clip(Cue.Plasma);
 
         // Woken by the catch: pops plasma bursts until the bird is gone a moment later.
@@ -66,15 +66,17 @@ public static class BirdTemplates
 
     private static SceneObject CyberBad()
     {
-        var bird = Flyer("CyberBadBird", BirdLooks.CyberBad, speed: 5.5f);
+        var bird = Flyer("CyberBadBird", speed: 5.5f);
         bird.Tag = Tags.BadBird;
         bird.AddComponent<CyberBadBird>();
         Trail(bird, Color.FromHex("#FF2E4D"));
         return bird;
     }
 
-    private static SceneObject Flyer(string name, BirdLook look, float speed)
+    // Each bird wears the look its name has everywhere (the quick guide draws them by name too).
+    private static SceneObject Flyer(string name, float speed)
     {
+        var look = BirdLooks.Of(name);
         var bird = new SceneObject(name);
         BirdModel.Build(bird, look, name);
         bird.AddComponent<BirdFlight>().Speed = speed;

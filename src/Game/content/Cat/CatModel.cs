@@ -27,7 +27,7 @@ public static class CatModel
         var model = Pivot(root, ModelName, V(0, 0, 0));
         var body = Part(model, BodyName, Mesh.Sphere(), coat, V(0, 0.58f, 0), V(0.64f, 0.56f, 1.05f));
         var bodyRenderer = body.GetComponent<MeshRenderer>()!;
-        Part(model, "Chest", Mesh.Sphere(), Palette.CoatWhite, V(0, 0.6f, 0.43f), V(0.46f, 0.44f, 0.28f));
+        Inside(Part(model, "Chest", Mesh.Sphere(), Palette.CoatWhite, V(0, 0.6f, 0.43f), V(0.46f, 0.44f, 0.28f)));
 
         var head = Pivot(model, "Bip01 Head", V(0, 1.0f, 0.5f));
         BuildFace(Pivot(head, "Bip01 HeadNub", V(0, 0, 0)), bodyRenderer);
@@ -59,15 +59,15 @@ public static class CatModel
     private static void BuildFace(SceneObject nub, MeshRenderer coat)
     {
         Coat(Part(nub, "Skull", Mesh.Sphere(), coat.Material, V(0, 0, 0), V(0.68f, 0.58f, 0.6f)), coat);
-        Part(nub, "Cheek L", Mesh.Sphere(16), Palette.CoatWhite, V(-0.07f, -0.11f, 0.24f), V(0.17f, 0.13f, 0.14f));
-        Part(nub, "Cheek R", Mesh.Sphere(16), Palette.CoatWhite, V(0.07f, -0.11f, 0.24f), V(0.17f, 0.13f, 0.14f));
-        Part(nub, "Nose", Mesh.Sphere(12), Palette.Pink, V(0, -0.05f, 0.3f), V(0.08f, 0.055f, 0.05f));
+        Inside(Part(nub, "Cheek L", Mesh.Sphere(16), Palette.CoatWhite, V(-0.07f, -0.11f, 0.24f), V(0.17f, 0.13f, 0.14f)));
+        Inside(Part(nub, "Cheek R", Mesh.Sphere(16), Palette.CoatWhite, V(0.07f, -0.11f, 0.24f), V(0.17f, 0.13f, 0.14f)));
+        Inside(Part(nub, "Nose", Mesh.Sphere(12), Palette.Pink, V(0, -0.05f, 0.3f), V(0.08f, 0.055f, 0.05f)));
         Part(nub, "Tongue", Mesh.Sphere(12), Palette.Pink, V(0, -0.18f, 0.26f), V(0.05f, 0.03f, 0.04f));
         foreach (var side in new[] { -1f, 1f })
         {
             var eye = Pivot(nub, side < 0 ? "Eye L" : "Eye R", V(side * 0.14f, 0.05f, 0.235f));
-            Part(eye, "White", Mesh.Sphere(16), Palette.White, V(0, 0, 0), V(0.16f, 0.19f, 0.1f));
-            Part(eye, "Pupil", Mesh.Sphere(16), Palette.Black, V(side * -0.005f, -0.01f, 0.035f), V(0.11f, 0.15f, 0.05f));
+            Inside(Part(eye, "White", Mesh.Sphere(16), Palette.White, V(0, 0, 0), V(0.16f, 0.19f, 0.1f)));
+            Inside(Part(eye, "Pupil", Mesh.Sphere(16), Palette.Black, V(side * -0.005f, -0.01f, 0.035f), V(0.11f, 0.15f, 0.05f)));
             Part(eye, "Shine", Mesh.Sphere(8), Palette.Flat("#FFFFFF"), V(side * 0.02f, 0.035f, 0.06f), S(0.035f));
             for (var w = -1; w <= 1; w++)
             {
@@ -80,7 +80,7 @@ public static class CatModel
     private static void BuildEar(SceneObject ear, MeshRenderer coat)
     {
         Coat(Part(ear, "Ear", Mesh.Cone(4), coat.Material, V(0, 0.1f, 0), V(0.22f, 0.24f, 0.13f)), coat);
-        Part(ear, "Inner Ear", Mesh.Cone(4), Palette.Pink, V(0, 0.08f, 0.035f), V(0.13f, 0.16f, 0.05f));
+        Inside(Part(ear, "Inner Ear", Mesh.Cone(4), Palette.Pink, V(0, 0.08f, 0.035f), V(0.13f, 0.16f, 0.05f)));
     }
 
     private static SceneObject Coat(SceneObject part, MeshRenderer coat)

@@ -32,6 +32,22 @@ public sealed class OutlineTests
     }
 
     [Theory]
+    [MemberData(nameof(Characters))]
+    public void Character_PartsWithoutAShell_SitInsideAShelledPart(string template)
+    {
+        // A part drawn without its shell (an eye, a belly) must lie within one that has one, or its edge loses the line.
+        using var rig = new WorldRig();
+        rig.Load(WorldRig.Bare);
+        var character = Templates.Instantiate(template, Vector3.Zero, Quaternion.Identity)!;
+        var parts = character.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Where(r => r.Material.Outline > 0f).ToList();
+        var shelled = parts.Where(r => r.OutlineShell).Select(WorldBox).ToList();
+
+        Assert.NotEmpty(shelled);
+        var loose = parts.Where(r => !r.OutlineShell && !shelled.Any(box => Contains(box, WorldBox(r).Center))).Select(r => r.SceneObject.Name).ToList();
+        Assert.Empty(loose);
+    }
+
+    [Theory]
     [MemberData(nameof(Maps))]
     public void Map_Placed_OutlinesCharactersInAColourThatStandsOutFromItsGround(string name)
     {
@@ -70,6 +86,22 @@ public sealed class OutlineTests
         rig.Step();
         Assert.Equal(Palette.OutlineOnDark, SceneSky.Outline);
     }
+
+    private static Bounds WorldBox(MeshRenderer r)
+    {
+        var b = r.Mesh.Bounds;
+        var world = r.Transform.LocalToWorld;
+        Span<Vector3> corners = stackalloc Vector3[8];
+        for (var i = 0; i < 8; i++)
+        {
+            corners[i] = Vector3.Transform(new Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z), world);
+        }
+
+        return Bounds.Of(corners);
+    }
+
+    private static bool Contains(Bounds box, Vector3 p) =>
+        p.X >= box.Min.X && p.Y >= box.Min.Y && p.Z >= box.Min.Z && p.X <= box.Max.X && p.Y <= box.Max.Y && p.Z <= box.Max.Z;
 
     private static double Contrast(Color a, Color b)
     {
