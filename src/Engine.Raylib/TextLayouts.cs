@@ -61,7 +61,7 @@ internal sealed unsafe class TextLayouts
         layout.Weight = weight;
         if (layout.Text.Length < text.Length)
         {
-            layout.Text = new char[Math.Max(text.Length, 16)];
+            layout.Text = new char[Room(text.Length)];
         }
 
         text.CopyTo(layout.Text);
@@ -136,6 +136,9 @@ internal sealed unsafe class TextLayouts
         return layout;
     }
 
+    // Doubling, so a line typed out a letter at a time grows its layout's arrays a few times rather than every frame.
+    private static int Room(int length) => (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(length, 16));
+
     private static int Hash(ReadOnlySpan<char> text, int size, FontWeight weight)
     {
         var h = new HashCode();
@@ -157,7 +160,7 @@ internal sealed unsafe class TextLayouts
         layout.TextureId = font.Texture.Id;
         if (layout.Quads.Length < text.Length)
         {
-            layout.Quads = new GlyphQuad[Math.Max(text.Length, 16)];
+            layout.Quads = new GlyphQuad[Room(text.Length)];
         }
 
         var count = 0;
