@@ -76,7 +76,7 @@ public static class Program
         }
 
         RegisterScenes(runtime);
-        // The built-in service starts after the first frame (it stops with the runtime); the leaderboard screen waits for it.
+        // The built-in service starts once the title has been up a moment (it stops with the runtime); the leaderboard screen waits for it.
         LeaderboardBackend.Install(runtime, BuiltInLeaderboard.StartAsync);
         try
         {

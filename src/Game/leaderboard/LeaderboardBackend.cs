@@ -7,12 +7,15 @@ namespace Pounce.Game.Leaderboard;
 /// <summary>
 /// Start-up of the leaderboard: a configured remote service, or else the built-in one that the executable
 /// hands in, on a free loopback port with its database in the data folder, so a fresh machine needs no set-up.
-/// The built-in service starts after the first frame, so it never holds up the title; the leaderboard
-/// screen waits for it (<see cref="Ready"/>), which in play it never has to. A quit while it is still starting
-/// cancels the start instead of waiting it out.
+/// The built-in service starts once the title has been up a moment (<see cref="StartDelaySeconds"/>), so it never
+/// holds up the title nor competes with its first frames; the leaderboard screen waits for it (<see cref="Ready"/>),
+/// which in play it never has to. A quit while it is still starting cancels the start instead of waiting it out.
 /// </summary>
 public sealed class LeaderboardBackend : EngineSystem
 {
+    /// <summary>Real seconds of frames after which the built-in service starts by itself.</summary>
+    public const double StartDelaySeconds = 1;
+
     private LeaderboardConfig config = new();
     private readonly CancellationTokenSource quitting = new();
     private BuiltInBoardStarter? starter;
@@ -25,8 +28,8 @@ public sealed class LeaderboardBackend : EngineSystem
 
     /// <summary>
     /// Reads the settings of the runtime's data folder and the environment and makes them active. When no
-    /// remote service is configured, <paramref name="builtIn"/> starts the built-in one at the end of the first
-    /// frame (or earlier, if <see cref="Ready"/> is asked first). Never throws.
+    /// remote service is configured, <paramref name="builtIn"/> starts the built-in one at the end of the frame that
+    /// passes <see cref="StartDelaySeconds"/> (or earlier, if <see cref="Ready"/> is asked first). Never throws.
     /// </summary>
     public static LeaderboardBackend Install(Runtime runtime, BuiltInBoardStarter? builtIn, Func<string, string?>? environment = null)
     {
@@ -51,7 +54,7 @@ public sealed class LeaderboardBackend : EngineSystem
 
     /// <summary>
     /// The settings in force once start-up is over: waits for the built-in service if it is still starting
-    /// (starting it now if the first frame has not ended yet).
+    /// (starting it now if it has not begun yet).
     /// </summary>
     public static LeaderboardConfig Ready()
     {
@@ -62,7 +65,8 @@ public sealed class LeaderboardBackend : EngineSystem
     /// <inheritdoc />
     protected override void OnFrameEnd()
     {
-        if (!settled)
+        // Its work and garbage would compete with the title's first frames, and a player who quits at once need not pay for it.
+        if (!settled && Runtime.Time.SinceStartupPrecise >= StartDelaySeconds)
         {
             Begin();
         }

@@ -35,6 +35,15 @@ public sealed class ConfigAndStartupTests : IDisposable
 
     private LeaderboardConfig Load() => LeaderboardConfig.Load(dataDirectory, Env);
 
+    // Frames of a 60 Hz title until its real time reaches the given seconds.
+    private static void RunTitleFor(Runtime title, double seconds)
+    {
+        while (title.Time.SinceStartupPrecise < seconds)
+        {
+            title.Step(1f / 60f);
+        }
+    }
+
     [Fact]
     public async Task Startup_FreshMachine_BuiltInBoardWorksAndItsCodesAreKeptPrivately()
     {
@@ -111,7 +120,7 @@ public sealed class ConfigAndStartupTests : IDisposable
     }
 
     [Fact]
-    public async Task Startup_BuiltInService_StartsOnlyAfterTheFirstFrameAndStopsWithTheRuntime()
+    public async Task Startup_BuiltInService_StartsOnceTheTitleHasBeenUpAMomentAndStopsWithTheRuntime()
     {
         new LeaderboardConfig { PublicCode = "oldpub", PrivateCode = "oldpriv" }.Save(dataDirectory);
         var starter = new FakeStarter();
@@ -122,7 +131,9 @@ public sealed class ConfigAndStartupTests : IDisposable
         Assert.Equal(0, starter.Calls);
         Assert.Equal("", LeaderboardConfig.Active.BaseAddress);
 
-        runtime.Step(1f / 60f);
+        RunTitleFor(runtime, LeaderboardBackend.StartDelaySeconds - 0.05);
+        Assert.Equal(0, starter.Calls);
+        RunTitleFor(runtime, LeaderboardBackend.StartDelaySeconds);
         Assert.Equal(("oldpub", "oldpriv"), await starter.Asked.Task.WaitAsync(TimeSpan.FromMinutes(1)));
         starter.Release.SetResult();
         var config = LeaderboardBackend.Ready();
@@ -159,7 +170,7 @@ public sealed class ConfigAndStartupTests : IDisposable
     {
         var starter = new FakeStarter { IgnoresCancel = !startHonoursCancel };
         LeaderboardBackend.Install(runtime, starter.Start, Env);
-        runtime.Step(1f / 60f);
+        RunTitleFor(runtime, LeaderboardBackend.StartDelaySeconds);
         await starter.Asked.Task.WaitAsync(TimeSpan.FromMinutes(1));
         if (!startHonoursCancel)
         {
@@ -195,7 +206,7 @@ public sealed class ConfigAndStartupTests : IDisposable
         {
             using var quick = new Runtime(new RuntimeOptions { DataDirectory = dataDirectory });
             LeaderboardBackend.Install(quick, BuiltInLeaderboard.StartAsync, Env);
-            quick.Step(1f / 60f);
+            RunTitleFor(quick, LeaderboardBackend.StartDelaySeconds);
             await Task.Delay(wait);
             quick.Dispose();
             Assert.DoesNotContain(quick.Log.Lines, l => l.IsError);
