@@ -110,11 +110,27 @@ internal static class ShapeBuilder
             {
                 var i0 = start + (s * rows) + r;
                 var i1 = i0 + rows;
-                // Counter-clockwise seen from outside: up the profile, then along the turn.
-                b.AddQuad(i0, i0 + 1, i1 + 1, i1);
+                // Counter-clockwise seen from outside: up the profile, then along the turn. Next to a pole half
+                // the quad has no area, even pushed out along its normals (one at a pole): only the other half is
+                // kept, as every triangle costs a draw something.
+                if (AtAxis(profile[r]))
+                {
+                    b.AddTriangle(i0, i0 + 1, i1 + 1);
+                }
+                else if (AtAxis(profile[r + 1]))
+                {
+                    b.AddTriangle(i0, i1 + 1, i1);
+                }
+                else
+                {
+                    b.AddQuad(i0, i0 + 1, i1 + 1, i1);
+                }
             }
         }
     }
+
+    // A profile point on the spin axis (a pole), up to rounding.
+    private static bool AtAxis(ProfilePoint p) => MathF.Abs(p.Radius) < 1e-5f;
 
     /// <summary>Cylinder or cone: a side with smooth normals plus flat caps.</summary>
     private static void Prism(MeshBuilder b, int segments, float bottomRadius, float topRadius)
@@ -134,6 +150,8 @@ internal static class ShapeBuilder
         for (var s = 0; s < segments; s++)
         {
             var i = start + (s * 2);
+            // At a cone's tip one half has no area, but is kept: its corners' normals differ, so pushed out along
+            // them (an outline shell) it closes the tip.
             b.AddQuad(i, i + 1, i + 3, i + 2);
         }
 

@@ -5,30 +5,30 @@ namespace Pounce.Engine.Tests.Rendering;
 
 public sealed class MeshTests
 {
-    public static TheoryData<string> Shapes => new() { "Cube", "Sphere", "Cylinder", "Cone", "Capsule", "Torus", "Plane" };
+    public static TheoryData<string> Shapes => new() { "Cube", "Sphere", "Sphere 6", "Cylinder", "Cone", "Cone 4", "Capsule", "Capsule 12", "Torus", "Plane" };
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void Shape_EveryTriangle_WindsTowardsItsNormals(string shape)
+    public void Shape_EveryTriangle_HasAnArea_AndWindsTowardsItsNormals(string shape)
     {
         var mesh = Make(shape);
         Assert.True(mesh.Indices.Length >= 6);
-        var faces = 0;
         for (var i = 0; i < mesh.Indices.Length; i += 3)
         {
             var (a, b, c) = (mesh.Indices[i], mesh.Indices[i + 1], mesh.Indices[i + 2]);
             var face = Vector3.Cross(mesh.Positions[b] - mesh.Positions[a], mesh.Positions[c] - mesh.Positions[a]);
             if (face.LengthSquared() < 1e-12f)
             {
-                continue; // the poles of a sphere hold zero-area triangles
+                // Without area it draws nothing but still costs the draw; only a cone's tip keeps such triangles,
+                // whose corners' normals differ so that pushed out along them (an outline shell) they close it.
+                Assert.True(Apart(mesh, a, b) || Apart(mesh, b, c) || Apart(mesh, c, a), $"{shape}: triangle {i / 3} has no area");
+                continue;
             }
 
             var normal = mesh.Normals[a] + mesh.Normals[b] + mesh.Normals[c];
             Assert.True(Vector3.Dot(face, normal) > 0f, $"{shape}: triangle {i / 3} is wound against its normals");
-            faces++;
         }
 
-        Assert.True(faces > 0);
         foreach (var n in mesh.Normals)
         {
             Assert.InRange(n.Length(), 0.999f, 1.001f);
@@ -87,13 +87,20 @@ public sealed class MeshTests
         Assert.Equal(new Vector3(2.5f, 1f, 0.5f), merged.Bounds.Max);
     }
 
+    // Two corners in one place whose normals part: pushed out along them, they open a gap a triangle must fill.
+    private static bool Apart(Mesh mesh, int x, int y) =>
+        Vector3.DistanceSquared(mesh.Positions[x], mesh.Positions[y]) < 1e-12f && Vector3.DistanceSquared(mesh.Normals[x], mesh.Normals[y]) > 1e-6f;
+
     private static Mesh Make(string shape) => shape switch
     {
         "Cube" => Mesh.Cube(),
         "Sphere" => Mesh.Sphere(),
+        "Sphere 6" => Mesh.Sphere(6),
         "Cylinder" => Mesh.Cylinder(),
         "Cone" => Mesh.Cone(),
+        "Cone 4" => Mesh.Cone(4),
         "Capsule" => Mesh.Capsule(),
+        "Capsule 12" => Mesh.Capsule(12),
         "Torus" => Mesh.Torus(),
         _ => Mesh.Plane(4),
     };
