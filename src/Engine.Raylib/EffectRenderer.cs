@@ -8,13 +8,21 @@ namespace Pounce.Engine.Raylib;
 /// <summary>
 /// Draws blob shadows, line renderers and particles as textured quads through raylib's own vertex batch, so all
 /// of them together cost a draw call or two. One soft round texture serves all three: its opaque centre for lines.
+/// Small glowing particles go as point sprites instead (<see cref="ParticlePoints"/>); what is out of view is skipped.
 /// </summary>
 internal sealed class EffectRenderer : IDisposable
 {
     // raylib's batch holds 8192 quads; flush well before that.
     private const int QuadsPerFlush = 4096;
     private readonly Texture2D soft;
+    private readonly ParticlePoints? points = ParticlePoints.TryCreate();
     private int quads;
+
+    /// <summary>
+    /// What a pass sees: its view-projection and frustum, the eye and its forward axis, and the pixels one world
+    /// unit spans at a distance of one.
+    /// </summary>
+    public readonly record struct View(Matrix4x4 ViewProjection, Frustum Frustum, Vector3 Eye, Vector3 Forward, float PixelsPerUnit);
 
     /// <summary>Effect batches drawn since the count was last reset.</summary>
     public int DrawCalls { get; set; }
@@ -28,7 +36,7 @@ internal sealed class EffectRenderer : IDisposable
     }
 
     /// <summary>Soft discs under objects with a <see cref="BlobShadow"/>.</summary>
-    public void DrawShadows(RenderWorld world, Rendering.Camera camera)
+    public void DrawShadows(RenderWorld world, Rendering.Camera camera, in View view)
     {
         var shadows = world.Shadows;
         if (shadows.Count == 0)
@@ -41,7 +49,8 @@ internal sealed class EffectRenderer : IDisposable
         {
             var s = shadows[i];
             if (!camera.Sees(s.SceneObject.Layer) ||
-                !s.TryGetDisc(s.Transform.DrawnPosition, world.GroundProbe, world.GroundY, out var c, out var r, out var opacity))
+                !s.TryGetDisc(s.Transform.DrawnPosition, world.GroundProbe, world.GroundY, out var c, out var r, out var opacity) ||
+                !view.Frustum.Touches(new Bounds(c - new Vector3(r, 0f, r), c + new Vector3(r, 0f, r))))
             {
                 continue;
             }
@@ -53,7 +62,7 @@ internal sealed class EffectRenderer : IDisposable
     }
 
     /// <summary>Lines and particles, see-through ones first, then the glowing (additive) ones.</summary>
-    public void DrawLinesAndParticles(RenderWorld world, Rendering.Camera camera)
+    public void DrawLinesAndParticles(RenderWorld world, Rendering.Camera camera, in View view)
     {
         for (var pass = 0; pass < 2; pass++)
         {
@@ -83,11 +92,17 @@ internal sealed class EffectRenderer : IDisposable
                 var system = systems[i];
                 if (system.Additive == additive && camera.Sees(system.SceneObject.Layer))
                 {
-                    DrawParticles(system, right, up);
+                    DrawParticles(system, right, up, view, additive ? points : null);
                 }
             }
 
-            End();
+            FlushQuads();
+            if (points?.Flush(view.ViewProjection, view.PixelsPerUnit) == true)
+            {
+                DrawCalls++;
+            }
+
+            Restore();
             if (additive)
             {
                 RL.EndBlendMode();
@@ -95,7 +110,11 @@ internal sealed class EffectRenderer : IDisposable
         }
     }
 
-    public void Dispose() => RL.UnloadTexture(soft);
+    public void Dispose()
+    {
+        points?.Dispose();
+        RL.UnloadTexture(soft);
+    }
 
     private void DrawLine(LineRenderer line, Vector3 eye)
     {
@@ -127,14 +146,30 @@ internal sealed class EffectRenderer : IDisposable
         }
     }
 
-    private void DrawParticles(ParticleSystem system, Vector3 right, Vector3 up)
+    // A particle out of the picture would still cost the rasteriser its triangles: skipped. Glowing ones small on
+    // screen go as points (their order does not matter when colours add up); see-through ones keep their order as quads.
+    private void DrawParticles(ParticleSystem system, Vector3 right, Vector3 up, in View view, ParticlePoints? sprites)
     {
         var particles = system.Particles;
         for (var i = 0; i < particles.Length; i++)
         {
             ref readonly var p = ref particles[i];
-            var h = system.SizeOf(p) * 0.5f;
+            var size = system.SizeOf(p);
+            var h = size * 0.5f;
+            var reach = new Vector3(h * 1.4143f);
+            if (!view.Frustum.Touches(new Bounds(p.Position - reach, p.Position + reach)))
+            {
+                continue;
+            }
+
             var c = system.ColorOf(p);
+            var depth = Vector3.Dot(p.Position - view.Eye, view.Forward);
+            if (sprites is not null && depth > 0.05f && size * view.PixelsPerUnit <= ParticlePoints.MaxPixels * depth)
+            {
+                sprites.Add(p.Position, size, c);
+                continue;
+            }
+
             var r = right * h;
             var u = up * h;
             Quad(p.Position - r - u, p.Position - r + u, p.Position + r + u, p.Position + r - u, c, c, false);
@@ -152,6 +187,12 @@ internal sealed class EffectRenderer : IDisposable
 
     private void End()
     {
+        FlushQuads();
+        Restore();
+    }
+
+    private void FlushQuads()
+    {
         if (quads > 0)
         {
             DrawCalls++;
@@ -160,6 +201,10 @@ internal sealed class EffectRenderer : IDisposable
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
+    }
+
+    private static void Restore()
+    {
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }

@@ -71,7 +71,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         var eye = camera.Transform.Position;
         var view = camera.ViewMatrix;
         var projection = camera.ProjectionMatrix((float)width / Math.Max(height, 1));
-        var sight = new MeshBatcher.View(Frustum.Of(view * projection), eye);
+        var frustum = Frustum.Of(view * projection);
+        var sight = new MeshBatcher.View(frustum, eye);
+        var effectView = new EffectRenderer.View(view * projection, frustum, eye, camera.Transform.Forward, projection.M22 * height * 0.5f);
         Begin3D(view, projection);
         try
         {
@@ -90,14 +92,14 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (backdrop)
             {
                 sky.Draw(world.Sky, eye, camera.FarClip);
-                effects.DrawShadows(world, camera);
+                effects.DrawShadows(world, camera, effectView);
             }
 
             Rlgl.DisableDepthMask();
             batcher.Draw(shader, textures, camera, sight, transparent: true);
             if (backdrop)
             {
-                effects.DrawLinesAndParticles(world, camera);
+                effects.DrawLinesAndParticles(world, camera, effectView);
             }
         }
         finally

@@ -45,6 +45,9 @@ public sealed class WindowTests : IDisposable
         // The fountain's particles over the cube and the sky.
         Assert.True(picture.Count(200, 260, 380, 440, c => c.R > 170 && c.G > 200 && c.B > 225) > 100, "no fountain particles");
 
+        // The orb's glowing sparks, small enough to go as point sprites, rise above it (nothing there is this green).
+        Assert.True(picture.Count(920, 200, 1050, 340, c => c.G > 240 && c.R < 200) > 300, "no sparks over the orb");
+
         // The magenta block is on a layer the camera leaves out.
         Assert.Equal(0, picture.Count(0, 0, picture.Width, picture.Height, c => c.R > 200 && c.B > 200 && c.G < 90));
     }

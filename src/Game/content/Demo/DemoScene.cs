@@ -110,6 +110,21 @@ public static class DemoScene
         light.Intensity = 1.3f;
         light.Range = 6f;
         Part(null, "Orb Stand", Mesh.Cylinder(), Solid("#6D6875"), new Vector3(4.5f, 0.65f, -2.5f), new Vector3(0.15f, 1.3f, 0.15f));
+
+        // Green sparks rising from the orb: small glowing particles, which take the point-sprite path.
+        var rising = new SceneObject("Orb Sparks");
+        rising.Transform.Position = new Vector3(4.5f, 2f, -2.5f);
+        rising.Transform.EulerAngles = new Vector3(-90f, 0f, 0f);
+        var sparks = rising.AddComponent<ParticleSystem>();
+        sparks.EmissionRate = 90f;
+        sparks.Lifetime = 1.2f;
+        sparks.StartSpeed = 1.6f;
+        sparks.SpreadAngle = 25f;
+        sparks.StartSize = 0.16f;
+        sparks.EndSize = 0.06f;
+        sparks.StartColor = Color.FromHex("#6CFF5A");
+        sparks.EndColor = Color.FromHex("#6CFF5A").WithAlpha(0f);
+        sparks.Additive = true;
     }
 
     private static void Fountain()
