@@ -8,7 +8,8 @@ start_xvfb() {
     Xvfb ":$n" -screen 0 1280x720x24 -nolisten tcp >/dev/null 2>&1 &
     xvfb=$!
     for i in $(seq 300); do
-      if [ -S "/tmp/.X11-unix/X$n" ]; then
+      # The lock names the server that owns the number: another one started on it at the same moment may have won.
+      if [ -S "/tmp/.X11-unix/X$n" ] && [ "$(tr -d ' \n' < "/tmp/.X$n-lock" 2>/dev/null)" = "$xvfb" ]; then
         export DISPLAY=":$n"
         return 0
       fi
