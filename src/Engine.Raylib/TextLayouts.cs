@@ -73,14 +73,17 @@ internal sealed unsafe class TextLayouts
     }
 
     /// <summary>Sends a layout's quads at <paramref name="at"/> (whole pixels), as the window library's text drawing would.</summary>
-    public static void Draw(Layout layout, Vector2 at, Raylib_cs.Color tint)
+    public static void Draw(Layout layout, Vector2 at, Raylib_cs.Color tint) => Draw(layout, at, tint, layout.TextureId);
+
+    /// <summary>The same quads over another texture laid out as the font's glyph texture (its baked outline).</summary>
+    public static void Draw(Layout layout, Vector2 at, Raylib_cs.Color tint, uint texture)
     {
         if (layout.QuadCount == 0)
         {
             return;
         }
 
-        Rlgl.SetTexture(layout.TextureId);
+        Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         Rlgl.Normal3f(0f, 0f, 1f);
