@@ -323,8 +323,12 @@ public sealed class RaylibHost : IFramePresenter, IDisposable
             RL.EndTextureMode();
         }
 
-        // Render textures are upside down to the screen.
+        // Render textures are upside down to the screen. The copy replaces the window's pixels as a full-scale draw
+        // would: blending it would mix in the window and cost a read of every pixel.
+        Rlgl.DisableColorBlend();
         RL.DrawTexturePro(sceneTarget.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     // The options screen (or a stored choice in the first frame) changes the scale through the window control.
