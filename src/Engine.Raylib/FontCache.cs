@@ -62,11 +62,33 @@ internal sealed class FontCache : IDisposable
         return font;
     }
 
+    /// <summary>
+    /// The glyph texture of the font at this size with an outline <paramref name="width"/> pixels wide baked in, in
+    /// white at <paramref name="alpha"/> (0..255), laid out as the font's own: one pass of quads draws the whole
+    /// outline. 0 when the outline would spill past the gap between glyphs (then draw it in copies).
+    /// </summary>
+    public uint Outline(FontWeight weight, float pixelSize, int width, byte alpha)
+    {
+        var font = Get(weight, pixelSize);
+        if (width < 1 || width >= font.GlyphPadding || !fonts.TryGetValue((weight, Math.Clamp((int)MathF.Round(pixelSize), 6, 256)), out var loaded))
+        {
+            return 0;
+        }
+
+        if (!loaded.Outlines.TryGetValue((width, alpha), out var baked))
+        {
+            baked = OutlineBaker.Bake(font.Texture, width, alpha);
+            loaded.Outlines[(width, alpha)] = baked;
+        }
+
+        return baked.Id;
+    }
+
     public void Dispose()
     {
         foreach (var f in fonts.Values)
         {
-            RL.UnloadFont(f.Font);
+            f.Unload();
         }
 
         fonts.Clear();
@@ -87,7 +109,7 @@ internal sealed class FontCache : IDisposable
 
         // Text already queued this frame may still use the glyph texture: draw it before letting the font go.
         Rlgl.DrawRenderBatchActive();
-        RL.UnloadFont(fonts[oldest].Font);
+        fonts[oldest].Unload();
         fonts.Remove(oldest);
     }
 
@@ -96,6 +118,19 @@ internal sealed class FontCache : IDisposable
         public Font Font { get; } = font;
 
         public long LastUse { get; set; }
+
+        // Outlined glyph textures by width and alpha.
+        public Dictionary<(int Width, byte Alpha), Texture2D> Outlines { get; } = [];
+
+        public void Unload()
+        {
+            foreach (var t in Outlines.Values)
+            {
+                RL.UnloadTexture(t);
+            }
+
+            RL.UnloadFont(Font);
+        }
     }
 
     // Printable ASCII, Latin-1 and the typographic marks players' names and tips may hold.

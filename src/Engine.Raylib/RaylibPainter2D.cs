@@ -65,6 +65,27 @@ public sealed unsafe class RaylibPainter2D : IPainter2D, IDisposable
         }
     }
 
+    /// <inheritdoc />
+    public void DrawOutlinedText(ReadOnlySpan<char> text, Vector2 position, float pixelSize, Rendering.Color color, Rendering.Color outline, float width, FontWeight weight = FontWeight.Regular)
+    {
+        var ink = RaylibColors.ToRaylib(outline);
+        var baked = text.Contains('\n') ? 0 : fonts.Outline(weight, pixelSize, (int)MathF.Round(width), ink.A);
+        if (baked == 0)
+        {
+            IPainter2D.DrawOutlineCopies(this, text, position, pixelSize, color, outline, width, weight);
+            return;
+        }
+
+        // The outline in one pass over the baked glyphs (its alpha is in them), then the text over it.
+        var layout = layouts.Get(fonts.Get(weight, pixelSize), text, (int)MathF.Round(pixelSize), weight);
+        var at = new Vector2(MathF.Round(position.X), MathF.Round(position.Y));
+        TextLayouts.Draw(layout, at, ink with { A = 255 }, baked);
+        if (color.A > 0f)
+        {
+            TextLayouts.Draw(layout, at, RaylibColors.ToRaylib(color));
+        }
+    }
+
     /// <summary>Starts a frame: texts not shown for a while are let go.</summary>
     internal void BeginFrame()
     {

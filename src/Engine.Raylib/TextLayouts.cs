@@ -49,7 +49,7 @@ internal sealed unsafe class TextLayouts
             }
         }
 
-        var layout = TakeIdle() ?? New();
+        var layout = TakeIdle(text.Length) ?? New();
         if (!byHash.TryGetValue(hash, out list))
         {
             list = spareBuckets.Count > 0 ? spareBuckets.Pop() : [];
@@ -61,7 +61,7 @@ internal sealed unsafe class TextLayouts
         layout.Weight = weight;
         if (layout.Text.Length < text.Length)
         {
-            layout.Text = new char[Math.Max(text.Length, 16)];
+            layout.Text = new char[Room(text.Length)];
         }
 
         text.CopyTo(layout.Text);
@@ -73,14 +73,17 @@ internal sealed unsafe class TextLayouts
     }
 
     /// <summary>Sends a layout's quads at <paramref name="at"/> (whole pixels), as the window library's text drawing would.</summary>
-    public static void Draw(Layout layout, Vector2 at, Raylib_cs.Color tint)
+    public static void Draw(Layout layout, Vector2 at, Raylib_cs.Color tint) => Draw(layout, at, tint, layout.TextureId);
+
+    /// <summary>The same quads over another texture laid out as the font's glyph texture (its baked outline).</summary>
+    public static void Draw(Layout layout, Vector2 at, Raylib_cs.Color tint, uint texture)
     {
         if (layout.QuadCount == 0)
         {
             return;
         }
 
-        Rlgl.SetTexture(layout.TextureId);
+        Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         Rlgl.Normal3f(0f, 0f, 1f);
@@ -103,30 +106,43 @@ internal sealed unsafe class TextLayouts
         Rlgl.SetTexture(0);
     }
 
-    // The layout unused longest, out of its bucket, if it was not used this frame or the last (it may still be drawn).
-    private Layout? TakeIdle()
+    // The layout unused longest, out of its bucket, if it was not used this frame or the last (it may still be drawn);
+    // one with room for the text first, so a long line takes a long one and grows none.
+    private Layout? TakeIdle(int length)
     {
         Layout? idlest = null;
+        Layout? roomy = null;
         foreach (var l in all)
         {
-            if (l.LastUse < frame - 1 && (idlest is null || l.LastUse < idlest.LastUse))
+            if (l.LastUse >= frame - 1)
+            {
+                continue;
+            }
+
+            if (idlest is null || l.LastUse < idlest.LastUse)
             {
                 idlest = l;
             }
+
+            if (l.Text.Length >= length && l.Quads.Length >= length && (roomy is null || l.LastUse < roomy.LastUse))
+            {
+                roomy = l;
+            }
         }
 
-        if (idlest is not null)
+        var taken = roomy ?? idlest;
+        if (taken is not null)
         {
-            var bucket = byHash[idlest.Hash];
-            bucket.Remove(idlest);
+            var bucket = byHash[taken.Hash];
+            bucket.Remove(taken);
             if (bucket.Count == 0)
             {
-                byHash.Remove(idlest.Hash);
+                byHash.Remove(taken.Hash);
                 spareBuckets.Push(bucket);
             }
         }
 
-        return idlest;
+        return taken;
     }
 
     private Layout New()
@@ -135,6 +151,9 @@ internal sealed unsafe class TextLayouts
         all.Add(layout);
         return layout;
     }
+
+    // Doubling, so a line typed out a letter at a time grows its layout's arrays a few times rather than every frame.
+    private static int Room(int length) => (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(length, 16));
 
     private static int Hash(ReadOnlySpan<char> text, int size, FontWeight weight)
     {
@@ -157,7 +176,7 @@ internal sealed unsafe class TextLayouts
         layout.TextureId = font.Texture.Id;
         if (layout.Quads.Length < text.Length)
         {
-            layout.Quads = new GlyphQuad[Math.Max(text.Length, 16)];
+            layout.Quads = new GlyphQuad[Room(text.Length)];
         }
 
         var count = 0;

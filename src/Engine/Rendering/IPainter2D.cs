@@ -21,6 +21,34 @@ public interface IPainter2D
     /// <summary>Draws text with its top-left corner at <paramref name="position"/>.</summary>
     void DrawText(ReadOnlySpan<char> text, Vector2 position, float pixelSize, Color color, FontWeight weight = FontWeight.Regular);
 
+    /// <summary>
+    /// Draws one line of text with an outline <paramref name="width"/> pixels wide: the text in
+    /// <paramref name="outline"/> shifted eight ways round (whole pixels), then the text itself on top.
+    /// </summary>
+    void DrawOutlinedText(ReadOnlySpan<char> text, Vector2 position, float pixelSize, Color color, Color outline, float width, FontWeight weight = FontWeight.Regular) =>
+        DrawOutlineCopies(this, text, position, pixelSize, color, outline, width, weight);
+
+    /// <summary>Outlined text drawn as its nine copies, one after another.</summary>
+    static void DrawOutlineCopies(IPainter2D painter, ReadOnlySpan<char> text, Vector2 position, float pixelSize, Color color, Color outline, float width, FontWeight weight)
+    {
+        for (var i = 0; i < 8; i++)
+        {
+            painter.DrawText(text, position + OutlineShift(i, width), pixelSize, outline, weight);
+        }
+
+        if (color.A > 0f)
+        {
+            painter.DrawText(text, position, pixelSize, color, weight);
+        }
+    }
+
+    /// <summary>The <paramref name="i"/>-th of an outline's eight shifts (0 is to the right, then on round by eighths), in whole pixels.</summary>
+    static Vector2 OutlineShift(int i, float width)
+    {
+        var angle = i * MathF.PI / 4f;
+        return new Vector2(MathF.Round(MathF.Cos(angle) * width), MathF.Round(MathF.Sin(angle) * width));
+    }
+
     /// <summary>Fills a rectangle, with rounded corners of <paramref name="cornerRadius"/> pixels.</summary>
     void FillRect(Vector2 position, Vector2 size, Color color, float cornerRadius = 0f);
 

@@ -73,10 +73,11 @@ internal static class UiPainter
         DrawText(painter, e.Text, inner, look.FontSize, look.Weight, look.Alignment, look.Wrap, look.TextColor);
     }
 
-    /// <summary>Draws text inside a rectangle, aligned and optionally wrapped.</summary>
-    public static void DrawText(IPainter2D painter, ReadOnlySpan<char> text, Rect rect, float pixelSize, FontWeight weight, TextAlign align, bool wrap, Color color)
+    /// <summary>Draws text inside a rectangle, aligned and optionally wrapped, outlined when <paramref name="outlineWidth"/> is above 0.</summary>
+    public static void DrawText(IPainter2D painter, ReadOnlySpan<char> text, Rect rect, float pixelSize, FontWeight weight, TextAlign align, bool wrap, Color color, Color outline = default, float outlineWidth = 0f)
     {
-        if (text.IsEmpty || pixelSize < 1f || color.A <= 0f)
+        var outlined = outlineWidth > 0f && outline.A > 0f;
+        if (text.IsEmpty || pixelSize < 1f || (color.A <= 0f && !outlined))
         {
             return;
         }
@@ -102,7 +103,15 @@ internal static class UiPainter
         {
             var line = text.Slice(start, length);
             var x = LineX(painter, line, rect, pixelSize, weight, column);
-            painter.DrawText(line, new Vector2(x, y), pixelSize, color, weight);
+            if (outlined)
+            {
+                painter.DrawOutlinedText(line, new Vector2(x, y), pixelSize, color, outline, outlineWidth, weight);
+            }
+            else
+            {
+                painter.DrawText(line, new Vector2(x, y), pixelSize, color, weight);
+            }
+
             y += lineHeight;
         }
     }
@@ -152,17 +161,8 @@ internal static class UiPainter
         var r = label.LayoutRect;
         var px = label.FontSize * label.PixelScale;
         var text = label.Overflow == TextOverflow.Ellipsis && !label.Wrap ? label.FittedText(painter, px, r.Width) : label.TextSpan;
-        if (label.Outline && label.OutlineColor.A > 0f)
-        {
-            var o = MathF.Max(1f, label.OutlineWidth * label.PixelScale);
-            for (var i = 0; i < 8; i++)
-            {
-                var angle = i * MathF.PI / 4f;
-                var shifted = new Rect(r.X + (MathF.Cos(angle) * o), r.Y + (MathF.Sin(angle) * o), r.Width, r.Height);
-                DrawText(painter, text, shifted, px, label.Weight, label.Alignment, label.Wrap, label.OutlineColor);
-            }
-        }
-        DrawText(painter, text, r, px, label.Weight, label.Alignment, label.Wrap, label.DrawColor);
+        var outline = label.Outline ? MathF.Max(1f, label.OutlineWidth * label.PixelScale) : 0f;
+        DrawText(painter, text, r, px, label.Weight, label.Alignment, label.Wrap, label.DrawColor, label.OutlineColor, outline);
     }
 
     private static void DrawFocus(IPainter2D painter, EventSystem events, Selectable focused)

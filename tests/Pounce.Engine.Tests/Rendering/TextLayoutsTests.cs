@@ -34,6 +34,42 @@ public sealed unsafe class TextLayoutsTests : IDisposable
     }
 
     [Fact]
+    public void LongLinePoppingInAmongShortTexts_NewSizeEveryFrame_TakesTheLongLayoutsAndGrowsNone()
+    {
+        const string message = "Purrfect catch, keep it going!";
+
+        // A screen of short labels, then a long line growing a pixel a frame, as a pop effect draws it.
+        static void Frames(TextLayouts layouts, Font font, int from, int to)
+        {
+            for (var f = from; f < to; f++)
+            {
+                layouts.NextFrame();
+                if (f == 0)
+                {
+                    for (var i = 0; i < 40; i++)
+                    {
+                        layouts.Get(font, $"Label {i}", Size, FontWeight.Regular);
+                    }
+
+                    continue;
+                }
+
+                layouts.Get(font, message, Size + f, FontWeight.Bold);
+            }
+        }
+
+        Frames(new TextLayouts(), font, 0, 40);
+        var layouts = new TextLayouts();
+        // Two long layouts are made while the first frames' are still in use; from then on they take turns.
+        Frames(layouts, font, 0, 4);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(layouts, font, 4, 40);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(message.Length, layouts.Get(font, message, Size + 39, FontWeight.Bold).QuadCount + 4);
+    }
+
+    [Fact]
     public void LayoutTakenOver_HoldsTheNewTextsOwnGlyphsAndSize()
     {
         var layouts = new TextLayouts();

@@ -210,6 +210,34 @@ public sealed class UiDrawingTests : IDisposable
         Assert.Equal("Tom", Drawn());
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)]
+    public void OutlinedLabel_DrawsEightCopiesInTheOutlineColourWholePixelsRound_ThenItsTextUnlessClear(float fillAlpha)
+    {
+        // Width 2 at scale 1.5: three pixels, two on the diagonals. A label faded to clear keeps its outline.
+        var label = UiBuilder.Label(rig.Root, "L", "Score: 0", 40f);
+        label.Outline = true;
+        label.Color = Red.WithAlpha(fillAlpha);
+
+        rig.Step();
+
+        var texts = painter.Calls.Where(c => c.Op == "text").ToList();
+        var copies = texts.Where(c => c.Color == label.OutlineColor).ToList();
+        Assert.Equal(8, copies.Count);
+        var fill = texts.Where(c => c.Color == label.DrawColor).ToList();
+        Assert.Equal(fillAlpha > 0f ? 1 : 0, fill.Count);
+        if (fill.Count == 1)
+        {
+            Assert.Equal(fill[0], texts[^1]);
+        }
+
+        var centre = copies.Aggregate(Vector2.Zero, (sum, c) => sum + c.At) / 8f;
+        var shifts = copies.Select(c => c.At - centre).OrderBy(s => MathF.Atan2(s.Y, s.X)).ToList();
+        Vector2[] expected = [new(-2f, -2f), new(0f, -3f), new(2f, -2f), new(3f, 0f), new(2f, 2f), new(0f, 3f), new(-2f, 2f), new(-3f, 0f)];
+        Assert.All(expected.Zip(shifts), pair => Assert.True(Vector2.Distance(pair.First, pair.Second) < 1e-3f, $"shift {pair.Second}, not {pair.First}"));
+    }
+
     [Fact]
     public void Label_TextRewrittenFromCharactersEveryFrame_AllocatesNothing()
     {

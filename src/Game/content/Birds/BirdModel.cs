@@ -62,7 +62,7 @@ public static class BirdModel
             else
             {
                 g.Add(Mesh.Sphere(6), look.Eye, V(side * 0.11f, 0.27f, 0.44f), V(0.13f, 0.15f, 0.08f));
-                g.Add(Mesh.Sphere(8), look.Pupil, V(side * 0.11f, 0.26f, 0.48f), V(0.07f, 0.09f, 0.03f));
+                g.Add(Mesh.Sphere(6), look.Pupil, V(side * 0.11f, 0.26f, 0.48f), V(0.07f, 0.09f, 0.03f));
             }
 
             if (look.Angry)
