@@ -90,6 +90,9 @@ public sealed unsafe class FloorScene : IDisposable
     /// <summary>Vertices one frame sends to the vertex stage, sky left out.</summary>
     public long Vertices => draws.Sum(d => (long)d.Mesh.VertexCount);
 
+    /// <summary>Triangles one frame sends, sky left out.</summary>
+    public long Triangles => draws.Sum(d => (long)d.Mesh.TriangleCount);
+
     /// <summary>Draw calls of one frame: the merged meshes and the sky.</summary>
     public int DrawCalls => draws.Count + 1;
 

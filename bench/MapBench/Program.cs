@@ -14,7 +14,8 @@ using HighScoreKeeper = HighScore.HighScore;
 // in rounds on this shared machine; each reports its mean over all its rounds, and the ratio is engine / floor.
 // Before the engine's turns the map plays on to 1,200 frames: by then the flock's pool holds every bird it cycles
 // through and the map's own bad birds have begun (15 s), so "B/frame" is steady play, not the pools filling.
-// "verts" is the vertices sent to the vertex stage per frame (the engine's mean, outline shells included; the floor's).
+// "verts" is the vertices sent to the vertex stage per frame (the engine's mean, outline shells included; the floor's);
+// "tris" the triangles, which software GL sets up and bins one by one on the drawing thread.
 // Usage: MapBench [frames per turn] [--rounds N] [--render-scale S] [--msaa] [--maps A,B] [--whole-floor] [--shots DIR]
 //   --maps measures only the maps whose names contain one of the comma-separated words (all maps otherwise).
 //   --msaa draws with 4x multisampling (off otherwise, whatever the machine).
@@ -43,7 +44,7 @@ foreach (var map in MapTable.All.Select(m => m.Template))
 
 using var host = new RaylibHost(runtime, new HostOptions { TargetFps = 0, VSync = false, Audio = false, Width = 1280, Height = 720, Title = "Pounce map bench", RenderScale = scale, Multisample = args.Contains("--msaa") });
 Console.Out.WriteLine($"{frames} frames a turn, {rounds} rounds, 3D at {scale:P0}{(args.Contains("--msaa") ? ", 4x MSAA" : string.Empty)}, load average {Load()}");
-Console.Out.WriteLine($"{"map (40 birds)",-20} {"ms/frame",9} {"p95 ms",8} {"floor ms",9} {"floor p95",10} {"ratio",6} {"draws",6} {"floor",6} {"verts",7} {"floor",7} {"spawns",7} {"B/frame",8}"
+Console.Out.WriteLine($"{"map (40 birds)",-20} {"ms/frame",9} {"p95 ms",8} {"floor ms",9} {"floor p95",10} {"ratio",6} {"draws",6} {"floor",6} {"verts",7} {"floor",7} {"tris",7} {"floor",7} {"spawns",7} {"B/frame",8}"
     + (wholeFloor ? $" {"whole ms",9} {"ratio",6} {"verts",7}" : string.Empty));
 var ratios = new List<double>();
 var only = Option("--maps")?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
@@ -92,6 +93,7 @@ foreach (var map in MapTable.All.Select(m => m.Template).Where(m => only is null
     var sentBefore = flock?.Sent ?? 0;
     long allocated = 0;
     long vertices = 0;
+    long triangles = 0;
     var watch = new Stopwatch();
     for (var round = 0; round < rounds; round++)
     {
@@ -102,6 +104,7 @@ foreach (var map in MapTable.All.Select(m => m.Template).Where(m => only is null
             runtime.Step(1f / 60f);
             engineTimes.Add(watch.Elapsed.TotalMilliseconds);
             vertices += host.Scene.VerticesSubmitted;
+            triangles += host.Scene.TrianglesSubmitted;
         }
 
         allocated += GC.GetAllocatedBytesForCurrentThread() - before;
@@ -122,7 +125,7 @@ foreach (var map in MapTable.All.Select(m => m.Template).Where(m => only is null
 
     var ratio = engineTimes.Average() / floorTimes.Average();
     ratios.Add(ratio);
-    Console.Out.WriteLine($"{map,-20} {engineTimes.Average(),9:F2} {P95(engineTimes),8:F2} {floorTimes.Average(),9:F2} {P95(floorTimes),10:F2} {ratio,6:F2} {host.Scene.DrawCalls,6} {floor.DrawCalls,6} {vertices / (frames * rounds),7} {floor.Vertices,7} {(flock?.Sent ?? 0) - sentBefore,7} {allocated / (double)(frames * rounds),8:F1}"
+    Console.Out.WriteLine($"{map,-20} {engineTimes.Average(),9:F2} {P95(engineTimes),8:F2} {floorTimes.Average(),9:F2} {P95(floorTimes),10:F2} {ratio,6:F2} {host.Scene.DrawCalls,6} {floor.DrawCalls,6} {vertices / (frames * rounds),7} {floor.Vertices,7} {triangles / (frames * rounds),7} {floor.Triangles,7} {(flock?.Sent ?? 0) - sentBefore,7} {allocated / (double)(frames * rounds),8:F1}"
         + (whole is null ? string.Empty : $" {wholeTimes.Average(),9:F2} {engineTimes.Average() / wholeTimes.Average(),6:F2} {whole.Vertices,7}"));
     whole?.Dispose();
 }

@@ -95,6 +95,9 @@ internal sealed unsafe class MeshBatcher : IDisposable
     /// <summary>Vertices sent to the vertex stage by the draw passes since <see cref="DrawCalls"/> was last reset.</summary>
     public long VerticesSubmitted { get; set; }
 
+    /// <summary>Triangles the same draws sent: what software GL sets up and bins one by one on the calling thread.</summary>
+    public long TrianglesSubmitted { get; set; }
+
     /// <summary>
     /// Draws the batches the camera sees: solid ones, or the see-through ones. Still chunks wholly outside the view
     /// are skipped, and a moving group draws only its copies in view.
@@ -114,7 +117,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
                 if (view.Sees(chunk.Bounds, batch.Shelled))
                 {
                     shader.Draw(chunk.Gpu, batch.Material, texture, chunk.Bounds, Matrix4x4.Identity);
-                    Count(chunk.Gpu.VertexCount);
+                    Count(chunk.Gpu.VertexCount, chunk.Gpu.TriangleCount);
                 }
             }
         }
@@ -126,8 +129,9 @@ internal sealed unsafe class MeshBatcher : IDisposable
                 continue;
             }
 
-            shader.Draw(group.Gpu, group.Material, textures.Get(group.Material.Texture), group.Bounds, Matrix4x4.Identity);
-            Count(group.DrawnVertices);
+            var gpu = group.Gpu;
+            shader.Draw(gpu, group.Material, textures.Get(group.Material.Texture), group.Bounds, Matrix4x4.Identity);
+            Count(group.DrawnVertices, gpu.TriangleCount);
         }
     }
 
@@ -152,7 +156,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
                 if (view.Sees(chunk.Bounds, shelled: true))
                 {
                     shader.DrawShell(chunk.Gpu, Matrix4x4.Identity);
-                    Count(chunk.Gpu.VertexCount);
+                    Count(chunk.Gpu.VertexCount, chunk.Gpu.TriangleCount);
                 }
             }
         }
@@ -164,8 +168,9 @@ internal sealed unsafe class MeshBatcher : IDisposable
                 continue;
             }
 
-            shader.DrawShell(group.Gpu, Matrix4x4.Identity);
-            Count(group.DrawnVertices);
+            var gpu = group.Gpu;
+            shader.DrawShell(gpu, Matrix4x4.Identity);
+            Count(group.DrawnVertices, gpu.TriangleCount);
         }
 
         Rlgl.SetCullFace(0);
@@ -189,10 +194,11 @@ internal sealed unsafe class MeshBatcher : IDisposable
         moving.Clear();
     }
 
-    private void Count(int vertices)
+    private void Count(int vertices, int triangles)
     {
         DrawCalls++;
         VerticesSubmitted += vertices;
+        TrianglesSubmitted += triangles;
     }
 
     /// <summary>Where a renderer is drawn: the one place the drawn world matrix is read.</summary>

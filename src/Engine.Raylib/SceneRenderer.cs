@@ -26,6 +26,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Vertices the last frame's 3D passes sent to the vertex stage (surfaces and outline shells, interface views included).</summary>
     public long VerticesSubmitted => batcher.VerticesSubmitted;
 
+    /// <summary>Triangles the same passes sent.</summary>
+    public long TrianglesSubmitted => batcher.TrianglesSubmitted;
+
     /// <summary>Material and layer batches in use.</summary>
     public int Batches => batcher.BatchCount;
 
@@ -46,6 +49,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawCalls = 0;
         batcher.DrawCalls = 0;
         batcher.VerticesSubmitted = 0;
+        batcher.TrianglesSubmitted = 0;
         effects.DrawCalls = 0;
         // Synced even without a camera: the interface's views draw from the same batches later in the frame.
         batcher.Sync(world);
