@@ -239,7 +239,7 @@ public sealed class DialogWindowTests(DisplayFixture display)
         var nextRetry = TimeSpan.Zero;
         while (Count(log, line) < times)
         {
-            Assert.True(deadline.Elapsed < TimeSpan.FromSeconds(120), $"the log never said '{line}' {times} time(s)");
+            Assert.True(deadline.Elapsed < TimeSpan.FromSeconds(120), $"the log never said '{line}' {times} time(s); its last lines:\n{Tail(log)}");
             if (retry is not null && deadline.Elapsed >= nextRetry && Count(log, line) < times)
             {
                 retry();
@@ -248,6 +248,18 @@ public sealed class DialogWindowTests(DisplayFixture display)
 
             await Task.Delay(200);
         }
+    }
+
+    // What a failure shows: the game's last words say where it got stuck.
+    private static string Tail(string log)
+    {
+        if (!File.Exists(log))
+        {
+            return "(no log)";
+        }
+
+        using var stream = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        return string.Join('\n', new StreamReader(stream).ReadToEnd().Split('\n').TakeLast(40));
     }
 
     private static int Count(string log, string line)

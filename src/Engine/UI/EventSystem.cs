@@ -420,10 +420,14 @@ public sealed class EventSystem : EngineSystem
             top.Back();
             return;
         }
-        if (input.GetKeyDown(Key.Tab))
+        // Every tap counts: on a slow frame a quick "Tab Tab Tab" all arrives before the next one.
+        if (input.GetKeyDownCount(Key.Tab) is var tabs and > 0)
         {
             var back = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
-            MoveFocus(Navigation.NextInOrder(this, Focused, back));
+            for (var i = 0; i < tabs; i++)
+            {
+                MoveFocus(Navigation.NextInOrder(this, Focused, back));
+            }
             return;
         }
         if (UpdateGamepad(input))
@@ -439,10 +443,18 @@ public sealed class EventSystem : EngineSystem
             Submit(Focused);
             return;
         }
-        Arrow(input.GetKeyDown(Key.Up), NavigationDirection.Up, grab: false);
-        Arrow(input.GetKeyDown(Key.Down), NavigationDirection.Down, grab: false);
-        Arrow(input.GetKeyDown(Key.Left), NavigationDirection.Left, grab: false);
-        Arrow(input.GetKeyDown(Key.Right), NavigationDirection.Right, grab: false);
+        ArrowTaps(input, Key.Up, NavigationDirection.Up);
+        ArrowTaps(input, Key.Down, NavigationDirection.Down);
+        ArrowTaps(input, Key.Left, NavigationDirection.Left);
+        ArrowTaps(input, Key.Right, NavigationDirection.Right);
+    }
+
+    private void ArrowTaps(InputState input, Key key, NavigationDirection direction)
+    {
+        for (var i = input.GetKeyDownCount(key); i > 0; i--)
+        {
+            Arrow(true, direction, grab: false);
+        }
     }
 
     /// <summary>

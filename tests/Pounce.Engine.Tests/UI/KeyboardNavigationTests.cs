@@ -60,6 +60,33 @@ public sealed class KeyboardNavigationTests : IDisposable
     }
 
     [Fact]
+    public void TapsBetweenTwoFrames_EachMoveTheFocus()
+    {
+        Button("A", 0f, 200f);
+        Button("B", 0f, 100f);
+        Button("C", 0f, 0f);
+
+        // Slow frames: three Tabs, later Up twice, each pressed and let go before the game looks.
+        TapsInOneFrame(Key.Tab, 3);
+        rig.Tap(Key.Enter);
+        TapsInOneFrame(Key.Up, 2);
+        rig.Tap(Key.Enter);
+
+        Assert.Equal(new[] { "C", "A" }, log);
+    }
+
+    private void TapsInOneFrame(Key key, int times)
+    {
+        for (var i = 0; i < times; i++)
+        {
+            rig.Runtime.Input.TapKey(key);
+        }
+
+        rig.Runtime.Input.SetKey(key, false);
+        rig.Step();
+    }
+
+    [Fact]
     public void Focus_SkipsButtonsHiddenBehindAPanelAndStaysInTheOpenDropDownList()
     {
         Button("Behind", 0f, 0f);
