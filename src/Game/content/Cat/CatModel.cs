@@ -25,9 +25,9 @@ public static class CatModel
     public static SceneObject Build(SceneObject root, Material coat)
     {
         var model = Pivot(root, ModelName, V(0, 0, 0));
-        var body = Part(model, BodyName, Mesh.Sphere(), coat, V(0, 0.58f, 0), V(0.64f, 0.56f, 1.05f));
+        var body = Part(model, BodyName, Mesh.Sphere(16), coat, V(0, 0.58f, 0), V(0.64f, 0.56f, 1.05f));
         var bodyRenderer = body.GetComponent<MeshRenderer>()!;
-        Inside(Part(model, "Chest", Mesh.Sphere(), Palette.CoatWhite, V(0, 0.6f, 0.43f), V(0.46f, 0.44f, 0.28f)));
+        Inside(Part(model, "Chest", Mesh.Sphere(16), Palette.CoatWhite, V(0, 0.6f, 0.43f), V(0.46f, 0.44f, 0.28f)));
 
         var head = Pivot(model, "Bip01 Head", V(0, 1.0f, 0.5f));
         BuildFace(Pivot(head, "Bip01 HeadNub", V(0, 0, 0)), bodyRenderer);
@@ -58,7 +58,7 @@ public static class CatModel
 
     private static void BuildFace(SceneObject nub, MeshRenderer coat)
     {
-        Coat(Part(nub, "Skull", Mesh.Sphere(), coat.Material, V(0, 0, 0), V(0.68f, 0.58f, 0.6f)), coat);
+        Coat(Part(nub, "Skull", Mesh.Sphere(16), coat.Material, V(0, 0, 0), V(0.68f, 0.58f, 0.6f)), coat);
         Inside(Part(nub, "Cheek L", Mesh.Sphere(16), Palette.CoatWhite, V(-0.07f, -0.11f, 0.24f), V(0.17f, 0.13f, 0.14f)));
         Inside(Part(nub, "Cheek R", Mesh.Sphere(16), Palette.CoatWhite, V(0.07f, -0.11f, 0.24f), V(0.17f, 0.13f, 0.14f)));
         Inside(Part(nub, "Nose", Mesh.Sphere(12), Palette.Pink, V(0, -0.05f, 0.3f), V(0.08f, 0.055f, 0.05f)));
