@@ -37,7 +37,7 @@ internal sealed class FontCache : IDisposable
 
     public Font Get(FontWeight weight, float pixelSize)
     {
-        var size = Math.Clamp((int)MathF.Round(pixelSize), 6, 256);
+        var size = SizeOf(pixelSize);
         uses++;
         if (fonts.TryGetValue((weight, size), out var loaded))
         {
@@ -70,7 +70,7 @@ internal sealed class FontCache : IDisposable
     public uint Outline(FontWeight weight, float pixelSize, int width, byte alpha)
     {
         var font = Get(weight, pixelSize);
-        if (width < 1 || width >= font.GlyphPadding || !fonts.TryGetValue((weight, Math.Clamp((int)MathF.Round(pixelSize), 6, 256)), out var loaded))
+        if (width < 1 || width >= font.GlyphPadding || !fonts.TryGetValue((weight, SizeOf(pixelSize)), out var loaded))
         {
             return 0;
         }
@@ -83,6 +83,9 @@ internal sealed class FontCache : IDisposable
 
         return baked.Id;
     }
+
+    // The whole pixel size a font is loaded at, within what the atlas can hold.
+    private static int SizeOf(float pixelSize) => Math.Clamp((int)MathF.Round(pixelSize), 6, 256);
 
     public void Dispose()
     {
