@@ -77,7 +77,7 @@ internal sealed class FontCache : IDisposable
 
         if (!loaded.Outlines.TryGetValue((width, alpha), out var baked))
         {
-            baked = OutlineBaker.Bake(font.Texture, width, alpha);
+            baked = OutlineBaker.Bake(font, width, alpha);
             loaded.Outlines[(width, alpha)] = baked;
         }
 
