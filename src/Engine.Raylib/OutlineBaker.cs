@@ -12,17 +12,16 @@ namespace Pounce.Engine.Raylib;
 internal static class OutlineBaker
 {
     /// <summary>A white texture laid out as <paramref name="font"/>'s glyph texture, whose alpha is its glyphs' outline.</summary>
-    public static Texture2D Bake(Font font, int width, byte alpha)
+    public static Texture2D Bake(Font font, int width, byte alpha) =>
+        Upload(GrayAlpha(font, width, alpha), font.Texture.Width, font.Texture.Height);
+
+    /// <summary>Makes the texture of baked pixels (<see cref="GrayAlpha"/>) <paramref name="w"/> x <paramref name="h"/>.</summary>
+    public static unsafe Texture2D Upload(byte[] pixels, int w, int h)
     {
-        var pixels = GrayAlpha(font, width, alpha);
         Texture2D baked;
-        unsafe
+        fixed (byte* data = pixels)
         {
-            fixed (byte* data = pixels)
-            {
-                var image = new Image { Data = data, Width = font.Texture.Width, Height = font.Texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
-                baked = RL.LoadTextureFromImage(image);
-            }
+            baked = RL.LoadTextureFromImage(new Image { Data = data, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha });
         }
 
         RL.SetTextureFilter(baked, TextureFilter.Bilinear);
