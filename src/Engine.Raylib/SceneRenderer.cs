@@ -89,7 +89,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
             else
             {
-                shader.SetFrame(world, eye);
+                shader.SetFrame(world, eye, batcher.Lights);
             }
             batcher.Draw(shader, textures, camera, sight, transparent: false);
             batcher.DrawShells(shader, camera, sight);
