@@ -7,26 +7,30 @@ namespace Pounce.Engine.Raylib;
 
 /// <summary>
 /// The game's font loaded at each whole pixel size asked for, per weight, so glyphs are rasterised at the size they
-/// are shown and text stays crisp. While a window is dragged to new sizes the least recently used sizes are let go.
-/// Falls back to raylib's built-in font when the font file is missing.
+/// are shown and text stays crisp. Sizes the interface is about to show can be rasterised ahead on other threads
+/// (<see cref="Prepare"/>) while the frame is drawn. While a window is dragged to new sizes the least recently used
+/// sizes are let go. Falls back to raylib's built-in font when the font file is missing.
 /// </summary>
 internal sealed class FontCache : IDisposable
 {
     private const int MaxSizes = 48;
     private static readonly int[] Codepoints = BuildCodepoints();
     private readonly Dictionary<(FontWeight, int), Loaded> fonts = [];
-    private readonly string?[] files = new string?[3];
+    private readonly Dictionary<(FontWeight, int), Pending> pending = [];
+    private readonly Lazy<byte[]>?[] files = new Lazy<byte[]>?[3];
+    private readonly LogBook log;
     private long uses;
 
     public FontCache(string fontDirectory, LogBook log)
     {
+        this.log = log;
         string[] names = ["Fredoka_400Regular.ttf", "Fredoka_600SemiBold.ttf", "Fredoka_700Bold.ttf"];
         for (var i = 0; i < names.Length; i++)
         {
             var path = Path.Combine(fontDirectory, names[i]);
             if (File.Exists(path))
             {
-                files[i] = path;
+                files[i] = new Lazy<byte[]>(() => File.ReadAllBytes(path));
             }
             else
             {
@@ -45,8 +49,7 @@ internal sealed class FontCache : IDisposable
             return loaded.Font;
         }
 
-        var file = files[(int)weight];
-        if (file is null)
+        if (files[(int)weight] is null)
         {
             return RL.GetFontDefault();
         }
@@ -56,10 +59,41 @@ internal sealed class FontCache : IDisposable
             EvictLeastRecent();
         }
 
-        var font = RL.LoadFontEx(file, size, Codepoints, Codepoints.Length);
-        RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        fonts[(weight, size)] = new Loaded(font) { LastUse = uses };
-        return font;
+        if (!pending.Remove((weight, size), out var ahead))
+        {
+            ahead = new Pending(Task.FromResult(Rasterise(weight, size)));
+        }
+
+        loaded = Finish(ahead, weight, size);
+        loaded.LastUse = uses;
+        fonts[(weight, size)] = loaded;
+        return loaded.Font;
+    }
+
+    /// <summary>
+    /// Starts rasterising the font at this size on another thread, with its outline <paramref name="width"/> pixels
+    /// wide at <paramref name="alpha"/> baked too when that is drawn in one pass, unless it is loaded or on its way.
+    /// </summary>
+    public void Prepare(FontWeight weight, float pixelSize, int width, byte alpha)
+    {
+        var key = (weight, SizeOf(pixelSize));
+        if (files[(int)weight] is null || fonts.ContainsKey(key))
+        {
+            return;
+        }
+
+        if (!pending.TryGetValue(key, out var ahead))
+        {
+            ahead = new Pending(Task.Run(() => Rasterise(key.weight, key.Item2)));
+            pending[key] = ahead;
+        }
+
+        if (Baked(width, FontRaster.GlyphPadding) && !ahead.Outlines.ContainsKey((width, alpha)))
+        {
+            ahead.Outlines[(width, alpha)] = ahead.Raster.ContinueWith(
+                t => t.GetAwaiter().GetResult() is { } raster ? OutlineBaker.GrayAlpha(raster.Font, width, alpha) : null,
+                TaskScheduler.Default);
+        }
     }
 
     /// <summary>
@@ -70,14 +104,14 @@ internal sealed class FontCache : IDisposable
     public uint Outline(FontWeight weight, float pixelSize, int width, byte alpha)
     {
         var font = Get(weight, pixelSize);
-        if (width < 1 || width >= font.GlyphPadding || !fonts.TryGetValue((weight, SizeOf(pixelSize)), out var loaded))
+        if (!Baked(width, font.GlyphPadding) || !fonts.TryGetValue((weight, SizeOf(pixelSize)), out var loaded))
         {
             return 0;
         }
 
         if (!loaded.Outlines.TryGetValue((width, alpha), out var baked))
         {
-            baked = OutlineBaker.Bake(font.Texture, width, alpha);
+            baked = OutlineBaker.Bake(font, width, alpha);
             loaded.Outlines[(width, alpha)] = baked;
         }
 
@@ -87,14 +121,53 @@ internal sealed class FontCache : IDisposable
     // The whole pixel size a font is loaded at, within what the atlas can hold.
     private static int SizeOf(float pixelSize) => Math.Clamp((int)MathF.Round(pixelSize), 6, 256);
 
+    // An outline is baked when it stays inside the gap between glyphs.
+    private static bool Baked(int width, int padding) => width >= 1 && width < padding;
+
     public void Dispose()
     {
+        foreach (var ahead in pending.Values)
+        {
+            ahead.Finished()?.Discard();
+        }
+
+        pending.Clear();
         foreach (var f in fonts.Values)
         {
             f.Unload();
         }
 
         fonts.Clear();
+    }
+
+    private FontRaster? Rasterise(FontWeight weight, int size)
+    {
+        try
+        {
+            return FontRaster.Rasterise(files[(int)weight]!.Value, size, Codepoints);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    // On the window's thread: the textures of a font rasterised (ahead or just now) are made.
+    private Loaded Finish(Pending ahead, FontWeight weight, int size)
+    {
+        if (ahead.Finished() is not { } raster)
+        {
+            log.Error($"The {weight} font could not be read at {size} px; using the built-in font");
+            return new Loaded(RL.GetFontDefault());
+        }
+
+        var loaded = new Loaded(raster.Upload());
+        foreach (var (key, pixels) in ahead.Outlines)
+        {
+            loaded.Outlines[key] = OutlineBaker.Upload(pixels.GetAwaiter().GetResult()!, loaded.Font.Texture.Width, loaded.Font.Texture.Height);
+        }
+
+        return loaded;
     }
 
     private void EvictLeastRecent()
@@ -114,6 +187,25 @@ internal sealed class FontCache : IDisposable
         Rlgl.DrawRenderBatchActive();
         fonts[oldest].Unload();
         fonts.Remove(oldest);
+    }
+
+    // A font being rasterised ahead, and the outlines being baked from it.
+    private sealed class Pending(Task<FontRaster?> raster)
+    {
+        public Task<FontRaster?> Raster { get; } = raster;
+
+        public Dictionary<(int Width, byte Alpha), Task<byte[]?>> Outlines { get; } = [];
+
+        // The text is drawn this frame: waiting takes no longer than the rest of the work done here would.
+        public FontRaster? Finished()
+        {
+            foreach (var outline in Outlines.Values)
+            {
+                outline.GetAwaiter().GetResult();
+            }
+
+            return Raster.GetAwaiter().GetResult();
+        }
     }
 
     private sealed class Loaded(Font font)

@@ -253,58 +253,9 @@ internal sealed unsafe class MeshBatcher : IDisposable
         return gpu;
     }
 
-    // One renderer's positions and normals in world space, from vertex start on, and if outlined its shell
-    // directions; returns the box they fill. The shell is pushed out along the mesh's normals turned by the world
-    // matrix itself, not by the normal matrix: on a squashed shape (a wing is a flattened sphere) those point out
-    // across its plane, so it is outlined round its edge and not only thickened. Where the matrix does not squash,
-    // the two are the same direction.
-    private static Bounds WriteVertices(RlMesh gpu, Rendering.Mesh mesh, int start, Matrix4x4 world, bool shelled)
-    {
-        var normalMatrix = MeshBuilder.NormalMatrix(world);
-        var squashed = shelled && Squashes(world);
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        for (var v = 0; v < mesh.VertexCount; v++)
-        {
-            var p = Vector3.Transform(mesh.Positions[v], world);
-            var n = MeshBuilder.TransformNormal(mesh.Normals[v], normalMatrix);
-            min = Vector3.Min(min, p);
-            max = Vector3.Max(max, p);
-            var o = (start + v) * 3;
-            gpu.Vertices[o] = p.X;
-            gpu.Vertices[o + 1] = p.Y;
-            gpu.Vertices[o + 2] = p.Z;
-            gpu.Normals[o] = n.X;
-            gpu.Normals[o + 1] = n.Y;
-            gpu.Normals[o + 2] = n.Z;
-            if (shelled)
-            {
-                var away = squashed ? MeshBuilder.TransformNormal(mesh.Normals[v], world) : n;
-                var c = gpu.Colors + ((start + v) * 4);
-                c[0] = Pack(away.X);
-                c[1] = Pack(away.Y);
-                c[2] = Pack(away.Z);
-                c[3] = 255;
-            }
-        }
-
-        return new Bounds(min, max);
-    }
-
-    // A unit component -1..1 as a colour byte 0..255.
-    private static byte Pack(float x) => (byte)Math.Clamp((int)MathF.Round((x * 127.5f) + 127.5f), 0, 255);
-
-    // Whether the matrix scales its axes unevenly (or shears), so that normals turned by it differ from true normals.
-    private static bool Squashes(Matrix4x4 m)
-    {
-        var x = new Vector3(m.M11, m.M12, m.M13);
-        var y = new Vector3(m.M21, m.M22, m.M23);
-        var z = new Vector3(m.M31, m.M32, m.M33);
-        var xx = x.LengthSquared();
-        var tolerance = 1e-4f * xx;
-        return Math.Abs(y.LengthSquared() - xx) > tolerance || Math.Abs(z.LengthSquared() - xx) > tolerance
-            || Math.Abs(Vector3.Dot(x, y)) > tolerance || Math.Abs(Vector3.Dot(y, z)) > tolerance || Math.Abs(Vector3.Dot(z, x)) > tolerance;
-    }
+    // One renderer's vertices in world space from vertex start on, with its shell directions if outlined; returns the box they fill.
+    private static Bounds WriteVertices(RlMesh gpu, Rendering.Mesh mesh, int start, Matrix4x4 world, bool shelled) =>
+        WorldVertices.Write(mesh, world, (Vector3*)gpu.Vertices + start, (Vector3*)gpu.Normals + start, shelled ? (uint*)gpu.Colors + start : null);
 
     // Follows renderers coming, going, or changing mesh, material or layer.
     private void Follow(IReadOnlyList<MeshRenderer> renderers, LogBook log)

@@ -48,6 +48,10 @@ public sealed unsafe class RaylibPainter2D : IPainter2D, IDisposable
     }
 
     /// <inheritdoc />
+    public void PrepareText(float pixelSize, FontWeight weight, Rendering.Color outline, float outlineWidth) =>
+        fonts.Prepare(weight, pixelSize, outline.A > 0f ? (int)MathF.Round(outlineWidth) : 0, RaylibColors.ToRaylib(outline).A);
+
+    /// <inheritdoc />
     public void DrawText(ReadOnlySpan<char> text, Vector2 position, float pixelSize, Rendering.Color color, FontWeight weight = FontWeight.Regular)
     {
         var font = fonts.Get(weight, pixelSize);

@@ -18,6 +18,14 @@ public interface IPainter2D
     /// <summary>Whether the font has a glyph of its own for <paramref name="c"/> (not a stand-in for a missing one).</summary>
     bool HasGlyph(char c, FontWeight weight = FontWeight.Regular) => true;
 
+    /// <summary>
+    /// Says text of this size and weight is about to be drawn, outlined <paramref name="outlineWidth"/> pixels wide in
+    /// <paramref name="outline"/> when above 0: a painter may get its glyphs ready in the background meanwhile.
+    /// </summary>
+    void PrepareText(float pixelSize, FontWeight weight, Color outline, float outlineWidth)
+    {
+    }
+
     /// <summary>Draws text with its top-left corner at <paramref name="position"/>.</summary>
     void DrawText(ReadOnlySpan<char> text, Vector2 position, float pixelSize, Color color, FontWeight weight = FontWeight.Regular);
 

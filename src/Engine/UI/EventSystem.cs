@@ -29,6 +29,7 @@ public sealed class EventSystem : EngineSystem
     private SceneObject? dragObject;
     private bool clickEligible;
     private bool dragging;
+    private bool canvasAdded;
 
     /// <summary>True when the pointer is over an interface element or an immediate-mode button of the current runtime (3D input should ignore it).</summary>
     public static bool IsPointerOverUi
@@ -222,6 +223,7 @@ public sealed class EventSystem : EngineSystem
         if (!canvases.Contains(canvas))
         {
             canvases.Add(canvas);
+            canvasAdded = true;
         }
     }
 
@@ -268,6 +270,22 @@ public sealed class EventSystem : EngineSystem
         UpdateHover();
         UpdatePress(input);
         UpdateKeyboard(input);
+    }
+
+    /// <summary>
+    /// Before the frame is drawn, when a canvas has come in (a scene loaded, a dialog opened): the painter hears the
+    /// sizes of text it shows, so their glyphs can be got ready while the 3D scene is drawn.
+    /// </summary>
+    protected internal override void OnLateFrame()
+    {
+        if (!canvasAdded)
+        {
+            return;
+        }
+
+        canvasAdded = false;
+        LayoutAll();
+        UiPainter.PrepareCanvases(this, Rendering.RenderWorld.Of(Runtime).Painter);
     }
 
     /// <summary>The interface is drawn first in the interface pass, so immediate-mode elements land on top.</summary>

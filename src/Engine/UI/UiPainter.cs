@@ -48,6 +48,23 @@ internal static class UiPainter
         }
     }
 
+    /// <summary>Tells the painter the sizes of text the laid-out canvases' labels are drawn at.</summary>
+    public static void PrepareCanvases(EventSystem events, IPainter2D painter)
+    {
+        var layers = events.Layers;
+        for (var li = 0; li < layers.Count; li++)
+        {
+            var graphics = layers[li].Graphics;
+            for (var gi = 0; gi < graphics.Count; gi++)
+            {
+                if (graphics[gi] is Label label && !label.TextSpan.IsEmpty)
+                {
+                    painter.PrepareText(PixelSize(label), label.Weight, label.OutlineColor, OutlinePixels(label));
+                }
+            }
+        }
+    }
+
     public static void DrawGuiElement(IPainter2D painter, in GuiElement e)
     {
         var look = e.Look;
@@ -159,11 +176,14 @@ internal static class UiPainter
     private static void DrawLabel(IPainter2D painter, Label label)
     {
         var r = label.LayoutRect;
-        var px = label.FontSize * label.PixelScale;
+        var px = PixelSize(label);
         var text = label.Overflow == TextOverflow.Ellipsis && !label.Wrap ? label.FittedText(painter, px, r.Width) : label.TextSpan;
-        var outline = label.Outline ? MathF.Max(1f, label.OutlineWidth * label.PixelScale) : 0f;
-        DrawText(painter, text, r, px, label.Weight, label.Alignment, label.Wrap, label.DrawColor, label.OutlineColor, outline);
+        DrawText(painter, text, r, px, label.Weight, label.Alignment, label.Wrap, label.DrawColor, label.OutlineColor, OutlinePixels(label));
     }
+
+    private static float PixelSize(Label label) => label.FontSize * label.PixelScale;
+
+    private static float OutlinePixels(Label label) => label.Outline ? MathF.Max(1f, label.OutlineWidth * label.PixelScale) : 0f;
 
     private static void DrawFocus(IPainter2D painter, EventSystem events, Selectable focused)
     {

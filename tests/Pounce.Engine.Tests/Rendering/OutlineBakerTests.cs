@@ -1,5 +1,7 @@
+using System.Runtime.InteropServices;
 using Pounce.Engine.Raylib;
 using Pounce.Engine.Rendering;
+using Raylib_cs;
 
 namespace Pounce.Engine.Tests.Rendering;
 
@@ -72,6 +74,61 @@ public sealed class OutlineBakerTests
         for (var p = 0; p < laid.Length; p++)
         {
             Assert.True(Math.Abs(outline[p] - (laid[p] * 255f)) <= 1f, $"pixel {p}: baked {outline[p]}, laid {laid[p] * 255f:F1}");
+        }
+    }
+
+    [Fact]
+    public unsafe void GrayAlpha_OfAFontsGlyphPictures_IsTheOutlineOfTheAtlasTheyWereCutFrom()
+    {
+        // Two glyphs in a 9 x 7 atlas, their pictures gray and alpha with the gray unlike the alpha, as the font keeps them.
+        (int X, int Y, int W, int H)[] boxes = [(1, 1, 2, 2), (5, 2, 3, 1)];
+        byte[][] alphas = [[255, 100, 0, 50], [30, 255, 60]];
+        var glyphs = (GlyphInfo*)NativeMemory.AllocZeroed(2, (nuint)sizeof(GlyphInfo));
+        var recs = (Rectangle*)NativeMemory.AllocZeroed(2, (nuint)sizeof(Rectangle));
+        var atlas = new byte[W * H];
+        try
+        {
+            for (var g = 0; g < boxes.Length; g++)
+            {
+                var (x, y, w, h) = boxes[g];
+                var picture = (byte*)NativeMemory.Alloc((nuint)(w * h * 2));
+                for (var i = 0; i < w * h; i++)
+                {
+                    picture[i * 2] = 7;
+                    picture[(i * 2) + 1] = alphas[g][i];
+                    atlas[((y + (i / w)) * W) + x + (i % w)] = alphas[g][i];
+                }
+
+                glyphs[g] = new GlyphInfo { Value = 'a' + g, Image = new Image { Data = picture, Width = w, Height = h, Format = PixelFormat.UncompressedGrayAlpha } };
+                recs[g] = new Rectangle(x, y, w, h);
+            }
+
+            // The atlas's white square for shapes, in its bottom-right corner.
+            for (var y = H - 3; y < H; y++)
+            {
+                atlas.AsSpan((y * W) + W - 3, 3).Fill(255);
+            }
+
+            var font = new Font { GlyphCount = 2, Glyphs = glyphs, Recs = recs, Texture = new Texture2D { Width = W, Height = H } };
+
+            var pixels = OutlineBaker.GrayAlpha(font, 1, 204);
+
+            var expected = OutlineBaker.OutlineAlpha(atlas, W, H, 1, 204);
+            for (var p = 0; p < expected.Length; p++)
+            {
+                Assert.Equal(255, pixels[p * 2]);
+                Assert.True(pixels[(p * 2) + 1] == expected[p], $"pixel ({p % W}, {p / W}): {pixels[(p * 2) + 1]}, not {expected[p]}");
+            }
+        }
+        finally
+        {
+            for (var g = 0; g < boxes.Length; g++)
+            {
+                NativeMemory.Free(glyphs[g].Image.Data);
+            }
+
+            NativeMemory.Free(glyphs);
+            NativeMemory.Free(recs);
         }
     }
 }

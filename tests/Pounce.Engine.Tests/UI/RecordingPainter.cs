@@ -19,6 +19,9 @@ internal sealed class RecordingPainter : IPainter2D
 
     public Vector2 MeasureText(ReadOnlySpan<char> text, float pixelSize, FontWeight weight = FontWeight.Regular) => measure.MeasureText(text, pixelSize, weight);
 
+    public void PrepareText(float pixelSize, FontWeight weight, Color outline, float outlineWidth) =>
+        Calls.Add(("prepare", Vector2.Zero, new Vector2(outlineWidth, 0f), outline, weight.ToString(), pixelSize));
+
     public void DrawText(ReadOnlySpan<char> text, Vector2 position, float pixelSize, Color color, FontWeight weight = FontWeight.Regular) =>
         Calls.Add(("text", position, Vector2.Zero, color, text.ToString(), pixelSize));
 

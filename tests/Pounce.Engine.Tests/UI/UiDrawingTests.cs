@@ -43,6 +43,35 @@ public sealed class UiDrawingTests : IDisposable
         Assert.Equal(new[] { "red", "white", "blue", "gui", "gui" }, order);
     }
 
+    [Fact]
+    public void CanvasComingIn_TellsThePainterItsTextSizesBeforeAnyIsDrawn_AndOnlyThen()
+    {
+        var title = UiBuilder.Label(rig.Root, "Title", "Pounce!", 40f);
+        title.Weight = FontWeight.Bold;
+        title.Outline = true;
+        UiBuilder.Label(rig.Root, "Tip", "Catch them", 24f);
+        UiBuilder.Label(rig.Root, "Empty", "", 30f);
+
+        rig.Step();
+
+        var firstText = painter.Calls.FindIndex(c => c.Op == "text");
+        var prepared = painter.Calls.Select((c, i) => (c, i)).Where(p => p.c.Op == "prepare").ToList();
+        Assert.All(prepared, p => Assert.True(p.i < firstText, "a size was told after text was drawn"));
+        // At 1.5 pixels a unit: the sizes drawn, the outline's width with its colour, and nothing for the empty label.
+        Assert.Equal(
+            new[] { ("Bold", 60f, 3f, title.OutlineColor), ("Regular", 36f, 0f, title.OutlineColor) },
+            prepared.Select(p => (p.c.Text, p.c.PixelSize, p.c.Size.X, p.c.Color)).OrderBy(p => p.Text));
+        Assert.All(painter.Calls.Where(c => c.Op == "text"), t => Assert.Contains(t.PixelSize, prepared.Select(p => p.c.PixelSize)));
+
+        painter.Calls.Clear();
+        rig.Step();
+        Assert.DoesNotContain(painter.Calls, c => c.Op == "prepare");
+
+        UiBuilder.Label(UiBuilder.Canvas("Dialog", sortOrder: 1).SceneObject, "Ask", "Sure?", 20f);
+        rig.Step();
+        Assert.Contains(painter.Calls, c => c.Op == "prepare" && c.Text == "Regular" && c.PixelSize == 30f);
+    }
+
     public static TheoryData<TextAlign, float, float> Alignments => new()
     {
         // A 200 x 100 label at the canvas centre (scale 1.5: 300 x 150 pixels at 810, 465); text "abcd" at 24 -> 36 px.
