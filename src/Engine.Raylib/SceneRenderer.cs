@@ -90,7 +90,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
             else
             {
-                shader.SetFrame(world, eye);
+                shader.SetFrame(world, eye, batcher.Lights);
             }
             batcher.Draw(shader, textures, camera, sight, transparent: false);
             if (backdrop)

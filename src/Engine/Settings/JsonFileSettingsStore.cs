@@ -1,5 +1,4 @@
 using System.Text;
-using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace Pounce.Engine;
@@ -11,7 +10,6 @@ namespace Pounce.Engine;
 /// </summary>
 public sealed class JsonFileSettingsStore : SettingsValues, ISettingsStore
 {
-    private static readonly JsonWriterOptions WriterOptions = new() { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
     private readonly Action<string> reportProblem;
 
     /// <summary>Opens (or starts) the store at path; problems are reported through reportProblem.</summary>
@@ -72,22 +70,7 @@ public sealed class JsonFileSettingsStore : SettingsValues, ISettingsStore
     {
         using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
         {
-            using (var writer = new Utf8JsonWriter(stream, WriterOptions))
-            {
-                writer.WriteStartObject();
-                foreach (var (key, value) in Values.OrderBy(p => p.Key, StringComparer.Ordinal))
-                {
-                    if (value is int i)
-                    {
-                        writer.WriteNumber(key, i);
-                    }
-                    else
-                    {
-                        writer.WriteString(key, (string)value);
-                    }
-                }
-                writer.WriteEndObject();
-            }
+            stream.Write(FlatJson.Write(Values.OrderBy(p => p.Key, StringComparer.Ordinal)));
             stream.Flush(flushToDisk: true);
         }
     }

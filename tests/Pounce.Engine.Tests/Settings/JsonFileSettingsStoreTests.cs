@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Text.Encodings.Web;
+using System.Text.Json;
 using Pounce.Engine;
 
 namespace Pounce.Engine.Tests.Settings;
@@ -28,6 +30,81 @@ public sealed class JsonFileSettingsStoreTests : IDisposable
         Assert.Equal(1200, reopened.GetInt("HighScore"));
         Assert.Equal("Snow Ball", reopened.GetString("CurrentCat"));
         Assert.Equal("ok", reopened.GetString("Naïve ✓ key with spaces/and\"quotes"));
+        Assert.Empty(problems);
+    }
+
+    public static TheoryData<string, (string Key, object Value)[]> Files => new()
+    {
+        { "nothing stored", [] },
+        { "numbers, names sorted", [("Zeta", -5), ("Coins", int.MaxValue), ("Low", int.MinValue), ("a", 0)] },
+        { "quotes, backslashes, controls, accents", [("Naïve ✓ key/with\"quotes\"", "C:\\cats\tand\nlines\u0001\u001f\b\f\r"), ("Name", "Zoë")] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void Save_WritesWhatTheLibrarysJsonWriterWrites(string what, (string Key, object Value)[] entries)
+    {
+        var store = Open();
+        foreach (var (key, value) in entries)
+        {
+            if (value is int i)
+            {
+                store.SetInt(key, i);
+            }
+            else
+            {
+                store.SetString(key, (string)value);
+            }
+        }
+
+        store.Save();
+
+        using var expected = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(expected, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        {
+            writer.WriteStartObject();
+            foreach (var (key, value) in entries.OrderBy(e => e.Key, StringComparer.Ordinal))
+            {
+                if (value is int i)
+                {
+                    writer.WriteNumber(key, i);
+                }
+                else
+                {
+                    writer.WriteString(key, (string)value);
+                }
+            }
+
+            writer.WriteEndObject();
+        }
+
+        Assert.True(expected.ToArray().AsSpan().SequenceEqual(File.ReadAllBytes(FilePath)), $"{what}: {File.ReadAllText(FilePath)}");
+    }
+
+    [Fact]
+    public void Save_UnusualCharacters_ReadBackAsStored_LoneSurrogatesAsReplacement()
+    {
+        // Built here, not as theory data: the test runner's data passing mangles lone surrogates.
+        (string Stored, string ReadBack)[] cases =
+        [
+            ("\u007f\u0085\u00a0\u2028\u2029\ufeff\ue000\u0378\uffff", "\u007f\u0085\u00a0\u2028\u2029\ufeff\ue000\u0378\uffff"),
+            ("cat \ud83d\ude3a", "cat \ud83d\ude3a"),
+            ("half \ud800 pair \udc00", "half \ufffd pair \ufffd"),
+        ];
+        var store = Open();
+        foreach (var (stored, _) in cases)
+        {
+            store.SetString(stored, stored);
+        }
+
+        store.Save();
+
+        var reopened = Open();
+        foreach (var (_, readBack) in cases)
+        {
+            Assert.Equal(readBack, reopened.GetString(readBack));
+        }
+
         Assert.Empty(problems);
     }
 
