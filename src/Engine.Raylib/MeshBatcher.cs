@@ -107,6 +107,13 @@ internal sealed unsafe class MeshBatcher : IDisposable
     /// </summary>
     public void Draw(LitShader shader, TextureCache textures, Rendering.Camera camera, in View view, bool transparent)
     {
+        DrawStill(shader, textures, camera, view, transparent);
+        DrawMoving(shader, textures, camera, view, transparent);
+    }
+
+    /// <summary>Draws the still batches the camera sees, solid or see-through; chunks wholly outside the view are skipped.</summary>
+    public void DrawStill(LitShader shader, TextureCache textures, Rendering.Camera camera, in View view, bool transparent)
+    {
         foreach (var batch in ordered)
         {
             if (batch.Material.Transparent != transparent || !camera.Sees(batch.Layer) || batch.Chunks.Count == 0)
@@ -124,7 +131,11 @@ internal sealed unsafe class MeshBatcher : IDisposable
                 }
             }
         }
+    }
 
+    /// <summary>Draws the moving groups' copies the camera sees, solid or see-through.</summary>
+    public void DrawMoving(LitShader shader, TextureCache textures, Rendering.Camera camera, in View view, bool transparent)
+    {
         foreach (var group in movingOrdered)
         {
             if (group.Material.Transparent != transparent || !camera.Sees(group.Layer) || group.Select(view) == 0)

@@ -92,7 +92,13 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 shader.SetFrame(world, eye, batcher.Lights);
             }
-            batcher.Draw(shader, textures, camera, sight, transparent: false);
+            batcher.DrawStill(shader, textures, camera, sight, transparent: false);
+            if (backdrop)
+            {
+                StartRasterising();
+            }
+
+            batcher.DrawMoving(shader, textures, camera, sight, transparent: false);
             if (backdrop)
             {
                 StartRasterising();
@@ -121,9 +127,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    // Software GL fills no pixel until a flush, and then fills them while this thread waits. Handing it the solid
-    // surfaces here lets its raster threads fill them while this thread sets up the shells, sky, effects and interface.
-    // Once pays: a second flush later in the frame waits for the first to be filled, and costs more than it saves.
+    // Software GL fills no pixel until a flush, and then fills them while this thread waits. Handing it the still
+    // scenery, then the moving things, lets its raster threads fill them while this thread sets up the rest of the
+    // frame. Those two pay (measured); one more after the shells or before the interface costs more than it saves.
     private void StartRasterising()
     {
         if (flush != null)
