@@ -7,38 +7,19 @@ internal static class GlInfo
 {
     private const uint GlRenderer = 0x1F01;
 
-    private static readonly string[] Libraries =
-        OperatingSystem.IsWindows() ? ["opengl32.dll"]
-        : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
-        : ["libGL.so.1", "libGL.so", "libOpenGL.so.0"];
-
     private static readonly string[] SoftwareNames = ["llvmpipe", "softpipe", "swiftshader", "software rasterizer", "gdi generic", "swrast"];
 
     /// <summary>The renderer's name, or an empty text when it cannot be read.</summary>
     public static unsafe string Renderer()
     {
-        foreach (var name in Libraries)
+        var getString = GlEntryPoints.Find("glGetString");
+        if (getString == 0)
         {
-            if (!NativeLibrary.TryLoad(name, out var lib))
-            {
-                continue;
-            }
-
-            try
-            {
-                if (NativeLibrary.TryGetExport(lib, "glGetString", out var fn))
-                {
-                    var text = ((delegate* unmanaged<uint, nint>)fn)(GlRenderer);
-                    return text == 0 ? string.Empty : Marshal.PtrToStringUTF8(text) ?? string.Empty;
-                }
-            }
-            finally
-            {
-                NativeLibrary.Free(lib);
-            }
+            return string.Empty;
         }
 
-        return string.Empty;
+        var text = ((delegate* unmanaged<uint, nint>)getString)(GlRenderer);
+        return text == 0 ? string.Empty : Marshal.PtrToStringUTF8(text) ?? string.Empty;
     }
 
     /// <summary>True for a renderer that draws on the processor.</summary>

@@ -27,6 +27,7 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly Vector3[] pointColor = new Vector3[ShaderSources.MaxPointLights];
     private readonly float[] pointRange = new float[ShaderSources.MaxPointLights];
     private readonly float[] pointDistance = new float[ShaderSources.MaxPointLights];
+    private readonly int[] pointBit = new int[ShaderSources.MaxPointLights];
     private readonly Vector3[] drawPos = new Vector3[ShaderSources.MaxPointLights];
     private readonly Vector3[] drawColor = new Vector3[ShaderSources.MaxPointLights];
     private readonly float[] drawRange = new float[ShaderSources.MaxPointLights];
@@ -50,8 +51,11 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>Draws since the frame began that had point lights to add.</summary>
     public int PointLitDraws { get; private set; }
 
-    /// <summary>Sets what is the same for every surface this frame: camera, sun, ambient, nearest point lights, fog.</summary>
-    public void SetFrame(RenderWorld world, Vector3 viewPos)
+    /// <summary>
+    /// Sets what is the same for every surface this frame: camera, sun, ambient, nearest point lights (with their bits
+    /// in <paramref name="still"/>), fog.
+    /// </summary>
+    public void SetFrame(RenderWorld world, Vector3 viewPos, StillLights still)
     {
         var sky = world.Sky;
         Vector3 sunDir = -Vector3.UnitY, sunColor = Vector3.Zero;
@@ -62,7 +66,7 @@ internal sealed unsafe class LitShader : IDisposable
         }
 
         var fog = sky.FogEnd > 0f ? new Vector2(sky.FogStart, Math.Max(sky.FogEnd, sky.FogStart + 0.01f)) : new Vector2(1e6f, 2e6f);
-        frameLights = PickPointLights(world.Lights, viewPos);
+        frameLights = PickPointLights(world.Lights, viewPos, still);
         PointLitDraws = 0;
         frame = new Frame(viewPos, sunDir, sunColor, sky.SkyAmbient.ToVector3(), sky.GroundAmbientEffective.ToVector3(), sky.EffectiveFogColor.ToVector3(), fog, world.OutlineColor.ToVector3());
         frameStamp++;
@@ -85,11 +89,12 @@ internal sealed unsafe class LitShader : IDisposable
 
     /// <summary>
     /// Draws one mesh with an engine material: picks the build its look needs, with only the point lights that reach
-    /// <paramref name="bounds"/> (world space).
+    /// <paramref name="bounds"/> (world space). Of the lights holding a bit among the still lights, it takes only those
+    /// in <paramref name="reach"/>: the ones known to reach the pieces of a still batch.
     /// </summary>
-    public void Draw(RlMesh mesh, Rendering.Material m, Texture2D texture, Bounds bounds, Matrix4x4 transform)
+    public void Draw(RlMesh mesh, Rendering.Material m, Texture2D texture, Bounds bounds, Matrix4x4 transform, ulong reach = ulong.MaxValue)
     {
-        var count = m.Unlit ? 0 : LightsReaching(bounds);
+        var count = m.Unlit ? 0 : LightsReaching(bounds, reach);
         var specular = !m.Unlit && m.Gloss > 0f;
         var v = Build(specular, count, m.Texture is not null);
         if (count > 0)
@@ -147,14 +152,18 @@ internal sealed unsafe class LitShader : IDisposable
         }
     }
 
-    // The frame's point lights whose range reaches the box, copied in order into the per-draw arrays.
-    private int LightsReaching(Bounds bounds)
+    /// <summary>Whether a point light's range reaches into a box.</summary>
+    public static bool Reaches(Vector3 position, float range, Bounds box) =>
+        Vector3.DistanceSquared(Vector3.Clamp(position, box.Min, box.Max), position) < range * range;
+
+    // The frame's point lights whose range reaches the box and, if they hold a bit, whose bit is in reach, copied in
+    // order into the per-draw arrays.
+    private int LightsReaching(Bounds bounds, ulong reach)
     {
         var count = 0;
         for (var i = 0; i < frameLights; i++)
         {
-            var nearest = Vector3.Clamp(pointPos[i], bounds.Min, bounds.Max);
-            if (Vector3.DistanceSquared(nearest, pointPos[i]) >= pointRange[i] * pointRange[i])
+            if ((pointBit[i] >= 0 && (reach & (1UL << pointBit[i])) == 0) || !Reaches(pointPos[i], pointRange[i], bounds))
             {
                 continue;
             }
@@ -169,7 +178,7 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     // Keeps the nearest point lights, by insertion into a small sorted array: no allocation.
-    private int PickPointLights(IReadOnlyList<Light> lights, Vector3 viewPos)
+    private int PickPointLights(IReadOnlyList<Light> lights, Vector3 viewPos, StillLights still)
     {
         var count = 0;
         for (var i = 0; i < lights.Count; i++)
@@ -200,12 +209,14 @@ internal sealed unsafe class LitShader : IDisposable
                 pointPos[j] = pointPos[j - 1];
                 pointColor[j] = pointColor[j - 1];
                 pointRange[j] = pointRange[j - 1];
+                pointBit[j] = pointBit[j - 1];
             }
 
             pointDistance[slot] = dist;
             pointPos[slot] = pos;
             pointColor[slot] = light.Color.ToVector3() * light.Intensity;
-            pointRange[slot] = Math.Max(light.Range, 0.01f);
+            pointRange[slot] = StillLights.RangeOf(light);
+            pointBit[slot] = still.BitOf(light);
             count = Math.Min(count + 1, ShaderSources.MaxPointLights);
         }
 

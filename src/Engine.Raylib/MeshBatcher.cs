@@ -11,7 +11,8 @@ namespace Pounce.Engine.Raylib;
 /// <summary>
 /// Draws every mesh renderer through a few big GPU meshes. Things that stay still are merged per material and layer
 /// into vertex buffers in world space (split at 65,535 vertices), so a scene of thousands of objects costs one draw
-/// call per material. Things that move (birds, the cat) are kept out of those: they are drawn from groups of copies of
+/// call per material; on a map with point lights, also per set of still lights that reach them where that pays (see
+/// <see cref="LightSplit"/>), so each draw carries only its own lights. Things that move (birds, the cat) are kept out of those: they are drawn from groups of copies of
 /// one mesh per material, whose slots are filled and emptied as objects come and go, so a spawn or a destroy never
 /// regroups or re-uploads the still batches and, once a group has room, allocates nothing.
 /// A renderer starts among the moving ones and joins the still batches after it has not moved for a while; one that
@@ -27,11 +28,8 @@ internal sealed unsafe class MeshBatcher : IDisposable
     private const int IndexBuffer = 6;
     // Frames without a move before a renderer joins the still batches.
     private const int StillFrames = 30;
-    // Still renderers at least this wide on the ground are kept in batches of their own place, so a big surface laid
-    // in tiles (a lit map's floor) is drawn per tile and each tile pays only for the point lights that reach it.
-    private const float AreaSize = 6f;
 
-    private readonly Dictionary<(Rendering.Material Material, int Layer, Bounds? Area, bool Shelled), Batch> batches = [];
+    private readonly Dictionary<(Rendering.Material Material, int Layer, ulong Lights, bool Shelled), Batch> batches = [];
     private readonly List<Batch> ordered = [];
     private readonly HashSet<int> refusedMeshes = [];
     private readonly Dictionary<MeshRenderer, Track> tracks = [];
@@ -54,6 +52,9 @@ internal sealed unsafe class MeshBatcher : IDisposable
     /// <summary>Moving groups in use (material, layer and mesh triples).</summary>
     public int MovingGroupCount => movingOrdered.Count;
 
+    /// <summary>The point lights the still batches are grouped by: renderers are batched apart by which of them reach them.</summary>
+    public StillLights Lights { get; } = new();
+
     /// <summary>Brings the GPU buffers up to date with the render world.</summary>
     public void Sync(RenderWorld world)
     {
@@ -64,9 +65,11 @@ internal sealed unsafe class MeshBatcher : IDisposable
         }
 
         Classify(world.Renderers);
+        Lights.Check();
         if (stillChanged)
         {
             stillChanged = false;
+            Lights.TakeIn(world.Lights);
             scratch.Clear();
             foreach (var r in world.Renderers)
             {
@@ -116,7 +119,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
             {
                 if (view.Sees(chunk.Bounds, batch.Shelled))
                 {
-                    shader.Draw(chunk.Gpu, batch.Material, texture, chunk.Bounds, Matrix4x4.Identity);
+                    shader.Draw(chunk.Gpu, batch.Material, texture, chunk.Bounds, Matrix4x4.Identity, batch.Lights);
                     Count(chunk.Gpu.VertexCount, chunk.Gpu.TriangleCount);
                 }
             }
@@ -387,11 +390,29 @@ internal sealed unsafe class MeshBatcher : IDisposable
 
     private void Regroup(IReadOnlyList<MeshRenderer> renderers)
     {
-        var groups = new Dictionary<(Rendering.Material Material, int Layer, Bounds? Area, bool Shelled), List<MeshRenderer>>();
-        var order = new List<(Rendering.Material Material, int Layer, Bounds? Area, bool Shelled)>();
-        foreach (var r in renderers)
+        // Which still lights reach each renderer, and how much lit area each material has under each set of them.
+        var reach = new ulong[renderers.Count];
+        var areas = new Dictionary<(Rendering.Material Material, int Layer, bool Shelled), Dictionary<ulong, float>>();
+        for (var i = 0; i < renderers.Count; i++)
         {
-            var key = (r.Material, r.SceneObject.Layer, AreaOf(r), Shelled(r));
+            var r = renderers[i];
+            reach[i] = r.Material.Unlit ? 0UL : Lights.Reaching(WorldBounds(r));
+            var family = (r.Material, r.SceneObject.Layer, Shelled(r));
+            if (!areas.TryGetValue(family, out var byLights))
+            {
+                areas[family] = byLights = [];
+            }
+
+            CollectionsMarshal.GetValueRefOrAddDefault(byLights, reach[i], out _) += Lights.Any && !r.Material.Unlit ? Area(r.Mesh, WorldOf(r.Transform)) : 0f;
+        }
+
+        var drawnWith = areas.ToDictionary(a => a.Key, a => LightSplit.Decide(a.Value));
+        var groups = new Dictionary<(Rendering.Material Material, int Layer, ulong Lights, bool Shelled), List<MeshRenderer>>();
+        var order = new List<(Rendering.Material Material, int Layer, ulong Lights, bool Shelled)>();
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var key = (r.Material, r.SceneObject.Layer, drawnWith[(r.Material, r.SceneObject.Layer, Shelled(r))][reach[i]], Shelled(r));
             if (!groups.TryGetValue(key, out var list))
             {
                 groups[key] = list = [];
@@ -415,7 +436,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
         {
             if (!batches.TryGetValue(key, out var batch))
             {
-                batch = new Batch(key.Material, key.Layer, key.Shelled, groups[key]);
+                batch = new Batch(key.Material, key.Layer, key.Lights, key.Shelled, groups[key]);
                 batches[key] = batch;
             }
 
@@ -423,8 +444,23 @@ internal sealed unsafe class MeshBatcher : IDisposable
         }
     }
 
-    // A wide renderer's place on the ground, to batch it apart from others of its material; none for the rest.
-    private static Bounds? AreaOf(MeshRenderer r)
+    // The area of a mesh's triangles placed in the world.
+    private static float Area(Rendering.Mesh mesh, Matrix4x4 world)
+    {
+        var area = 0f;
+        var p = mesh.Positions;
+        var k = mesh.Indices;
+        for (var t = 0; t + 2 < k.Length; t += 3)
+        {
+            var a = Vector3.Transform(p[k[t]], world);
+            area += Vector3.Cross(Vector3.Transform(p[k[t + 1]], world) - a, Vector3.Transform(p[k[t + 2]], world) - a).Length() * 0.5f;
+        }
+
+        return area;
+    }
+
+    // Where a renderer lies in the world: its mesh's box turned into world space and boxed again.
+    private static Bounds WorldBounds(MeshRenderer r)
     {
         var world = WorldOf(r.Transform);
         var b = r.Mesh.Bounds;
@@ -437,17 +473,18 @@ internal sealed unsafe class MeshBatcher : IDisposable
             max = Vector3.Max(max, p);
         }
 
-        return Math.Max(max.X - min.X, max.Z - min.Z) >= AreaSize ? new Bounds(min, max) : null;
+        return new Bounds(min, max);
     }
 
     private sealed class Batch : IDisposable
     {
         private readonly Entry[] entries;
 
-        public Batch(Rendering.Material material, int layer, bool shelled, List<MeshRenderer> members)
+        public Batch(Rendering.Material material, int layer, ulong lights, bool shelled, List<MeshRenderer> members)
         {
             Material = material;
             Layer = layer;
+            Lights = lights;
             Shelled = shelled;
             entries = new Entry[members.Count];
             var chunkStart = 0;
@@ -477,6 +514,9 @@ internal sealed unsafe class MeshBatcher : IDisposable
         public Rendering.Material Material { get; }
 
         public int Layer { get; }
+
+        /// <summary>The bits of the still lights that reach its pieces: its draws take no other of those lights.</summary>
+        public ulong Lights { get; }
 
         /// <summary>Whether its chunks hold shell directions and are drawn again as outline shells.</summary>
         public bool Shelled { get; }

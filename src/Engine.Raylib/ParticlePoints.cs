@@ -73,29 +73,16 @@ internal sealed unsafe class ParticlePoints : IDisposable
     /// <summary>Points ready to draw, or null where the GL library's entry points cannot be found (quads then serve).</summary>
     public static ParticlePoints? TryCreate()
     {
-        foreach (var name in GlLibraries)
+        var draw = GlEntryPoints.Find("glDrawArrays");
+        var enable = GlEntryPoints.Find("glEnable");
+        if (draw == 0 || enable == 0)
         {
-            if (NativeLibrary.TryLoad(name, out var lib) &&
-                NativeLibrary.TryGetExport(lib, "glDrawArrays", out var draw) &&
-                NativeLibrary.TryGetExport(lib, "glEnable", out var enable))
-            {
-                var shader = RL.LoadShaderFromMemory(Vertex, Fragment);
-                if (!RL.IsShaderValid(shader))
-                {
-                    return null;
-                }
-
-                return new ParticlePoints(shader, (delegate* unmanaged<uint, int, int, void>)draw, (delegate* unmanaged<uint, void>)enable);
-            }
+            return null;
         }
 
-        return null;
+        var shader = RL.LoadShaderFromMemory(Vertex, Fragment);
+        return RL.IsShaderValid(shader) ? new ParticlePoints(shader, (delegate* unmanaged<uint, int, int, void>)draw, (delegate* unmanaged<uint, void>)enable) : null;
     }
-
-    private static string[] GlLibraries =>
-        OperatingSystem.IsWindows() ? ["opengl32.dll"]
-        : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
-        : ["libGL.so.1", "libGL.so", "libOpenGL.so.0"];
 
     /// <summary>Queues a sprite <paramref name="size"/> world units across.</summary>
     public void Add(Vector3 position, float size, Rendering.Color color)

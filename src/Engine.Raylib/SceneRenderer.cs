@@ -19,6 +19,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly MeshBatcher batcher = new();
     private readonly SkyRenderer sky = new();
     private readonly EffectRenderer effects = new();
+    private readonly delegate* unmanaged<void> flush = (delegate* unmanaged<void>)GlEntryPoints.Find("glFlush");
 
     /// <summary>Draw calls of the last frame's 3D pass: batches, the sky, and the effect batches that held anything.</summary>
     public int DrawCalls { get; private set; }
@@ -89,9 +90,14 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
             else
             {
-                shader.SetFrame(world, eye);
+                shader.SetFrame(world, eye, batcher.Lights);
             }
             batcher.Draw(shader, textures, camera, sight, transparent: false);
+            if (backdrop)
+            {
+                StartRasterising();
+            }
+
             batcher.DrawShells(shader, camera, sight);
             if (backdrop)
             {
@@ -112,6 +118,17 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
             Rlgl.SetCullFace(CullBack);
             End3D();
+        }
+    }
+
+    // Software GL fills no pixel until a flush, and then fills them while this thread waits. Handing it the solid
+    // surfaces here lets its raster threads fill them while this thread sets up the shells, sky, effects and interface.
+    // Once pays: a second flush later in the frame waits for the first to be filled, and costs more than it saves.
+    private void StartRasterising()
+    {
+        if (flush != null)
+        {
+            flush();
         }
     }
 

@@ -6,8 +6,10 @@ namespace Pounce.Game.Content;
 
 /// <summary>
 /// Collects the parts of a map that never move and merges them into one mesh per material, so a whole map is a
-/// handful of draw calls. Solid parts also leave a box for the physics to stop the cat. Faces that lie wholly against
-/// or inside opaque blocks, or under the ground, are left out of the merged meshes: no camera ever sees them.
+/// handful of draw calls; on a map lit by point lights, one per material and square of the ground, so each mesh is
+/// reached only by the lights near it (the drawing side batches the squares reached by the same lights together).
+/// Solid parts also leave a box for the physics to stop the cat. Faces that lie wholly against or inside opaque
+/// blocks, or under the ground, are left out of the merged meshes: no camera ever sees them.
 /// </summary>
 public sealed class StaticGeometry
 {
@@ -21,6 +23,7 @@ public sealed class StaticGeometry
     private static readonly Dictionary<string, StaticGeometry> Baked = [];
     private List<(Material Material, Mesh Mesh)>? meshes;
     private bool whole;
+    private float square;
 
     [ThreadStatic]
     private static bool keepEveryFace;
@@ -37,9 +40,10 @@ public sealed class StaticGeometry
 
     /// <summary>
     /// The geometry of <paramref name="key"/>, filled by <paramref name="fill"/> the first time only: a map placed again
-    /// reuses its merged meshes instead of building and uploading them anew.
+    /// reuses its merged meshes instead of building and uploading them anew. With a <paramref name="square"/> side,
+    /// the parts are merged per square of the ground of that side as well as per material.
     /// </summary>
-    public static StaticGeometry Cached(string key, Action<StaticGeometry> fill)
+    public static StaticGeometry Cached(string key, Action<StaticGeometry> fill, float square = 0f)
     {
         lock (Baked)
         {
@@ -51,7 +55,7 @@ public sealed class StaticGeometry
 
             if (!Baked.TryGetValue(key, out var geometry))
             {
-                geometry = new StaticGeometry { whole = whole };
+                geometry = new StaticGeometry { whole = whole, square = square };
                 fill(geometry);
                 geometry.Bake(key);
                 Baked[key] = geometry;
@@ -141,31 +145,43 @@ public sealed class StaticGeometry
         meshes = [];
         foreach (var material in order)
         {
-            var builder = new MeshBuilder();
-            foreach (var (mesh, place) in parts[material])
+            foreach (var group in parts[material].GroupBy(SquareOf))
             {
-                if (builder.VertexCount > 0 && builder.VertexCount + mesh.VertexCount > MaxVerticesPerMesh)
-                {
-                    meshes.Add((material, builder.ToMesh($"{name} {material.Name}")));
-                    builder = new MeshBuilder();
-                }
-
-                if (whole)
-                {
-                    builder.AddMesh(mesh, place);
-                }
-                else
-                {
-                    occlusion.AddVisibleFaces(builder, mesh, place);
-                }
-            }
-
-            if (builder.VertexCount > 0)
-            {
-                meshes.Add((material, builder.ToMesh($"{name} {material.Name}")));
+                Merge(name, material, group);
             }
         }
 
         parts.Clear();
+    }
+
+    // The square of the ground a part stands on (by its place's origin); all in one when not split.
+    private (int X, int Z) SquareOf((Mesh Mesh, Matrix4x4 Place) part) =>
+        square > 0f ? ((int)MathF.Floor(part.Place.M41 / square), (int)MathF.Floor(part.Place.M43 / square)) : (0, 0);
+
+    private void Merge(string name, Material material, IEnumerable<(Mesh Mesh, Matrix4x4 Place)> group)
+    {
+        var builder = new MeshBuilder();
+        foreach (var (mesh, place) in group)
+        {
+            if (builder.VertexCount > 0 && builder.VertexCount + mesh.VertexCount > MaxVerticesPerMesh)
+            {
+                meshes!.Add((material, builder.ToMesh($"{name} {material.Name}")));
+                builder = new MeshBuilder();
+            }
+
+            if (whole)
+            {
+                builder.AddMesh(mesh, place);
+            }
+            else
+            {
+                occlusion.AddVisibleFaces(builder, mesh, place);
+            }
+        }
+
+        if (builder.VertexCount > 0)
+        {
+            meshes!.Add((material, builder.ToMesh($"{name} {material.Name}")));
+        }
     }
 }

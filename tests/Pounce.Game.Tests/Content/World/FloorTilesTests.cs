@@ -10,15 +10,16 @@ namespace Pounce.Game.Tests.Content.World;
 
 public sealed class FloorTilesTests
 {
-    private const float Tile = 8f;
+    private const float Hair = 0.01f;
 
     public static TheoryData<string> Maps => new(MapTable.All.Select(m => m.Template));
 
-    // The floor's drawn pieces cover it exactly once, whatever the map; no wide piece is reached by a point light no
-    // wider than a tile (it would pay for that light on every pixel); a map without such lights keeps one floor.
+    // The floor's drawn pieces cover it exactly once, whatever the map; a light reaching a piece reaches every tile of
+    // it (a piece lit on a corner only would pay for that light on all its pixels); a map without point lights keeps
+    // one floor.
     [Theory]
     [MemberData(nameof(Maps))]
-    public void Floor_Placed_IsCoveredOnceAndOnlySmallTilesLieUnderPointLights(string name)
+    public void Floor_Placed_IsCoveredOnceByPiecesEachLitWhole(string name)
     {
         using var rig = new WorldRig();
         rig.Load("Start Scene");
@@ -27,7 +28,7 @@ public sealed class FloorTilesTests
 
         var floor = FindObject.Find(map, "Floor")!;
         var pieces = floor.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Select(Rect).ToList();
-        var lights = map.GetComponentsInChildren<Light>(includeInactive: true).Where(l => l.Kind == LightKind.Point && l.Range <= Tile).ToList();
+        var lights = map.GetComponentsInChildren<Light>(includeInactive: true).Where(l => l.Kind == LightKind.Point).ToList();
 
         Assert.Equal(MapKit.FloorSize * MapKit.FloorSize, pieces.Sum(p => (p.Max.X - p.Min.X) * (p.Max.Y - p.Min.Y)), 0.5f);
         for (var i = 0; i < pieces.Count; i++)
@@ -47,18 +48,27 @@ public sealed class FloorTilesTests
 
         foreach (var piece in pieces)
         {
-            var size = piece.Max - piece.Min;
-            if (Math.Max(size.X, size.Y) <= Tile + 0.01f)
+            // Within a hair, for rounding in the pieces' places.
+            foreach (var light in lights.Where(l => Reaches(l, piece.Min + new Vector2(Hair), piece.Max - new Vector2(Hair))))
             {
-                continue;
-            }
-
-            foreach (var light in lights)
-            {
-                var at = new Vector2(light.Transform.Position.X, light.Transform.Position.Z);
-                Assert.True(Vector2.Distance(Vector2.Clamp(at, piece.Min, piece.Max), at) >= light.Range, $"a light at {at} reaches the wide piece {piece}");
+                for (var x = piece.Min.X; x < piece.Max.X - 0.01f; x += MapKit.LitFloorTile)
+                {
+                    for (var z = piece.Min.Y; z < piece.Max.Y - 0.01f; z += MapKit.LitFloorTile)
+                    {
+                        var min = new Vector2(x, z);
+                        var max = Vector2.Min(piece.Max, min + new Vector2(MapKit.LitFloorTile));
+                        Assert.True(Reaches(light, min - new Vector2(Hair), max + new Vector2(Hair)), $"a light at {light.Transform.Position} reaches {piece} but not its tile at {min}");
+                    }
+                }
             }
         }
+    }
+
+    private static bool Reaches(Light light, Vector2 min, Vector2 max)
+    {
+        var at = light.Transform.Position;
+        var nearest = Vector3.Clamp(at, new Vector3(min.X, 0f, min.Y), new Vector3(max.X, 0f, max.Y));
+        return Vector3.Distance(nearest, at) < light.Range;
     }
 
     private static (Vector2 Min, Vector2 Max) Rect(MeshRenderer r)

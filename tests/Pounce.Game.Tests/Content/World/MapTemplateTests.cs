@@ -68,9 +68,12 @@ public sealed class MapTemplateTests
     {
         using var rig = new WorldRig();
         rig.Load("Start Scene");
-        var scenery = FindObject.Find(Templates.Instantiate(name)!, "Scenery")!;
+        var map = Templates.Instantiate(name)!;
+        var scenery = FindObject.Find(map, "Scenery")!;
         var pieces = scenery.GetComponentsInChildren<MeshRenderer>();
-        Assert.InRange(pieces.Count, 1, 40);
+        // A map lit by point lights has its scenery merged per square of the ground as well as per material.
+        var pointLit = map.GetComponentsInChildren<Light>(includeInactive: true).Any(l => l.Kind == LightKind.Point);
+        Assert.InRange(pieces.Count, 1, pointLit ? 250 : 40);
         Assert.Equal(pieces.Count, pieces.Select(p => (p.Material, p.Mesh)).Distinct().Count());
     }
 
