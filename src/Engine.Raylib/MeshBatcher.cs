@@ -294,7 +294,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
 
             if (!known)
             {
-                t = new Track { Mesh = r.Mesh, Material = r.Material, Layer = r.SceneObject.Layer, Shelled = Shelled(r), Version = r.Transform.DrawnVersion };
+                t = new Track { Mesh = r.Mesh, Material = r.Material, Layer = r.SceneObject.Layer, Shelled = Shelled(r), Version = r.Transform.DrawnVersion, Area = -1f };
                 t.Group = Join(r);
             }
 
@@ -414,7 +414,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
                 areas[family] = byLights = [];
             }
 
-            CollectionsMarshal.GetValueRefOrAddDefault(byLights, reach[i], out _) += Lights.Any && !r.Material.Unlit ? Area(r.Mesh, WorldOf(r.Transform)) : 0f;
+            CollectionsMarshal.GetValueRefOrAddDefault(byLights, reach[i], out _) += Lights.Any && !r.Material.Unlit ? AreaOf(r) : 0f;
         }
 
         var drawnWith = areas.ToDictionary(a => a.Key, a => LightSplit.Decide(a.Value));
@@ -453,6 +453,18 @@ internal sealed unsafe class MeshBatcher : IDisposable
 
             ordered.Add(batch);
         }
+    }
+
+    // The area of a still renderer's triangles in the world, worked out once: it does not move while still.
+    private float AreaOf(MeshRenderer r)
+    {
+        ref var t = ref CollectionsMarshal.GetValueRefOrNullRef(tracks, r);
+        if (t.Area < 0f)
+        {
+            t.Area = Area(r.Mesh, WorldOf(r.Transform));
+        }
+
+        return t.Area;
     }
 
     // The area of a mesh's triangles placed in the world.
@@ -696,6 +708,8 @@ internal sealed unsafe class MeshBatcher : IDisposable
         public int Stamp;
         public bool Still;
         public bool Restless;
+        // Its triangles' area in the world once still (-1 until worked out), for splitting batches by light.
+        public float Area;
         public MovingGroup? Group;
     }
 

@@ -105,13 +105,19 @@ public sealed class LeaderboardBackend : EngineSystem
         }
         Begin();
         settled = true;
-        if (starting is null)
+        if (starting is not null)
         {
-            return;
+            Adopt(starting);
         }
+    }
+
+    // Waits for the start and puts its service in force. Kept out of Settle: the errors caught here come from the
+    // database and socket libraries, which a quit before any start need not load.
+    private void Adopt(Task<BuiltInBoard> start)
+    {
         try
         {
-            board = starting.GetAwaiter().GetResult();
+            board = start.GetAwaiter().GetResult();
         }
         catch (OperationCanceledException) when (quitting.IsCancellationRequested)
         {
