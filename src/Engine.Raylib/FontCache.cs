@@ -76,16 +76,16 @@ internal sealed class FontCache : IDisposable
     /// </summary>
     public void Prepare(FontWeight weight, float pixelSize, int width, byte alpha)
     {
-        var key = (weight, SizeOf(pixelSize));
-        if (files[(int)weight] is null || fonts.ContainsKey(key))
+        var size = SizeOf(pixelSize);
+        if (files[(int)weight] is null || fonts.ContainsKey((weight, size)))
         {
             return;
         }
 
-        if (!pending.TryGetValue(key, out var ahead))
+        if (!pending.TryGetValue((weight, size), out var ahead))
         {
-            ahead = new Pending(Task.Run(() => Rasterise(key.weight, key.Item2)));
-            pending[key] = ahead;
+            ahead = new Pending(Task.Run(() => Rasterise(weight, size)));
+            pending[(weight, size)] = ahead;
         }
 
         if (Baked(width, FontRaster.GlyphPadding) && !ahead.Outlines.ContainsKey((width, alpha)))
