@@ -12,9 +12,10 @@ namespace Pounce.Engine.Raylib;
 /// Draws every mesh renderer through a few big GPU meshes. Things that stay still are merged per material and layer
 /// into vertex buffers in world space (split at 65,535 vertices), so a scene of thousands of objects costs one draw
 /// call per material; on a map with point lights, also per set of still lights that reach them where that pays (see
-/// <see cref="LightSplit"/>), so each draw carries only its own lights. Things that move (birds, the cat) are kept out of those: they are drawn from groups of copies of
-/// one mesh per material, whose slots are filled and emptied as objects come and go, so a spawn or a destroy never
-/// regroups or re-uploads the still batches and, once a group has room, allocates nothing.
+/// <see cref="LightSplit"/>), so each draw carries only its own lights. Things that move (birds, the cat) are kept
+/// out of those: they are drawn from groups of copies of one mesh per material, whose slots are filled and emptied
+/// as objects come and go, so a spawn or a destroy never regroups or re-uploads the still batches and, once a group
+/// has room, allocates nothing.
 /// A renderer starts among the moving ones and joins the still batches after it has not moved for a while; one that
 /// moves again leaves them for good. Only vertices of objects that moved are written, and only those are uploaded.
 /// An outlined surface's buffer also holds, in its vertex colours, the direction its outline shell is pushed out in; the
