@@ -152,10 +152,6 @@ internal sealed unsafe class LitShader : IDisposable
         }
     }
 
-    /// <summary>Whether a point light's range reaches into a box.</summary>
-    public static bool Reaches(Vector3 position, float range, Bounds box) =>
-        Vector3.DistanceSquared(Vector3.Clamp(position, box.Min, box.Max), position) < range * range;
-
     // The frame's point lights whose range reaches the box and, if they hold a bit, whose bit is in reach, copied in
     // order into the per-draw arrays.
     private int LightsReaching(Bounds bounds, ulong reach)
@@ -163,7 +159,7 @@ internal sealed unsafe class LitShader : IDisposable
         var count = 0;
         for (var i = 0; i < frameLights; i++)
         {
-            if ((pointBit[i] >= 0 && (reach & (1UL << pointBit[i])) == 0) || !Reaches(pointPos[i], pointRange[i], bounds))
+            if ((pointBit[i] >= 0 && (reach & (1UL << pointBit[i])) == 0) || !bounds.Touches(pointPos[i], pointRange[i]))
             {
                 continue;
             }

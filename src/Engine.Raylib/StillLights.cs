@@ -89,7 +89,7 @@ internal sealed class StillLights
         {
             var bit = System.Numerics.BitOperations.TrailingZeroCount(left);
             left &= left - 1;
-            if (LitShader.Reaches(positions[bit], ranges[bit], box))
+            if (box.Touches(positions[bit], ranges[bit]))
             {
                 reach |= 1UL << bit;
             }

@@ -11,6 +11,9 @@ public readonly record struct Bounds(Vector3 Min, Vector3 Max)
     /// <summary>Half the diagonal: the radius of a sphere that holds the box.</summary>
     public float Radius => (Max - Min).Length() * 0.5f;
 
+    /// <summary>Whether a sphere (a point light's reach, say) comes into the box: its centre is nearer than its radius.</summary>
+    public bool Touches(Vector3 centre, float radius) => Vector3.DistanceSquared(Vector3.Clamp(centre, Min, Max), centre) < radius * radius;
+
     /// <summary>The smallest box that holds every point.</summary>
     public static Bounds Of(ReadOnlySpan<Vector3> points)
     {

@@ -153,9 +153,7 @@ public static class MapKit
         var bits = 0UL;
         for (var i = 0; i < lights.Count; i++)
         {
-            var at = lights[i].Transform.Position;
-            var nearest = Vector3.Clamp(at, new Vector3(x0, 0f, z0), new Vector3(x1, 0f, z1));
-            if (Vector3.DistanceSquared(nearest, at) < lights[i].Range * lights[i].Range)
+            if (new Bounds(new Vector3(x0, 0f, z0), new Vector3(x1, 0f, z1)).Touches(lights[i].Transform.Position, lights[i].Range))
             {
                 bits |= 1UL << (i % 64);
             }
