@@ -15,28 +15,14 @@ public sealed class MeshRenderer : Component
     public Mesh Mesh
     {
         get => mesh;
-        set
-        {
-            if (mesh != value)
-            {
-                mesh = value;
-                world?.MarkChanged();
-            }
-        }
+        set => Change(ref mesh, value);
     }
 
     /// <summary>The look of the surface; shared materials are drawn together.</summary>
     public Material Material
     {
         get => material;
-        set
-        {
-            if (material != value)
-            {
-                material = value;
-                world?.MarkChanged();
-            }
-        }
+        set => Change(ref material, value);
     }
 
     /// <summary>
@@ -47,14 +33,7 @@ public sealed class MeshRenderer : Component
     public bool OutlineShell
     {
         get => outlineShell;
-        set
-        {
-            if (outlineShell != value)
-            {
-                outlineShell = value;
-                world?.MarkChanged();
-            }
-        }
+        set => Change(ref outlineShell, value);
     }
 
     /// <inheritdoc />
@@ -69,5 +48,15 @@ public sealed class MeshRenderer : Component
     {
         world?.Remove(this);
         world = null;
+    }
+
+    // A new value makes the drawing side regroup its batches.
+    private void Change<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            world?.MarkChanged();
+        }
     }
 }
