@@ -6,12 +6,13 @@ using Microsoft.Extensions.Logging;
 
 namespace Pounce.Leaderboard;
 
-/// <summary>Answers the three leaderboard paths. Writes and deletes need the private code, reads the public one.</summary>
-internal sealed class LeaderboardEndpoints(IBoardStore store, LeaderboardMetrics metrics, ILogger<LeaderboardEndpoints> log)
+/// <summary>
+/// Answers the three leaderboard paths. Writes and deletes need the private code, reads the public one; writes go
+/// through the board's rules and may carry the game's install key in a header.
+/// </summary>
+internal sealed class LeaderboardEndpoints(
+    IBoardStore store, BoardWriter writer, CallerHashes hashes, TopTenCache topTen, LeaderboardMetrics metrics, ILogger<LeaderboardEndpoints> log)
 {
-    // Writes answer with the board's top ten, so a client that shows whatever it got back shows the board.
-    private const int ListingAfterWrite = 10;
-
     // Boards are never removed, so a code once found stays right; unknown codes are not kept.
     private readonly ConcurrentDictionary<(RequestKind, string), long> boards = new();
 
@@ -25,7 +26,7 @@ internal sealed class LeaderboardEndpoints(IBoardStore store, LeaderboardMetrics
         }
         try
         {
-            return await AnswerAsync(request!);
+            return await AnswerAsync(request!, context);
         }
         catch (Exception e) when (e is DbException or TimeoutException)
         {
@@ -36,21 +37,39 @@ internal sealed class LeaderboardEndpoints(IBoardStore store, LeaderboardMetrics
         }
     }
 
-    private async Task<IResult> AnswerAsync(LeaderboardRequest request)
+    private async Task<IResult> AnswerAsync(LeaderboardRequest request, HttpContext context)
     {
         if (await FindBoardAsync(request) is not long id)
         {
             return Results.Text("unknown board\n", statusCode: StatusCodes.Status404NotFound);
         }
-        var entries = request.Kind switch
+        if (request.Kind == RequestKind.Top)
         {
-            RequestKind.Add => await Timed("add", () =>
-                store.AddAsync(id, request.Name, request.Score, request.Seconds, request.Text, ListingAfterWrite)),
-            RequestKind.Delete => await Timed("delete", () => store.DeleteAsync(id, request.Name, ListingAfterWrite)),
-            _ => await Timed("top", () => store.TopAsync(id, request.Count)),
-        };
-        return Results.Text(PipeListing.Format(entries), "text/plain; charset=utf-8");
+            var entries = await Timed("top", () => request.Count <= TopTenCache.Size
+                ? Cut(topTen.CurrentAsync(id), request.Count)
+                : store.TopAsync(id, request.Count));
+            return Listing(entries);
+        }
+        var key = context.Request.Headers[CallerHashes.KeyHeader].ToString();
+        if (key.Length > 0 && !CallerHashes.IsWellFormedKey(key))
+        {
+            return Results.Text("install key must be 16 to 128 letters, digits, '-' or '_'\n", statusCode: StatusCodes.Status400BadRequest);
+        }
+        var caller = hashes.Caller(context.Connection.RemoteIpAddress, key.Length > 0 ? key : null);
+        var outcome = request.Kind == RequestKind.Add
+            ? await Timed("add", () => store.WriteAsync(NameSkeleton.Of(request.Name), s => writer.AddAsync(s, id, request, caller)))
+            : await Timed("delete", () => store.WriteAsync(NameSkeleton.Of(request.Name), s => writer.DeleteAsync(s, id, request.Name, caller)));
+        if (!outcome.IsDone)
+        {
+            return Results.Text(outcome.Reason + "\n", statusCode: outcome.Status);
+        }
+        // Writes answer with the board's top ten, so a client that shows whatever it got back shows the board.
+        return Listing(await Timed("top", () => topTen.AfterWriteAsync(id)));
     }
+
+    private static IResult Listing(List<LeaderboardEntry> entries) => Results.Text(PipeListing.Format(entries), "text/plain; charset=utf-8");
+
+    private static async Task<List<LeaderboardEntry>> Cut(Task<List<LeaderboardEntry>> listing, int count) => [.. (await listing).Take(count)];
 
     private async Task<long?> FindBoardAsync(LeaderboardRequest request)
     {

@@ -107,6 +107,9 @@ public sealed class LeaderboardHost : IAsyncDisposable
         ConfigureLogging(builder.Logging, options);
         builder.Services.AddSingleton(services => OpenStore(options, services.GetRequiredService<ILoggerFactory>(), cancel));
         builder.Services.AddSingleton<LeaderboardMetrics>();
+        builder.Services.AddSingleton(services => new CallerHashes(services.GetRequiredService<IBoardStore>().SaltAsync().GetAwaiter().GetResult()));
+        builder.Services.AddSingleton(new BoardWriter(options.Time, options.NewNamesPerAddressPerHour > 0 ? options.NewNamesPerAddressPerHour : int.MaxValue));
+        builder.Services.AddSingleton(services => new TopTenCache(services.GetRequiredService<IBoardStore>(), options.ListingMaxAge));
         builder.Services.AddSingleton<LeaderboardEndpoints>();
         builder.Services.AddHealthChecks().AddCheck<StoreHealthCheck>("store", tags: [StoreHealthCheck.Tag]);
         if (options.RequestsPerSecond > 0)
@@ -127,11 +130,14 @@ public sealed class LeaderboardHost : IAsyncDisposable
         CreateBoardAsync(new LeaderboardOptions { DataDirectory = dataDirectory }).GetAwaiter().GetResult();
 
     /// <summary>Creates a new board in the store the options name (SQLite or PostgreSQL), with no service running.</summary>
-    public static async Task<BoardCodes> CreateBoardAsync(LeaderboardOptions options)
+    public static Task<BoardCodes> CreateBoardAsync(LeaderboardOptions options) => WithStoreAsync(options, CreateBoardAsync);
+
+    /// <summary>Opens the store the options name, with no service running, for one piece of work.</summary>
+    internal static async Task<T> WithStoreAsync<T>(LeaderboardOptions options, Func<IBoardStore, Task<T>> work)
     {
         using var logs = LoggerFactory.Create(l => ConfigureLogging(l, options));
         await using var store = OpenStore(options, logs);
-        return await CreateBoardAsync(store);
+        return await work(store);
     }
 
     /// <summary>Makes sure a board with these codes exists; false when its public code is taken by another board.</summary>
@@ -186,7 +192,7 @@ public sealed class LeaderboardHost : IAsyncDisposable
     private static IBoardStore OpenStore(LeaderboardOptions options, ILoggerFactory logs, CancellationToken cancel = default) =>
         string.IsNullOrWhiteSpace(options.Database)
             ? SqliteBoardStore.Open(options.DataDirectory, options.Time, logs.CreateLogger<SqliteBoardStore>(), cancel)
-            : PostgresBoardStore.Open(options.Database, options.Time, cancel);
+            : PostgresBoardStore.Open(options.Database, options.Time, options.GroupCommitWindow, cancel);
 
     private static async Task<BoardCodes> CreateBoardAsync(IBoardStore store)
     {

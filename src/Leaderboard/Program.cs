@@ -15,6 +15,10 @@ if (arguments.Help)
     await Console.Out.WriteLineAsync(CommandLine.Usage);
     return 0;
 }
+if (arguments.Verb is not null)
+{
+    return await OperatorCommands.RunAsync(arguments, Console.Out, Console.Error);
+}
 var options = arguments.ToOptions();
 if (arguments.CreateBoard)
 {

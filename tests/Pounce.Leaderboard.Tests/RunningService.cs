@@ -37,7 +37,8 @@ internal sealed class RunningService : IAsyncDisposable
 
     public static async Task<RunningService> StartAsync(
         Store store = Store.Sqlite, int requestsPerSecond = 0, int burst = 0, TimeProvider? time = null,
-        Microsoft.Extensions.Logging.ILoggerProvider? log = null, IReadOnlyList<IPAddress>? trustedProxies = null)
+        Microsoft.Extensions.Logging.ILoggerProvider? log = null, IReadOnlyList<IPAddress>? trustedProxies = null,
+        int newNamesPerHour = 0)
     {
         var scratch = await ScratchStore.CreateAsync(store);
         var host = await LeaderboardHost.StartAsync(new LeaderboardOptions
@@ -50,6 +51,7 @@ internal sealed class RunningService : IAsyncDisposable
             Time = time ?? TimeProvider.System,
             LogProvider = log,
             TrustedProxies = trustedProxies ?? [],
+            NewNamesPerAddressPerHour = newNamesPerHour,
         });
         return new RunningService(host, await host.CreateBoardAsync(), scratch);
     }
@@ -67,6 +69,14 @@ internal sealed class RunningService : IAsyncDisposable
 
     public Task<(HttpStatusCode Status, string Body)> AddAsync(string escapedName, int score, string more = "") =>
         GetAsync($"{Codes.PrivateCode}/add-pipe/{escapedName}/{score}{more}");
+
+    /// <summary>Sets the board's score limits as the operator command does.</summary>
+    public Task SetLimitsAsync(int? maxScore, int? maxPointsPerSecond) =>
+        LeaderboardHost.WithStoreAsync(scratch.Options(), async store =>
+        {
+            await store.SetLimitsAsync((await store.FindByPublicCodeAsync(Codes.PublicCode))!.Value, maxScore, maxPointsPerSecond);
+            return 0;
+        });
 
     public async Task<string[]> TopAsync(int count = 10)
     {

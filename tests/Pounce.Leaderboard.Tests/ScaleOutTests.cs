@@ -15,7 +15,7 @@ public sealed class ScaleOutTests
         await using (b)
         {
             var random = new Random(17);
-            var adds = Enumerable.Range(0, 1000).Select(i => (Name: $"n{i % 200:000}", Score: random.Next(-1000, 100_000))).ToArray();
+            var adds = Enumerable.Range(0, 1000).Select(i => (Name: $"n{i % 200:000}", Score: random.Next(0, 100_000))).ToArray();
             using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = 64 }) { Timeout = TimeSpan.FromMinutes(2) };
 
             var statuses = await Task.WhenAll(adds.Select((add, i) =>
@@ -112,7 +112,8 @@ public sealed class ScaleOutTests
         }
     }
 
-    private static int Seconds(int score) => Math.Abs(score % 97);
+    // Long enough for every score to stay under the points-per-second limit.
+    private static int Seconds(int score) => 100 + score % 97;
 
     private static async Task<string[]> ListAsync(HttpClient http, ServiceProcess service, BoardCodes codes, int count)
     {
