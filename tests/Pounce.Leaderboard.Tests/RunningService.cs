@@ -67,6 +67,29 @@ internal sealed class RunningService : IAsyncDisposable
         return (response.StatusCode, await response.Content.ReadAsStringAsync());
     }
 
+    /// <summary>A write path after the private code, sent with an install key header when one is given.</summary>
+    public async Task<(HttpStatusCode Status, string Body)> WriteAsync(string pathAfterPrivateCode, string? key)
+    {
+        var uri = new Uri(Host.BaseAddress + Codes.PrivateCode + "/" + pathAfterPrivateCode,
+            new UriCreationOptions { DangerousDisablePathAndQueryCanonicalization = true });
+        using var request = new HttpRequestMessage(HttpMethod.Get, uri);
+        if (key is not null)
+        {
+            request.Headers.Add(CallerHashes.KeyHeader, key);
+        }
+        using var response = await Http.SendAsync(request);
+        return (response.StatusCode, await response.Content.ReadAsStringAsync());
+    }
+
+    /// <summary>The board's audit lines, oldest first, as the operator command prints them.</summary>
+    public Task<List<AuditRecord>> AuditAsync() =>
+        LeaderboardHost.WithStoreAsync(scratch.Options(), async store =>
+        {
+            var lines = await store.AuditAsync(await store.FindByPublicCodeAsync(Codes.PublicCode), null, 10_000);
+            lines.Reverse();
+            return lines;
+        });
+
     public Task<(HttpStatusCode Status, string Body)> AddAsync(string escapedName, int score, string more = "") =>
         GetAsync($"{Codes.PrivateCode}/add-pipe/{escapedName}/{score}{more}");
 

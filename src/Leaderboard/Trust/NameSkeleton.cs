@@ -10,19 +10,12 @@ namespace Pounce.Leaderboard;
 /// </summary>
 internal static class NameSkeleton
 {
-    // Letters from other scripts (and digits) that pass for Latin ones in the game's font; upper case maps too.
-    private static readonly Dictionary<char, char> Confusables = new()
-    {
-        ['а'] = 'a', ['А'] = 'a', ['в'] = 'b', ['В'] = 'b', ['е'] = 'e', ['Е'] = 'e', ['ё'] = 'e', ['к'] = 'k', ['К'] = 'k',
-        ['м'] = 'm', ['М'] = 'm', ['н'] = 'h', ['Н'] = 'h', ['о'] = 'o', ['О'] = 'o', ['р'] = 'p', ['Р'] = 'p',
-        ['с'] = 'c', ['С'] = 'c', ['т'] = 't', ['Т'] = 't', ['у'] = 'y', ['У'] = 'y', ['х'] = 'x', ['Х'] = 'x',
-        ['і'] = 'i', ['І'] = 'l', ['ј'] = 'j', ['Ј'] = 'j', ['ѕ'] = 's', ['Ѕ'] = 's', ['ԁ'] = 'd', ['ԛ'] = 'q', ['ԝ'] = 'w',
-        ['α'] = 'a', ['Α'] = 'a', ['β'] = 'b', ['Β'] = 'b', ['ε'] = 'e', ['Ε'] = 'e', ['Η'] = 'h', ['ι'] = 'i', ['Ι'] = 'l',
-        ['κ'] = 'k', ['Κ'] = 'k', ['Μ'] = 'm', ['ν'] = 'v', ['Ν'] = 'n', ['ο'] = 'o', ['Ο'] = 'o', ['ρ'] = 'p', ['Ρ'] = 'p',
-        ['τ'] = 't', ['Τ'] = 't', ['υ'] = 'u', ['Υ'] = 'y', ['χ'] = 'x', ['Χ'] = 'x', ['Ζ'] = 'z',
-        // Capital I and small l are one stroke; so are 1 and |, and 0 is a round o.
-        ['I'] = 'l', ['1'] = 'l', ['0'] = 'o',
-    };
+    // Letters from other scripts that pass for Latin ones in the game's font (upper case too), 0 for o, and every
+    // one-stroke letter (i, capital I, l, 1) as l: each character of the first text reads as the one below it.
+    private const string LookAlikes = "аАвВеЕёкКмМнНоОрРсСтТуУхХіІјЈѕЅԁԛԝαΑβΒεΕΗιΙκΚΜνΝοΟρΡτΤυΥχΧΖI10i";
+    private const string ReadAs = "aabbeeekkmmhhooppccttyyxxlljjssdqwaabbeehllkkmvnooppttuyxxzllol";
+
+    private static readonly Dictionary<char, char> Confusables = LookAlikes.Zip(ReadAs).ToDictionary(p => p.First, p => p.Second);
 
     public static string Of(string name)
     {
