@@ -28,6 +28,8 @@ internal sealed class RealService : IAsyncDisposable
             Urls = "http://127.0.0.1:0",
             Burst = burst,
             RequestsPerSecond = requestsPerSecond,
+            // The fixture seeds many rivals from this one address.
+            NewNamesPerAddressPerHour = 0,
         });
         return new RealService(host, directory);
     }
