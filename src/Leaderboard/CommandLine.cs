@@ -24,13 +24,16 @@ internal sealed record CommandLine(
     public const string Usage =
         "usage: Pounce.Leaderboard [create-board] [--urls URL] [--data DIR] [--database CONNECTION_STRING]\n" +
         "       [--rate-limit PER_SECOND] [--burst N] [--trusted-proxy ADDRESS]... [--shutdown-seconds N]\n" +
-        "       [--new-names-per-hour N] [--group-commit-ms N]\n" +
+        "       [--new-names-per-hour N] [--group-commit-ms N] [--require-database]\n" +
         "operator: Pounce.Leaderboard COMMAND [--data DIR | --database CONNECTION_STRING]\n" +
         "  limits PUBLIC_CODE [--max-score N] [--max-points-per-second N]   show or set a board's score limits\n" +
         "  hide PUBLIC_CODE NAME | show PUBLIC_CODE NAME                     take an entry off the listings, or back\n" +
         "  ban-name PUBLIC_CODE NAME | ban-key PUBLIC_CODE KEY_HASH          refuse writes of a name (and look-alikes) or a key\n" +
         "  audit [PUBLIC_CODE] [--address ADDRESS] [--last N]                latest audit lines of a board or an address\n" +
         $"  --database (or {LeaderboardOptions.DatabaseVariable}) selects PostgreSQL; without it the SQLite file in --data is used.";
+
+    // Options that take no value.
+    private static readonly string[] Switches = ["--help", "--require-database"];
 
     /// <summary>True for --help: print the usage and stop.</summary>
     public bool Help { get; init; }
@@ -44,6 +47,9 @@ internal sealed record CommandLine(
     public int NewNamesPerHour { get; init; } = new LeaderboardOptions { DataDirectory = "" }.NewNamesPerAddressPerHour;
 
     public int GroupCommitMilliseconds { get; init; } = (int)new LeaderboardOptions { DataDirectory = "" }.GroupCommitWindow.TotalMilliseconds;
+
+    /// <summary>Refuse to start without a PostgreSQL database rather than open a SQLite file (instances behind a proxy).</summary>
+    public bool RequireDatabase { get; init; }
 
     public int? MaxScore { get; init; }
 
@@ -77,6 +83,7 @@ internal sealed record CommandLine(
             line = args[i] switch
             {
                 "create-board" => line with { CreateBoard = true },
+                "--require-database" => line with { RequireDatabase = true },
                 "--new-names-per-hour" when TryCount(value, out var n) => line with { NewNamesPerHour = n },
                 "--group-commit-ms" when TryCount(value, out var n) => line with { GroupCommitMilliseconds = n },
                 "--max-score" when TryCount(value, out var n) => line with { MaxScore = n },
@@ -98,7 +105,7 @@ internal sealed record CommandLine(
             {
                 return line;
             }
-            if (args[i].StartsWith("--", StringComparison.Ordinal))
+            if (args[i].StartsWith("--", StringComparison.Ordinal) && !Switches.Contains(args[i]))
             {
                 i++;
             }

@@ -149,6 +149,9 @@ public sealed class LeaderboardHost : IAsyncDisposable
     /// <summary>Runs until the process is asked to stop (Ctrl+C, SIGTERM) when it handles stop signals.</summary>
     public Task WaitForShutdownAsync() => app.WaitForShutdownAsync();
 
+    /// <summary>Requests being answered now; after a stop, the ones it cut.</summary>
+    public int RequestsInFlight => Metrics.InFlight;
+
     /// <summary>Stops listening, lets requests in flight finish, and releases the store.</summary>
     public async ValueTask DisposeAsync()
     {
@@ -163,7 +166,15 @@ public sealed class LeaderboardHost : IAsyncDisposable
         app.Use(async (context, next) =>
         {
             var start = Stopwatch.GetTimestamp();
-            await next(context);
+            metrics.Began();
+            try
+            {
+                await next(context);
+            }
+            finally
+            {
+                metrics.Ended();
+            }
             metrics.Request(LeaderboardMetrics.KindOf(context.Request.Path.Value ?? ""), context.Response.StatusCode,
                 Stopwatch.GetElapsedTime(start));
         });
@@ -212,7 +223,19 @@ public sealed class LeaderboardHost : IAsyncDisposable
             connectionCap, options.MaxConnectionsPerClient, options.IdleTimeout.TotalSeconds);
         var lifetime = app.Services.GetRequiredService<IHostApplicationLifetime>();
         lifetime.ApplicationStopping.Register(() => log.LogInformation("Leaderboard stopping: no new connections, finishing requests in flight"));
-        lifetime.ApplicationStopped.Register(() => log.LogInformation("Leaderboard stopped"));
+        var metrics = app.Services.GetRequiredService<LeaderboardMetrics>();
+        lifetime.ApplicationStopped.Register(() =>
+        {
+            if (metrics.InFlight > 0)
+            {
+                log.LogWarning("Leaderboard stopped, cutting {Cut} requests still running after the shutdown time of {Seconds} s",
+                    metrics.InFlight, options.ShutdownTimeout.TotalSeconds);
+            }
+            else
+            {
+                log.LogInformation("Leaderboard stopped");
+            }
+        });
     }
 
     // Request lines carry the private code, so the framework's request logging stays off.
