@@ -6,6 +6,7 @@
 # Bounded: DURATION seconds per phase, 10 phases a round, ROUNDS rounds (default 3: on a shared machine the
 # median of the rounds' ratios says more than any one round).
 #   bench/LeaderboardLoad/run.sh [DURATION] [CONNECTIONS]
+# CONFIGS picks configurations by name (default all), e.g. CONFIGS="postgresql-1 postgresql-1-unbatched nginx-1 nginx-2".
 # Each instance is pinned to its own INSTANCE_CPUS cores (default 2) as if on a machine of its own;
 # PostgreSQL and wrk get cores of their own too, so a second instance brings CPU the first did not have.
 set -euo pipefail
@@ -104,6 +105,7 @@ RESULTS="$WORK/results.txt"
 # run_config TITLE STORE_ARGS INSTANCES [CONNECTIONS [PHASES [FRONT]]]
 run_config() {
   local title=$1 store=$2 count=$3 connections=${4:-$CONNECTIONS} phases=${5:-adds top10 mixed} front=${6:-}
+  [ -z "${CONFIGS:-}" ] || [[ " $CONFIGS " == *" $title "* ]] || return 0
   start_instances "$store" "$count" "$front"
   local idle; idle=$(rss_total)
   for phase in $phases; do

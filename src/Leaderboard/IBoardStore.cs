@@ -19,11 +19,11 @@ internal interface IBoardStore : IAsyncDisposable
     /// <summary>The board read with this public code, if any.</summary>
     Task<long?> FindByPublicCodeAsync(string publicCode);
 
-    /// <summary>
-    /// Runs one write's steps in a transaction and answers once it has committed. Writes with different
-    /// <paramref name="key"/>s (the name's skeleton) may share a transaction; keys order their locks.
-    /// </summary>
-    Task<T> WriteAsync<T>(string key, Func<IWriteSession, Task<T>> write);
+    /// <summary>Runs the steps of a batch of writes in one transaction and answers once it has committed.</summary>
+    Task<T> TransactionAsync<T>(Func<IWriteSession, Task<T>> work);
+
+    /// <summary>A board's score limits, defaults filled in.</summary>
+    Task<ScoreLimits> LimitsAsync(long board);
 
     /// <summary>The database's salt for hashing addresses and keys, made on first use.</summary>
     Task<byte[]> SaltAsync();

@@ -11,7 +11,7 @@ namespace Pounce.Leaderboard;
 /// through the board's rules and may carry the game's install key in a header.
 /// </summary>
 internal sealed class LeaderboardEndpoints(
-    IBoardStore store, BoardWriter writer, CallerHashes hashes, TopTenCache topTen, LeaderboardMetrics metrics, ILogger<LeaderboardEndpoints> log)
+    IBoardStore store, WriteBatcher writes, CallerHashes hashes, TopTenCache topTen, LeaderboardMetrics metrics, ILogger<LeaderboardEndpoints> log)
 {
     // Boards are never removed, so a code once found stays right; unknown codes are not kept.
     private readonly ConcurrentDictionary<(RequestKind, string), long> boards = new();
@@ -56,9 +56,8 @@ internal sealed class LeaderboardEndpoints(
             return Results.Text("install key must be 16 to 128 letters, digits, '-' or '_'\n", statusCode: StatusCodes.Status400BadRequest);
         }
         var caller = hashes.Caller(context.Connection.RemoteIpAddress, key.Length > 0 ? key : null);
-        var outcome = request.Kind == RequestKind.Add
-            ? await Timed("add", () => store.WriteAsync(NameSkeleton.Of(request.Name), s => writer.AddAsync(s, id, request, caller)))
-            : await Timed("delete", () => store.WriteAsync(NameSkeleton.Of(request.Name), s => writer.DeleteAsync(s, id, request.Name, caller)));
+        var write = new BoardWrite(request.Kind, id, request.Name, request.Score, request.Seconds, request.Text, caller);
+        var outcome = await Timed(request.Kind == RequestKind.Add ? "add" : "delete", () => writes.WriteAsync(write));
         if (!outcome.IsDone)
         {
             return Results.Text(outcome.Reason + "\n", statusCode: outcome.Status);

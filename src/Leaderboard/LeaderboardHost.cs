@@ -17,6 +17,10 @@ namespace Pounce.Leaderboard;
 /// <summary>A running leaderboard service: Kestrel, the three paths, health, the rate limit and the store.</summary>
 public sealed class LeaderboardHost : IAsyncDisposable
 {
+    // Several batches in flight at once keep the database busy while one of them waits for its flush.
+    private const int GroupWriters = 8;
+    private const int MaxBatch = 64;
+
     private readonly WebApplication app;
     private readonly IBoardStore store;
 
@@ -34,6 +38,8 @@ public sealed class LeaderboardHost : IAsyncDisposable
     public string BaseAddress => new Uri(Address, "lb/").ToString();
 
     internal LeaderboardMetrics Metrics => app.Services.GetRequiredService<LeaderboardMetrics>();
+
+    internal WriteBatcher Writes => app.Services.GetRequiredService<WriteBatcher>();
 
     /// <summary>
     /// Builds the service, opens the store (creating or migrating its schema) and starts listening. Cancelled, it
@@ -109,6 +115,14 @@ public sealed class LeaderboardHost : IAsyncDisposable
         builder.Services.AddSingleton<LeaderboardMetrics>();
         builder.Services.AddSingleton(services => new CallerHashes(services.GetRequiredService<IBoardStore>().SaltAsync().GetAwaiter().GetResult()));
         builder.Services.AddSingleton(new BoardWriter(options.Time, options.NewNamesPerAddressPerHour > 0 ? options.NewNamesPerAddressPerHour : int.MaxValue));
+        builder.Services.AddSingleton(services =>
+        {
+            var store = services.GetRequiredService<IBoardStore>();
+            var writer = services.GetRequiredService<BoardWriter>();
+            // SQLite has one writer and a cheap commit: only PostgreSQL batches.
+            return new WriteBatcher(batch => store.TransactionAsync(session => writer.RunAsync(session, batch)),
+                store.Kind == "postgresql" ? options.GroupCommitWindow : TimeSpan.Zero, GroupWriters, MaxBatch);
+        });
         builder.Services.AddSingleton(services => new TopTenCache(services.GetRequiredService<IBoardStore>(), options.ListingMaxAge));
         builder.Services.AddSingleton<LeaderboardEndpoints>();
         builder.Services.AddHealthChecks().AddCheck<StoreHealthCheck>("store", tags: [StoreHealthCheck.Tag]);
@@ -203,7 +217,7 @@ public sealed class LeaderboardHost : IAsyncDisposable
     private static IBoardStore OpenStore(LeaderboardOptions options, ILoggerFactory logs, CancellationToken cancel = default) =>
         string.IsNullOrWhiteSpace(options.Database)
             ? SqliteBoardStore.Open(options.DataDirectory, options.Time, logs.CreateLogger<SqliteBoardStore>(), cancel)
-            : PostgresBoardStore.Open(options.Database, options.Time, options.GroupCommitWindow, cancel);
+            : PostgresBoardStore.Open(options.Database, options.Time, cancel);
 
     private static async Task<BoardCodes> CreateBoardAsync(IBoardStore store)
     {

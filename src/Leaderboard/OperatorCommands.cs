@@ -41,7 +41,7 @@ internal static class OperatorCommands
                 {
                     await store.SetLimitsAsync(board, line.MaxScore, line.MaxPointsPerSecond);
                 }
-                var limits = await store.WriteAsync("", s => s.LimitsAsync(board));
+                var limits = await store.LimitsAsync(board);
                 await output.WriteLineAsync($"max score {limits.MaxScore}, max points per second {limits.MaxPointsPerSecond}");
                 return 0;
             case "hide" or "show":

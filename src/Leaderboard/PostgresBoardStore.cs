@@ -70,28 +70,19 @@ internal sealed class PostgresBoardStore : IBoardStore
     // Each instance's share of the server's connections, unless the connection string says otherwise.
     private const int DefaultPoolSize = 32;
 
-    // A few batches in flight at once keep the server busy while one of them waits for its flush.
-    private const int GroupWriters = 4;
-    private const int MaxBatch = 64;
-
     private readonly NpgsqlDataSource source;
     private readonly TimeProvider time;
-    private readonly GroupCommit? group;
 
-    private PostgresBoardStore(NpgsqlDataSource source, TimeProvider time, GroupCommit? group)
+    private PostgresBoardStore(NpgsqlDataSource source, TimeProvider time)
     {
         this.source = source;
         this.time = time;
-        this.group = group;
     }
 
     public string Kind => "postgresql";
 
-    /// <summary>
-    /// Connects and brings the schema up to date; throws when the database cannot be reached or the open is cancelled.
-    /// A <paramref name="groupWindow"/> above zero batches writes arriving within it into one transaction.
-    /// </summary>
-    public static PostgresBoardStore Open(string connectionString, TimeProvider time, TimeSpan groupWindow, CancellationToken cancel = default)
+    /// <summary>Connects and brings the schema up to date; throws when the database cannot be reached or the open is cancelled.</summary>
+    public static PostgresBoardStore Open(string connectionString, TimeProvider time, CancellationToken cancel = default)
     {
         var source = NpgsqlDataSource.Create(WithDefaults(connectionString));
         try
@@ -101,8 +92,7 @@ internal sealed class PostgresBoardStore : IBoardStore
             {
                 SchemaMigrator.Migrate(connection, Steps, MigrationLock, cancel);
             }
-            var group = groupWindow > TimeSpan.Zero ? new GroupCommit(source, GroupWriters, groupWindow, MaxBatch) : null;
-            return new PostgresBoardStore(source, time, group);
+            return new PostgresBoardStore(source, time);
         }
         catch
         {
@@ -141,8 +131,23 @@ internal sealed class PostgresBoardStore : IBoardStore
     public Task<long?> FindByPublicCodeAsync(string publicCode) =>
         FindBoardAsync("SELECT id FROM boards WHERE public_code = $1", publicCode);
 
-    public Task<T> WriteAsync<T>(string key, Func<IWriteSession, Task<T>> write) =>
-        group is null ? WriteAloneAsync(write) : group.WriteAsync(key, write);
+    public async Task<T> TransactionAsync<T>(Func<IWriteSession, Task<T>> work)
+    {
+        await using var connection = await source.OpenConnectionAsync();
+        await using var transaction = await connection.BeginTransactionAsync();
+        var result = await work(new PostgresWriteSession(connection));
+        await transaction.CommitAsync();
+        return result;
+    }
+
+    public async Task<ScoreLimits> LimitsAsync(long board)
+    {
+        await using var command = source.CreateCommand(PostgresWriteSession.LimitsSql);
+        command.Parameters.Add(new NpgsqlParameter { Value = board });
+        await using var reader = await command.ExecuteReaderAsync();
+        await reader.ReadAsync();
+        return PostgresWriteSession.ReadLimits(reader);
+    }
 
     public async Task<byte[]> SaltAsync()
     {
@@ -223,28 +228,13 @@ internal sealed class PostgresBoardStore : IBoardStore
         await command.ExecuteScalarAsync(cancel);
     }
 
-    public async ValueTask DisposeAsync()
-    {
-        if (group is not null)
-        {
-            await group.DisposeAsync();
-        }
-        await source.DisposeAsync();
-    }
+    public ValueTask DisposeAsync() => source.DisposeAsync();
 
     private const string TopSql = """
         SELECT name, score, seconds, text, updated FROM entries WHERE board_id = $1 AND NOT hidden
         ORDER BY score DESC, seconds, updated, name LIMIT $2
         """;
 
-    private async Task<T> WriteAloneAsync<T>(Func<IWriteSession, Task<T>> write)
-    {
-        await using var connection = await source.OpenConnectionAsync();
-        await using var transaction = await connection.BeginTransactionAsync();
-        var result = await write(new PostgresWriteSession(connection));
-        await transaction.CommitAsync();
-        return result;
-    }
 
     private static async Task<List<LeaderboardEntry>> ReadEntriesAsync(NpgsqlDataReader reader)
     {

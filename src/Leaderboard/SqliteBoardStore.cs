@@ -147,17 +147,28 @@ internal sealed class SqliteBoardStore : IBoardStore
     public Task<long?> FindByPublicCodeAsync(string publicCode) =>
         Task.FromResult(FindBoard("SELECT id FROM boards WHERE public_code = $code", publicCode));
 
-    public Task<T> WriteAsync<T>(string key, Func<IWriteSession, Task<T>> write)
+    public Task<T> TransactionAsync<T>(Func<IWriteSession, Task<T>> work)
     {
         using var connection = Open();
         // The steps finish synchronously on this store, so the lock is held only while they run.
         lock (writeLock)
         {
             using var transaction = connection.BeginTransaction();
-            var result = write(new SqliteWriteSession(connection, transaction)).GetAwaiter().GetResult();
+            var result = work(new SqliteWriteSession(connection, transaction)).GetAwaiter().GetResult();
             transaction.Commit();
             return Task.FromResult(result);
         }
+    }
+
+    public Task<ScoreLimits> LimitsAsync(long board)
+    {
+        using var connection = Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = SqliteWriteSession.LimitsSql;
+        command.Parameters.AddWithValue("$1", board);
+        using var reader = command.ExecuteReader();
+        reader.Read();
+        return Task.FromResult(SqliteWriteSession.ReadLimits(reader));
     }
 
     public Task<byte[]> SaltAsync()

@@ -30,8 +30,12 @@ public sealed class ScaleOutTests
                 var pieces = line.Split('|');
                 Assert.Equal($"{best[pieces[0]]}|{Seconds(best[pieces[0]])}", $"{pieces[1]}|{pieces[2]}");
             });
-            Assert.Equal(await ListAsync(http, a, codes, 10), await ListAsync(http, b, codes, 10));
-            Assert.Equal(listed[..10], await ListAsync(http, b, codes, 10));
+            // Each instance serves its top ten from a listing at most a second old: the other's writes show within it.
+            foreach (var instance in new[] { a, b })
+            {
+                await StandaloneServiceTests.WaitUntilAsync(async () => (await ListAsync(http, instance, codes, 10)).SequenceEqual(listed[..10]),
+                    $"instance {instance.Port} never listed the board's top ten");
+            }
         }
     }
 
