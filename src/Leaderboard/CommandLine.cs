@@ -18,7 +18,7 @@ internal sealed record CommandLine(
     /// <summary>The operator's commands, each taking the words after it up to the first option.</summary>
     public static readonly IReadOnlySet<string> OperatorVerbs = new HashSet<string>(StringComparer.Ordinal)
     {
-        "limits", "hide", "show", "ban-name", "ban-key", "audit",
+        "limits", "hide", "show", "ban-name", "ban-key", "audit", "proof-required", "verify",
     };
 
     public const string Usage =
@@ -30,6 +30,8 @@ internal sealed record CommandLine(
         "  hide PUBLIC_CODE NAME | show PUBLIC_CODE NAME                     take an entry off the listings, or back\n" +
         "  ban-name PUBLIC_CODE NAME | ban-key PUBLIC_CODE KEY_HASH          refuse writes of a name (and look-alikes) or a key\n" +
         "  audit [PUBLIC_CODE] [--address ADDRESS] [--last N]                latest audit lines of a board or an address\n" +
+        "  proof-required PUBLIC_CODE on|off                                 list only entries whose replay was proved\n" +
+        "  verify --verifier 'PROGRAM ARGS...' [--workers N]                 prove queued replays until stopped (PostgreSQL)\n" +
         $"  --database (or {LeaderboardOptions.DatabaseVariable}) selects PostgreSQL; without it the SQLite file in --data is used.";
 
     // Options that take no value.
@@ -58,6 +60,11 @@ internal sealed record CommandLine(
     public IPAddress? Address { get; init; }
 
     public int Last { get; init; } = 50;
+
+    /// <summary>The verifier's program and arguments, split at spaces; the replay's file is added last.</summary>
+    public IReadOnlyList<string> Verifier { get; init; } = [];
+
+    public int Workers { get; init; } = 2;
 
     /// <summary>Reads the arguments; the database falls back to the environment variable when not given.</summary>
     public static CommandLine Parse(string[] args, Func<string, string?>? environment = null)
@@ -90,6 +97,8 @@ internal sealed record CommandLine(
                 "--max-points-per-second" when TryCount(value, out var n) => line with { MaxPointsPerSecond = n },
                 "--address" when IPAddress.TryParse(value, out var address) => line with { Address = address },
                 "--last" when TryCount(value, out var n) && n > 0 => line with { Last = n },
+                "--verifier" when !string.IsNullOrWhiteSpace(value) => line with { Verifier = value.Split(' ', StringSplitOptions.RemoveEmptyEntries) },
+                "--workers" when TryCount(value, out var n) && n > 0 => line with { Workers = n },
                 "--help" or "-h" => line with { Help = true },
                 "--urls" when value is not null => line with { Urls = value },
                 "--data" when value is not null => line with { DataDirectory = value },

@@ -28,6 +28,12 @@ internal interface IBoardStore : IAsyncDisposable
     /// <summary>The database's salt for hashing addresses and keys, made on first use.</summary>
     Task<byte[]> SaltAsync();
 
+    /// <summary>The queue of replays waiting for a verifier; null where the store cannot share one between hosts.</summary>
+    ProofQueue? Proofs { get; }
+
+    /// <summary>Makes a board list proved entries only, or every entry again.</summary>
+    Task SetProofRequiredAsync(long board, bool required);
+
     /// <summary>Sets a board's score limits; a null leaves that limit as it is.</summary>
     Task SetLimitsAsync(long board, int? maxScore, int? maxPointsPerSecond);
 

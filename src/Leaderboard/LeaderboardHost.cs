@@ -18,7 +18,7 @@ namespace Pounce.Leaderboard;
 public sealed class LeaderboardHost : IAsyncDisposable
 {
     // Several batches in flight at once keep the database busy while one of them waits for its flush.
-    private const int GroupWriters = 8;
+    private const int GroupWriters = 4;
     private const int MaxBatch = 64;
 
     private readonly WebApplication app;
@@ -211,7 +211,7 @@ public sealed class LeaderboardHost : IAsyncDisposable
         app.MapHealthChecks("/health", new HealthCheckOptions { Predicate = _ => false });
         app.MapHealthChecks("/health/ready", new HealthCheckOptions { Predicate = c => c.Tags.Contains(StoreHealthCheck.Tag) });
         var endpoints = app.Services.GetRequiredService<LeaderboardEndpoints>();
-        app.MapGet("/lb/{**rest}", (Delegate)endpoints.HandleAsync);
+        app.MapMethods("/lb/{**rest}", [HttpMethods.Get, HttpMethods.Post], (Delegate)endpoints.HandleAsync);
     }
 
     private static IBoardStore OpenStore(LeaderboardOptions options, ILoggerFactory logs, CancellationToken cancel = default) =>

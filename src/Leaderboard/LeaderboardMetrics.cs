@@ -76,7 +76,8 @@ internal sealed class LeaderboardMetrics
         return (end < 0 ? verb : verb[..end]) switch
         {
             "add-pipe" => "add",
-            "pipe" => "top",
+            "pipe" or "pipe-proved" => "top",
+            "replay" => "replay",
             "delete" => "delete",
             _ => "other",
         };

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Microsoft.Extensions.Logging;
 
 namespace Pounce.Leaderboard;
 
@@ -15,6 +16,10 @@ internal static class OperatorCommands
     private static async Task<int> RunAsync(IBoardStore store, CommandLine line, TextWriter output, TextWriter error)
     {
         var operands = line.Operands;
+        if (line.Verb == "verify")
+        {
+            return await VerifyAsync(store, line, error);
+        }
         if (line.Verb == "audit" && operands.Count == 0 && line.Address is not null)
         {
             return await PrintAuditAsync(store, null, line, output);
@@ -24,6 +29,11 @@ internal static class OperatorCommands
             "limits" or "audit" => 1,
             _ => 2,
         };
+        if (line.Verb == "proof-required" && operands.Count == 2 && operands[1] is not ("on" or "off"))
+        {
+            await error.WriteLineAsync("proof-required takes PUBLIC_CODE and on or off");
+            return 2;
+        }
         if (operands.Count != wanted)
         {
             await error.WriteLineAsync($"{line.Verb} takes {(wanted == 1 ? "PUBLIC_CODE" : "PUBLIC_CODE and one more word")}");
@@ -52,6 +62,10 @@ internal static class OperatorCommands
                 }
                 await output.WriteLineAsync($"{(line.Verb == "hide" ? "hidden" : "shown")}: {operands[1]}");
                 return 0;
+            case "proof-required":
+                await store.SetProofRequiredAsync(board, operands[1] == "on");
+                await output.WriteLineAsync(operands[1] == "on" ? "the board lists proved entries only" : "the board lists every entry");
+                return 0;
             case "ban-name":
                 await store.BanAsync(board, "name", NameSkeleton.Of(operands[1]));
                 await output.WriteLineAsync($"banned the name {operands[1]} and its look-alikes");
@@ -69,6 +83,38 @@ internal static class OperatorCommands
             default:
                 return await PrintAuditAsync(store, board, line, output);
         }
+    }
+
+    // Workers until SIGTERM or Ctrl+C; a job cut short stays taken and is taken again once abandoned.
+    private static async Task<int> VerifyAsync(IBoardStore store, CommandLine line, TextWriter error)
+    {
+        if (store.Proofs is not { } queue)
+        {
+            await error.WriteLineAsync("verify needs the PostgreSQL store (--database)");
+            return 2;
+        }
+        if (line.Verifier.Count == 0)
+        {
+            await error.WriteLineAsync("verify needs --verifier 'PROGRAM ARGS...'");
+            return 2;
+        }
+        using var stop = new CancellationTokenSource();
+        using var term = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, s =>
+        {
+            s.Cancel = true;
+            stop.Cancel();
+        });
+        Console.CancelKeyPress += (_, e) =>
+        {
+            e.Cancel = true;
+            stop.Cancel();
+        };
+        using var logs = Microsoft.Extensions.Logging.LoggerFactory.Create(l => l.AddSimpleConsole());
+        var log = logs.CreateLogger("Pounce.Leaderboard.Verify");
+        var host = Environment.MachineName;
+        await Task.WhenAll(Enumerable.Range(0, line.Workers).Select(i =>
+            new ProofWorker(queue, line.Verifier, $"{host}-{Environment.ProcessId}-{i}", log).RunAsync(stop.Token)));
+        return 0;
     }
 
     private static async Task<int> PrintAuditAsync(IBoardStore store, long? board, CommandLine line, TextWriter output)

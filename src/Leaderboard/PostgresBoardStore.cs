@@ -62,6 +62,22 @@ internal sealed class PostgresBoardStore : IBoardStore
             FOR EACH STATEMENT EXECUTE FUNCTION audit_append_only();
         CREATE TABLE salt (only_row boolean PRIMARY KEY DEFAULT true CHECK (only_row), salt bytea NOT NULL);
         """,
+        """
+        ALTER TABLE boards ADD COLUMN proof_required boolean NOT NULL DEFAULT false;
+        ALTER TABLE entries ADD COLUMN proof text NOT NULL DEFAULT '';
+        CREATE TABLE proofs (
+            id bigint GENERATED ALWAYS AS IDENTITY PRIMARY KEY,
+            board_id bigint NOT NULL REFERENCES boards(id),
+            name text COLLATE "C" NOT NULL,
+            score integer NOT NULL,
+            replay bytea NOT NULL,
+            state text NOT NULL DEFAULT 'queued',
+            created timestamptz NOT NULL,
+            taken timestamptz,
+            worker text,
+            detail text NOT NULL DEFAULT '');
+        CREATE INDEX proofs_waiting ON proofs (id) WHERE state IN ('queued', 'running');
+        """,
     ];
 
     // Any fixed number: the instances of one database agree on it to migrate one at a time.
@@ -161,6 +177,16 @@ internal sealed class PostgresBoardStore : IBoardStore
         return (byte[])(await read.ExecuteScalarAsync())!;
     }
 
+    public ProofQueue? Proofs => new(source, time);
+
+    public async Task SetProofRequiredAsync(long board, bool required)
+    {
+        await using var command = source.CreateCommand("UPDATE boards SET proof_required = $2 WHERE id = $1");
+        command.Parameters.Add(new NpgsqlParameter { Value = board });
+        command.Parameters.Add(new NpgsqlParameter { Value = required });
+        await command.ExecuteNonQueryAsync();
+    }
+
     public async Task SetLimitsAsync(long board, int? maxScore, int? maxPointsPerSecond)
     {
         await using var command = source.CreateCommand("""
@@ -230,9 +256,11 @@ internal sealed class PostgresBoardStore : IBoardStore
 
     public ValueTask DisposeAsync() => source.DisposeAsync();
 
+    // A board that requires proof lists proved entries only.
     private const string TopSql = """
-        SELECT name, score, seconds, text, updated FROM entries WHERE board_id = $1 AND NOT hidden
-        ORDER BY score DESC, seconds, updated, name LIMIT $2
+        SELECT e.name, e.score, e.seconds, e.text, e.updated, e.proof FROM entries e JOIN boards b ON b.id = e.board_id
+        WHERE e.board_id = $1 AND NOT e.hidden AND (NOT b.proof_required OR e.proof = 'proved')
+        ORDER BY e.score DESC, e.seconds, e.updated, e.name LIMIT $2
         """;
 
 
@@ -246,7 +274,8 @@ internal sealed class PostgresBoardStore : IBoardStore
                 reader.GetInt32(1),
                 reader.GetInt32(2),
                 reader.GetString(3),
-                new DateTimeOffset(reader.GetDateTime(4))));
+                new DateTimeOffset(reader.GetDateTime(4)),
+                reader.GetString(5)));
         }
         return entries;
     }

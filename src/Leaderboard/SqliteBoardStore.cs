@@ -64,6 +64,10 @@ internal sealed class SqliteBoardStore : IBoardStore
         CREATE TRIGGER audit_no_delete BEFORE DELETE ON audit BEGIN SELECT RAISE(ABORT, 'the audit log is append-only'); END;
         CREATE TABLE salt (only_row INTEGER PRIMARY KEY CHECK (only_row = 1), salt BLOB NOT NULL);
         """,
+        """
+        ALTER TABLE boards ADD COLUMN proof_required INTEGER NOT NULL DEFAULT 0;
+        ALTER TABLE entries ADD COLUMN proof TEXT NOT NULL DEFAULT '';
+        """,
     ];
 
     // SQLITE_CORRUPT and SQLITE_NOTADB: the file is not a database this service can read.
@@ -183,6 +187,12 @@ internal sealed class SqliteBoardStore : IBoardStore
         }
     }
 
+    // Verifier workers take jobs with FOR UPDATE SKIP LOCKED, from any host: PostgreSQL only.
+    public ProofQueue? Proofs => null;
+
+    public Task SetProofRequiredAsync(long board, bool required) =>
+        Execute("UPDATE boards SET proof_required = $2 WHERE id = $1", board, required ? 1 : 0);
+
     public Task SetLimitsAsync(long board, int? maxScore, int? maxPointsPerSecond) => Execute(
         "UPDATE boards SET max_score = coalesce($2, max_score), max_points_per_second = coalesce($3, max_points_per_second) WHERE id = $1",
         board, (object?)maxScore ?? DBNull.Value, (object?)maxPointsPerSecond ?? DBNull.Value);
@@ -223,8 +233,9 @@ internal sealed class SqliteBoardStore : IBoardStore
         using var command = connection.CreateCommand();
         // TEXT compares as bytes here, the order the PostgreSQL store asks for with COLLATE "C".
         command.CommandText = """
-            SELECT name, score, seconds, text, updated FROM entries WHERE board_id = $board AND hidden = 0
-            ORDER BY score DESC, seconds, updated, name LIMIT $count
+            SELECT e.name, e.score, e.seconds, e.text, e.updated, e.proof FROM entries e JOIN boards b ON b.id = e.board_id
+            WHERE e.board_id = $board AND e.hidden = 0 AND (b.proof_required = 0 OR e.proof = 'proved')
+            ORDER BY e.score DESC, e.seconds, e.updated, e.name LIMIT $count
             """;
         command.Parameters.AddWithValue("$board", board);
         command.Parameters.AddWithValue("$count", count);
@@ -237,7 +248,8 @@ internal sealed class SqliteBoardStore : IBoardStore
                 reader.GetInt32(1),
                 reader.GetInt32(2),
                 reader.GetString(3),
-                DateTimeOffset.Parse(reader.GetString(4), CultureInfo.InvariantCulture)));
+                DateTimeOffset.Parse(reader.GetString(4), CultureInfo.InvariantCulture),
+                reader.GetString(5)));
         }
         return Task.FromResult(entries);
     }

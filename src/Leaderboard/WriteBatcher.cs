@@ -61,17 +61,17 @@ internal sealed class WriteBatcher : IAsyncDisposable
                 continue;
             }
             batch.Add(first);
-            // The first write waits a little for company; a busy queue fills the batch at once.
-            using (var timer = new CancellationTokenSource(window))
+            // Writes that queued while the other writers' transactions were in flight join at once; a lone write waits
+            // a little for company.
+            Drain(batch);
+            if (batch.Count == 1)
             {
+                using var timer = new CancellationTokenSource(window);
                 try
                 {
                     while (batch.Count < maxBatch && await queue.Reader.WaitToReadAsync(timer.Token))
                     {
-                        while (batch.Count < maxBatch && queue.Reader.TryRead(out var next))
-                        {
-                            batch.Add(next);
-                        }
+                        Drain(batch);
                     }
                 }
                 catch (OperationCanceledException)
@@ -82,6 +82,14 @@ internal sealed class WriteBatcher : IAsyncDisposable
                 ? a.Write.Board.CompareTo(b.Write.Board)
                 : string.CompareOrdinal(a.Write.Skeleton, b.Write.Skeleton));
             await CommitAsync(batch);
+        }
+    }
+
+    private void Drain(List<Pending> batch)
+    {
+        while (batch.Count < maxBatch && queue.Reader.TryRead(out var next))
+        {
+            batch.Add(next);
         }
     }
 

@@ -7,8 +7,8 @@ namespace Pounce.Leaderboard.Tests;
 
 public sealed class BoardStorageTests
 {
-    // Version 2 added the audit log, name owners, bans, score limits and hidden entries.
-    private const long CurrentVersion = 2;
+    // Version 2 added the audit log, name owners, bans, score limits and hidden entries; 3 proved scores.
+    private const long CurrentVersion = 3;
 
     [SkippableTheory]
     [MemberData(nameof(RunningService.Stores), MemberType = typeof(RunningService))]
