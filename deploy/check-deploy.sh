@@ -79,7 +79,7 @@ set +e; env -i PATH=/usr/bin:/bin $(exec_start "$A") >"$ROOT/no-env.log" 2>&1; N
 [ "$NO_ENV" = 78 ] || die "an instance without a database exited $NO_ENV: $(cat "$ROOT/no-env.log")"
 check "without the env file an instance exits 78: $(head -1 "$ROOT/no-env.log")"
 start_instance() {
-  env -i PATH=/usr/bin:/bin POUNCE_LEADERBOARD_DATABASE="$VALUE" runuser -u nobody -- $(exec_start "$1") >"$ROOT/instance$1.log" 2>&1 &
+  runuser -u nobody -- env -i PATH=/usr/bin:/bin POUNCE_LEADERBOARD_DATABASE="$VALUE" $(exec_start "$1") >"$ROOT/instance$1.log" 2>&1 &
   PIDS+=($!)
   for _ in $(seq 300); do curl -sf "http://127.0.0.1:$1/health/ready" >/dev/null && return; sleep 0.1; done
   die "instance $1 never became ready: $(cat "$ROOT/instance$1.log")"
