@@ -158,7 +158,7 @@ internal sealed class PostgresBoardStore : IBoardStore
 
     public async Task<ScoreLimits> LimitsAsync(long board)
     {
-        await using var command = source.CreateCommand(PostgresWriteSession.LimitsSql);
+        await using var command = source.CreateCommand(WriteSql.Limits);
         command.Parameters.Add(new NpgsqlParameter { Value = board });
         await using var reader = await command.ExecuteReaderAsync();
         await reader.ReadAsync();

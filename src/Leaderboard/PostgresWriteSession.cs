@@ -8,22 +8,16 @@ namespace Pounce.Leaderboard;
 /// </summary>
 internal sealed class PostgresWriteSession(NpgsqlConnection connection) : IWriteSession
 {
-    public const string LimitsSql = "SELECT max_score, max_points_per_second FROM boards WHERE id = $1";
-
-    private const string HolderSql = "SELECT name, key_hash FROM names WHERE board_id = $1 AND skeleton = $2";
-
     public async Task<IReadOnlyList<WriteFacts>> ReadFactsAsync(IReadOnlyList<BoardWrite> writes, DateTimeOffset since)
     {
         await using var batch = new NpgsqlBatch(connection);
         foreach (var w in writes)
         {
-            Add(batch, LimitsSql, w.Board);
-            Add(batch, "SELECT EXISTS (SELECT 1 FROM bans WHERE board_id = $1 AND ((kind = 'name' AND value = $2) OR (kind = 'key' AND value = $3)))",
-                w.Board, w.Skeleton, w.Caller.KeyHash is null ? "" : Convert.ToHexStringLower(w.Caller.KeyHash));
-            Add(batch, HolderSql, w.Board, w.Skeleton);
-            Add(batch, "SELECT count(*) FROM audit WHERE address_hash = $1 AND at >= $2 AND outcome = $3",
-                w.Caller.AddressHash, since.UtcDateTime, BoardWriter.StoredNewName);
-            Add(batch, "SELECT score FROM entries WHERE board_id = $1 AND name = $2", w.Board, w.Name);
+            Add(batch, WriteSql.Limits, w.Board);
+            Add(batch, WriteSql.Banned, WriteSql.BannedValues(w));
+            Add(batch, WriteSql.Holder, w.Board, w.Skeleton);
+            Add(batch, WriteSql.NewNamesFrom, w.Caller.AddressHash, since.UtcDateTime, BoardWriter.StoredNewName);
+            Add(batch, WriteSql.ScoreOf, w.Board, w.Name);
         }
         var facts = new List<WriteFacts>(writes.Count);
         await using var reader = await batch.ExecuteReaderAsync();
@@ -56,14 +50,9 @@ internal sealed class PostgresWriteSession(NpgsqlConnection connection) : IWrite
         await using var batch = new NpgsqlBatch(connection);
         foreach (var w in writes)
         {
-            // The insert waits on a rival first use of the same skeleton; the update claims a name nobody owns yet.
-            Add(batch, """
-                INSERT INTO names AS n (board_id, skeleton, name, key_hash) VALUES ($1, $2, $3, $4)
-                ON CONFLICT (board_id, skeleton) DO UPDATE SET key_hash = excluded.key_hash
-                WHERE n.key_hash IS NULL AND excluded.key_hash IS NOT NULL AND n.name = excluded.name
-                RETURNING xmax = 0
-                """, w.Board, w.Skeleton, w.Name, (object?)w.Caller.KeyHash ?? DBNull.Value);
-            Add(batch, HolderSql + " FOR UPDATE", w.Board, w.Skeleton);
+            // The insert waits on a rival first use of the same skeleton.
+            Add(batch, WriteSql.Claim + " RETURNING xmax = 0", WriteSql.ClaimValues(w));
+            Add(batch, WriteSql.Holder + " FOR UPDATE", w.Board, w.Skeleton);
         }
         var claims = new List<NameClaim>(writes.Count);
         // A row with true: this insert made the name; false: it claimed a name nobody owned; none: it was taken.
@@ -83,26 +72,12 @@ internal sealed class PostgresWriteSession(NpgsqlConnection connection) : IWrite
         await using var batch = new NpgsqlBatch(connection);
         foreach (var (w, allowed, r) in effects)
         {
-            if (allowed && w.Kind == RequestKind.Add)
+            if (allowed)
             {
-                Add(batch, """
-                    INSERT INTO entries AS e (board_id, name, score, seconds, text, updated)
-                    VALUES ($1, $2, $3, $4, $5, $6)
-                    ON CONFLICT (board_id, name) DO UPDATE SET
-                        score = excluded.score, seconds = excluded.seconds,
-                        text = excluded.text, updated = excluded.updated
-                    WHERE excluded.score > e.score
-                    """, w.Board, w.Name, w.Score, w.Seconds, w.Text, r.At.UtcDateTime);
+                Add(batch, w.Kind == RequestKind.Add ? WriteSql.UpsertEntry : WriteSql.DeleteEntry,
+                    w.Kind == RequestKind.Add ? WriteSql.UpsertValues(w, r.At.UtcDateTime) : [w.Board, w.Name]);
             }
-            else if (allowed)
-            {
-                Add(batch, "DELETE FROM entries WHERE board_id = $1 AND name = $2", w.Board, w.Name);
-            }
-            Add(batch, """
-                INSERT INTO audit (at, board_id, action, name, old_score, new_score, seconds, outcome, address_hash, key_hash)
-                VALUES ($1, $2, $3, $4, $5, $6, $7, $8, $9, $10)
-                """, r.At.UtcDateTime, r.Board, r.Action, r.Name, (object?)r.OldScore ?? DBNull.Value, (object?)r.NewScore ?? DBNull.Value,
-                r.Seconds, r.Outcome, r.AddressHash, (object?)r.KeyHash ?? DBNull.Value);
+            Add(batch, WriteSql.Audit, WriteSql.AuditValues(r, r.At.UtcDateTime));
         }
         await batch.ExecuteNonQueryAsync();
     }

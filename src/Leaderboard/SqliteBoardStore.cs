@@ -168,7 +168,7 @@ internal sealed class SqliteBoardStore : IBoardStore
     {
         using var connection = Open();
         using var command = connection.CreateCommand();
-        command.CommandText = SqliteWriteSession.LimitsSql;
+        command.CommandText = WriteSql.Limits;
         command.Parameters.AddWithValue("$1", board);
         using var reader = command.ExecuteReader();
         reader.Read();

@@ -50,15 +50,8 @@ public sealed class StandaloneServiceTests
         using var http = new HttpClient { Timeout = TimeSpan.FromMinutes(5) };
         await http.GetStringAsync(server.BaseAddress + codes.PublicCode + "/pipe/10");
 
-        // A lock held here keeps the service's add waiting inside the database: a request surely in flight.
-        await using var blocker = new NpgsqlConnection(database);
-        await blocker.OpenAsync();
-        await using var hold = await blocker.BeginTransactionAsync();
-        await TestPostgres.ExecuteAsync(blocker, "LOCK TABLE entries IN ACCESS EXCLUSIVE MODE");
-        var inFlight = http.GetAsync(server.BaseAddress + codes.PrivateCode + "/add-pipe/last+word/321");
-        await WaitUntilAsync(async () => Convert.ToInt64(await TestPostgres.ScalarAsync(database,
-            "SELECT count(*) FROM pg_stat_activity WHERE application_name = 'pounce-leaderboard' AND wait_event_type = 'Lock'")) > 0,
-            "the add never reached the lock");
+        var (blocker, hold, inFlight) = await HoldAnAddAsync(database, http, server.BaseAddress + codes.PrivateCode + "/add-pipe/last+word/321");
+        await using var _ = blocker;
 
         server.Terminate();
         await WaitUntilAsync(async () => !await AcceptsAsync(server.Port), "the service kept accepting connections after SIGTERM");
@@ -82,14 +75,8 @@ public sealed class StandaloneServiceTests
         var codes = await ServiceProcess.CreateBoardAsync(scratch.Arguments);
         await using var server = await ServiceProcess.StartAsync([.. scratch.Arguments, "--shutdown-seconds", "1"]);
         using var http = new HttpClient { Timeout = TimeSpan.FromMinutes(5) };
-        await using var blocker = new NpgsqlConnection(database);
-        await blocker.OpenAsync();
-        await using var hold = await blocker.BeginTransactionAsync();
-        await TestPostgres.ExecuteAsync(blocker, "LOCK TABLE entries IN ACCESS EXCLUSIVE MODE");
-        var inFlight = http.GetAsync(server.BaseAddress + codes.PrivateCode + "/add-pipe/held/5");
-        await WaitUntilAsync(async () => Convert.ToInt64(await TestPostgres.ScalarAsync(database,
-            "SELECT count(*) FROM pg_stat_activity WHERE application_name = 'pounce-leaderboard' AND wait_event_type = 'Lock'")) > 0,
-            "the add never reached the lock");
+        var (blocker, hold, inFlight) = await HoldAnAddAsync(database, http, server.BaseAddress + codes.PrivateCode + "/add-pipe/held/5");
+        await using var _ = blocker;
 
         server.Terminate();
         await server.WaitForExitAsync();
@@ -144,6 +131,21 @@ public sealed class StandaloneServiceTests
         Assert.Equal(0, exit);
         Assert.Contains("usage:", output);
         Assert.DoesNotContain("unknown or incomplete argument", output + error);
+    }
+
+    // A lock held here keeps the service's add waiting inside the database: a request surely in flight.
+    private static async Task<(NpgsqlConnection Blocker, NpgsqlTransaction Hold, Task<HttpResponseMessage> InFlight)> HoldAnAddAsync(
+        string database, HttpClient http, string add)
+    {
+        var blocker = new NpgsqlConnection(database);
+        await blocker.OpenAsync();
+        var hold = await blocker.BeginTransactionAsync();
+        await TestPostgres.ExecuteAsync(blocker, "LOCK TABLE entries IN ACCESS EXCLUSIVE MODE");
+        var inFlight = http.GetAsync(add);
+        await WaitUntilAsync(async () => Convert.ToInt64(await TestPostgres.ScalarAsync(database,
+            "SELECT count(*) FROM pg_stat_activity WHERE application_name = 'pounce-leaderboard' AND wait_event_type = 'Lock'")) > 0,
+            "the add never reached the lock");
+        return (blocker, hold, inFlight);
     }
 
     private static async Task<bool> AcceptsAsync(int port)
