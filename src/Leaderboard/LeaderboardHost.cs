@@ -114,7 +114,7 @@ public sealed class LeaderboardHost : IAsyncDisposable
         builder.Services.AddSingleton(services => OpenStore(options, services.GetRequiredService<ILoggerFactory>(), cancel));
         builder.Services.AddSingleton<LeaderboardMetrics>();
         builder.Services.AddSingleton(services => new CallerHashes(services.GetRequiredService<IBoardStore>().SaltAsync().GetAwaiter().GetResult()));
-        builder.Services.AddSingleton(new BoardWriter(options.Time, options.NewNamesPerAddressPerHour > 0 ? options.NewNamesPerAddressPerHour : int.MaxValue));
+        builder.Services.AddSingleton(new BoardWriter(options.Time, options.NewNamesPerAddressPerHour > 0 ? options.NewNamesPerAddressPerHour : null));
         builder.Services.AddSingleton(services =>
         {
             var store = services.GetRequiredService<IBoardStore>();

@@ -56,6 +56,7 @@ internal sealed class PostgresBoardStore : IBoardStore
             address_hash bytea NOT NULL,
             key_hash bytea);
         CREATE INDEX audit_address ON audit (address_hash, at);
+        CREATE INDEX audit_new_names ON audit (address_hash, at) WHERE outcome = 'stored, new name';
         CREATE FUNCTION audit_append_only() RETURNS trigger LANGUAGE plpgsql
             AS 'BEGIN RAISE EXCEPTION ''the audit log is append-only''; END';
         CREATE TRIGGER audit_append_only BEFORE UPDATE OR DELETE OR TRUNCATE ON audit

@@ -8,7 +8,7 @@ namespace Pounce.Leaderboard;
 /// </summary>
 internal sealed class PostgresWriteSession(NpgsqlConnection connection) : IWriteSession
 {
-    public async Task<IReadOnlyList<WriteFacts>> ReadFactsAsync(IReadOnlyList<BoardWrite> writes, DateTimeOffset since)
+    public async Task<IReadOnlyList<WriteFacts>> ReadFactsAsync(IReadOnlyList<BoardWrite> writes, DateTimeOffset? since)
     {
         await using var batch = new NpgsqlBatch(connection);
         foreach (var w in writes)
@@ -16,7 +16,10 @@ internal sealed class PostgresWriteSession(NpgsqlConnection connection) : IWrite
             Add(batch, WriteSql.Limits, w.Board);
             Add(batch, WriteSql.Banned, WriteSql.BannedValues(w));
             Add(batch, WriteSql.Holder, w.Board, w.Skeleton);
-            Add(batch, WriteSql.NewNamesFrom, w.Caller.AddressHash, since.UtcDateTime, BoardWriter.StoredNewName);
+            if (since is { } from)
+            {
+                Add(batch, WriteSql.NewNamesFrom, w.Caller.AddressHash, from.UtcDateTime);
+            }
             Add(batch, WriteSql.ScoreOf, w.Board, w.Name);
         }
         var facts = new List<WriteFacts>(writes.Count);
@@ -31,9 +34,13 @@ internal sealed class PostgresWriteSession(NpgsqlConnection connection) : IWrite
             await reader.NextResultAsync();
             var holder = await ReadOwnerAsync(reader);
             await reader.NextResultAsync();
-            await reader.ReadAsync();
-            var newNames = (int)reader.GetInt64(0);
-            await reader.NextResultAsync();
+            var newNames = 0;
+            if (since is not null)
+            {
+                await reader.ReadAsync();
+                newNames = (int)reader.GetInt64(0);
+                await reader.NextResultAsync();
+            }
             int? old = await reader.ReadAsync() ? reader.GetInt32(0) : null;
             await reader.NextResultAsync();
             facts.Add(new WriteFacts(limits, banned, holder, newNames, old));

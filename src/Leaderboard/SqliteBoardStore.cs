@@ -60,6 +60,7 @@ internal sealed class SqliteBoardStore : IBoardStore
             address_hash BLOB NOT NULL,
             key_hash BLOB);
         CREATE INDEX audit_address ON audit (address_hash, at);
+        CREATE INDEX audit_new_names ON audit (address_hash, at) WHERE outcome = 'stored, new name';
         CREATE TRIGGER audit_no_update BEFORE UPDATE ON audit BEGIN SELECT RAISE(ABORT, 'the audit log is append-only'); END;
         CREATE TRIGGER audit_no_delete BEFORE DELETE ON audit BEGIN SELECT RAISE(ABORT, 'the audit log is append-only'); END;
         CREATE TABLE salt (only_row INTEGER PRIMARY KEY CHECK (only_row = 1), salt BLOB NOT NULL);

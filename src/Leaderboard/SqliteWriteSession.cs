@@ -9,7 +9,7 @@ namespace Pounce.Leaderboard;
 /// </summary>
 internal sealed class SqliteWriteSession(SqliteConnection connection, SqliteTransaction transaction) : IWriteSession
 {
-    public Task<IReadOnlyList<WriteFacts>> ReadFactsAsync(IReadOnlyList<BoardWrite> writes, DateTimeOffset since)
+    public Task<IReadOnlyList<WriteFacts>> ReadFactsAsync(IReadOnlyList<BoardWrite> writes, DateTimeOffset? since)
     {
         var facts = new List<WriteFacts>(writes.Count);
         foreach (var w in writes)
@@ -25,7 +25,7 @@ internal sealed class SqliteWriteSession(SqliteConnection connection, SqliteTran
                 limits,
                 Scalar(WriteSql.Banned, WriteSql.BannedValues(w)) is 1L,
                 Owner(w),
-                Convert.ToInt32(Scalar(WriteSql.NewNamesFrom, w.Caller.AddressHash, Stamp(since), BoardWriter.StoredNewName), CultureInfo.InvariantCulture),
+                since is { } from ? Convert.ToInt32(Scalar(WriteSql.NewNamesFrom, w.Caller.AddressHash, Stamp(from)), CultureInfo.InvariantCulture) : 0,
                 Scalar(WriteSql.ScoreOf, w.Board, w.Name) is long score ? (int)score : null));
         }
         return Task.FromResult<IReadOnlyList<WriteFacts>>(facts);

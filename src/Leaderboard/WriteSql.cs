@@ -13,7 +13,8 @@ internal static class WriteSql
 
     public const string Holder = "SELECT name, key_hash FROM names WHERE board_id = $1 AND skeleton = $2";
 
-    public const string NewNamesFrom = "SELECT count(*) FROM audit WHERE address_hash = $1 AND at >= $2 AND outcome = $3";
+    // The outcome is written out, not a parameter, so the database can use the partial index of new names.
+    public const string NewNamesFrom = "SELECT count(*) FROM audit WHERE address_hash = $1 AND at >= $2 AND outcome = '" + BoardWriter.StoredNewName + "'";
 
     public const string ScoreOf = "SELECT score FROM entries WHERE board_id = $1 AND name = $2";
 

@@ -3,9 +3,9 @@ namespace Pounce.Leaderboard;
 /// <summary>
 /// The rules of every add and delete: plausible scores, the game's name rules, bans, names owned by the first install
 /// key to use them (look-alikes included), a cap on new names per address; every write and refusal is audited.
-/// A batch is decided together, each write seeing the ones before it in the batch.
+/// A batch is decided together, each write seeing the ones before it in the batch. A null cap counts no new names.
 /// </summary>
-internal sealed class BoardWriter(TimeProvider time, int newNamesPerAddressPerHour)
+internal sealed class BoardWriter(TimeProvider time, int? newNamesPerAddressPerHour)
 {
     public const string Stored = "stored";
     public const string StoredNewName = "stored, new name";
@@ -16,7 +16,7 @@ internal sealed class BoardWriter(TimeProvider time, int newNamesPerAddressPerHo
     public async Task<WriteOutcome[]> RunAsync(IWriteSession session, IReadOnlyList<BoardWrite> writes)
     {
         var at = EntryClock.Now(time);
-        var facts = await session.ReadFactsAsync(writes, at.AddHours(-1));
+        var facts = await session.ReadFactsAsync(writes, newNamesPerAddressPerHour is null ? null : at.AddHours(-1));
         var outcomes = new WriteOutcome?[writes.Count];
         var claimed = new List<int>();
         var newNames = new Dictionary<string, int>();
@@ -31,7 +31,7 @@ internal sealed class BoardWriter(TimeProvider time, int newNamesPerAddressPerHo
                 : NameRules.Refusal(write.Name) is { } badName ? new WriteOutcome(403, badName)
                 : fact.Limits.Refusal(write.Score, write.Seconds) is { } implausible ? new WriteOutcome(422, implausible)
                 : Banned(fact)
-                ?? (isNew && fact.NewNamesFromAddress + newNames.GetValueOrDefault(address) >= newNamesPerAddressPerHour
+                ?? (isNew && fact.NewNamesFromAddress + newNames.GetValueOrDefault(address) >= (newNamesPerAddressPerHour ?? int.MaxValue)
                     ? new WriteOutcome(429, "too many new names from this address; try again later")
                     : null);
             if (outcomes[i] is null && write.Kind == RequestKind.Add)

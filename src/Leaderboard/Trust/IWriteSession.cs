@@ -6,8 +6,11 @@ namespace Pounce.Leaderboard;
 /// </summary>
 internal interface IWriteSession
 {
-    /// <summary>The facts of each write, in order; new names are counted from this address since <paramref name="since"/>.</summary>
-    Task<IReadOnlyList<WriteFacts>> ReadFactsAsync(IReadOnlyList<BoardWrite> writes, DateTimeOffset since);
+    /// <summary>
+    /// The facts of each write, in order; new names are counted from its address since <paramref name="since"/>,
+    /// or not at all (0) without it.
+    /// </summary>
+    Task<IReadOnlyList<WriteFacts>> ReadFactsAsync(IReadOnlyList<BoardWrite> writes, DateTimeOffset? since);
 
     /// <summary>
     /// For each write in order: takes its name's skeleton when free, and for its key when nobody owns it yet; answers
