@@ -109,6 +109,21 @@ public sealed class ProofTests : IAsyncDisposable
     }
 
     [SkippableFact]
+    public async Task VerifyCommand_RunningWorkers_ProveAnUploadAndStopCleanlyOnSigterm()
+    {
+        await using var service = await StartWithAliceAsync();
+        await using var workers = ServiceProcess.Launch(["verify", "--database", service.Database!, "--verifier", $"sh {Verifier}", "--workers", "3"]);
+
+        await UploadAsync(service, "alice/500", "score=500", AliceKey);
+
+        await StandaloneServiceTests.WaitUntilAsync(async () => (await ProvedListingAsync(service)).SequenceEqual(["alice|500|100|proved"]),
+            "the workers never proved the replay");
+        workers.Terminate();
+        await workers.WaitForExitAsync();
+        Assert.Equal(0, workers.ExitCode);
+    }
+
+    [SkippableFact]
     public async Task ProofRequired_Board_ListsOnlyProvedEntries()
     {
         await using var service = await StartWithAliceAsync();

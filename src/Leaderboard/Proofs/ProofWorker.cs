@@ -35,8 +35,25 @@ internal sealed partial class ProofWorker(ProofQueue queue, IReadOnlyList<string
             {
                 // A job taken but not recorded stays taken and is taken again once abandoned.
                 log.LogWarning("Proof worker {Worker}: the queue is unreachable ({Failure}); trying again", name, e.GetType().Name);
-                await Task.Delay(Idle, stop).ContinueWith(static _ => { }, TaskScheduler.Default);
+                if (!await PauseAsync(stop))
+                {
+                    return;
+                }
             }
+        }
+    }
+
+    // False when stopped during the pause.
+    private static async Task<bool> PauseAsync(CancellationToken stop)
+    {
+        try
+        {
+            await Task.Delay(Idle, stop);
+            return true;
+        }
+        catch (OperationCanceledException)
+        {
+            return false;
         }
     }
 
