@@ -18,7 +18,7 @@ namespace Pounce.Leaderboard;
 public sealed class LeaderboardHost : IAsyncDisposable
 {
     // Several batches in flight at once keep the database busy while one of them waits for its flush.
-    private const int GroupWriters = 4;
+    private const int GroupWriters = 16;
     private const int MaxBatch = 64;
 
     private readonly WebApplication app;
