@@ -58,10 +58,11 @@ public readonly record struct SynthVoice(Waveform Wave, float StartHz, float End
                 now *= 1f + (Vibrato * MathF.Sin(MathF.Tau * VibratoHz * t));
             }
 
-            phase += now / rate;
+            var step = now / rate;
+            phase += step;
             phase -= Math.Floor(phase);
             var env = (t < Attack ? t / Attack : 1f) * (float)decay * Fade(count - i);
-            buffer[index] += Sample((float)phase, ref noise) * env * Volume;
+            buffer[index] += Sample(phase, step, ref noise) * env * Volume;
             hz *= glide;
             decay *= fall;
         }
@@ -70,12 +71,12 @@ public readonly record struct SynthVoice(Waveform Wave, float StartHz, float End
     // A few milliseconds of fade at the end so no note stops with a click.
     private static float Fade(int samplesLeft) => Math.Min(1f, samplesLeft / (0.003f * Synth.SampleRate));
 
-    private float Sample(float phase, ref FastRandom noise) => Wave switch
+    private float Sample(double phase, double step, ref FastRandom noise) => Wave switch
     {
-        Waveform.Sine => MathF.Sin(MathF.Tau * phase),
-        Waveform.Square => phase < Duty ? 0.6f : -0.6f,
-        Waveform.Saw => (2f * phase) - 1f,
-        Waveform.Triangle => 1f - (4f * MathF.Abs(phase - 0.5f)),
+        Waveform.Sine => MathF.Sin(MathF.Tau * (float)phase),
+        Waveform.Square => 0.6f * Oscillator.Pulse(phase, step, Duty),
+        Waveform.Saw => Oscillator.Saw(phase, step),
+        Waveform.Triangle => 1f - (4f * MathF.Abs((float)phase - 0.5f)),
         _ => noise.NextSigned(),
     };
 }

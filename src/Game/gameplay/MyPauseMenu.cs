@@ -69,6 +69,8 @@ public sealed class MyPauseMenu : Component
     {
         howtoplay = false;
         Invoke(nameof(GameHasStarted), GateDelay);
+        // The music stays muted from one game to the next, and the switch says so.
+        FindToggle(MuteMusicToggle)?.SetIsOnWithoutNotify(AudioMaster.MusicMuted);
         FindToggle(MuteMusicToggle)?.AddListener(MuteMusic);
         FindToggle(SoundOffToggle)?.AddListener(Soundoff);
     }
@@ -119,14 +121,13 @@ public sealed class MyPauseMenu : Component
     private Toggle? FindToggle(string name) =>
         enable is null ? null : FindObject.Find(enable, name)?.GetComponent<Toggle>();
 
-    // The toggle's own state decides, not the value passed in.
+    // The toggle's own state decides, not the value passed in. Every tune answers, the one playing and any that
+    // starts later (a map placed in the menu scene has music of its own beside the menu's).
     private void MuteMusic(bool mute)
     {
-        var toggle = FindToggle(MuteMusicToggle);
-        var music = SceneObject.Find(MusicObject)?.GetComponent<AudioSource>();
-        if (toggle is not null && music is not null)
+        if (FindToggle(MuteMusicToggle) is { } toggle)
         {
-            music.Mute = toggle.IsOn;
+            AudioMaster.MusicMuted = toggle.IsOn;
         }
     }
 

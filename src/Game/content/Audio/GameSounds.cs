@@ -334,6 +334,26 @@ internal static class GameSounds
         return b;
     }
 
+    // The menu's fireworks, far off and soft: a muffled pop and a little low crackle, nothing up where the catch
+    // chirps are, so the menu stays calm under its tune.
+    public static float[] Firework()
+    {
+        var b = Buffer(0.9f);
+        var n = new FastRandom(107);
+        Note(b, Waveform.Noise, 1f, 1f, 0f, 0.18f, 1f, ref n, decay: 6f, attack: 0.003f);
+        Note(b, Waveform.Sine, 150f, 70f, 0f, 0.2f, 0.6f, ref n, decay: 5f, attack: 0.003f);
+        var crackle = new FastRandom(109);
+        for (var i = 0; i < 10; i++)
+        {
+            Note(b, Waveform.Noise, 1f, 1f, 0.2f + (crackle.Next01() * 0.6f), 0.012f, 0.25f + (crackle.Next01() * 0.2f), ref n, decay: 5f, attack: 0.001f);
+        }
+
+        Synth.LowPass(b, 1400f, 900f);
+        Synth.LowPass(b, 1400f, 900f);
+        Synth.HighPass(b, 60f);
+        return b;
+    }
+
     private static float[] Arpeggio(int[] notes, float gap, Waveform wave, float seconds, uint seed, bool shimmer)
     {
         var b = Buffer(seconds);

@@ -17,8 +17,8 @@ public static class MusicThemes
     /// <summary>Volume of the music source.</summary>
     public const float Volume = 0.5f;
 
-    /// <summary>Cross-fade on a scene change.</summary>
-    public const float FadeSeconds = 1.5f;
+    /// <summary>Cross-fade on a scene change or as a map starts: short, so two tunes are never heard for long.</summary>
+    public const float FadeSeconds = 0.8f;
 
     // The menu's tune: eight bars at 120 over I-V-vi-IV in C; the second half answers the first.
     public static readonly MusicTheme Menu = new("Menu Theme", 120, 60, false, [0, 4, 5, 3], Waveform.Square, Waveform.Square, Waveform.Triangle, Groove.Steady, 17)
