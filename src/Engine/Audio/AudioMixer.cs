@@ -143,7 +143,7 @@ public sealed class AudioMixer : EngineSystem
             return kept;
         }
 
-        if (oneShot && StartedThisSample(clip, volume) is var same and >= 0)
+        if (!loop && StartedThisSample(clip, volume) is var same and >= 0)
         {
             return same;
         }
@@ -217,7 +217,7 @@ public sealed class AudioMixer : EngineSystem
         for (var i = 0; i < voices.Length; i++)
         {
             ref var v = ref voices[i];
-            if (v.Clip == clip && v.OneShot && v.Position == 0.0)
+            if (v.Clip == clip && !v.Loop && v.Position == 0.0 && !v.Paused)
             {
                 v.Volume = MathF.Max(v.Volume, volume);
                 return i;

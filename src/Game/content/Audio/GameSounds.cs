@@ -50,6 +50,8 @@ internal static class GameSounds
             b[i] = (b[i] * 2.5f) + thump[i];
         }
 
+        // Dense enough to sit at its level with its peaks under the master's ceiling.
+        Synth.Saturate(b, 1.5f);
         return b;
     }
 
@@ -110,6 +112,7 @@ internal static class GameSounds
         Synth.LowPass(b, 3500f, 600f);
         Note(b, Waveform.Square, 330f, 70f, 0.02f, 0.8f, 0.5f, ref n, decay: 3f, duty: 0.4f);
         Note(b, Waveform.Sine, 120f, 40f, 0f, 0.4f, 0.8f, ref n, decay: 4f);
+        Synth.Saturate(b, 1.2f);
         return b;
     }
 
@@ -330,6 +333,10 @@ internal static class GameSounds
         {
             b[i] = (b[i] * 0.5f) + (roll[i] * 6f);
         }
+
+        // The roll is all low end; under the hearing it would only be a slow push of the speaker.
+        Synth.HighPass(b, 25f);
+        Synth.Saturate(b, 1.2f);
 
         return b;
     }

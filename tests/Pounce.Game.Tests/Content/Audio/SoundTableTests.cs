@@ -20,10 +20,10 @@ public sealed class SoundTableTests
         Assert.Equal(Synth.SampleRate, clip.SampleRate);
         Assert.InRange(clip.Length, 0.03f, 5f);
         Assert.All(clip.Samples, s => Assert.True(float.IsFinite(s)));
-        Assert.True(clip.Samples.Max(MathF.Abs) <= 0.851f, $"{cue} peaks at {clip.Samples.Max(MathF.Abs)}");
-        // Held under the peak a clip may come out quieter than asked, but never louder, and never by much.
-        var level = Synth.Decibels(Synth.Loudness(clip.Samples));
-        Assert.InRange(level, SoundCues.Level(cue) - 6f, SoundCues.Level(cue) + 0.1f);
+        // The level of the table is reached, and the peaks stay under the master's ceiling, so the limiter there
+        // never has to take a bang down.
+        Assert.True(clip.Samples.Max(MathF.Abs) <= AudioMixer.Ceiling, $"{cue} peaks at {clip.Samples.Max(MathF.Abs)}");
+        Assert.Equal(SoundCues.Level(cue), Synth.Decibels(Synth.Loudness(clip.Samples)), 1);
     }
 
     [Fact]
