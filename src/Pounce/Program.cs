@@ -142,8 +142,9 @@ public static class Program
             runtime.Log.Info($"Recording the sound mix to '{path}'");
             if (stems)
             {
-                mixer.MusicStem = WavWriter.Create(StemPath(path, "music"));
-                mixer.EffectsStem = WavWriter.Create(StemPath(path, "effects"));
+                // The mix's own list of starts serves the stems too.
+                mixer.MusicStem = WavWriter.Create(StemPath(path, "music"), listStarts: false);
+                mixer.EffectsStem = WavWriter.Create(StemPath(path, "effects"), listStarts: false);
                 runtime.Log.Info($"Recording the music and the effects apart beside it ({Path.GetFileName(StemPath(path, "music"))}, {Path.GetFileName(StemPath(path, "effects"))})");
             }
 

@@ -143,7 +143,7 @@ public sealed class AudioMixer : EngineSystem
             return kept;
         }
 
-        if (!loop && StartedThisSample(clip, volume) is var same and >= 0)
+        if (!loop && StartedThisSample(clip, owner, volume) is var same and >= 0)
         {
             return same;
         }
@@ -211,21 +211,35 @@ public sealed class AudioMixer : EngineSystem
     }
 
     // Two starts of one clip on one sample (two crates broken by one shot) would only sound as one louder start with
-    // a doubled attack: they are one start, at the louder of the two volumes.
-    private int StartedThisSample(AudioClip clip, float volume)
+    // a doubled attack: they are one start, at the louder of the two volumes. Started by two sources, it belongs to
+    // neither, so stopping one does not cut the other's sound short.
+    private int StartedThisSample(AudioClip clip, AudioSource? owner, float volume)
     {
         for (var i = 0; i < voices.Length; i++)
         {
             ref var v = ref voices[i];
-            if (v.Clip == clip && !v.Loop && v.Position == 0.0 && !v.Paused)
+            if (v.Clip != clip || v.Loop || v.Position != 0.0 || v.Paused)
+            {
+                continue;
+            }
+
+            if (v.Owner == owner)
             {
                 v.Volume = MathF.Max(v.Volume, volume);
                 return i;
             }
+
+            v.Volume = MathF.Max(v.Volume * OwnGain(v.Owner), volume * OwnGain(owner));
+            v.IsMusic = v.Owner is { IsMusic: true } || owner is { IsMusic: true };
+            v.Pan = v.Owner?.PanNow() ?? v.Pan;
+            v.Owner = null;
+            return i;
         }
 
         return -1;
     }
+
+    private static float OwnGain(AudioSource? owner) => owner is null ? 1f : owner.Mute ? 0f : Math.Clamp(owner.Volume, 0f, 1f);
 
     // The same music fading out of the last scene is picked up where it is, so a theme shared by two scenes never restarts.
     private int TakeOverFading(AudioClip clip, AudioSource? owner, float volume, float pan, bool loop, float fadeSeconds)
@@ -466,9 +480,10 @@ public sealed class AudioMixer : EngineSystem
             var isMusic = owner is { IsMusic: true } || voice.IsMusic;
             var group = isMusic ? music : sound;
             var bus = isMusic ? musicBuffer : mixBuffer;
-            var gain = voice.Volume * group * (owner is null ? 1f : (owner.Mute ? 0f : Math.Clamp(owner.Volume, 0f, 1f)));
-            var left = gain * MathF.Min(1f, 1f - voice.Pan);
-            var right = gain * MathF.Min(1f, 1f + voice.Pan);
+            var gain = voice.Volume * group * OwnGain(owner);
+            var pan = owner is { Spatial: true } ? Math.Clamp(owner.PanNow(), -1f, 1f) : voice.Pan;
+            var left = gain * MathF.Min(1f, 1f - pan);
+            var right = gain * MathF.Min(1f, 1f + pan);
             var samples = voice.Clip!.Samples;
             var step = (double)voice.Clip.SampleRate / outputRate;
             var pos = voice.Position;

@@ -37,7 +37,10 @@ public sealed class AudioSource : Component
     /// <summary>Left (-1) to right (+1) placement.</summary>
     public float Pan;
 
-    /// <summary>Placed in the world: each start is panned by where the object stands from the main camera, not by <see cref="Pan"/>.</summary>
+    /// <summary>
+    /// Placed in the world: what it plays is panned by where the object stands from the main camera, as it moves,
+    /// instead of by <see cref="Pan"/>.
+    /// </summary>
     public bool Spatial;
 
     /// <summary>Repeat the main clip when it ends.</summary>
@@ -145,7 +148,9 @@ public sealed class AudioSource : Component
     /// <summary>How loud a sound at a distance is: full up to 5 units, then falling off to a floor of 0.15.</summary>
     public static float Attenuation(float distance) => distance <= 5f ? 1f : MathF.Max(0.15f, 5f / distance);
 
-    private float PanNow() => Spatial ? PanAt(SceneObject.Runtime, Transform.Position) : Pan;
+    // Read by the mixer as it mixes, so a sound made as its object is built, before it is put in place, and one
+    // that moves, are heard from where the object is.
+    internal float PanNow() => Spatial ? PanAt(SceneObject.Runtime, Transform.Position) : Pan;
 
     /// <inheritdoc />
     protected internal override void OnEnabled()

@@ -1,4 +1,5 @@
 using Pounce.Engine.Audio;
+using Pounce.Engine.Rendering;
 
 namespace Pounce.Engine.Tests.Audio;
 
@@ -21,13 +22,18 @@ public sealed class SynthTests
         Assert.Equal(db, Synth.Decibels(Synth.Loudness(clip.Samples)), 1);
     }
 
+    // The level asked for is the level given: only the master bus limits. A bang that must be loud is made denser.
     [Fact]
-    public void FinishAtALevel_ASpikyBufferTooLoudForItsLevel_IsHeldUnderThePeak()
+    public void FinishAtALevel_ReachesIt_AndSaturatingFirstKeepsThePeaksDown()
     {
-        var spike = new float[4410];
-        spike[100] = 1f;
-        var clip = Synth.Finish("spike", spike, -3f);
-        Assert.InRange(clip.Samples.Max(MathF.Abs), 0.8f, 0.86f);
+        var noise = new FastRandom(5);
+        var bang = Enumerable.Range(0, 8820).Select(i => noise.NextSigned() * MathF.Exp(-i / 2000f)).ToArray();
+        var plain = Synth.Finish("plain", (float[])bang.Clone(), -8f);
+        Synth.Saturate(bang, 1.5f);
+        var dense = Synth.Finish("dense", bang, -8f);
+        Assert.Equal(-8f, Synth.Decibels(Synth.Loudness(plain.Samples)), 1);
+        Assert.Equal(-8f, Synth.Decibels(Synth.Loudness(dense.Samples)), 1);
+        Assert.True(dense.Samples.Max(MathF.Abs) < plain.Samples.Max(MathF.Abs) * 0.85f);
     }
 
     [Theory]

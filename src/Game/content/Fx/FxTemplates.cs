@@ -15,7 +15,7 @@ public static class FxTemplates
     public const string Boom = "Boom";
 
     // The boom repeats under the game-over card for as long as it is open: a far rumble, no louder than play was.
-    private const float BoomVolume = 0.3f;
+    private const float BoomVolume = 0.2f;
 
     /// <summary>One rocket burst over the menu.</summary>
     public const string MenuFirework = "Menu Firework";
