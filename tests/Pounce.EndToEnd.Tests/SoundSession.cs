@@ -7,29 +7,10 @@ namespace Pounce.EndToEnd.Tests;
 /// One scripted run of the real game, headless at a fixed frame and seed, recorded as the player hears it: the mix,
 /// the music alone and the effects alone (--audio-stems), with the clips that started and when.
 /// </summary>
-internal sealed class SoundSession
+internal sealed record SoundSession(WavFile Mix, WavFile Music, WavFile Effects, IReadOnlyList<(double Seconds, string Clip)> Starts)
 {
     public const float Frame = 0.02f;
     public const int Rate = Synth.SampleRate;
-
-    private SoundSession(WavFile mix, WavFile music, WavFile effects, IReadOnlyList<(double Seconds, string Clip)> starts, string log)
-    {
-        Mix = mix;
-        Music = music;
-        Effects = effects;
-        Starts = starts;
-        Log = log;
-    }
-
-    public WavFile Mix { get; }
-
-    public WavFile Music { get; }
-
-    public WavFile Effects { get; }
-
-    public IReadOnlyList<(double Seconds, string Clip)> Starts { get; }
-
-    public string Log { get; }
 
     /// <summary>
     /// Plays <paramref name="script"/> from the title with a player who has played before (a name, the guide read,
@@ -44,14 +25,13 @@ internal sealed class SoundSession
         var scriptFile = Path.Combine(data, "script.txt");
         File.WriteAllText(scriptFile, script);
         var wav = Path.Combine(data, "mix.wav");
-        var log = Path.Combine(data, "game.log");
-        var (code, output) = GameProcess.Run(["--headless", "--data-dir", data, "--seed", "5", "--fixed-frame", Frame.ToString(CultureInfo.InvariantCulture), "--script", scriptFile, "--log", log, "--audio-out", wav, "--audio-stems"], timeoutSeconds: 240);
+        var (code, output) = GameProcess.Run(["--headless", "--data-dir", data, "--seed", "5", "--fixed-frame", Frame.ToString(CultureInfo.InvariantCulture), "--script", scriptFile, "--audio-out", wav, "--audio-stems"], timeoutSeconds: 240);
         Assert.True(code == 0, output);
         var starts = File.ReadAllLines(wav + ".cues")
             .Select(line => line.Split(' ', 2))
             .Select(p => (double.Parse(p[0], CultureInfo.InvariantCulture), p[1]))
             .ToList();
-        return new SoundSession(WavFile.Read(wav), WavFile.Read(Path.Combine(data, "mix.music.wav")), WavFile.Read(Path.Combine(data, "mix.effects.wav")), starts, File.ReadAllText(log));
+        return new SoundSession(WavFile.Read(wav), WavFile.Read(Path.Combine(data, "mix.music.wav")), WavFile.Read(Path.Combine(data, "mix.effects.wav")), starts);
     }
 
     /// <summary>The frame a number of seconds into the run.</summary>

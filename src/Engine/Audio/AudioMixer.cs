@@ -71,10 +71,7 @@ public sealed class AudioMixer : EngineSystem
     public WavWriter? Recorder
     {
         get => recorder;
-        set
-        {
-            Replace(ref recorder, value);
-        }
+        set => Replace(ref recorder, value);
     }
 
     /// <summary>Where the music alone is recorded (before the master limiter), or null; owned as <see cref="Recorder"/>.</summary>
@@ -116,6 +113,7 @@ public sealed class AudioMixer : EngineSystem
             var n = Math.Min(ChunkFrames, frames - done);
             MixChunk(n, outputRate);
             WriteStems(n);
+            AddMusicToMix(n);
             Limit(n);
             ToPcm(mixBuffer, interleaved.Slice(done * 2, n * 2));
 
@@ -547,9 +545,12 @@ public sealed class AudioMixer : EngineSystem
             ToPcm(mixBuffer, stemBuffer.AsSpan(0, n));
             effectsStem.Write(stemBuffer.AsSpan(0, n));
         }
+    }
 
-        // The master bus is both together.
-        for (var i = 0; i < n; i++)
+    // The music has its own bus until the stems are taken; the master bus is both together.
+    private void AddMusicToMix(int frames)
+    {
+        for (var i = 0; i < frames * 2; i++)
         {
             mixBuffer[i] += musicBuffer[i];
         }

@@ -46,6 +46,12 @@ public sealed class MyPauseMenu : Component
     {
         Log.Info("TestPause.OnPause");
         enable?.SetActive(true);
+        // The music stays muted from one game to the next: the switch, and the word beside it, say so once showing.
+        if (FindToggle(MuteMusicToggle) is { } music && music.IsOn != AudioMaster.MusicMuted)
+        {
+            music.IsOn = AudioMaster.MusicMuted;
+        }
+
         isPaused = true;
         GameTime.TimeScale = 0f;
     }
@@ -69,8 +75,6 @@ public sealed class MyPauseMenu : Component
     {
         howtoplay = false;
         Invoke(nameof(GameHasStarted), GateDelay);
-        // The music stays muted from one game to the next, and the switch says so.
-        FindToggle(MuteMusicToggle)?.SetIsOnWithoutNotify(AudioMaster.MusicMuted);
         FindToggle(MuteMusicToggle)?.AddListener(MuteMusic);
         FindToggle(SoundOffToggle)?.AddListener(Soundoff);
     }

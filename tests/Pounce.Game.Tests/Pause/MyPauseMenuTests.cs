@@ -166,6 +166,7 @@ public sealed class MyPauseMenuTests : GameRig
         Scenes.Load("Game");
         Step();
         Assert.True(AudioMaster.MusicMuted);
+        scene.Menu.OnPause();
         Assert.True(scene.MuteMusic.IsOn);
         scene.MuteMusic.IsOn = false;
         Assert.False(AudioMaster.MusicMuted);
