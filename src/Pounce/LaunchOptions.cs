@@ -188,6 +188,12 @@ public sealed class LaunchOptions
             }
         }
 
+        if (o.AudioStems && o.AudioOutPath is null)
+        {
+            error = "--audio-stems goes with --audio-out FILE";
+            return null;
+        }
+
         return o;
     }
 

@@ -45,6 +45,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--seed")]
     [InlineData("--data-dir", "--headless")]
     [InlineData("--headless", "--script", "/nonexistent/walk.txt")]
+    [InlineData("--headless", "--audio-stems")]
     public void BadArguments_ExitWithTwo_AndSayWhy(params string[] args)
     {
         var (code, output) = GameProcess.Run(args);
