@@ -112,10 +112,19 @@ public sealed class RecordedSoundTests(SoundRecordings recordings, ITestOutputHe
     }
 
     [Fact]
-    public void Mix_NeverClips_CarriesNoDc_AndPlacesSoundsLeftAndRight()
+    public void Mix_NeverClips_NeverFallsSilent_CarriesNoDc_AndPlacesSoundsLeftAndRight()
     {
         var evening = recordings.Evening;
         Assert.Equal(0, evening.Mix.Samples.Count(s => s is short.MaxValue or short.MinValue or short.MinValue + 1));
+        // From the first tune on, through every change of scene and tune: never 0.2 s under -60 dBFS.
+        var step = At(0.01);
+        var quiet = 0;
+        for (var f = At(0.5); f + step <= evening.Mix.Frames; f += step)
+        {
+            quiet = evening.Mix.Rms(f, f + step) < 0.001f ? quiet + step : 0;
+            Assert.True(quiet < At(0.2), $"silent for 0.2 s up to {f / (double)Rate:0.00} s");
+        }
+
         foreach (var (name, from, to) in Sections(evening))
         {
             Assert.True(Math.Abs(SoundMeter.Dc(evening.Mix, At(from), At(to))) < 0.002, $"{name}: DC {SoundMeter.Dc(evening.Mix, At(from), At(to)):0.0000}");
