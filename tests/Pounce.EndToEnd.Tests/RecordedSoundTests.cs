@@ -77,6 +77,11 @@ public sealed class RecordedSoundTests(SoundRecordings recordings, ITestOutputHe
     {
         var evening = recordings.Evening;
         var lufs = Sections(evening).ToDictionary(s => s.Name, s => SoundMeter.Lufs(evening.Mix, At(s.From), At(s.To)));
+        var hard = recordings.HardGame;
+        var (map, hit, secondHit) = (hard.Start("Meadow"), hard.Start("Bad Bird Hit"), hard.Start("Bad Bird Hit", 2));
+        lufs["NaturePark play"] = SoundMeter.Lufs(hard.Mix, At(map + 1), At(hit - 0.1));
+        lufs["revive card"] = SoundMeter.Lufs(hard.Mix, At(hit + 1.1), At(hard.Start("Revive") - 0.1));
+        lufs["NaturePark game over card"] = SoundMeter.Lufs(hard.Mix, At(secondHit + 1), hard.Mix.Frames);
         output.WriteLine(string.Join("\n", lufs.Select(l => $"| {l.Key} | {l.Value:0.0} |")));
         // Play sits in the range of a quiet game on a desktop; the screens around it well under it.
         var ranges = new Dictionary<string, (double Low, double High)>
@@ -88,9 +93,13 @@ public sealed class RecordedSoundTests(SoundRecordings recordings, ITestOutputHe
             ["game over card"] = (-32, -20),
             ["play again"] = (-26, -18),
             ["free mode"] = (-36, -16),
+            ["NaturePark play"] = (-30, -18),
+            ["revive card"] = (-36, -24),
+            ["NaturePark game over card"] = (-30, -16),
         };
         Assert.All(ranges, r => Assert.InRange(lufs[r.Key], r.Value.Low, r.Value.High));
-        Assert.All(new[] { "title", "loading", "menu" }, calm => Assert.True(lufs[calm] <= lufs["play"] - 6, $"{calm} {lufs[calm]:0.0} LUFS against play {lufs["play"]:0.0}"));
+        var quietestPlay = Math.Min(lufs["play"], lufs["NaturePark play"]);
+        Assert.All(new[] { "title", "loading", "menu" }, calm => Assert.True(lufs[calm] <= quietestPlay - 6, $"{calm} {lufs[calm]:0.0} LUFS against play at {quietestPlay:0.0}"));
         Assert.True(lufs["game over card"] <= lufs["play"], $"the card {lufs["game over card"]:0.0} LUFS is louder than play {lufs["play"]:0.0}");
     }
 

@@ -2,7 +2,8 @@ namespace Pounce.EndToEnd.Tests;
 
 /// <summary>
 /// The runs the recorded-sound tests measure, each played once: a player's evening (a Cyber game lost, Play Again,
-/// back to the menu, Free Mode with its laser firing), the same start left on the menu, and a game with the music muted from the pause screen.
+/// back to the menu, Free Mode with its laser firing), the same start left on the menu, a game with the music muted
+/// from the pause screen, and a whole Hard game on NaturePark (a hit, Revive, the second hit).
 /// </summary>
 public sealed class SoundRecordings : IDisposable
 {
@@ -27,6 +28,7 @@ public sealed class SoundRecordings : IDisposable
     private readonly Lazy<SoundSession> evening;
     private readonly Lazy<SoundSession> menuOnly;
     private readonly Lazy<SoundSession> muted;
+    private readonly Lazy<SoundSession> hardGame;
 
     public SoundRecordings()
     {
@@ -50,6 +52,14 @@ public sealed class SoundRecordings : IDisposable
             """));
         menuOnly = new(() => SoundSession.Play(folder, "menu", ToTheMenu + """
             wait 120s
+            quit
+            """));
+        // Standing still, as in the evening: the quietest a game is, so the menu must sit under even this.
+        hardGame = new(() => SoundSession.Play(folder, "hard", ToTheMenu.Replace("clickon Normal", "clickon Hard") + """
+            clickon NaturePark
+            wait 40s
+            clickon Revive
+            wait 22s
             quit
             """));
         muted = new(() => SoundSession.Play(folder, "muted", ToTheMenu + """
@@ -78,6 +88,8 @@ public sealed class SoundRecordings : IDisposable
     internal SoundSession MenuOnly => menuOnly.Value;
 
     internal SoundSession Muted => muted.Value;
+
+    internal SoundSession HardGame => hardGame.Value;
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 }

@@ -40,7 +40,7 @@ public static class SoundCues
         [Cue.PropHit] = ("Prop Hit", -23f, GameSounds.PropHit),
         [Cue.MenuMove] = ("Menu Move", -24f, GameSounds.MenuMove),
         [Cue.Rain] = ("Rain", -25f, GameSounds.RainLoop),
-        [Cue.Firework] = ("Firework Pop", -30f, GameSounds.Firework),
+        [Cue.Firework] = ("Firework Pop", -33f, GameSounds.Firework),
     };
 
     private static readonly Dictionary<Cue, Lazy<AudioClip>> Clips =

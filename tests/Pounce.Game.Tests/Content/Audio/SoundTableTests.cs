@@ -55,7 +55,7 @@ public sealed class SoundTableTests
         Array.Sort(steps);
         var seam = MathF.Abs(s[0] - s[^1]);
         Assert.True(seam <= steps[(int)(steps.Length * 0.999)], $"{name}: seam {seam}, 99.9% of steps under {steps[(int)(steps.Length * 0.999)]}");
-        var heard = Synth.Decibels(Synth.Loudness(s) * MusicThemes.Volume);
+        var heard = Synth.Decibels(Synth.Loudness(s) * theme.Volume);
         Assert.True(heard < SoundCues.Level(Cue.Catch) - 6f, $"{name} plays at {heard} dB");
         Assert.True(heard > -40f, $"{name} is too quiet at {heard} dB");
     }
