@@ -60,15 +60,16 @@ public sealed class RecordedSoundTests(SoundRecordings recordings, ITestOutputHe
     public void MuteMusic_SilencesTheMapsTuneWithinASecond_AndEveryTuneAfter_ButNotTheEffects()
     {
         var run = recordings.Muted;
+        // Six seconds into the game, the pause key, ten frames, the switch.
         var muteAt = SoundRecordings.MapChosen + 6 + 0.2;
-        var before = SoundMeter.Mono(run.Music, At(muteAt - 3), At(muteAt - 0.1));
+        var playing = Synth.Decibels(run.Music.Rms(At(muteAt - 3), At(muteAt)));
         var after = At(muteAt + 1);
-        output.WriteLine($"music before {Synth.Decibels(run.Music.Rms(At(muteAt - 3), At(muteAt))):0.0} dBFS, after {Synth.Decibels(run.Music.Rms(after)):0.0} dBFS (peak {Synth.Decibels(run.Music.Peak(after)):0.0})");
-        Assert.True(Synth.Decibels(run.Music.Rms(At(muteAt - 3), At(muteAt))) > -40, "the map's tune plays before the switch");
-        Assert.NotEmpty(before);
+        var peakAfter = Synth.Decibels(run.Music.Peak(after));
+        output.WriteLine($"music before {playing:0.0} dBFS, after: peak {peakAfter:0.0} dBFS");
+        Assert.True(playing > -40, "the map's tune plays before the switch");
         // Through the rest of the pause, the game, the menu and the next map (Zombie) with its own tune.
         Assert.Contains(run.StartsOf("Graveyard", muteAt), _ => true);
-        Assert.True(Synth.Decibels(run.Music.Peak(after)) < -60, $"music peaks at {Synth.Decibels(run.Music.Peak(after)):0.0} dBFS after Mute Music");
+        Assert.True(peakAfter < -60, $"music peaks at {peakAfter:0.0} dBFS after Mute Music");
         Assert.True(Synth.Decibels(run.Effects.Rms(after)) > -50, "the effects go on");
     }
 
