@@ -16,6 +16,8 @@ public sealed class CommandLineTests : IDisposable
     {
         var (code, output) = GameProcess.Run(["--help"]);
         Assert.Equal(0, code);
+        // The shell's prompt must not land on the text's last line.
+        Assert.EndsWith("\n", output);
         foreach (var option in new[] { "--data-dir", "--windowed", "--fullscreen", "--screenshot", "--after-frames", "--frames", "--headless", "--scene", "--seed", "--fixed-frame", "--script", "--log", "--audio-out" })
         {
             Assert.Contains(option, output);
