@@ -20,7 +20,12 @@ public static class DataFolder
     }
 
     /// <summary>The default data folder of this machine; null when there is no home folder to put it in.</summary>
-    public static string? Default() => For(Current, Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+    public static string? Default() => For(Current, Environment.GetEnvironmentVariable, Home());
+
+    // HOME itself: .NET's fallback for an unset HOME is the account's entry, or "/" where there is none.
+    private static string Home() => Current == Platform.Windows
+        ? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile)
+        : Environment.GetEnvironmentVariable("HOME") ?? string.Empty;
 
     /// <summary>
     /// The data folder on <paramref name="platform"/> with this environment and home folder; null when it would

@@ -24,6 +24,17 @@ public sealed class CommandLineTests : IDisposable
         }
     }
 
+    // Without a home folder the data folder used to land in whatever folder the game was started from.
+    [Fact]
+    public void NoHome_SaysSoAndExitsWithOne_LeavingTheWorkingFolderAlone()
+    {
+        var (code, output) = GameProcess.Run(["--headless", "--frames", "1"], environment: new Dictionary<string, string> { ["HOME"] = "", ["XDG_DATA_HOME"] = "" }, workingDirectory: folder);
+
+        Assert.True(code == 1, $"exit {code}: {output}");
+        Assert.Contains("HOME is not set", output);
+        Assert.Empty(Directory.EnumerateFileSystemEntries(folder));
+    }
+
     [Fact]
     public void Version_OnTheCommandLineAndAsTheLogsFirstLine_TheSameBuildVersion()
     {
