@@ -20,7 +20,7 @@ cleanup() {
   local m
   # Each started with setsid, so the whole job (dotnet and its children too) goes.
   for m in "${background[@]}"; do kill -- "-$m" 2>/dev/null || true; done
-  wait 2>/dev/null || true
+  for m in "${background[@]}"; do wait "$m" 2>/dev/null || true; done
   for m in "${mounted[@]}"; do umount -l "$m" 2>/dev/null || true; done
   [ -z "$xvfb" ] || kill "$xvfb" 2>/dev/null || true
   [ -z "${WINEPREFIX:-}" ] || wineserver -k 2>/dev/null || true
