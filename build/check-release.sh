@@ -72,6 +72,9 @@ done
 grep -q "^## $version (" "$game/CHANGELOG.md" || fail "the CHANGELOG does not name the version $version"
 for f in "$game"/*.so "$game/Pounce"; do
   required=$(tool glibc-floor "$f" | awk '{ print $2 }')
+  # The release tool's reading, checked against objdump's: the highest glibc version entry not flagged weak.
+  by_objdump=$(objdump -p "$f" | awk '$2 == "0x00" && $4 ~ /^GLIBC_/ { print $4 }' | sort -V | tail -n 1)
+  [ "$required" = "${by_objdump:-none}" ] || fail "$(basename "$f"): the release tool reads $required, objdump ${by_objdump:-none}"
   case "$(printf '%s\n' GLIBC_2.31 "$required" | sort -V | tail -n 1)" in
     GLIBC_2.31) ;;
     *) [ "$required" = none ] || fail "$(basename "$f") requires $required, above the floor of 2.31" ;;
