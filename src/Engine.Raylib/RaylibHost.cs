@@ -55,6 +55,11 @@ public sealed class RaylibHost : IFramePresenter, IDisposable
 
         try
         {
+            if (GlxProbe.Missing33(probe) is { } missing)
+            {
+                throw new OpenGlMissingException(missing);
+            }
+
             using var chatter = NativeChatter.Catch(!options.Verbose);
             RL.InitWindow(Math.Max(options.Width, 320), Math.Max(options.Height, 200), options.Title);
             LogChatter(runtime, "window", chatter);

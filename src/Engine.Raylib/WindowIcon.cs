@@ -33,23 +33,58 @@ public static class WindowIcon
         }
     }
 
-    // Drawn on the CPU, so no window is needed; shapes are laid out on a 64-pixel grid and scaled.
+    /// <summary>Writes the icon as an SVG drawing (the desktop's scalable icon): the same shapes as the pictures.</summary>
+    public static void ExportSvg(string path)
+    {
+        static string F(float v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        static string Hex(Raylib_cs.Color c) => $"#{c.R:x2}{c.G:x2}{c.B:x2}";
+        var svg = new System.Text.StringBuilder();
+        svg.AppendLine($"<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"{DesignSize}\" height=\"{DesignSize}\" viewBox=\"0 0 {DesignSize} {DesignSize}\">");
+        foreach (var shape in Shapes)
+        {
+            svg.AppendLine(shape.Points.Length == 1
+                ? $"  <circle cx=\"{F(shape.Points[0].X)}\" cy=\"{F(shape.Points[0].Y)}\" r=\"{F(shape.Radius)}\" fill=\"{Hex(shape.Colour)}\"/>"
+                : $"  <polygon points=\"{string.Join(' ', shape.Points.Select(p => $"{F(p.X)},{F(p.Y)}"))}\" fill=\"{Hex(shape.Colour)}\"/>");
+        }
+        svg.AppendLine("</svg>");
+        File.WriteAllText(path, svg.ToString());
+    }
+
+    private static readonly Raylib_cs.Color Sky = new(95, 168, 232, 255);
+    private static readonly Raylib_cs.Color Fur = new(245, 160, 60, 255);
+    private static readonly Raylib_cs.Color Dark = new(60, 40, 30, 255);
+
+    // Laid out on a 64-unit grid, back to front: a circle is one point and a radius, a triangle three points.
+    private static readonly Shape[] Shapes =
+    [
+        new(Sky, 31, new Vector2(32, 32)),
+        new(Fur, 0, new Vector2(14, 10), new Vector2(12, 34), new Vector2(30, 24)),
+        new(Fur, 0, new Vector2(50, 10), new Vector2(34, 24), new Vector2(52, 34)),
+        new(Fur, 19, new Vector2(32, 36)),
+        new(Dark, 3, new Vector2(25, 33)),
+        new(Dark, 3, new Vector2(39, 33)),
+        new(Dark, 0, new Vector2(29, 40), new Vector2(32, 44), new Vector2(35, 40)),
+    ];
+
+    // Drawn on the CPU, so no window is needed.
     private static Image Draw(int size)
     {
         var k = size / (float)DesignSize;
-        int S(float v) => (int)MathF.Round(v * k);
-        Vector2 P(float x, float y) => new(x * k, y * k);
         var image = RL.GenImageColor(size, size, new Raylib_cs.Color(0, 0, 0, 0));
-        var sky = new Raylib_cs.Color(95, 168, 232, 255);
-        var fur = new Raylib_cs.Color(245, 160, 60, 255);
-        var dark = new Raylib_cs.Color(60, 40, 30, 255);
-        RL.ImageDrawCircle(ref image, S(32), S(32), S(31), sky);
-        RL.ImageDrawTriangle(ref image, P(14, 10), P(12, 34), P(30, 24), fur);
-        RL.ImageDrawTriangle(ref image, P(50, 10), P(34, 24), P(52, 34), fur);
-        RL.ImageDrawCircle(ref image, S(32), S(36), S(19), fur);
-        RL.ImageDrawCircle(ref image, S(25), S(33), S(3), dark);
-        RL.ImageDrawCircle(ref image, S(39), S(33), S(3), dark);
-        RL.ImageDrawTriangle(ref image, P(29, 40), P(32, 44), P(35, 40), dark);
+        foreach (var shape in Shapes)
+        {
+            var p = shape.Points;
+            if (p.Length == 1)
+            {
+                RL.ImageDrawCircle(ref image, (int)MathF.Round(p[0].X * k), (int)MathF.Round(p[0].Y * k), (int)MathF.Round(shape.Radius * k), shape.Colour);
+            }
+            else
+            {
+                RL.ImageDrawTriangle(ref image, p[0] * k, p[1] * k, p[2] * k, shape.Colour);
+            }
+        }
         return image;
     }
+
+    private sealed record Shape(Raylib_cs.Color Colour, float Radius, params Vector2[] Points);
 }
