@@ -1,12 +1,13 @@
 using System.Numerics;
 using Pounce.Engine.Rendering;
+using Pounce.Engine.Rendering.Planning;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
 namespace Pounce.Engine.Raylib;
 
 /// <summary>
-/// Draws the render world through the main camera: solid batches (characters with their outline shells), the sky behind them, blob shadows, see-through batches, then
+/// Draws the render world through the main camera, from the plan the engine's <see cref="RenderPlanner"/> makes: solid batches (characters with their outline shells), the sky behind them, blob shadows, see-through batches, then
 /// lines and particles. The camera's view flips handedness (its +X is the right of the picture), so front faces
 /// turn clockwise on screen and the cull face is swapped for the 3D pass.
 /// </summary>
@@ -16,10 +17,21 @@ public sealed unsafe class SceneRenderer : IDisposable
     private const int CullBack = 1;
     private readonly LitShader shader = new();
     private readonly TextureCache textures = new();
-    private readonly MeshBatcher batcher = new();
+    private readonly RenderPlanner planner;
+    private readonly PlanDrawer batcher = new();
     private readonly SkyRenderer sky = new();
     private readonly EffectRenderer effects = new();
-    private readonly delegate* unmanaged<void> flush = (delegate* unmanaged<void>)GlEntryPoints.Find("glFlush");
+    private readonly delegate* unmanaged<void> flush;
+
+    /// <summary>A renderer whose plan makes its choices by <paramref name="policy"/>.</summary>
+    public SceneRenderer(RenderPolicy policy)
+    {
+        planner = new RenderPlanner(policy);
+        flush = policy.EarlyFlushes ? (delegate* unmanaged<void>)GlEntryPoints.Find("glFlush") : null;
+    }
+
+    /// <summary>What the last frame drew from.</summary>
+    public RenderPlan Plan => planner.Plan;
 
     /// <summary>Draw calls of the last frame's 3D pass: batches, the sky, and the effect batches that held anything.</summary>
     public int DrawCalls { get; private set; }
@@ -53,7 +65,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         batcher.TrianglesSubmitted = 0;
         effects.DrawCalls = 0;
         // Synced even without a camera: the interface's views draw from the same batches later in the frame.
-        batcher.Sync(world);
+        planner.Sync(world);
+        batcher.Sync(planner.Plan);
         var camera = world.MainCamera;
         if (camera is null)
         {
@@ -77,7 +90,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var view = camera.ViewMatrix;
         var projection = camera.ProjectionMatrix((float)width / Math.Max(height, 1));
         var frustum = Frustum.Of(view * projection);
-        var sight = new MeshBatcher.View(frustum, eye);
+        var sight = new PassView(frustum, eye);
         var effectView = new EffectRenderer.View(view * projection, frustum, eye, camera.Transform.Forward, projection.M22 * height * 0.5f);
         Begin3D(view, projection);
         try
@@ -90,7 +103,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
             else
             {
-                shader.SetFrame(world, eye, batcher.Lights);
+                shader.SetFrame(world, eye, planner.Plan.Lights);
             }
             batcher.DrawStill(shader, textures, camera, sight, transparent: false);
             if (backdrop)
@@ -112,7 +125,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
 
             Rlgl.DisableDepthMask();
-            batcher.Draw(shader, textures, camera, sight, transparent: true);
+            batcher.DrawStill(shader, textures, camera, sight, transparent: true);
+            batcher.DrawMoving(shader, textures, camera, sight, transparent: true);
             if (backdrop)
             {
                 effects.DrawLinesAndParticles(world, camera, effectView);
@@ -130,6 +144,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     // Software GL fills no pixel until a flush, and then fills them while this thread waits. Handing it the still
     // scenery, then the moving things, lets its raster threads fill them while this thread sets up the rest of the
     // frame. Those two pay (measured); one more after the shells or before the interface costs more than it saves.
+    // The policy leaves the flush out where GL is not software.
     private void StartRasterising()
     {
         if (flush != null)

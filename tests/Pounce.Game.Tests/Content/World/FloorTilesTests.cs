@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pounce.Engine;
 using Pounce.Engine.Rendering;
+using Pounce.Engine.Rendering.Planning;
 using Pounce.Game.Content;
 using Pounce.Game.Content.Maps;
 using Pounce.Game.Gameplay;
@@ -11,12 +12,13 @@ namespace Pounce.Game.Tests.Content.World;
 public sealed class FloorTilesTests
 {
     private const float Hair = 0.01f;
+    private static readonly float Tile = RenderPolicy.SoftwareGl.LitFloorTile;
 
     public static TheoryData<string> Maps => new(MapTable.All.Select(m => m.Template));
 
     // The floor's drawn pieces cover it exactly once, whatever the map; a light reaching a piece reaches every tile of
     // it (a piece lit on a corner only would pay for that light on all its pixels); a map without point lights keeps
-    // one floor.
+    // one floor. The pieces are the render plan's, as software GL draws them.
     [Theory]
     [MemberData(nameof(Maps))]
     public void Floor_Placed_IsCoveredOnceByPiecesEachLitWhole(string name)
@@ -24,10 +26,15 @@ public sealed class FloorTilesTests
         using var rig = new WorldRig();
         rig.Load("Start Scene");
         var map = Templates.Instantiate(name)!;
-        rig.Step();
+        var planner = new RenderPlanner(RenderPolicy.SoftwareGl);
+        for (var i = 0; i <= RenderPlanner.StillFrames + 1; i++)
+        {
+            rig.Step();
+            planner.Sync(RenderWorld.Of(rig.Runtime));
+        }
 
-        var floor = FindObject.Find(map, "Floor")!;
-        var pieces = floor.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Select(Rect).ToList();
+        var floor = FindObject.Find(map, "Floor")!.GetComponent<MeshRenderer>()!;
+        var pieces = planner.Plan.Still.SelectMany(b => b.Pieces).Where(p => p.Renderer == floor).Select(Rect).ToList();
         var lights = map.GetComponentsInChildren<Light>(includeInactive: true).Where(l => l.Kind == LightKind.Point).ToList();
 
         Assert.Equal(MapKit.FloorSize * MapKit.FloorSize, pieces.Sum(p => (p.Max.X - p.Min.X) * (p.Max.Y - p.Min.Y)), 0.5f);
@@ -51,12 +58,12 @@ public sealed class FloorTilesTests
             // Within a hair, for rounding in the pieces' places.
             foreach (var light in lights.Where(l => Reaches(l, piece.Min + new Vector2(Hair), piece.Max - new Vector2(Hair))))
             {
-                for (var x = piece.Min.X; x < piece.Max.X - 0.01f; x += MapKit.LitFloorTile)
+                for (var x = piece.Min.X; x < piece.Max.X - 0.01f; x += Tile)
                 {
-                    for (var z = piece.Min.Y; z < piece.Max.Y - 0.01f; z += MapKit.LitFloorTile)
+                    for (var z = piece.Min.Y; z < piece.Max.Y - 0.01f; z += Tile)
                     {
                         var min = new Vector2(x, z);
-                        var max = Vector2.Min(piece.Max, min + new Vector2(MapKit.LitFloorTile));
+                        var max = Vector2.Min(piece.Max, min + new Vector2(Tile));
                         Assert.True(Reaches(light, min - new Vector2(Hair), max + new Vector2(Hair)), $"a light at {light.Transform.Position} reaches {piece} but not its tile at {min}");
                     }
                 }
@@ -71,11 +78,10 @@ public sealed class FloorTilesTests
         return Vector3.Distance(nearest, at) < light.Range;
     }
 
-    private static (Vector2 Min, Vector2 Max) Rect(MeshRenderer r)
+    private static (Vector2 Min, Vector2 Max) Rect(RenderPiece piece)
     {
-        var world = r.Transform.LocalToWorld;
-        var a = Vector3.Transform(r.Mesh.Bounds.Min, world);
-        var b = Vector3.Transform(r.Mesh.Bounds.Max, world);
+        var a = Vector3.Transform(piece.Mesh.Bounds.Min, piece.World);
+        var b = Vector3.Transform(piece.Mesh.Bounds.Max, piece.World);
         return (new Vector2(MathF.Min(a.X, b.X), MathF.Min(a.Z, b.Z)), new Vector2(MathF.Max(a.X, b.X), MathF.Max(a.Z, b.Z)));
     }
 }
