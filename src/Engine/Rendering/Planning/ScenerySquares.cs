@@ -12,12 +12,12 @@ internal static class ScenerySquares
 {
     private static readonly ConditionalWeakTable<Mesh, Cut> Cuts = new();
 
-    /// <summary>Adds the mesh's cuts to <paramref name="into"/>; false, adding none, when it fits one square or no light reaches it.</summary>
-    public static bool TryCut(MeshRenderer r, StillLights lights, float square, List<RenderPiece> into)
+    /// <summary>Adds the mesh's cuts to <paramref name="into"/>; false, adding none, when it fits one square.</summary>
+    public static bool TryCut(MeshRenderer r, float square, List<RenderPiece> into)
     {
         var world = r.Transform.DrawnToWorld;
         var box = PieceMeasure.Box(r.Mesh, world);
-        if ((box.Max.X - box.Min.X <= square && box.Max.Z - box.Min.Z <= square) || lights.Reaching(box) == 0)
+        if (box.Max.X - box.Min.X <= square && box.Max.Z - box.Min.Z <= square)
         {
             return false;
         }

@@ -71,27 +71,28 @@ internal sealed class StillGrouping(RenderPlan plan, Dictionary<MeshRenderer, Tr
         plan.StillRevision++;
     }
 
-    // A still renderer's pieces, cut once for the lights held now: it does not move while still.
+    // A still renderer's pieces, cut again only when the still lights reaching it change: it does not move while still.
     private StillPiece[] PiecesOf(MeshRenderer r)
     {
         ref var t = ref CollectionsMarshal.GetValueRefOrNullRef(tracks, r);
         var lights = plan.Lights;
-        if (t.Pieces is not null && t.PiecesCutFor == lights.Held)
+        var reach = r.Material.Unlit ? 0UL : lights.Reaching(PieceMeasure.Box(r.Mesh, r.Transform.DrawnToWorld));
+        if (t.Pieces is not null && t.PiecesCutFor == reach)
         {
             return t.Pieces;
         }
 
         var policy = plan.Policy;
-        var lit = lights.Any && !r.Material.Unlit;
         cut.Clear();
-        if (!lit || !((policy.LitFloorTile > 0f && FloorTiles.TryCut(r, lights, policy.LitFloorTile, cut))
-            || (policy.LitScenerySquare > 0f && ScenerySquares.TryCut(r, lights, policy.LitScenerySquare, cut))))
+        if (reach == 0 || !((policy.LitFloorTile > 0f && FloorTiles.TryCut(r, lights, policy.LitFloorTile, cut))
+            || (policy.LitScenerySquare > 0f && ScenerySquares.TryCut(r, policy.LitScenerySquare, cut))))
         {
             cut.Add(RenderPiece.Whole(r));
         }
 
+        var lit = lights.Any && !r.Material.Unlit;
         t.Pieces = [.. cut.Select(p => Measure(p, lit))];
-        t.PiecesCutFor = lights.Held;
+        t.PiecesCutFor = reach;
         return t.Pieces;
     }
 

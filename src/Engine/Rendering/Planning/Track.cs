@@ -13,7 +13,7 @@ internal struct Track
     public bool Still;
     public bool Restless;
     public MovingGroup? Group;
-    // Its pieces once still, with their world boxes and lit areas, and the held lights they were cut for.
+    // Its pieces once still, with their world boxes and lit areas, and the bits of the still lights that reached it then.
     public StillPiece[]? Pieces;
     public ulong PiecesCutFor;
 }
