@@ -4,8 +4,8 @@ using System.Runtime.CompilerServices;
 namespace Pounce.Engine.Rendering.Planning;
 
 /// <summary>
-/// Cuts a big still mesh under point lights by squares of the ground: each triangle goes to the square its middle
-/// stands over, so each cut is reached only by the lights near it. Cuts are kept with the mesh, so a map placed again
+/// Cuts a big still mesh under point lights by squares of the ground: each of its surfaces goes to the square its
+/// middle stands over, so each cut is reached only by the lights near it. Cuts are kept with the mesh, so a map placed again
 /// is not cut again.
 /// </summary>
 internal static class ScenerySquares
@@ -36,16 +36,35 @@ internal static class ScenerySquares
         return true;
     }
 
-    // The mesh's triangles by square, each square's a mesh of its own in the mesh's space, in the order squares first come.
+    // The mesh's surfaces by square, each square's a mesh of its own in the mesh's space, in the order squares first
+    // come. A surface (triangles joined by shared vertices: a box's face, a sphere) goes whole to the square its middle
+    // stands over, so no vertex is copied into two cuts.
     private static Mesh[] Split(Mesh mesh, Matrix4x4 world, float square)
     {
-        var squares = new Dictionary<(int X, int Z), (MeshBuilder Builder, Dictionary<int, int> Taken)>();
-        var order = new List<(int X, int Z)>();
-        var p = mesh.Positions;
         var k = mesh.Indices;
+        var surfaces = new Surfaces(mesh.VertexCount);
         for (var t = 0; t + 2 < k.Length; t += 3)
         {
-            var middle = Vector3.Transform((p[k[t]] + p[k[t + 1]] + p[k[t + 2]]) / 3f, world);
+            surfaces.Join(k[t], k[t + 1]);
+            surfaces.Join(k[t], k[t + 2]);
+        }
+
+        var lo = new Dictionary<int, Vector3>();
+        var hi = new Dictionary<int, Vector3>();
+        for (var v = 0; v < mesh.VertexCount; v++)
+        {
+            var p = Vector3.Transform(mesh.Positions[v], world);
+            var root = surfaces.Of(v);
+            lo[root] = lo.TryGetValue(root, out var l) ? Vector3.Min(l, p) : p;
+            hi[root] = hi.TryGetValue(root, out var h) ? Vector3.Max(h, p) : p;
+        }
+
+        var squares = new Dictionary<(int X, int Z), (MeshBuilder Builder, Dictionary<int, int> Taken)>();
+        var order = new List<(int X, int Z)>();
+        for (var t = 0; t + 2 < k.Length; t += 3)
+        {
+            var root = surfaces.Of(k[t]);
+            var middle = (lo[root] + hi[root]) / 2f;
             var at = ((int)MathF.Floor(middle.X / square), (int)MathF.Floor(middle.Z / square));
             if (!squares.TryGetValue(at, out var into))
             {
@@ -69,6 +88,25 @@ internal static class ScenerySquares
         }
 
         return index;
+    }
+
+    // Which surface each vertex belongs to: sets of vertices joined by triangles, each named by one of its vertices.
+    private sealed class Surfaces(int vertices)
+    {
+        private readonly int[] parent = [.. Enumerable.Range(0, vertices)];
+
+        public int Of(int v)
+        {
+            while (parent[v] != v)
+            {
+                parent[v] = parent[parent[v]];
+                v = parent[v];
+            }
+
+            return v;
+        }
+
+        public void Join(int a, int b) => parent[Of(a)] = Of(b);
     }
 
     private sealed record Cut(Matrix4x4 World, float Square, Mesh[] Meshes);

@@ -147,7 +147,7 @@ public sealed class LitPiecesTests
     }
 
     [Fact]
-    public void BigSceneryUnderLights_IsCutBySquares_KeepingEveryTriangleOnce()
+    public void BigSceneryUnderLights_IsCutBySquares_KeepingEveryTriangleAndVertexOnce()
     {
         using var rig = new PlanRig();
         PlanRig.Lamp(new Vector3(0f, 1f, 0f), range: 3f);
@@ -158,12 +158,12 @@ public sealed class LitPiecesTests
 
         var cuts = rig.PiecesOf(wall).ToList();
         Assert.True(cuts.Count > 1);
-        Assert.Equal(Wall().Indices.Length, cuts.Sum(c => c.Mesh.Indices.Length));
-        foreach (var cut in cuts)
-        {
-            var squares = Enumerable.Range(0, cut.Mesh.Indices.Length / 3).Select(t => SquareOf(cut.Mesh, t, square)).Distinct();
-            Assert.Single(squares);
-        }
+        Assert.Equal(wall.Mesh.Indices.Length, cuts.Sum(c => c.Mesh.Indices.Length));
+        Assert.Equal(wall.Mesh.VertexCount, cuts.Sum(c => c.Mesh.VertexCount));
+        // Each cut stands over one square of its own: none reaches past the faces that share its square.
+        var squares = cuts.Select(c => SquareOf(c.Mesh.Bounds.Center, square)).ToList();
+        Assert.Equal(squares.Count, squares.Distinct().Count());
+        Assert.All(cuts, c => Assert.True(c.Mesh.Bounds.Max.X - c.Mesh.Bounds.Min.X <= square + 1f, $"{c.Mesh.Name} spans {c.Mesh.Bounds}"));
 
         // A map placed again is not cut again.
         var again = PlanRig.Thing("Wall again", wall.Mesh, Stone, Vector3.Zero);
@@ -197,12 +197,7 @@ public sealed class LitPiecesTests
         return b.ToMesh("Wall");
     }
 
-    private static (int, int) SquareOf(Mesh mesh, int triangle, float square)
-    {
-        var k = mesh.Indices;
-        var middle = (mesh.Positions[k[triangle * 3]] + mesh.Positions[k[(triangle * 3) + 1]] + mesh.Positions[k[(triangle * 3) + 2]]) / 3f;
-        return ((int)MathF.Floor(middle.X / square), (int)MathF.Floor(middle.Z / square));
-    }
+    private static (int, int) SquareOf(Vector3 at, float square) => ((int)MathF.Floor(at.X / square), (int)MathF.Floor(at.Z / square));
 
     private static bool Reaches(Light light, Vector2 min, Vector2 max)
     {
