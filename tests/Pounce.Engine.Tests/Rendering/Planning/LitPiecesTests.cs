@@ -70,8 +70,6 @@ public sealed class LitPiecesTests
         { "a lamp past the edge", [new(19f, 1f, 19f)] },
     };
 
-    // The pieces cover the floor exactly once; a light reaching a piece reaches every tile of it (a piece lit on a
-    // corner only would pay for that light on all its pixels).
     [Theory]
     [MemberData(nameof(Lamps))]
     public void LitFloor_IsCoveredOnceByPieces_EachLitWhole(string name, Vector3[] lamps)
@@ -82,34 +80,8 @@ public sealed class LitPiecesTests
 
         rig.Settle();
 
-        var pieces = rig.PiecesOf(floor).Select(Rect).ToList();
-        Assert.True(pieces.Count > 1, name);
-        Assert.Equal(FloorSize * FloorSize, pieces.Sum(p => (p.Max.X - p.Min.X) * (p.Max.Y - p.Min.Y)), 0.5f);
-        for (var i = 0; i < pieces.Count; i++)
-        {
-            for (var j = i + 1; j < pieces.Count; j++)
-            {
-                var overlap = Vector2.Max(Vector2.Zero, Vector2.Min(pieces[i].Max, pieces[j].Max) - Vector2.Max(pieces[i].Min, pieces[j].Min));
-                Assert.True(overlap.X * overlap.Y < 0.01f, $"{name}: {pieces[i]} overlaps {pieces[j]}");
-            }
-        }
-
-        var tile = RenderPolicy.SoftwareGl.LitFloorTile;
-        foreach (var piece in pieces)
-        {
-            foreach (var light in lights.Where(l => Reaches(l, piece.Min + new Vector2(0.01f), piece.Max - new Vector2(0.01f))))
-            {
-                for (var x = piece.Min.X; x < piece.Max.X - 0.01f; x += tile)
-                {
-                    for (var z = piece.Min.Y; z < piece.Max.Y - 0.01f; z += tile)
-                    {
-                        var min = new Vector2(x, z);
-                        var max = Vector2.Min(piece.Max, min + new Vector2(tile));
-                        Assert.True(Reaches(light, min - new Vector2(0.01f), max + new Vector2(0.01f)), $"{name}: a light at {light.Transform.Position} reaches {piece} but not its tile at {min}");
-                    }
-                }
-            }
-        }
+        Assert.True(rig.PiecesOf(floor).Count() > 1, name);
+        FloorCover.Check(rig.PiecesOf(floor), FloorSize * FloorSize, lights, name);
     }
 
     public static TheoryData<string, Action<MeshRenderer>> Uncut => new()
@@ -198,18 +170,4 @@ public sealed class LitPiecesTests
     }
 
     private static (int, int) SquareOf(Vector3 at, float square) => ((int)MathF.Floor(at.X / square), (int)MathF.Floor(at.Z / square));
-
-    private static bool Reaches(Light light, Vector2 min, Vector2 max)
-    {
-        var at = light.Transform.Position;
-        var nearest = Vector3.Clamp(at, new Vector3(min.X, 0f, min.Y), new Vector3(max.X, 0f, max.Y));
-        return Vector3.Distance(nearest, at) < light.Range;
-    }
-
-    private static (Vector2 Min, Vector2 Max) Rect(RenderPiece piece)
-    {
-        var a = Vector3.Transform(piece.Mesh.Bounds.Min, piece.World);
-        var b = Vector3.Transform(piece.Mesh.Bounds.Max, piece.World);
-        return (new Vector2(MathF.Min(a.X, b.X), MathF.Min(a.Z, b.Z)), new Vector2(MathF.Max(a.X, b.X), MathF.Max(a.Z, b.Z)));
-    }
 }
