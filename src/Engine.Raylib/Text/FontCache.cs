@@ -1,8 +1,8 @@
 using System.Text;
 using Pounce.Engine.Rendering;
+using Pounce.Threading;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
-using Pounce.Threading;
 
 namespace Pounce.Engine.Raylib;
 

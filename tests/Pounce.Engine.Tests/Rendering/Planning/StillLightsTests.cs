@@ -1,6 +1,6 @@
 using System.Numerics;
-using Pounce.Engine.Rendering.Planning;
 using Pounce.Engine.Rendering;
+using Pounce.Engine.Rendering.Planning;
 
 namespace Pounce.Engine.Tests.Rendering.Planning;
 
