@@ -4,8 +4,8 @@ using System.Runtime.CompilerServices;
 namespace Pounce.Engine.Rendering.Planning;
 
 /// <summary>
-/// Cuts a big still mesh under point lights by squares of the ground: each of its surfaces goes to the square its
-/// middle stands over, so each cut is reached only by the lights near it. Cuts are kept with the mesh, so a map placed again
+/// Cuts a big still mesh under point lights by squares of the ground: each of its parts goes to the square its middle
+/// stands over, so each cut is reached only by the lights near it. Cuts are kept with the mesh, so a map placed again
 /// is not cut again.
 /// </summary>
 internal static class ScenerySquares
@@ -36,35 +36,34 @@ internal static class ScenerySquares
         return true;
     }
 
-    // The mesh's surfaces by square, each square's a mesh of its own in the mesh's space, in the order squares first
-    // come. A surface (triangles joined by shared vertices: a box's face, a sphere) goes whole to the square its middle
-    // stands over, so no vertex is copied into two cuts.
+    // The mesh's parts by square, each square's a mesh of its own in the mesh's space, in the order squares first
+    // come. A part goes whole to the square its middle stands over, so no vertex is copied into two cuts: a surface
+    // (triangles joined by shared vertices: a box's face, a sphere), joined with the surfaces it touches corner to
+    // corner (the other faces of its box) while together they fit one square.
     private static Mesh[] Split(Mesh mesh, Matrix4x4 world, float square)
     {
         var k = mesh.Indices;
-        var surfaces = new Surfaces(mesh.VertexCount);
+        var parts = new Parts(mesh, world);
         for (var t = 0; t + 2 < k.Length; t += 3)
         {
-            surfaces.Join(k[t], k[t + 1]);
-            surfaces.Join(k[t], k[t + 2]);
+            parts.Join(k[t], k[t + 1], float.PositiveInfinity);
+            parts.Join(k[t], k[t + 2], float.PositiveInfinity);
         }
 
-        var lo = new Dictionary<int, Vector3>();
-        var hi = new Dictionary<int, Vector3>();
+        var first = new Dictionary<Vector3, int>();
         for (var v = 0; v < mesh.VertexCount; v++)
         {
-            var p = Vector3.Transform(mesh.Positions[v], world);
-            var root = surfaces.Of(v);
-            lo[root] = lo.TryGetValue(root, out var l) ? Vector3.Min(l, p) : p;
-            hi[root] = hi.TryGetValue(root, out var h) ? Vector3.Max(h, p) : p;
+            if (!first.TryAdd(mesh.Positions[v], v))
+            {
+                parts.Join(first[mesh.Positions[v]], v, square);
+            }
         }
 
         var squares = new Dictionary<(int X, int Z), (MeshBuilder Builder, Dictionary<int, int> Taken)>();
         var order = new List<(int X, int Z)>();
         for (var t = 0; t + 2 < k.Length; t += 3)
         {
-            var root = surfaces.Of(k[t]);
-            var middle = (lo[root] + hi[root]) / 2f;
+            var middle = parts.Middle(k[t]);
             var at = ((int)MathF.Floor(middle.X / square), (int)MathF.Floor(middle.Z / square));
             if (!squares.TryGetValue(at, out var into))
             {
@@ -90,12 +89,44 @@ internal static class ScenerySquares
         return index;
     }
 
-    // Which surface each vertex belongs to: sets of vertices joined by triangles, each named by one of its vertices.
-    private sealed class Surfaces(int vertices)
+    // Which part each vertex belongs to, and the world box of each part: sets of vertices, each named by one of them.
+    private sealed class Parts
     {
-        private readonly int[] parent = [.. Enumerable.Range(0, vertices)];
+        private readonly int[] parent;
+        private readonly Vector3[] lo;
+        private readonly Vector3[] hi;
 
-        public int Of(int v)
+        public Parts(Mesh mesh, Matrix4x4 world)
+        {
+            parent = [.. Enumerable.Range(0, mesh.VertexCount)];
+            lo = [.. mesh.Positions.Select(p => Vector3.Transform(p, world))];
+            hi = [.. lo];
+        }
+
+        public Vector3 Middle(int v)
+        {
+            var root = Of(v);
+            return (lo[root] + hi[root]) / 2f;
+        }
+
+        // Joins the parts of two vertices unless together they would be wider than widest on the ground.
+        public void Join(int a, int b, float widest)
+        {
+            a = Of(a);
+            b = Of(b);
+            var min = Vector3.Min(lo[a], lo[b]);
+            var max = Vector3.Max(hi[a], hi[b]);
+            if (a == b || max.X - min.X > widest || max.Z - min.Z > widest)
+            {
+                return;
+            }
+
+            parent[a] = b;
+            lo[b] = min;
+            hi[b] = max;
+        }
+
+        private int Of(int v)
         {
             while (parent[v] != v)
             {
@@ -105,8 +136,6 @@ internal static class ScenerySquares
 
             return v;
         }
-
-        public void Join(int a, int b) => parent[Of(a)] = Of(b);
     }
 
     private sealed record Cut(Matrix4x4 World, float Square, Mesh[] Meshes);
