@@ -11,6 +11,7 @@ using Microsoft.AspNetCore.RateLimiting;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
+using Pounce.Threading;
 
 namespace Pounce.Leaderboard;
 
@@ -113,7 +114,7 @@ public sealed class LeaderboardHost : IAsyncDisposable
         ConfigureLogging(builder.Logging, options);
         builder.Services.AddSingleton(services => OpenStore(options, services.GetRequiredService<ILoggerFactory>(), cancel));
         builder.Services.AddSingleton<LeaderboardMetrics>();
-        builder.Services.AddSingleton(services => new CallerHashes(services.GetRequiredService<IBoardStore>().SaltAsync().GetAwaiter().GetResult()));
+        builder.Services.AddSingleton(services => new CallerHashes(Blocking.Wait(services.GetRequiredService<IBoardStore>().SaltAsync())));
         builder.Services.AddSingleton(new BoardWriter(options.Time, options.NewNamesPerAddressPerHour > 0 ? options.NewNamesPerAddressPerHour : null));
         builder.Services.AddSingleton(services =>
         {
@@ -134,14 +135,14 @@ public sealed class LeaderboardHost : IAsyncDisposable
     }
 
     /// <summary>Creates a new board in this service and answers its codes.</summary>
-    public BoardCodes CreateBoard() => CreateBoardAsync().GetAwaiter().GetResult();
+    public BoardCodes CreateBoard() => Blocking.Wait(CreateBoardAsync());
 
     /// <summary>Creates a new board in this service and answers its codes.</summary>
     public Task<BoardCodes> CreateBoardAsync() => CreateBoardAsync(store);
 
     /// <summary>Creates a new board in the SQLite database of a data folder, with no service running.</summary>
     public static BoardCodes CreateBoard(string dataDirectory) =>
-        CreateBoardAsync(new LeaderboardOptions { DataDirectory = dataDirectory }).GetAwaiter().GetResult();
+        Blocking.Wait(CreateBoardAsync(new LeaderboardOptions { DataDirectory = dataDirectory }));
 
     /// <summary>Creates a new board in the store the options name (SQLite or PostgreSQL), with no service running.</summary>
     public static Task<BoardCodes> CreateBoardAsync(LeaderboardOptions options) => WithStoreAsync(options, CreateBoardAsync);
@@ -155,7 +156,7 @@ public sealed class LeaderboardHost : IAsyncDisposable
     }
 
     /// <summary>Makes sure a board with these codes exists; false when its public code is taken by another board.</summary>
-    public bool EnsureBoard(BoardCodes codes) => store.EnsureBoardAsync(codes).GetAwaiter().GetResult();
+    public bool EnsureBoard(BoardCodes codes) => Blocking.Wait(store.EnsureBoardAsync(codes));
 
     /// <summary>Makes sure a board with these codes exists; false when its public code is taken by another board.</summary>
     public Task<bool> EnsureBoardAsync(BoardCodes codes) => store.EnsureBoardAsync(codes);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Logging;
+using Pounce.Threading;
 
 namespace Pounce.Leaderboard;
 
@@ -122,7 +123,7 @@ internal sealed class SqliteBoardStore : IBoardStore
         catch (OperationCanceledException)
         {
             // The pooled connections would keep the file open for the rest of the process.
-            store.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            Blocking.Wait(store.DisposeAsync().AsTask());
             throw;
         }
         return store;
@@ -159,7 +160,7 @@ internal sealed class SqliteBoardStore : IBoardStore
         lock (writeLock)
         {
             using var transaction = connection.BeginTransaction();
-            var result = work(new SqliteWriteSession(connection, transaction)).GetAwaiter().GetResult();
+            var result = Blocking.Wait(work(new SqliteWriteSession(connection, transaction)));
             transaction.Commit();
             return Task.FromResult(result);
         }

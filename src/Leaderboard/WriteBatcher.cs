@@ -19,6 +19,9 @@ internal sealed class WriteBatcher : IAsyncDisposable
     private readonly Task[] writers;
 
     /// <param name="commit">Runs a batch in one transaction and answers each write's outcome once it has committed.</param>
+    /// <param name="window">How long a lone write waits for company; zero runs every write at once on its own.</param>
+    /// <param name="writers">Batches in flight at once.</param>
+    /// <param name="maxBatch">Most writes in one batch.</param>
     public WriteBatcher(Func<IReadOnlyList<BoardWrite>, Task<WriteOutcome[]>> commit, TimeSpan window, int writers, int maxBatch)
     {
         this.commit = commit;
