@@ -40,7 +40,13 @@ public static class Program
             return 0;
         }
 
-        var dataDir = Path.GetFullPath(options.DataDirectory ?? DataFolder.Default());
+        var dataDir = options.DataDirectory is { } chosen ? DataFolder.Chosen(chosen, out error) : Path.GetFullPath(DataFolder.Default());
+        if (dataDir is null)
+        {
+            Console.Error.WriteLine($"Pounce: {error}");
+            return 2;
+        }
+
         // Before the log is opened: a second copy must not even rotate the first one's log.
         using var instance = InstanceLock.TryTake(dataDir, out var lockProblem);
         if (instance is null)
@@ -156,15 +162,9 @@ public static class Program
             return null;
         }
 
-        try
-        {
-            return File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            error = $"script '{path}' cannot be read: {e.Message}";
-            return null;
-        }
+        var text = ScriptFile.Read(path, out var problem);
+        error = problem;
+        return text;
     }
 
     private static ScriptRunner? LoadScript(Runtime runtime, string? text)
