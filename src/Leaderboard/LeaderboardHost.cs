@@ -33,6 +33,8 @@ public sealed class LeaderboardHost : IAsyncDisposable
     /// <summary>The base address clients put in front of a code: <see cref="Address"/> + "lb/".</summary>
     public string BaseAddress => new Uri(Address, "lb/").ToString();
 
+    internal IBoardStore Store => store;
+
     internal LeaderboardMetrics Metrics => app.Services.GetRequiredService<LeaderboardMetrics>();
 
     /// <summary>

@@ -9,7 +9,7 @@ namespace Pounce.Leaderboard;
 /// Every statement is parameterised; each call opens a pooled connection, so the store is safe to
 /// share between concurrent requests of one process.
 /// </summary>
-internal sealed class SqliteBoardStore : IBoardStore
+internal sealed partial class SqliteBoardStore : IBoardStore
 {
     public const string FileName = "leaderboard.db";
 
@@ -227,8 +227,14 @@ internal sealed class SqliteBoardStore : IBoardStore
         {
             SqliteConnection.ClearPool(connection);
         }
-        var aside = $"{path}.damaged-{store.time.GetUtcNow().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
-        File.Move(path, aside, overwrite: true);
+        // Numbered past any copy of the same second: one damaged copy never replaces another.
+        var stamp = $"{path}.damaged-{store.time.GetUtcNow().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
+        var aside = stamp;
+        for (var n = 1; File.Exists(aside) || File.Exists(aside + "-wal"); n++)
+        {
+            aside = $"{stamp}-{n}";
+        }
+        File.Move(path, aside);
         foreach (var suffix in new[] { "-wal", "-shm" })
         {
             if (File.Exists(path + suffix))
