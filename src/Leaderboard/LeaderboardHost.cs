@@ -92,7 +92,13 @@ public sealed class LeaderboardHost : IAsyncDisposable
     {
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         builder.WebHost.UseUrls(options.Urls);
-        builder.WebHost.UseSockets(s => s.Backlog = ConnectionLimits.Backlog);
+        builder.WebHost.UseSockets(s =>
+        {
+            s.Backlog = ConnectionLimits.Backlog;
+            s.MaxReadBufferSize = ConnectionLimits.MaxBufferedBytes;
+            s.MaxWriteBufferSize = ConnectionLimits.MaxBufferedBytes;
+        });
+        AcceptGate.Install(builder.Services, connectionCap);
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.AddServerHeader = false;

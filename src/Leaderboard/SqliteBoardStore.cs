@@ -37,12 +37,14 @@ internal sealed partial class SqliteBoardStore : IBoardStore
     // SQLITE_CORRUPT and SQLITE_NOTADB: the file is not a database this service can read.
     private const int Corrupt = 11;
     private const int NotADatabase = 26;
+    private const int MaxOpenConnections = 16;
 
     private readonly string connectionString;
     private readonly TimeProvider time;
 
     // SQLite takes one writer at a time; queueing writers here beats its busy-retry back-off.
     private readonly Lock writeLock = new();
+    private readonly SemaphoreSlim openSlots = new(MaxOpenConnections, MaxOpenConnections);
 
     private SqliteBoardStore(string connectionString, TimeProvider time)
     {
@@ -254,10 +256,22 @@ internal sealed partial class SqliteBoardStore : IBoardStore
         return command.ExecuteScalar() is long id ? id : null;
     }
 
+    // Each open connection holds three file handles (the file, its log, its shared memory) and the pool keeps as many
+    // as were ever open at once, so their number is bounded here and not by how many requests come in together.
     private SqliteConnection Open()
     {
+        openSlots.Wait();
         var connection = new SqliteConnection(connectionString);
-        connection.Open();
+        connection.Disposed += (_, _) => openSlots.Release();
+        try
+        {
+            connection.Open();
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
         return connection;
     }
 }
