@@ -32,7 +32,8 @@ public sealed class JsonFileSettingsStore : SettingsValues, ISettingsStore
     /// <inheritdoc />
     public void Save()
     {
-        if (KeptUnreadable)
+        // Nothing changed: the file is left byte for byte as it is (a hand-edited one keeps its layout too).
+        if (KeptUnreadable || (!Dirty && File.Exists(FilePath)))
         {
             return;
         }

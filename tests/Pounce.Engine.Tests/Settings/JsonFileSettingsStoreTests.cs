@@ -33,6 +33,26 @@ public sealed class JsonFileSettingsStoreTests : IDisposable
         Assert.Empty(problems);
     }
 
+    // A key name changed by hand (or by a flipped bit) is still a readable file: saving it unchanged must not
+    // reorder or reformat it, or the player's own bytes are gone.
+    [Fact]
+    public void Save_NothingChanged_TheFileStaysByteForByte_AChangeRewritesIt()
+    {
+        const string handMade = "{ \"highScore\": 4321,\n\t\"UsernameKey\": \"Tabby\" }";
+        File.WriteAllText(FilePath, handMade);
+        var store = Open();
+
+        store.SetInt("highScore", 4321);
+        store.SetString("UsernameKey", "Tabby");
+        store.Save();
+        Assert.Equal(handMade, File.ReadAllText(FilePath));
+
+        store.SetInt("highScore", 4322);
+        store.Save();
+        Assert.Equal(4322, Open().GetInt("highScore"));
+        Assert.Equal("Tabby", Open().GetString("UsernameKey"));
+    }
+
     public static TheoryData<string, (string Key, object Value)[]> Files => new()
     {
         { "nothing stored", [] },
