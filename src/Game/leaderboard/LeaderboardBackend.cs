@@ -138,7 +138,7 @@ public sealed class LeaderboardBackend : EngineSystem
         }
         if (active.PublicCode != config.PublicCode || active.PrivateCode != config.PrivateCode)
         {
-            SaveCodes(Runtime, active, Runtime.DataDirectory!, keepOld: board.Mended is not null);
+            SaveCodes(Runtime, active, Runtime.DataDirectory!, keepOld: board.Mended is not null && config.KeptAs is null);
         }
         // No port in the log: it changes every run, and a scripted run must log the same each time. Nor a line
         // at quit, where whether the start got to the end depends on the machine's speed.
@@ -151,7 +151,7 @@ public sealed class LeaderboardBackend : EngineSystem
     }
 
     // The address of the built-in service changes every run, so only its codes are kept. Codes the service had to
-    // mend are damaged, yet still the player's bytes: the file as it was is copied aside first.
+    // mend are damaged, yet still the player's bytes: the file as it was is copied aside first, unless loading did.
     private static void SaveCodes(Runtime runtime, LeaderboardConfig active, string dataDirectory, bool keepOld)
     {
         try

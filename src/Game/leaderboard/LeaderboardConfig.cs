@@ -58,6 +58,9 @@ public sealed class LeaderboardConfig
     /// </summary>
     public string Notice { get; init; } = "";
 
+    /// <summary>Where the file as it was went when loading had to leave something out; null when nothing was.</summary>
+    public string? KeptAs { get; init; }
+
     /// <summary>True when a remote service is configured.</summary>
     public bool IsRemote => BaseAddress.Length > 0;
 
@@ -89,13 +92,15 @@ public sealed class LeaderboardConfig
         var publicCode = Pick(PublicCodeVariable, file.PublicCode, "publicCode", c => CheckedCode(c, "public"));
         var privateCode = Pick(PrivateCodeVariable, file.PrivateCode, "privateCode", c => CheckedCode(c, "private"));
         var timeout = CheckedTimeout(file.TimeoutSeconds, left);
+        var (notice, keptAs) = left.Count > 0 && path is not null && file.Notice is null ? KeepOriginal(path, left) : (file.Notice ?? "", null);
         return new LeaderboardConfig
         {
             BaseAddress = baseAddress,
             PublicCode = publicCode,
             PrivateCode = privateCode,
             Timeout = timeout,
-            Notice = file.Notice ?? (left.Count > 0 && path is not null ? KeepOriginal(path, left) : ""),
+            Notice = notice,
+            KeptAs = keptAs,
         };
     }
 
@@ -126,11 +131,11 @@ public sealed class LeaderboardConfig
 
     /// <summary>The same settings pointed at another service and board.</summary>
     public LeaderboardConfig WithService(string baseAddress, string publicCode, string privateCode) =>
-        new() { BaseAddress = baseAddress, PublicCode = publicCode, PrivateCode = privateCode, Timeout = Timeout, Notice = Notice };
+        new() { BaseAddress = baseAddress, PublicCode = publicCode, PrivateCode = privateCode, Timeout = Timeout, Notice = Notice, KeptAs = KeptAs };
 
     /// <summary>The same settings with a further line for the player.</summary>
     public LeaderboardConfig WithNotice(string line) =>
-        new() { BaseAddress = BaseAddress, PublicCode = PublicCode, PrivateCode = PrivateCode, Timeout = Timeout, Notice = Notice.Length > 0 ? Notice + " " + line : line };
+        new() { BaseAddress = BaseAddress, PublicCode = PublicCode, PrivateCode = PrivateCode, Timeout = Timeout, Notice = Notice.Length > 0 ? Notice + " " + line : line, KeptAs = KeptAs };
 
     /// <summary>Names the service and the public code; the private code only as set or not.</summary>
     public override string ToString() =>
@@ -179,19 +184,29 @@ public sealed class LeaderboardConfig
         }
     }
 
-    private static string KeepOriginal(string path, List<string> left)
+    // The player reads the names on the leaderboard screen; the log keeps the file's own.
+    private static readonly Dictionary<string, string> Spoken = new()
+    {
+        ["baseAddress"] = "address",
+        ["publicCode"] = "public code",
+        ["privateCode"] = "private code",
+        ["timeoutSeconds"] = "time-out",
+    };
+
+    private static (string Notice, string? Copy) KeepOriginal(string path, List<string> left)
     {
         var names = string.Join(", ", left);
+        var spoken = string.Join(", ", left.Select(n => Spoken[n]));
         try
         {
             var copy = DamagedCopy.Keep(path, copyOnly: true);
             Log.Error($"Leaderboard settings '{path}': {names} left out; the file as it was is kept as '{copy}'");
-            return $"Leaderboard settings: {names} unusable; original kept as {Path.GetFileName(copy)}.";
+            return ($"Leaderboard settings: {spoken} unusable; original kept as {Path.GetFileName(copy)}.", copy);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Leaderboard settings '{path}': {names} left out; no copy could be kept ({e.GetType().Name})");
-            return $"Leaderboard settings: {names} unusable.";
+            return ($"Leaderboard settings: {spoken} unusable.", null);
         }
     }
 

@@ -279,7 +279,7 @@ public sealed class ConfigAndStartupTests : IDisposable
         Assert.Equal(("", "pub", "priv", TimeSpan.FromSeconds(4)), (config.BaseAddress, config.PublicCode, config.PrivateCode, config.Timeout));
         Assert.Equal(original, File.ReadAllText(ConfigPath));
         Assert.Equal(original, File.ReadAllText(Assert.Single(Directory.GetFiles(dataDirectory, LeaderboardConfig.FileName + ".damaged-*"))));
-        Assert.StartsWith("Leaderboard settings: baseAddress unusable", config.Notice);
+        Assert.StartsWith("Leaderboard settings: address unusable", config.Notice);
     }
 
     // Each once made a new board and wrote its codes over the file: the old board's entries were out of reach and
