@@ -22,8 +22,10 @@ public sealed class FullDiskTests : IDisposable
             }
 
             var before = File.ReadAllText(Path.Combine(mount, "settings.json"));
+            var optionsBefore = File.ReadAllText(Path.Combine(mount, "options.json"));
             var script = Path.Combine(scratch.Path, "quit.txt");
-            File.WriteAllText(script, "wait 1s\nquit\n");
+            // Only a change is saved: the options panel makes one.
+            File.WriteAllText(script, "wait 1s\nclickon Options\nwait 0.5s\nclickon Fullscreen\nwait 0.5s\nclickon Done\nwait 1s\nquit\n");
             disk.Fill();
 
             var (code, output) = GameProcess.Run(
@@ -33,8 +35,9 @@ public sealed class FullDiskTests : IDisposable
             Assert.True(code == 0, output);
             Assert.DoesNotContain("already running", output);
             Assert.Contains("the process id could not be written", output);
-            Assert.Contains("Saving progress failed: No space left on device", output);
+            Assert.Contains("Saving options failed: No space left on device", output);
             Assert.Equal(before, File.ReadAllText(Path.Combine(mount, "settings.json")));
+            Assert.Equal(optionsBefore, File.ReadAllText(Path.Combine(mount, "options.json")));
         }
         finally
         {
