@@ -1,6 +1,7 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Logging;
+using Pounce.Threading;
 
 namespace Pounce.Leaderboard;
 
@@ -87,7 +88,7 @@ internal sealed partial class SqliteBoardStore : IBoardStore
         catch (OperationCanceledException)
         {
             // The pooled connections would keep the file open for the rest of the process.
-            store.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            Blocking.Wait(store.DisposeAsync().AsTask());
             throw;
         }
         return store;

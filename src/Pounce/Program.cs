@@ -15,9 +15,13 @@ namespace Pounce;
 /// <summary>The game's entry point: parse the command line, open the data folder, start the first scene, run.</summary>
 public static class Program
 {
-    /// <summary>Runs the game; returns 0, 1 when it cannot run (no window, already running), or 2 for a bad command line.</summary>
+    /// <summary>The exit code when the graphics driver has no OpenGL 3.3.</summary>
+    public const int ExitNoOpenGl = 4;
+
+    /// <summary>Runs the game; returns 0, 1 when it cannot run (no window, already running), 2 for a bad command line, 4 without OpenGL 3.3.</summary>
     public static int Main(string[] args)
     {
+        WindowsConsole.Attach(args.Contains("--verbose"));
         using var signals = new ShutdownSignals();
         var options = LaunchOptions.Parse(args, out var error);
         var scriptText = options is null ? null : ReadScript(options.ScriptPath, ref error);
@@ -30,7 +34,7 @@ public static class Program
 
         if (options.Help)
         {
-            Console.Out.Write(LaunchOptions.Usage);
+            Console.Out.WriteLine(LaunchOptions.Usage);
             return 0;
         }
 
@@ -40,11 +44,25 @@ public static class Program
             return 0;
         }
 
-        var dataDir = options.DataDirectory is { } chosen ? DataFolder.Chosen(chosen, out error) : Path.GetFullPath(DataFolder.Default());
-        if (dataDir is null)
+        string dataDir;
+        if (options.DataDirectory is { } chosen)
         {
-            Console.Error.WriteLine($"Pounce: {error}");
-            return 2;
+            if (DataFolder.Chosen(chosen, out error) is not { } usable)
+            {
+                Console.Error.WriteLine($"Pounce: {error}");
+                return 2;
+            }
+
+            dataDir = usable;
+        }
+        else if (DataFolder.Default() is { } platformFolder)
+        {
+            dataDir = Path.GetFullPath(platformFolder);
+        }
+        else
+        {
+            Console.Error.WriteLine("Pounce: HOME is not set (or not a full path), so there is no folder for your progress. Set HOME, or name one with --data-dir DIR.");
+            return 1;
         }
 
         // Before the log is opened: a second copy must not even rotate the first one's log.
@@ -76,7 +94,7 @@ public static class Program
             runtime.Log.Error(problem);
         }
 
-        if (!StartRecording(runtime, options.AudioOutPath))
+        if (!StartRecording(runtime, options.AudioOutPath, options.AudioStems))
         {
             return 1;
         }
@@ -102,6 +120,17 @@ public static class Program
                 {
                     runtime.Log.Error(e.Message);
                     return 1;
+                }
+                catch (OpenGlMissingException e)
+                {
+                    var message = $"Pounce needs OpenGL 3.3 and cannot start: {e.Message}. Updating the graphics driver usually helps.";
+                    runtime.Log.Error(message);
+                    // A run with a frame limit, a script or a screenshot is automated: nobody would close the box.
+                    if (options.Frames is null && options.ScriptPath is null && options.ScreenshotPath is null)
+                    {
+                        NativeMessageBox.ShowError("Pounce cannot start", message);
+                    }
+                    return ExitNoOpenGl;
                 }
             }
         }
@@ -134,7 +163,7 @@ public static class Program
         return SceneNames.Title;
     }
 
-    private static bool StartRecording(Runtime runtime, string? path)
+    private static bool StartRecording(Runtime runtime, string? path, bool stems)
     {
         if (path is null)
         {
@@ -143,8 +172,17 @@ public static class Program
 
         try
         {
-            AudioMixer.Of(runtime).Recorder = WavWriter.Create(path);
+            var mixer = AudioMixer.Of(runtime);
+            mixer.Recorder = WavWriter.Create(path);
             runtime.Log.Info($"Recording the sound mix to '{path}'");
+            if (stems)
+            {
+                // The mix's own list of starts serves the stems too.
+                mixer.MusicStem = WavWriter.Create(StemPath(path, "music"), listStarts: false);
+                mixer.EffectsStem = WavWriter.Create(StemPath(path, "effects"), listStarts: false);
+                runtime.Log.Info($"Recording the music and the effects apart beside it ({Path.GetFileName(StemPath(path, "music"))}, {Path.GetFileName(StemPath(path, "effects"))})");
+            }
+
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -153,6 +191,9 @@ public static class Program
             return false;
         }
     }
+
+    private static string StemPath(string mix, string stem) =>
+        Path.Combine(Path.GetDirectoryName(mix) ?? string.Empty, $"{Path.GetFileNameWithoutExtension(mix)}.{stem}.wav");
 
     // A script that cannot be read is a bad command line: running on without it would never end.
     private static string? ReadScript(string? path, ref string? error)
