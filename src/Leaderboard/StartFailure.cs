@@ -32,6 +32,12 @@ internal static class StartFailure
             await error.WriteLineAsync($"Leaderboard cannot start: {e.Message}");
             return ExitCodes.BadConfiguration;
         }
+        catch (InvalidOperationException e)
+        {
+            // The host cannot run it as set up (an open-file limit too low); the message has the figures.
+            await error.WriteLineAsync($"Leaderboard cannot start: {e.Message}");
+            return ExitCodes.CannotStart;
+        }
     }
 
     private static string Where(string? database)
