@@ -152,7 +152,8 @@ public sealed class RaylibHost : IFramePresenter, IDisposable
                 break;
             }
 
-            runtime.SetAppPaused(RL.IsWindowMinimized());
+            // Another window taking the keyboard counts as the background too: a game must not play on unwatched.
+            runtime.SetAppPaused(RL.IsWindowMinimized() || !RL.IsWindowFocused());
             if (options.RealInput && RaylibInput.Feed(runtime.Input, PointerScale()))
             {
                 window.Fullscreen = !window.Fullscreen;

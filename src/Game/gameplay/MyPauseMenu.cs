@@ -44,7 +44,7 @@ public sealed class MyPauseMenu : Component
 
     public void OnPause()
     {
-        Log.Info("TestPause.OnPause");
+        Log.Debug("TestPause.OnPause");
         enable?.SetActive(true);
         isPaused = true;
         GameTime.TimeScale = 0f;
@@ -52,7 +52,12 @@ public sealed class MyPauseMenu : Component
 
     public void OnUnPause()
     {
-        Log.Info("TestPause.OnUnPause");
+        Log.Debug("TestPause.OnUnPause");
+        if (isPaused)
+        {
+            SceneObject.FindWithTag(Tags.Player)?.GetComponent<ResumeGrace>()?.Begin();
+        }
+
         disable?.SetActive(false);
         isPaused = false;
         GameTime.TimeScale = 1f;

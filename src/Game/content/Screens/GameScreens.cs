@@ -39,7 +39,7 @@ public static class GameScreens
         pause.enable = pauseScreen;
         pause.disable = pauseScreen;
         link.Controls = controls;
-        link.ReviveScreen = ReviveScreen(canvas, link, toMenu);
+        link.ReviveScreen = ReviveScreen(canvas, link);
         link.GameOverScreen = GameOverScreen(canvas, toMenu);
 
         // Woken by a cyber bad bird: the game ends on the spot. Play going off stores the game (the score keeper),
@@ -191,7 +191,8 @@ public static class GameScreens
         return card.Parent!;
     }
 
-    private static SceneObject ReviveScreen(SceneObject canvas, CatLink link, Action toMenu)
+    // No back key here: a reflex Escape at the hit must not throw the run away.
+    private static SceneObject ReviveScreen(SceneObject canvas, CatLink link)
     {
         var card = ScreenKit.Overlay(canvas, "Revive Screen", "Ouch!", new Vector2(480f, 400f));
         var text = UiBuilder.Label(card, "Offer",
@@ -199,7 +200,7 @@ public static class GameScreens
         text.RectTransform.Center(new Vector2(420f, 110f), new Vector2(0, 50f));
         ScreenKit.Button(card, "Revive", -40f, link.Revive, Color.FromHex("#3CC46B"));
         EffectsKit.PopOpenAfter(card, LossShowSeconds);
-        ScreenKit.Back(ScreenKit.Button(card, "Main Menu", -120f, toMenu, ScreenKit.Quiet));
+        ScreenKit.Button(card, "Main Menu", -120f, link.DeclineRevive, ScreenKit.Quiet);
         return card.Parent!;
     }
 
