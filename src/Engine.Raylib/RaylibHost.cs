@@ -267,6 +267,13 @@ public sealed class RaylibHost : IFramePresenter, IDisposable
     private void ApplyWindowMode()
     {
         var borderless = RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        // A size the player dragged the window to is the size in force, and what the game reads back.
+        if (!borderless && !window.Fullscreen && RL.IsWindowResized())
+        {
+            window.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
+            appliedSize = (window.Width, window.Height);
+        }
+
         if (window.Fullscreen != borderless)
         {
             RL.ToggleBorderlessWindowed();
