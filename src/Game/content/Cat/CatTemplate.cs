@@ -58,10 +58,10 @@ public static class CatTemplate
         return cat;
     }
 
-    // Shown at the paws for the grace after a pause: a flat cyan ring, bright enough to read on every map.
+    // Shown at the paws for the grace after a pause: a flat, unlit cyan ring, as bright on every map.
     private static SceneObject GraceRing(SceneObject cat)
     {
-        var ring = Part(cat, "Grace Ring", Mesh.Torus(), Palette.Glow("#6FE8FF", 1.4f), V(0, 0.08f, 0), V(1.5f, 0.25f, 1.5f));
+        var ring = Part(cat, "Grace Ring", Mesh.Torus(), Palette.Flat("#6FE8FF"), V(0, 0.08f, 0), V(1.5f, 0.25f, 1.5f));
         ring.SetActive(false);
         return ring;
     }

@@ -127,6 +127,8 @@ public static class GameScreens
             pause.InHowToPlay();
             options.SetActive(true);
         }, ScreenKit.Quiet);
+        // Built in reading order, as Tab goes through them.
+        QuickWardrobe.Build(canvas, card, pause, -35f);
         // Leaving from the pause screen must set time going again: the menu scene has no pause menu to do it.
         ScreenKit.Button(card, "Main Menu", -105f, () =>
         {
@@ -140,7 +142,6 @@ public static class GameScreens
         var sound = UiBuilder.Toggle(card, MyPauseMenu.SoundOffToggle, "Sound off");
         sound.RectTransform.Center(new Vector2(400f, 40f), new Vector2(0, -240f));
         StateWords(sound, "All silent", "Sound plays");
-        QuickWardrobe.Build(canvas, card, pause, -35f);
         return card.Parent!;
     }
 
@@ -186,8 +187,8 @@ public static class GameScreens
             card.Parent!.SetActive(false);
         }, width: 240f));
         back.RectTransform.Center(new Vector2(240f, 60f), new Vector2(130f, -180f));
-        // Enter still closes the screen, as before the guide's button came first.
-        card.Parent!.GetComponent<Modal>()!.FirstFocus = back;
+        // The screen's own offer first, as it reads left to right; Escape still closes it.
+        card.Parent!.GetComponent<Modal>()!.FirstFocus = again;
         return card.Parent!;
     }
 
