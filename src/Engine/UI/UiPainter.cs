@@ -195,13 +195,15 @@ internal static class UiPainter
         {
             DrawCaret(painter, typedInto);
         }
-        if (!events.KeyboardFocus || focused.TargetGraphic is not { } target)
+        // A control drawn only by its own text (a label made a button) is ringed round that text.
+        if (!events.KeyboardFocus || (focused.TargetGraphic ?? focused.SceneObject.GetComponent<Graphic>()) is not { } target)
         {
             return;
         }
         var k = target.PixelScale;
         var ring = target.LayoutRect.Inflate(4f * k);
-        painter.StrokeRect(ring.Min, ring.Size, FocusRing, MathF.Max(2f, 3f * k), (target.CornerRadius + 4f) * k);
+        var corner = target is Image image ? image.CornerRadius : 0f;
+        painter.StrokeRect(ring.Min, ring.Size, FocusRing, MathF.Max(2f, 3f * k), (corner + 4f) * k);
     }
 
     private static void DrawCaret(IPainter2D painter, TextField field)

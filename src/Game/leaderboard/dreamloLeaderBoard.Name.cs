@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Pounce.Engine;
 using Pounce.Engine.UI;
@@ -124,6 +125,21 @@ public sealed partial class dreamloLeaderBoard
         {
             leaderboardScoreText.Text = ScoreListToText();
         }
+        if (RanksText is not null)
+        {
+            RanksText.Text = RankColumn(count);
+        }
+    }
+
+    // "1." to "N.", one per line, as the name column breaks its lines.
+    private static string RankColumn(int lines)
+    {
+        var text = new StringBuilder();
+        for (var rank = 1; rank <= lines; rank++)
+        {
+            text.Append(rank.ToString(CultureInfo.InvariantCulture)).Append(".\n");
+        }
+        return text.ToString();
     }
 
     /// <summary>Bound to the screen's close control; the columns keep their text.</summary>

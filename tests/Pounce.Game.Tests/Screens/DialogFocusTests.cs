@@ -16,7 +16,8 @@ public sealed class DialogFocusTests
 
     private static readonly Dictionary<string, Case> Cases = new()
     {
-        ["daily prize"] = new(_ => { }, "Daily Prize", "Daily Prize Panel", ["Prize Button", "Close"]),
+        ["daily prize"] = new(_ => { }, "Daily Prize", "Daily Prize Panel", ["Close"]),
+        ["daily prize to claim"] = new(r => r.Store.SetInt("BeatHighScoreToday", 1), "Daily Prize", "Daily Prize Panel", ["Prize Button", "Close"]),
         ["leaderboard"] = new(_ => { }, "Leaderboard", "LeaderboardScreen", ["RefreshLeaderboardButton", "CloseLeaderboardButton"]),
         ["quit question"] = new(_ => { }, "Quit", "Quit Confirm", ["Cancel", "Confirm Quit"]),
         ["options"] = new(_ => { }, "Options", "Options Screen", OptionsOrder),

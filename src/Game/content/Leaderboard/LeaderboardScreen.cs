@@ -68,7 +68,9 @@ public static class LeaderboardScreen
 
         var table = UiBuilder.Panel(screen, new Color(0f, 0f, 0f, 0.25f), "TopTen", 16f);
         table.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -144f), new Vector2(680f, 340f));
-        client.leaderboardPlayersText = Column(table.SceneObject, "LeaderboardPlayersText", 40f, 330f, TextAlign.UpperLeft);
+        client.RanksText = Column(table.SceneObject, "LeaderboardRanksText", 24f, 56f, TextAlign.UpperRight);
+        client.RanksText.Color = new Color(1f, 1f, 1f, 0.6f);
+        client.leaderboardPlayersText = Column(table.SceneObject, "LeaderboardPlayersText", 92f, 278f, TextAlign.UpperLeft);
         client.leaderboardScoreText = Column(table.SceneObject, "LeaderboardScoreText", 380f, 160f, TextAlign.UpperRight);
         var marker = Column(table.SceneObject, "OwnLineMarker", 556f, 110f, TextAlign.UpperLeft);
         marker.Color = Gold;

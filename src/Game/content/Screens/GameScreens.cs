@@ -207,34 +207,35 @@ public static class GameScreens
 
     private static SceneObject GameOverScreen(SceneObject canvas, Action toMenu)
     {
-        var card = ScreenKit.Overlay(canvas, "Game Over", "Game Over", new Vector2(560f, 520f));
+        // Sized to its content: as much card under the buttons as above the title.
+        var card = ScreenKit.Overlay(canvas, "Game Over", "Game Over", new Vector2(560f, 476f));
         var text = UiBuilder.Label(card, "Farewell", "The birds win this time!", 28f);
-        text.RectTransform.Center(new Vector2(500f, 44f), new Vector2(0, 120f));
+        text.RectTransform.Center(new Vector2(500f, 44f), new Vector2(0, 98f));
         var caption = UiBuilder.Label(card, "Final Score Caption", "Final score", 24f);
-        caption.RectTransform.Center(new Vector2(500f, 36f), new Vector2(0, 78f));
+        caption.RectTransform.Center(new Vector2(500f, 36f), new Vector2(0, 56f));
         var final = ScreenKit.Heading(card, "Final Score", "0", 56f);
-        final.RectTransform.Center(new Vector2(500f, 70f), new Vector2(0, 30f));
+        final.RectTransform.Center(new Vector2(500f, 70f), new Vector2(0, 8f));
         // The final score counts up each time the screen opens.
         EffectsKit.RollNumber(final, static () => HighScoreKeeper.score, 1.5f);
         var best = ScreenKit.Heading(card, "New High Score", "New high score!", 34f);
         best.Color = Color.FromHex("#7CE38B");
-        best.RectTransform.Center(new Vector2(500f, 48f), new Vector2(0, -22f));
+        best.RectTransform.Center(new Vector2(500f, 48f), new Vector2(0, -44f));
         var coins = UiBuilder.Label(card, "Coins Earned", "Coins this game: 0", 26f);
         coins.Color = Palette.Gold.Color;
-        coins.RectTransform.Center(new Vector2(500f, 40f), new Vector2(0, -66f));
+        coins.RectTransform.Center(new Vector2(500f, 40f), new Vector2(0, -88f));
         var summary = card.AddComponent<GameOverSummary>();
         summary.CoinsEarned = coins;
         summary.NewHighScore = best.SceneObject;
 
         // The same map at the same difficulty: the menu scene reloads and places it again at once.
-        var again = ScreenKit.Button(card, "Play Again", -150f, () =>
+        var again = ScreenKit.Button(card, "Play Again", -172f, () =>
         {
             MenuEntry.PlayAgain(LoadAnyLevel.CurrentLevel);
             toMenu();
         }, Color.FromHex("#3CC46B"), 230f);
-        again.RectTransform.Center(new Vector2(230f, 64f), new Vector2(-125f, -150f));
-        var menu = ScreenKit.Back(ScreenKit.Button(card, "Main Menu", -150f, toMenu, ScreenKit.Quiet, 230f));
-        menu.RectTransform.Center(new Vector2(230f, 64f), new Vector2(125f, -150f));
+        again.RectTransform.Center(new Vector2(230f, 64f), new Vector2(-125f, -172f));
+        var menu = ScreenKit.Back(ScreenKit.Button(card, "Main Menu", -172f, toMenu, ScreenKit.Quiet, 230f));
+        menu.RectTransform.Center(new Vector2(230f, 64f), new Vector2(125f, -172f));
         EffectsKit.PopOpenAfter(card, LossShowSeconds);
         return card.Parent!;
     }
