@@ -55,7 +55,8 @@ public sealed class MyPauseMenu : Component
         Log.Debug("TestPause.OnUnPause");
         if (isPaused)
         {
-            SceneObject.FindWithTag(Tags.Player)?.GetComponent<ResumeGrace>()?.Begin();
+            // An immune cat too: it may be in an earlier grace, which starts again.
+            (SceneObject.FindWithTag(Tags.Player) ?? SceneObject.FindWithTag(Tags.ImmunePlayer))?.GetComponent<ResumeGrace>()?.Begin();
         }
 
         disable?.SetActive(false);

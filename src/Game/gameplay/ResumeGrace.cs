@@ -21,9 +21,15 @@ public sealed class ResumeGrace : Component
     /// <summary>True while bad birds cannot hurt the cat because of the grace.</summary>
     public bool InForce => left > 0f;
 
-    /// <summary>Starts the grace, unless the cat is down or already immune (a perk, a revive).</summary>
+    /// <summary>Starts the grace, or starts it again when one is running; not while the cat is down or immune for another reason (a perk, a revive).</summary>
     public void Begin()
     {
+        if (InForce)
+        {
+            left = Seconds;
+            return;
+        }
+
         if (!SceneObject.IsLive || SceneObject.Tag != Tags.Player)
         {
             return;

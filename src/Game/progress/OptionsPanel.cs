@@ -64,9 +64,18 @@ public sealed class OptionsPanel : Component
         }
 
         showing = false;
-
         ShowRestartNote();
+        // What the screen says, for a bug report about a setting and for the window tests.
+        Log.Debug("Options show: " + string.Join(", ", Rows.Select(static r => $"{r.Row.Caption} {Shown(r.Control, r.Value)}")));
     }
+
+    private static string Shown(Selectable control, Label? value) => control switch
+    {
+        // The word the switch shows, which is what a player reads.
+        Toggle toggle => toggle.SceneObject.GetComponentsInChildren<Label>().FirstOrDefault(static l => l.IsActiveAndEnabled && l.Text.Length > 0)?.Text ?? string.Empty,
+        Dropdown dropdown => dropdown.ChosenText,
+        _ => value?.Text ?? string.Empty,
+    };
 
     protected override void OnDisabled() => GameOptions.Of(Runtime.Current).Save();
 

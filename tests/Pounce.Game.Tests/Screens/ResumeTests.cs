@@ -48,6 +48,25 @@ public sealed class ResumeTests
         }
     }
 
+    // A pause inside the grace and a resume start it again: the second resume gets its whole second too.
+    [Fact]
+    public void ResumeWithinTheGrace_StartsItAgain()
+    {
+        using var rig = InGame();
+        var cat = SceneObject.FindWithTag(Tags.Player)!;
+        rig.Tap(Key.Escape);
+        rig.Tap(Key.Escape);
+        rig.Run(0.6);
+        rig.Tap(Key.Escape);
+        rig.Tap(Key.Escape);
+        rig.Run(0.6);
+
+        Templates.Instantiate("BadBird", cat.Transform.Position + new Vector3(0, 0.6f, 0.4f), Quaternion.Identity);
+        rig.Step(3);
+
+        Assert.True(cat.ActiveSelf);
+    }
+
     [Fact]
     public void GameStart_GivesNoGrace()
     {
