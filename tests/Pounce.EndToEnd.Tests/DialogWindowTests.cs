@@ -211,8 +211,8 @@ public sealed class DialogWindowTests(DisplayFixture display)
             x.Key("Tab", 4);                                     // Resume, How To Play, Options, Wardrobe, "Main Menu"
             x.Key("Return");
             await WindowRun.Until(log, "Upload score on load", 2);
-            x.Key("Escape");                                     // "Quit Pounce?", on Cancel
-            await WindowRun.Until(log, "Dialog open: Quit Confirm", 1);
+            // Escape puts the maps (still out for Normal) away, then asks "Quit Pounce?", on Cancel.
+            await WindowRun.Until(log, "Dialog open: Quit Confirm", 1, retry: () => x.Key("Escape"));
             x.Key("Tab");                                        // "Quit"
             x.Key("Return");
             using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(30));
