@@ -172,20 +172,19 @@ public sealed partial class PlayerSafetyWindowTests(DisplayFixture display)
     }
 
     // Another window taking the keyboard pauses a game in play; coming back, it stays paused until the player
-    // resumes: Escape then closes the pause screen rather than opening it a second time.
+    // resumes: the script's Escape, long after, then closes the pause screen rather than opening it a second time.
+    // A script drives the game (real keys would reach the menu before its maps show); xdotool moves the keyboard.
     [SkippableFact]
     public async Task LosingTheKeyboard_PausesTheGame_AndItStaysPausedOnReturn()
     {
         Skip.If(display.SkipReason is not null, display.SkipReason);
         Skip.If(display.Xdotool is null, "xdotool is not installed");
         using var scratch = new ScratchFolder("focus-loss");
+        var script = Path.Combine(scratch.Path, "script.txt");
+        File.WriteAllLines(script, ["wait 1s", "clickon Normal", "wait 5", "clickon NaturePark", "wait 1s", "log mark: in game", "wait 25s", "log mark: escape", "press Escape", "wait 1s", "quit"]);
         await WithKeyboardGame(scratch.Path, async (x, log) =>
         {
-            x.Key("Tab", 2);                                     // "Normal"
-            x.Key("Return");
-            x.Key("Tab", 2);                                     // "Nature Park"
-            x.Key("Return");
-            await WindowRun.Until(log, "TestPause.OnUnPause", 1);
+            await WindowRun.Until(log, "mark: in game", 1);
             // The game can be paused a moment after it starts; until then the keyboard is taken again.
             await WindowRun.Until(log, "Dialog open: Pause Screen", 1, retry: () =>
             {
@@ -193,18 +192,20 @@ public sealed partial class PlayerSafetyWindowTests(DisplayFixture display)
                 x.FocusElsewhere();
             });
             x.FocusGame();
-            x.Key("Escape");
-            await WindowRun.Until(log, "Dialog closed: Pause Screen", 1);
+            await WindowRun.Until(log, "Quit requested", 1);
+            var text = File.ReadAllText(log);
+            Assert.DoesNotContain("Dialog closed: Pause Screen", Between(text, "Dialog open: Pause Screen", "mark: escape"));
+            Assert.Contains("Dialog closed: Pause Screen", After(text, "mark: escape"));
             Assert.Equal(1, WindowRun.Count(log, "Dialog open: Pause Screen"));
-        });
+        }, "--script", script);
     }
 
-    private async Task WithKeyboardGame(string folder, Func<XInput, string, Task> play)
+    private async Task WithKeyboardGame(string folder, Func<XInput, string, Task> play, params string[] extraArgs)
     {
         File.WriteAllText(Path.Combine(folder, "settings.json"), Played);
         PlayedBefore.GuideSeen(folder);
         var log = Path.Combine(folder, "run.log");
-        var start = GameProcess.StartInfo(["--data-dir", folder, "--scene", "Start Scene", "--windowed", "1280x720", "--log", log], display.Display, null);
+        var start = GameProcess.StartInfo(["--data-dir", folder, "--scene", "Start Scene", "--windowed", "1280x720", "--log", log, .. extraArgs], display.Display, null);
         using var game = Process.Start(start)!;
         var output = game.StandardOutput.ReadToEndAsync();
         var errors = game.StandardError.ReadToEndAsync();
