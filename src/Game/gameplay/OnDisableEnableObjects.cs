@@ -69,7 +69,6 @@ public sealed class OnDisableEnableObjects : Component
     public void EndGame()
     {
         GameOver?.SetActive(true);
-        SoundCues.Play(Cue.GameOver);
         // Later enables and disables of the cat mean nothing.
         Enabled = false;
     }
