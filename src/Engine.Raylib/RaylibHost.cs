@@ -153,7 +153,7 @@ public sealed class RaylibHost : IFramePresenter, IDisposable
             }
 
             runtime.SetAppPaused(RL.IsWindowMinimized());
-            if (options.RealInput && RaylibInput.Feed(runtime.Input, PointerScale()))
+            if (options.RealInput && RaylibInput.Feed(runtime.DeviceInput, PointerScale()))
             {
                 window.Fullscreen = !window.Fullscreen;
             }
@@ -161,7 +161,7 @@ public sealed class RaylibHost : IFramePresenter, IDisposable
             ApplyWindowMode();
             if (!options.RealInput)
             {
-                runtime.Input.SetScreenSize(RL.GetRenderWidth(), RL.GetRenderHeight());
+                runtime.DeviceInput.SetScreenSize(RL.GetRenderWidth(), RL.GetRenderHeight());
             }
 
             frame++;
@@ -171,7 +171,8 @@ public sealed class RaylibHost : IFramePresenter, IDisposable
             }
 
             options.BeforeFrame?.Invoke(frame);
-            var real = RL.GetFrameTime();
+            // To the tenth of a millisecond a replay keeps: the game plays exactly the length it records.
+            var real = ReplayFrames.Quantize(RL.GetFrameTime());
             if (scalePolicy.Observe(real))
             {
                 runtime.Log.Info($"Frames run long: the 3D picture is now drawn at {scalePolicy.Scale:P0} of the window");

@@ -24,6 +24,7 @@ public sealed class LaunchOptions
           --log FILE               write the log to FILE
           --verbose                show the window and sound libraries' own messages on the terminal
           --audio-out FILE         record the sound mix to FILE as a 16-bit stereo WAV
+          --replay FILE            play a recorded game (docs/replays.md); with --headless print its result and exit 0 if it matches, 3 if not
           --render-scale S         draw the 3D picture at S (0.25 to 1) of the window's resolution, or auto; over the options' choice
           --version                print the version and quit
           --help                   show this text
@@ -73,6 +74,9 @@ public sealed class LaunchOptions
 
     /// <summary>WAV file the sound mix is recorded to.</summary>
     public string? AudioOutPath { get; private set; }
+
+    /// <summary>A recorded game to play.</summary>
+    public string? ReplayPath { get; private set; }
 
     /// <summary>Let the native libraries' start-up chatter through to the terminal.</summary>
     public bool Verbose { get; private set; }
@@ -157,6 +161,9 @@ public sealed class LaunchOptions
                         break;
                     case "--log":
                         o.LogPath = Next();
+                        break;
+                    case "--replay":
+                        o.ReplayPath = Next();
                         break;
                     case "--verbose":
                         o.Verbose = true;

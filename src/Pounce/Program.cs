@@ -40,6 +40,11 @@ public static class Program
             return 0;
         }
 
+        if (options is { Headless: true, ReplayPath: { } replayPath })
+        {
+            return ReplayCheck.Run(replayPath);
+        }
+
         var dataDir = Path.GetFullPath(options.DataDirectory ?? DataFolder.Default());
         // Before the log is opened: a second copy must not even rotate the first one's log.
         using var instance = InstanceLock.TryTake(dataDir, out var lockProblem);

@@ -109,7 +109,7 @@ public sealed class DialogWindowTests(DisplayFixture display)
 
         Assert.Contains("Dialog open: Revive Screen", output);
         Assert.Contains("Dialog open: Game Over", output);
-        Assert.Contains("Playing NaturePark again at Hard", output);
+        Assert.Contains("Playing NaturePark at Hard", output);
         var afterAgain = output[output.IndexOf("Playing NaturePark again", StringComparison.Ordinal)..];
         Assert.DoesNotContain("Dialog open", afterAgain);
         // The second game is under way: the joystick's white knob at the lower left, where the menu has none.

@@ -68,8 +68,18 @@ public sealed class InputState
     /// </summary>
     public bool GamepadInUse { get; private set; }
 
+    /// <summary>Hears every report that changed the input, in order (the replay recorder).</summary>
+    internal Action<InputEvent>? Observer { get; set; }
+
     /// <summary>Reports the pointer position.</summary>
-    public void SetPointer(Vector2 screenPixels) => pointer = screenPixels;
+    public void SetPointer(Vector2 screenPixels)
+    {
+        if (pointer != screenPixels)
+        {
+            pointer = screenPixels;
+            Observer?.Invoke(new InputEvent(InputEventKind.Pointer, 0, screenPixels.X, screenPixels.Y));
+        }
+    }
 
     /// <summary>Reports a pointer button going down or up.</summary>
     public void SetPointerButton(PointerButton button, bool down)
@@ -80,6 +90,7 @@ public sealed class InputState
             return;
         }
         pointerHeld[b] = down;
+        Observer?.Invoke(new InputEvent(InputEventKind.PointerButton, b, 0f, down ? 1f : 0f));
         if (down)
         {
             pointerPressedPending[b] = true;
@@ -100,6 +111,7 @@ public sealed class InputState
             return;
         }
         keyHeld[k] = down;
+        Observer?.Invoke(new InputEvent(InputEventKind.Key, k, 0f, down ? 1f : 0f));
         if (down)
         {
             keyPressedPending[k] = true;
@@ -125,6 +137,7 @@ public sealed class InputState
             SetKey(key, true);
             return;
         }
+        Observer?.Invoke(new InputEvent(InputEventKind.KeyTap, k, 0f, 0f));
         keyPressedPending[k] = true;
         keyPressCountPending[k]++;
         anyPending = true;
@@ -140,6 +153,7 @@ public sealed class InputState
             return;
         }
         padHeld[b] = down;
+        Observer?.Invoke(new InputEvent(InputEventKind.PadButton, b, 0f, down ? 1f : 0f));
         if (down)
         {
             padPressedPending[b] = true;
@@ -155,17 +169,28 @@ public sealed class InputState
     /// <summary>Reports a typed character.</summary>
     public void AddText(char c)
     {
+        Observer?.Invoke(new InputEvent(InputEventKind.Text, c, 0f, 0f));
         textPending.Append(c);
         GamepadInUse = false;
     }
 
     /// <summary>Reports wheel movement.</summary>
-    public void AddScroll(float amount) => scrollPending += amount;
+    public void AddScroll(float amount)
+    {
+        Observer?.Invoke(new InputEvent(InputEventKind.Scroll, 0, amount, 0f));
+        scrollPending += amount;
+    }
 
     /// <summary>Reports the gamepad's left stick.</summary>
     public void SetGamepadStick(Vector2 stick)
     {
-        GamepadStick = Vector2.Clamp(stick, -Vector2.One, Vector2.One);
+        var clamped = Vector2.Clamp(stick, -Vector2.One, Vector2.One);
+        if (clamped != GamepadStick)
+        {
+            Observer?.Invoke(new InputEvent(InputEventKind.Stick, 0, clamped.X, clamped.Y));
+        }
+
+        GamepadStick = clamped;
         if (MathF.Max(MathF.Abs(GamepadStick.X), MathF.Abs(GamepadStick.Y)) >= 0.5f)
         {
             GamepadInUse = true;
@@ -175,12 +200,66 @@ public sealed class InputState
     /// <summary>Reports the window size.</summary>
     public void SetScreenSize(int width, int height)
     {
-        ScreenWidth = Math.Max(1, width);
-        ScreenHeight = Math.Max(1, height);
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (width != ScreenWidth || height != ScreenHeight)
+        {
+            Observer?.Invoke(new InputEvent(InputEventKind.ScreenSize, 0, width, height));
+        }
+
+        ScreenWidth = width;
+        ScreenHeight = height;
     }
 
     /// <summary>Sets a virtual axis (the on-screen joystick adds to "Horizontal"/"Vertical" this way).</summary>
-    public void SetVirtualAxis(string axis, float value) => virtualAxes[axis] = value;
+    public void SetVirtualAxis(string axis, float value)
+    {
+        var number = IndexOf(InputEvent.AxisNames, axis);
+        if (number >= 0 && Virtual(axis) != value)
+        {
+            Observer?.Invoke(new InputEvent(InputEventKind.VirtualAxis, number, value, 0f));
+        }
+
+        virtualAxes[axis] = value;
+    }
+
+    /// <summary>Makes a recorded report again, as its source made it.</summary>
+    public void Apply(in InputEvent e)
+    {
+        switch (e.Kind)
+        {
+            case InputEventKind.Key:
+                SetKey((Key)e.Code, e.Down);
+                break;
+            case InputEventKind.KeyTap:
+                TapKey((Key)e.Code);
+                break;
+            case InputEventKind.Pointer:
+                SetPointer(new Vector2(e.X, e.Y));
+                break;
+            case InputEventKind.PointerButton:
+                SetPointerButton((PointerButton)e.Code, e.Down);
+                break;
+            case InputEventKind.PadButton:
+                SetGamepadButton((GamepadButton)e.Code, e.Down);
+                break;
+            case InputEventKind.Stick:
+                SetGamepadStick(new Vector2(e.X, e.Y));
+                break;
+            case InputEventKind.Text:
+                AddText((char)e.Code);
+                break;
+            case InputEventKind.Scroll:
+                AddScroll(e.X);
+                break;
+            case InputEventKind.ScreenSize:
+                SetScreenSize((int)e.X, (int)e.Y);
+                break;
+            case InputEventKind.VirtualAxis:
+                SetVirtualAxis(InputEvent.AxisNames[e.Code], e.X);
+                break;
+        }
+    }
 
     /// <summary>True while the key is held.</summary>
     public bool GetKey(Key key) => keyHeld[(int)key];
@@ -250,8 +329,11 @@ public sealed class InputState
         }
     }
 
-    /// <summary>Latches the events reported since the last frame; called by the runtime at frame start.</summary>
-    internal void BeginFrame()
+    /// <summary>
+    /// Latches the events reported since the last frame. The runtime calls it at frame start for the game's input;
+    /// an input model of its own (a replay viewer's keys) latches itself.
+    /// </summary>
+    public void BeginFrame()
     {
         Latch(keyPressedPending, keyPressed);
         Latch(keyReleasedPending, keyReleased);
@@ -269,6 +351,19 @@ public sealed class InputState
         scrollPending = 0f;
         TypedText = textPending.Length == 0 ? string.Empty : textPending.ToString();
         textPending.Clear();
+    }
+
+    private static int IndexOf(IReadOnlyList<string> names, string name)
+    {
+        for (var i = 0; i < names.Count; i++)
+        {
+            if (names[i] == name)
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 
     private static void Latch(bool[] pending, bool[] latched)

@@ -38,6 +38,10 @@ public class SettingsValues
         Dirty = true;
     }
 
+    /// <summary>Every key with its value (an int or a string), in ordinal order of the keys.</summary>
+    public IReadOnlyList<KeyValuePair<string, object>> Snapshot() =>
+        [.. Values.OrderBy(p => p.Key, StringComparer.Ordinal)];
+
     /// <summary>Every key currently stored (for tools and tests).</summary>
     public IReadOnlyCollection<string> Keys => Values.Keys;
 }

@@ -86,6 +86,7 @@ public sealed partial class HighScore : Component
         coins = Settings.GetInt(coinsKey, 0);
         gameBegun = true;
         scoreBanked = 0;
+        Pounce.Game.Replays.GameRecording.Of(Runtime.Current).GameBegan();
         ShowScore();
     }
 
@@ -112,6 +113,7 @@ public sealed partial class HighScore : Component
         Settings.Save();
         RecordWhetherWeGot200kPointsToday();
         Settings.Save();
+        Pounce.Game.Replays.GameRecording.Of(Runtime.Current).GameStored();
     }
 
     private void ShowScore()

@@ -1,0 +1,95 @@
+using Pounce.Engine;
+using Pounce.Game.Replays;
+using Pounce.Game.Tests.Content.World;
+
+namespace Pounce.Game.Tests.Replays;
+
+/// <summary>
+/// A game played with keys is recorded, and the recording played again in a runtime of its own ends with the same
+/// score and world hash, also for the second game of a run, whose runtime has been through a game already.
+/// </summary>
+public sealed class RecordedGameTests
+{
+    [Fact]
+    public void RecordedGames_RerunFromTheirFiles_SameScoreAndWorldHash()
+    {
+        using var rig = new WorldRig();
+        rig.Load("Start Scene");
+        rig.Click("Hard");
+        rig.Click("NaturePark");
+        var first = PlayUntilStored(rig, 0);
+        rig.Click("NaturePark");
+        var second = PlayUntilStored(rig, 1);
+
+        foreach (var recorded in new[] { first, second })
+        {
+            var replay = ReplayFile.Read(ReplayFile.Write(recorded), "test");
+            var (score, hash) = ReplayRerun.Run(replay);
+            Assert.Equal((recorded.Score, WorldHash.Text(recorded.WorldHash)), (score, WorldHash.Text(hash)));
+        }
+
+        Assert.True(first.Score > 0, "the wander should catch some birds");
+        Assert.NotEqual(first.WorldHash, second.WorldHash);
+    }
+
+    [Fact]
+    public void Rerun_OneFrameLess_DifferentWorldHash()
+    {
+        using var rig = new WorldRig();
+        rig.Load("Start Scene");
+        rig.Click("Normal");
+        rig.Click("NaturePark");
+        var recorded = PlayUntilStored(rig, 2);
+        var frames = new ReplayFrames();
+        for (var f = 0; f < recorded.Frames.Count - 30; f++)
+        {
+            frames.AddFrame(recorded.Frames.SecondsOf(f));
+            foreach (var e in recorded.Frames.EventsOf(f))
+            {
+                frames.AddEvent(e);
+            }
+        }
+
+        var cut = new Replay
+        {
+            Build = recorded.Build, Seed = recorded.Seed, ClockTicks = recorded.ClockTicks, Time = recorded.Time,
+            Facts = recorded.Facts, Stored = recorded.Stored, Frames = frames, Score = recorded.Score, WorldHash = recorded.WorldHash,
+        };
+        Assert.NotEqual(recorded.WorldHash, ReplayRerun.Run(cut).WorldHash);
+    }
+
+    // Runs about in a square with the keys, as a player would, for up to 50 s (taking the revive on offer), then
+    // leaves for the menu, through the game-over card if a bad bird ended the game first.
+    private static Replay PlayUntilStored(WorldRig rig, int turn)
+    {
+        var recording = GameRecording.Of(rig.Runtime);
+        var before = recording.Last;
+        var keys = new[] { Key.W, Key.D, Key.S, Key.A };
+        for (var second = 0; second < 50 && recording.Last == before; second++)
+        {
+            var key = keys[((second / 2) + turn) % 4];
+            rig.Runtime.Input.SetKey(key, true);
+            rig.Run(1);
+            rig.Runtime.Input.SetKey(key, false);
+            if (rig.Find("Revive") is { ActiveInHierarchy: true })
+            {
+                rig.Run(2);
+                rig.Click("Revive");
+            }
+        }
+
+        if (recording.Last != before)
+        {
+            rig.Run(2);
+            rig.Click("Main Menu");
+            rig.Step(2);
+        }
+        else
+        {
+            SceneObject.FindWithTag(Pounce.Game.Gameplay.Tags.LoadLevel)!.GetComponent<Pounce.Game.Maps.LoadAnyLevel>()!.StartMenu();
+            rig.Step(2);
+        }
+
+        return recording.Last ?? throw new Xunit.Sdk.XunitException("no game was recorded: " + string.Join("\n", rig.Runtime.Log.Lines.Select(l => l.ToString())));
+    }
+}
