@@ -45,6 +45,12 @@ public static class Program
             return ReplayCheck.Run(replayPath);
         }
 
+        var toWatch = options.ReplayPath is { } watchPath ? ReplayCheck.Load(watchPath) : null;
+        if (options.ReplayPath is not null && toWatch is null)
+        {
+            return ReplayCheck.Refused;
+        }
+
         var dataDir = Path.GetFullPath(options.DataDirectory ?? DataFolder.Default());
         // Before the log is opened: a second copy must not even rotate the first one's log.
         using var instance = InstanceLock.TryTake(dataDir, out var lockProblem);
@@ -87,6 +93,11 @@ public static class Program
         {
             runtime.Scenes.Load(StartScene(runtime, options.Scene));
             var script = LoadScript(runtime, scriptText);
+            if (toWatch is not null)
+            {
+                Game.Replays.ReplayTheater.Watch(runtime, toWatch);
+            }
+
             if (options.Headless)
             {
                 RunHeadless(runtime, options, script, signals);

@@ -17,20 +17,8 @@ public static class ReplayCheck
     /// <summary>Checks the replay in <paramref name="path"/>; returns the exit code.</summary>
     public static int Run(string path)
     {
-        Replay replay;
-        try
+        if (Load(path) is not { } replay)
         {
-            replay = ReplayFile.Read(path);
-        }
-        catch (ReplayRefusedException e)
-        {
-            Console.Error.WriteLine($"Pounce: {e.Message}");
-            return Refused;
-        }
-
-        if (!ReplayStart.KnowsMap(replay))
-        {
-            Console.Error.WriteLine($"Pounce: the replay '{path}' is of a map this build does not have ('{replay.Fact(ReplayFacts.Map)}'), so it is not played.");
             return Refused;
         }
 
@@ -38,5 +26,26 @@ public static class ReplayCheck
         var match = score == replay.Score && hash == replay.WorldHash;
         Console.Out.WriteLine($"replay: score={score} hash={WorldHash.Text(hash)} match={(match ? "true" : "false")}");
         return match ? Match : Mismatch;
+    }
+
+    /// <summary>The replay in <paramref name="path"/>, or null when it is refused (the reason written on stderr).</summary>
+    public static Replay? Load(string path)
+    {
+        try
+        {
+            var replay = ReplayFile.Read(path);
+            if (ReplayStart.KnowsMap(replay))
+            {
+                return replay;
+            }
+
+            Console.Error.WriteLine($"Pounce: the replay '{path}' is of a map this build does not have ('{replay.Fact(ReplayFacts.Map)}'), so it is not played.");
+        }
+        catch (ReplayRefusedException e)
+        {
+            Console.Error.WriteLine($"Pounce: {e.Message}");
+        }
+
+        return null;
     }
 }

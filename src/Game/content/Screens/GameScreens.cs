@@ -205,7 +205,7 @@ public static class GameScreens
 
     private static SceneObject GameOverScreen(SceneObject canvas, Action toMenu)
     {
-        var card = ScreenKit.Overlay(canvas, "Game Over", "Game Over", new Vector2(560f, 520f));
+        var card = ScreenKit.Overlay(canvas, "Game Over", "Game Over", new Vector2(560f, 600f));
         var text = UiBuilder.Label(card, "Farewell", "The birds win this time!", 28f);
         text.RectTransform.Center(new Vector2(500f, 44f), new Vector2(0, 120f));
         var caption = UiBuilder.Label(card, "Final Score Caption", "Final score", 24f);
@@ -233,6 +233,16 @@ public static class GameScreens
         again.RectTransform.Center(new Vector2(230f, 64f), new Vector2(-125f, -150f));
         var menu = ScreenKit.Back(ScreenKit.Button(card, "Main Menu", -150f, toMenu, ScreenKit.Quiet, 230f));
         menu.RectTransform.Center(new Vector2(230f, 64f), new Vector2(125f, -150f));
+        // The game just played, run again from its recording.
+        var watch = ScreenKit.Button(card, "Watch Replay", -225f, static () =>
+        {
+            var runtime = Runtime.Current;
+            if (Replays.GameRecording.Of(runtime).Last is { } last)
+            {
+                Replays.ReplayTheater.Watch(runtime, last);
+            }
+        }, ScreenKit.Quiet, 480f);
+        watch.RectTransform.Center(new Vector2(480f, 56f), new Vector2(0f, -225f));
         EffectsKit.PopOpenAfter(card, LossShowSeconds);
         return card.Parent!;
     }
