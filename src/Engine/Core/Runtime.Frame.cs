@@ -72,10 +72,25 @@ public sealed partial class Runtime
     /// <summary>The recording in progress, if any.</summary>
     public ReplayRecorder? Recorder { get; private set; }
 
-    /// <summary>Starts recording every frame and the input reported before it, from the next frame on.</summary>
+    /// <summary>
+    /// Starts recording every frame and the input reported before it, from the next frame on; the first frame's
+    /// input begins with how the input stands now, so a replay on a fresh input model starts alike.
+    /// </summary>
     public ReplayRecorder StartRecording()
     {
         Recorder = new ReplayRecorder();
+        var state = new List<InputEvent>();
+        Input.DescribeState(state);
+        if (AppPaused)
+        {
+            state.Add(new InputEvent(InputEventKind.AppPaused, 0, 0f, 1f));
+        }
+
+        foreach (var e in state)
+        {
+            Recorder.Hear(e);
+        }
+
         Input.Observer = Recorder.Hear;
         return Recorder;
     }

@@ -223,11 +223,75 @@ public sealed class InputState
         virtualAxes[axis] = value;
     }
 
+    /// <summary>
+    /// The input as it stands between frames, as events that <see cref="Apply"/> makes again on a fresh input model:
+    /// held keys and buttons without a press, the pointer without a movement. A recording starts with them.
+    /// </summary>
+    public void DescribeState(List<InputEvent> into)
+    {
+        into.Add(new InputEvent(InputEventKind.ScreenSize, 0, ScreenWidth, ScreenHeight));
+        into.Add(new InputEvent(InputEventKind.PointerAt, 0, pointer.X, pointer.Y));
+        AddHeld(into, keyHeld, InputEventKind.KeyHeld);
+        AddHeld(into, pointerHeld, InputEventKind.PointerButtonHeld);
+        AddHeld(into, padHeld, InputEventKind.PadButtonHeld);
+        if (GamepadStick != Vector2.Zero)
+        {
+            into.Add(new InputEvent(InputEventKind.Stick, 0, GamepadStick.X, GamepadStick.Y));
+        }
+
+        for (var i = 0; i < InputEvent.AxisNames.Count; i++)
+        {
+            if (Virtual(InputEvent.AxisNames[i]) is var value && value != 0f)
+            {
+                into.Add(new InputEvent(InputEventKind.VirtualAxis, i, value, 0f));
+            }
+        }
+
+        into.Add(new InputEvent(InputEventKind.GamepadInUse, 0, 0f, GamepadInUse ? 1f : 0f));
+    }
+
+    /// <summary>Back to a fresh input model: nothing held, the pointer at the corner, the default window size.</summary>
+    public void Reset()
+    {
+        foreach (var flags in new[] { keyHeld, keyPressedPending, keyReleasedPending, keyPressed, keyReleased, padHeld, padPressedPending, padReleasedPending, padPressed, padReleased, pointerHeld, pointerPressedPending, pointerReleasedPending, pointerPressed, pointerReleased })
+        {
+            Array.Clear(flags);
+        }
+
+        Array.Clear(keyPressCountPending);
+        Array.Clear(keyPressCount);
+        textPending.Clear();
+        virtualAxes.Clear();
+        pointer = pointerAtLastFrame = Vector2.Zero;
+        PointerDelta = Vector2.Zero;
+        anyPending = AnyKeyDown = GamepadInUse = false;
+        scrollPending = Scroll = 0f;
+        TypedText = string.Empty;
+        GamepadStick = Vector2.Zero;
+        ScreenWidth = 1280;
+        ScreenHeight = 720;
+    }
+
     /// <summary>Makes a recorded report again, as its source made it.</summary>
     public void Apply(in InputEvent e)
     {
         switch (e.Kind)
         {
+            case InputEventKind.PointerAt:
+                pointer = pointerAtLastFrame = new Vector2(e.X, e.Y);
+                break;
+            case InputEventKind.KeyHeld:
+                keyHeld[e.Code] = true;
+                break;
+            case InputEventKind.PointerButtonHeld:
+                pointerHeld[e.Code] = true;
+                break;
+            case InputEventKind.PadButtonHeld:
+                padHeld[e.Code] = true;
+                break;
+            case InputEventKind.GamepadInUse:
+                GamepadInUse = e.Down;
+                break;
             case InputEventKind.Key:
                 SetKey((Key)e.Code, e.Down);
                 break;
@@ -351,6 +415,17 @@ public sealed class InputState
         scrollPending = 0f;
         TypedText = textPending.Length == 0 ? string.Empty : textPending.ToString();
         textPending.Clear();
+    }
+
+    private static void AddHeld(List<InputEvent> into, bool[] held, InputEventKind kind)
+    {
+        for (var i = 0; i < held.Length; i++)
+        {
+            if (held[i])
+            {
+                into.Add(new InputEvent(kind, i, 0f, 1f));
+            }
+        }
     }
 
     private static int IndexOf(IReadOnlyList<string> names, string name)

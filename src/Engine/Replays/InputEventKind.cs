@@ -35,4 +35,19 @@ public enum InputEventKind : byte
 
     /// <summary>The app went to the background (Y = 1) or came back (Y = 0).</summary>
     AppPaused = 11,
+
+    /// <summary>Where a recording starts: the pointer stands at (X, Y) and stood there last frame too.</summary>
+    PointerAt = 12,
+
+    /// <summary>Where a recording starts: the key Code is held (no press is seen).</summary>
+    KeyHeld = 13,
+
+    /// <summary>Where a recording starts: the pointer button Code is held.</summary>
+    PointerButtonHeld = 14,
+
+    /// <summary>Where a recording starts: the gamepad button Code is held.</summary>
+    PadButtonHeld = 15,
+
+    /// <summary>Where a recording starts: the gamepad was used last (Y = 1) or not.</summary>
+    GamepadInUse = 16,
 }

@@ -228,10 +228,10 @@ public static class ReplayFile
             case InputEventKind.Key or InputEventKind.PointerButton or InputEventKind.PadButton:
                 w.Write7BitEncodedInt((e.Code << 1) | (e.Down ? 1 : 0));
                 break;
-            case InputEventKind.KeyTap or InputEventKind.Text:
+            case InputEventKind.KeyTap or InputEventKind.Text or InputEventKind.KeyHeld or InputEventKind.PointerButtonHeld or InputEventKind.PadButtonHeld:
                 w.Write7BitEncodedInt(e.Code);
                 break;
-            case InputEventKind.Pointer or InputEventKind.Stick:
+            case InputEventKind.Pointer or InputEventKind.Stick or InputEventKind.PointerAt:
                 WriteCoordinate(w, e.X);
                 WriteCoordinate(w, e.Y);
                 break;
@@ -246,7 +246,7 @@ public static class ReplayFile
                 w.Write7BitEncodedInt(e.Code);
                 WriteCoordinate(w, e.X);
                 break;
-            case InputEventKind.AppPaused:
+            case InputEventKind.AppPaused or InputEventKind.GamepadInUse:
                 w.Write(e.Down);
                 break;
         }
@@ -264,9 +264,12 @@ public static class ReplayFile
                 return new InputEvent(kind, InRange(code, limit, kind), 0f, packed & 1);
             case InputEventKind.KeyTap:
                 return new InputEvent(kind, InRange(r.Read7BitEncodedInt(), KeyCount, kind), 0f, 0f);
+            case InputEventKind.KeyHeld or InputEventKind.PointerButtonHeld or InputEventKind.PadButtonHeld:
+                var limitHeld = kind == InputEventKind.KeyHeld ? KeyCount : kind == InputEventKind.PadButtonHeld ? PadCount : 3;
+                return new InputEvent(kind, InRange(r.Read7BitEncodedInt(), limitHeld, kind), 0f, 1f);
             case InputEventKind.Text:
                 return new InputEvent(kind, InRange(r.Read7BitEncodedInt(), char.MaxValue + 1, kind), 0f, 0f);
-            case InputEventKind.Pointer or InputEventKind.Stick:
+            case InputEventKind.Pointer or InputEventKind.Stick or InputEventKind.PointerAt:
                 return new InputEvent(kind, 0, ReadCoordinate(r), ReadCoordinate(r));
             case InputEventKind.Scroll:
                 return new InputEvent(kind, 0, ReadCoordinate(r), 0f);
@@ -274,7 +277,7 @@ public static class ReplayFile
                 return new InputEvent(kind, 0, InRange(r.Read7BitEncodedInt(), 1 << 16, kind), InRange(r.Read7BitEncodedInt(), 1 << 16, kind));
             case InputEventKind.VirtualAxis:
                 return new InputEvent(kind, InRange(r.Read7BitEncodedInt(), InputEvent.AxisNames.Count, kind), ReadCoordinate(r), 0f);
-            case InputEventKind.AppPaused:
+            case InputEventKind.AppPaused or InputEventKind.GamepadInUse:
                 return new InputEvent(kind, 0, 0f, r.ReadBoolean() ? 1f : 0f);
             default:
                 throw new InvalidDataException($"an input event of unknown kind {(int)kind}");

@@ -113,7 +113,7 @@ public sealed partial class HighScore : Component
         Settings.Save();
         RecordWhetherWeGot200kPointsToday();
         Settings.Save();
-        Pounce.Game.Replays.GameRecording.Of(Runtime.Current).GameStored();
+        Pounce.Game.Replays.GameRecording.Of(Runtime.Current).GameEnded();
     }
 
     private void ShowScore()

@@ -5,7 +5,7 @@ using Pounce.Game.Maps;
 namespace Pounce.Game.Replays;
 
 /// <summary>
-/// Records every game played in a map, from the menu load that places it to the frame its score keeper stores it:
+/// Records every game played in a map, from the menu load that places it to the frame it ends in (the game-over card, or leaving the map):
 /// the start (seed, clock, clock values, stored settings, map and difficulty) at the end of the frame that asked
 /// for the game, then each frame's length and input. A finished game goes on the shelf and is the one "Watch
 /// Replay" shows.
@@ -49,8 +49,8 @@ public sealed class GameRecording : EngineSystem
     /// <summary>The score keeper of the recorded game started.</summary>
     public void GameBegan() => began = recorder is not null;
 
-    /// <summary>The score keeper stored the game: the recording ends with this frame.</summary>
-    public void GameStored() => ended = began && recorder is not null;
+    /// <summary>The game ended (its game-over card opened, or its score keeper stored it as the map was left): the recording ends with this frame.</summary>
+    public void GameEnded() => ended = began && recorder is not null;
 
     /// <inheritdoc />
     protected override void OnFrameEnd()

@@ -14,6 +14,9 @@ public static class ReplayStart
     public static void Apply(Runtime runtime, Replay replay)
     {
         runtime.MakeCurrent();
+        // The recording's first frame says how the input stood; it is told to a fresh input model.
+        runtime.Input.Reset();
+        runtime.SetAppPaused(false);
         runtime.RestoreTime(replay.Time);
         runtime.Dice.Seed(replay.Seed);
         RecordedClock.Install(runtime, replay.ClockTicks);

@@ -37,7 +37,7 @@ public sealed class RecordedGameTests
     {
         using var rig = new WorldRig();
         rig.Load("Start Scene");
-        rig.Click("Normal");
+        rig.Click("Hard");
         rig.Click("NaturePark");
         var recorded = PlayUntilStored(rig, 2);
         var frames = new ReplayFrames();
@@ -58,14 +58,14 @@ public sealed class RecordedGameTests
         Assert.NotEqual(recorded.WorldHash, ReplayRerun.Run(cut).WorldHash);
     }
 
-    // Runs about in a square with the keys, as a player would, for up to 50 s (taking the revive on offer), then
-    // leaves for the menu, through the game-over card if a bad bird ended the game first.
+    // Runs about in a square with the keys, as a player would, taking the revive on offer, until a bad bird ends the
+    // game; then back to the menu from the game-over card.
     private static Replay PlayUntilStored(WorldRig rig, int turn)
     {
         var recording = GameRecording.Of(rig.Runtime);
         var before = recording.Last;
         var keys = new[] { Key.W, Key.D, Key.S, Key.A };
-        for (var second = 0; second < 50 && recording.Last == before; second++)
+        for (var second = 0; second < 600 && recording.Last == before; second++)
         {
             var key = keys[((second / 2) + turn) % 4];
             rig.Runtime.Input.SetKey(key, true);
@@ -74,22 +74,27 @@ public sealed class RecordedGameTests
             if (rig.Find("Revive") is { ActiveInHierarchy: true })
             {
                 rig.Run(2);
-                rig.Click("Revive");
+                PointerClick(rig, "Revive");
             }
         }
 
-        if (recording.Last != before)
-        {
-            rig.Run(2);
-            rig.Click("Main Menu");
-            rig.Step(2);
-        }
-        else
-        {
-            SceneObject.FindWithTag(Pounce.Game.Gameplay.Tags.LoadLevel)!.GetComponent<Pounce.Game.Maps.LoadAnyLevel>()!.StartMenu();
-            rig.Step(2);
-        }
+        var game = recording.Last;
+        Assert.True(game is not null && game != before, "no game was recorded: " + string.Join("\n", rig.Runtime.Log.Lines.Select(l => l.ToString()).Distinct()));
+        rig.Run(2);
+        rig.Click("Main Menu");
+        rig.Step(2);
+        return game;
+    }
 
-        return recording.Last ?? throw new Xunit.Sdk.XunitException("no game was recorded: " + string.Join("\n", rig.Runtime.Log.Lines.Select(l => l.ToString())));
+    // As a player clicks: the pointer moves onto the button, goes down for a frame and comes up.
+    private static void PointerClick(WorldRig rig, string name)
+    {
+        var target = rig.Require(name).Components.OfType<Pounce.Engine.Rendering.IClickTarget>().First();
+        Assert.True(target.TryGetScreenRect(out var position, out var size), $"'{name}' is not on screen");
+        rig.Runtime.Input.SetPointer(position + (size / 2f));
+        rig.Runtime.Input.SetPointerButton(PointerButton.Primary, true);
+        rig.Step();
+        rig.Runtime.Input.SetPointerButton(PointerButton.Primary, false);
+        rig.Step();
     }
 }
