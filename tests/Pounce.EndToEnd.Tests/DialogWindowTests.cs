@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
+using static Pounce.EndToEnd.Tests.GameLog;
 
 namespace Pounce.EndToEnd.Tests;
 
@@ -233,49 +234,6 @@ public sealed class DialogWindowTests(DisplayFixture display)
 
     // Waits for the log to hold a line at least `times` times; `retry` runs at once and then every three seconds
     // while the line is still missing (checked right before each retry). Bounded.
-    private static async Task Until(string log, string line, int times, Action? retry = null)
-    {
-        var deadline = Stopwatch.StartNew();
-        var nextRetry = TimeSpan.Zero;
-        while (Count(log, line) < times)
-        {
-            Assert.True(deadline.Elapsed < TimeSpan.FromSeconds(120), $"the log never said '{line}' {times} time(s); its last lines:\n{Tail(log)}");
-            if (retry is not null && deadline.Elapsed >= nextRetry && Count(log, line) < times)
-            {
-                retry();
-                nextRetry = deadline.Elapsed + TimeSpan.FromSeconds(3);
-            }
-
-            await Task.Delay(200);
-        }
-    }
-
-    // What a failure shows: the game's last words say where it got stuck.
-    private static string Tail(string log)
-    {
-        if (!File.Exists(log))
-        {
-            return "(no log)";
-        }
-
-        using var stream = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-        return string.Join('\n', new StreamReader(stream).ReadToEnd().Split('\n').TakeLast(40));
-    }
-
-    private static int Count(string log, string line)
-    {
-        try
-        {
-            using var stream = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-            var text = new StreamReader(stream).ReadToEnd();
-            return text.Split(line).Length - 1;
-        }
-        catch (FileNotFoundException)
-        {
-            return 0;
-        }
-    }
-
     private string Play(string folder, List<string> script, string? size, int timeoutSeconds)
     {
         var path = Path.Combine(folder, "script.txt");

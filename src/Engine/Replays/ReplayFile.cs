@@ -69,7 +69,7 @@ public static class ReplayFile
         {
             using var packed = new BrotliStream(new MemoryStream(bytes, 6, bytes.Length - 6), CompressionMode.Decompress);
             using var r = new BinaryReader(packed, Encoding.UTF8);
-            var replay = ReadHeader(r, ReadFramesLater: out var frames);
+            var replay = ReadHeader(r, out var frames);
             ReadFrames(r, frames);
             if (packed.ReadByte() != -1)
             {
@@ -124,7 +124,7 @@ public static class ReplayFile
         w.Write(replay.WorldHash);
     }
 
-    private static Replay ReadHeader(BinaryReader r, out ReplayFrames ReadFramesLater)
+    private static Replay ReadHeader(BinaryReader r, out ReplayFrames frames)
     {
         var build = r.ReadString();
         var seed = r.ReadInt32();
@@ -158,7 +158,7 @@ public static class ReplayFile
 
         var score = r.ReadInt32();
         var hash = r.ReadUInt64();
-        ReadFramesLater = new ReplayFrames();
+        frames = new ReplayFrames(0);
         return new Replay
         {
             Build = build,
@@ -167,7 +167,7 @@ public static class ReplayFile
             Time = time,
             Facts = facts,
             Stored = stored,
-            Frames = ReadFramesLater,
+            Frames = frames,
             Score = score,
             WorldHash = hash,
         };

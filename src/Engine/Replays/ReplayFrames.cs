@@ -9,9 +9,20 @@ public sealed class ReplayFrames
     /// <summary>Frame lengths are kept to this many steps per second: a window's frame then takes two bytes.</summary>
     public const double StepsPerSecond = 10000.0;
 
-    private readonly List<float> seconds = [];
-    private readonly List<int> firstEvent = [];
-    private readonly List<InputEvent> events = [];
+    // Room for five minutes at 60 frames a second from the start, so a recorded game allocates nothing per frame.
+    private const int FramesAhead = 5 * 60 * 60;
+
+    private readonly List<float> seconds;
+    private readonly List<int> firstEvent;
+    private readonly List<InputEvent> events;
+
+    /// <summary>An empty recording with room for <paramref name="frames"/> frames before it grows.</summary>
+    public ReplayFrames(int frames = FramesAhead)
+    {
+        seconds = new List<float>(frames);
+        firstEvent = new List<int>(frames);
+        events = new List<InputEvent>(frames / 4);
+    }
 
     /// <summary>Number of frames.</summary>
     public int Count => seconds.Count;

@@ -104,7 +104,7 @@ public sealed class GameRecording : EngineSystem
                 new(ReplayFacts.LastPrizeClaim, session.LastHourPrizeClaimed.Ticks.ToString(CultureInfo.InvariantCulture)),
             ],
             Stored = runtime.Settings is SettingsValues values ? values.Snapshot() : [],
-            Frames = new ReplayFrames(),
+            Frames = new ReplayFrames(0),
             Score = 0,
             WorldHash = 0,
         };
