@@ -40,11 +40,8 @@ public sealed partial class ReplayWindowTests(DisplayFixture display)
             x.Key("space");
             await Until(log, "Upload score on load", 1);
             await Until(log, "Dialog closed: Loading Screen", 1, retry: () => x.Key("Return"));
-            x.Key("Tab", 3);                                     // "Hard"
-            x.Key("Return");
-            x.Key("Tab", 2);                                     // "Nature Park"
-            x.Key("Return");
-            await Until(log, "TestPause.OnUnPause", 1);
+            await x.ClickAt(1020, 215);                          // "Hard"
+            await Until(log, "TestPause.OnUnPause", 1, retry: () => _ = x.ClickAt(457, 350));   // the first map
             // Zig-zag at the birds until two bad ones end the game, taking the revive on offer.
             var keys = new[] { "w", "d", "w", "a", "s" };
             var turn = 0;
@@ -78,19 +75,19 @@ public sealed partial class ReplayWindowTests(DisplayFixture display)
         var printed = await output + await errors;
         var recorded = Recorded().Match(printed);
         Assert.True(recorded.Success, printed);
-        var watched = Watched().Match(printed);
-        Assert.True(watched.Success, printed);
-        Assert.Equal((recorded.Groups[1].Value, recorded.Groups[2].Value, "true"), (watched.Groups[1].Value, watched.Groups[2].Value, watched.Groups[3].Value));
-
         var kept = Path.Combine(folder, "replays", "recent-000001.replay");
-        var (code, check) = GameProcess.Run(["--headless", "--replay", kept], timeoutSeconds: 120);
-        Assert.Equal($"replay: score={recorded.Groups[1].Value} hash={recorded.Groups[2].Value} match=true", check.Trim());
-        Assert.Equal(0, code);
         if (Environment.GetEnvironmentVariable("POUNCE_KEEP_REPLAYS") is { Length: > 0 } keep)
         {
             Directory.CreateDirectory(keep);
             File.Copy(kept, Path.Combine(keep, $"window-{recorded.Groups[1].Value}-{recorded.Groups[2].Value}.replay"), overwrite: true);
         }
+
+        var watched = Watched().Match(printed);
+        Assert.True(watched.Success, printed);
+        Assert.Equal((recorded.Groups[1].Value, recorded.Groups[2].Value, "true"), (watched.Groups[1].Value, watched.Groups[2].Value, watched.Groups[3].Value));
+        var (code, check) = GameProcess.Run(["--headless", "--replay", kept], timeoutSeconds: 120);
+        Assert.Equal($"replay: score={recorded.Groups[1].Value} hash={recorded.Groups[2].Value} match=true", check.Trim());
+        Assert.Equal(0, code);
     }
 
     [GeneratedRegex(@"Game recorded: .* score (\d+), world hash ([0-9a-f]{16})")]

@@ -78,7 +78,6 @@ public sealed partial class Runtime
     /// </summary>
     public ReplayRecorder StartRecording()
     {
-        Recorder = new ReplayRecorder();
         var state = new List<InputEvent>();
         Input.DescribeState(state);
         if (AppPaused)
@@ -86,11 +85,7 @@ public sealed partial class Runtime
             state.Add(new InputEvent(InputEventKind.AppPaused, 0, 0f, 1f));
         }
 
-        foreach (var e in state)
-        {
-            Recorder.Hear(e);
-        }
-
+        Recorder = new ReplayRecorder(state);
         Input.Observer = Recorder.Hear;
         return Recorder;
     }

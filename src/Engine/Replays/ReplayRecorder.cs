@@ -8,6 +8,9 @@ namespace Pounce.Engine;
 public sealed class ReplayRecorder
 {
     private readonly List<InputEvent> pending = [];
+    private readonly List<InputEvent> startState;
+
+    internal ReplayRecorder(List<InputEvent> startState) => this.startState = startState;
 
     /// <summary>The frames recorded so far.</summary>
     public ReplayFrames Frames { get; } = new();
@@ -17,6 +20,13 @@ public sealed class ReplayRecorder
     internal void BeginFrame(float frameSeconds)
     {
         Frames.AddFrame(frameSeconds);
+        // The input as it stood when the recording began leads the first frame.
+        foreach (var e in startState)
+        {
+            Frames.AddEvent(e);
+        }
+
+        startState.Clear();
         foreach (var e in pending)
         {
             Frames.AddEvent(e);

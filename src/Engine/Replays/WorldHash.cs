@@ -5,6 +5,8 @@ namespace Pounce.Engine;
 /// <summary>
 /// A fingerprint of the world in play: every active object of the running scene, in hierarchy order, by name,
 /// position and rotation (their exact bits). Two runs that end alike in every place and turn give the same hash.
+/// The interface is left out: its layout follows the painter's text measures, which a window and a headless run
+/// do not share.
 /// </summary>
 public static class WorldHash
 {
@@ -28,7 +30,7 @@ public static class WorldHash
 
     private static ulong Add(Transform t, ulong hash)
     {
-        if (!t.SceneObject.ActiveSelf)
+        if (!t.SceneObject.ActiveSelf || t.SceneObject.GetComponent<UI.RectTransform>() is not null || t.SceneObject.GetComponent<UI.Canvas>() is not null)
         {
             return hash;
         }

@@ -14,11 +14,16 @@ public sealed class RecordedGameTests
     public void RecordedGames_RerunFromTheirFiles_SameScoreAndWorldHash()
     {
         using var rig = new WorldRig();
+        // A player with a leaderboard name: no name panel stands over the menu.
+        rig.Store.SetInt("FirstTimeStartingGame1", 1);
+        rig.Store.SetString("UsernameKey", "Tester");
         rig.Load("Start Scene");
         rig.Click("Hard");
         rig.Click("NaturePark");
         var first = PlayUntilStored(rig, 0);
-        rig.Click("NaturePark");
+        // By the pointer this time, once the menu has slid in: the game is then asked for inside a frame, as in the window.
+        rig.Run(1);
+        PointerClick(rig, "NaturePark");
         var second = PlayUntilStored(rig, 1);
 
         foreach (var recorded in new[] { first, second })
@@ -79,7 +84,7 @@ public sealed class RecordedGameTests
         }
 
         var game = recording.Last;
-        Assert.True(game is not null && game != before, "no game was recorded: " + string.Join("\n", rig.Runtime.Log.Lines.Select(l => l.ToString()).Distinct()));
+        Assert.True(game is not null && game != before, "no game was recorded: " + string.Join("\n", rig.Runtime.Log.Lines.Select(l => l.ToString()).TakeLast(15)));
         rig.Run(2);
         rig.Click("Main Menu");
         rig.Step(2);
