@@ -6,7 +6,15 @@ namespace Pounce.EndToEnd.Tests;
 internal static class GameLog
 {
     /// <summary>Waits until the log holds <paramref name="line"/> <paramref name="times"/> times, calling <paramref name="retry"/> every 3 s meanwhile.</summary>
-    public static async Task Until(string log, string line, int times, Action? retry = null)
+    public static Task Until(string log, string line, int times, Action? retry = null) =>
+        Until(log, line, times, retry is null ? null : () =>
+        {
+            retry();
+            return Task.CompletedTask;
+        });
+
+    /// <summary>As the other <see cref="Until(string, string, int, Action?)"/>, with a retry that waits for itself (real clicks).</summary>
+    public static async Task Until(string log, string line, int times, Func<Task>? retry)
     {
         var deadline = Stopwatch.StartNew();
         var nextRetry = TimeSpan.Zero;
@@ -15,7 +23,7 @@ internal static class GameLog
             Assert.True(deadline.Elapsed < TimeSpan.FromSeconds(120), $"the log never said '{line}' {times} time(s); its last lines:\n{Tail(log)}");
             if (retry is not null && deadline.Elapsed >= nextRetry && Count(log, line) < times)
             {
-                retry();
+                await retry();
                 nextRetry = deadline.Elapsed + TimeSpan.FromSeconds(3);
             }
 

@@ -78,6 +78,16 @@ public sealed class SceneManager
         Ask(definitions[buildIndex]);
     }
 
+    /// <summary>
+    /// Ends the running scene now, the normal way (every component's disabled step runs), leaving an empty one: a
+    /// replay begins from nothing, and what the scene stores goes to the settings in force now. Call it between frames.
+    /// </summary>
+    public void UnloadActive()
+    {
+        runtime.Unload(Active);
+        Active = new Scene("Untitled", -1, live: true);
+    }
+
     /// <summary>Starts a background load by name; null (and an error line) for an unknown name.</summary>
     public SceneLoadOperation? LoadAsync(string name)
     {

@@ -75,6 +75,8 @@ public sealed class ReplayTheater : IFrameDriver
     private void Begin(Runtime runtime)
     {
         started = true;
+        // The player's game ends on the player's settings; the replay's on its copy.
+        runtime.Scenes.UnloadActive();
         playersSettings = runtime.SwapSettings(MemorySettingsStore.From(replay.Stored));
         playersTime = runtime.CaptureTime();
         playersClock = runtime.ClockSource;
@@ -106,6 +108,7 @@ public sealed class ReplayTheater : IFrameDriver
     {
         runtime.Driver = null;
         runtime.DeviceInput = runtime.Input;
+        runtime.Scenes.UnloadActive();
         if (playersSettings is not null)
         {
             runtime.SwapSettings(playersSettings);

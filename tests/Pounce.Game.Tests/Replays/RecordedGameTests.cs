@@ -38,6 +38,30 @@ public sealed class RecordedGameTests
     }
 
     [Fact]
+    public void RecordedGame_WatchedInTheSameRuntime_SameScoreAndWorldHash_ThenBackToTheMenu()
+    {
+        using var rig = new WorldRig();
+        rig.Store.SetInt("FirstTimeStartingGame1", 1);
+        rig.Store.SetString("UsernameKey", "Tester");
+        rig.Load("Start Scene");
+        rig.Click("Hard");
+        rig.Click("NaturePark");
+        var recorded = PlayUntilStored(rig, 3);
+        var storedBefore = rig.Store.Snapshot();
+
+        ReplayTheater.Watch(rig.Runtime, recorded);
+        rig.Step(recorded.Frames.Count + 2);
+        var shown = Assert.Single(rig.Runtime.Log.Lines, l => l.Text.StartsWith("replay: ", StringComparison.Ordinal));
+        Assert.Equal($"replay: score={recorded.Score} hash={WorldHash.Text(recorded.WorldHash)} match=true", shown.Text);
+
+        rig.Runtime.DeviceInput.SetKey(Key.Escape, true);
+        rig.Step(3);
+        Assert.Null(rig.Runtime.Driver);
+        Assert.Equal(storedBefore, rig.Store.Snapshot());
+        Assert.NotNull(rig.Find("Menu Canvas"));
+    }
+
+    [Fact]
     public void Rerun_OneFrameLess_DifferentWorldHash()
     {
         using var rig = new WorldRig();
