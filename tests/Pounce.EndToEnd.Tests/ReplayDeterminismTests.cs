@@ -1,0 +1,51 @@
+namespace Pounce.EndToEnd.Tests;
+
+/// <summary>
+/// Games recorded in a real window with real key events (Replays/, made by <see cref="ReplayWindowTests"/>) re-run
+/// headless to their recorded score and world hash under every setting of <see cref="ReplayMatrix"/>; the command's
+/// other answers: a mismatch exits 3, a refused file 2 with the reason on stderr.
+/// </summary>
+public sealed class ReplayDeterminismTests
+{
+    private static readonly string Fixtures = Path.Combine(AppContext.BaseDirectory, "Replays");
+
+    public static TheoryData<string> Recorded() => [.. Directory.EnumerateFiles(Fixtures, "*.replay").Select(f => Path.GetFileName(f)).Order()];
+
+    [Theory]
+    [MemberData(nameof(Recorded))]
+    public void RecordedWindowGame_EverySetting_SameScoreAndWorldHash(string file) =>
+        ReplayMatrix.AssertAllMatch(Path.Combine(Fixtures, file));
+
+    [Fact]
+    public void Replay_DamagedOrOfAnotherVersionOrAltered_RefusedWithTwoOrMismatchWithThree()
+    {
+        using var scratch = new ScratchFolder("replay-cli");
+        var good = File.ReadAllBytes(Directory.EnumerateFiles(Fixtures, "*.replay").Order().First());
+        var recorded = Engine.ReplayFile.Read(good, "fixture");
+        var claimsMore = new Engine.Replay
+        {
+            Build = recorded.Build, Seed = recorded.Seed, ClockTicks = recorded.ClockTicks, Time = recorded.Time, Facts = recorded.Facts,
+            Stored = recorded.Stored, Frames = recorded.Frames, Score = recorded.Score + 100, WorldHash = recorded.WorldHash,
+        };
+        var cases = new (string Name, byte[] Bytes, int Code, string Says)[]
+        {
+            ("claims-more", Engine.ReplayFile.Write(claimsMore), 3, $"replay: score={recorded.Score} hash={Engine.WorldHash.Text(recorded.WorldHash)} match=false"),
+            ("other-version", [.. good[..4], 2, 0, .. good[6..]], 2, "replay format 2; this build of Pounce plays format 1"),
+            ("cut-short", good[..(good.Length / 2)], 2, "is damaged"),
+            ("not-a-replay", "{ \"HighScore\": 1 }"u8.ToArray(), 2, "is not a Pounce replay"),
+            ("missing", [], 2, "cannot be read"),
+        };
+        foreach (var (name, bytes, code, says) in cases)
+        {
+            var path = Path.Combine(scratch.Path, name + ".replay");
+            if (name != "missing")
+            {
+                File.WriteAllBytes(path, bytes);
+            }
+
+            var (exit, output) = GameProcess.Run(["--headless", "--replay", path], timeoutSeconds: 120);
+            Assert.True(exit == code && output.Contains(says, StringComparison.Ordinal), $"{name}: exit {exit}, {output}");
+            Assert.Equal(code == 3 ? 1 : 0, output.Split('\n').Count(l => l.StartsWith("replay: ", StringComparison.Ordinal)));
+        }
+    }
+}
