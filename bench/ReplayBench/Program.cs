@@ -20,8 +20,8 @@ if (files.Count == 0)
     files = Directory.EnumerateFiles(Path.Combine(here!.FullName, "tests", "Pounce.EndToEnd.Tests", "Replays"), "*.replay").Order().ToList();
 }
 
-Console.WriteLine($"load {File.ReadAllText("/proc/loadavg").Split(' ')[0]}, {rounds} rounds after one to warm up");
-Console.WriteLine("replay                                  played s  frames  KB/min  re-run s  re-run/played  s per minute  match");
+Report($"load {File.ReadAllText("/proc/loadavg").Split(' ')[0]}, {rounds} rounds after one to warm up");
+Report("replay                                  played s  frames  KB/min  re-run s  re-run/played  s per minute  match");
 var totalPlayed = 0.0;
 var totalRerun = 0.0;
 foreach (var file in files)
@@ -46,13 +46,17 @@ foreach (var file in files)
     var rerun = times.Average();
     totalPlayed += played;
     totalRerun += rerun;
-    Console.WriteLine($"{Path.GetFileName(file),-40}{played,9:F1}{replay.Frames.Count,8}{kbPerMinute,8:F2}{rerun,10:F3}{rerun / played,15:F4}{rerun / played * 60,14:F3}  {match}");
+    Report($"{Path.GetFileName(file),-40}{played,9:F1}{replay.Frames.Count,8}{kbPerMinute,8:F2}{rerun,10:F3}{rerun / played,15:F4}{rerun / played * 60,14:F3}  {match}");
 }
 
-Console.WriteLine($"all: {totalPlayed:F1} s played re-run in {totalRerun:F3} s, {totalRerun / totalPlayed:F4} of real time ({totalRerun / totalPlayed * 60:F3} s per minute of play)");
+Report($"all: {totalPlayed:F1} s played re-run in {totalRerun:F3} s, {totalRerun / totalPlayed:F4} of real time ({totalRerun / totalPlayed * 60:F3} s per minute of play)");
 
 string? Option(string name)
 {
     var i = Array.IndexOf(args, name);
     return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
 }
+
+#pragma warning disable RS0030 // a benchmark prints its figures
+static void Report(string text) => Console.WriteLine(text);
+#pragma warning restore RS0030
