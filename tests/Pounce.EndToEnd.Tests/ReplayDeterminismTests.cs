@@ -22,11 +22,7 @@ public sealed class ReplayDeterminismTests
         using var scratch = new ScratchFolder("replay-cli");
         var good = File.ReadAllBytes(Directory.EnumerateFiles(Fixtures, "*.replay").Order().First());
         var recorded = Engine.ReplayFile.Read(good, "fixture");
-        var claimsMore = new Engine.Replay
-        {
-            Build = recorded.Build, Seed = recorded.Seed, ClockTicks = recorded.ClockTicks, Time = recorded.Time, Facts = recorded.Facts,
-            Stored = recorded.Stored, Frames = recorded.Frames, Score = recorded.Score + 100, WorldHash = recorded.WorldHash,
-        };
+        var claimsMore = recorded with { Score = recorded.Score + 100 };
         var cases = new (string Name, byte[] Bytes, int Code, string Says)[]
         {
             ("claims-more", Engine.ReplayFile.Write(claimsMore), 3, $"replay: score={recorded.Score} hash={Engine.WorldHash.Text(recorded.WorldHash)} match=false"),

@@ -23,14 +23,7 @@ public sealed partial class ReplayWindowTests(DisplayFixture display)
         File.WriteAllText(Path.Combine(folder, "settings.json"), """{ "HighScore": 0, "FirstTimeStartingGame1": 1, "UsernameKey": "Tester" }""");
         PlayedBefore.GuideSeen(folder);
         var log = Path.Combine(folder, "run.log");
-        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { GameProcess.GameDll, "--data-dir", folder, "--windowed", "1280x720", "--log", log })
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        start.Environment["DISPLAY"] = display.Display;
-        using var game = Process.Start(start)!;
+        using var game = Process.Start(GameProcess.StartInfo(["--data-dir", folder, "--windowed", "1280x720", "--log", log], display.Display, null))!;
         var output = game.StandardOutput.ReadToEndAsync();
         var errors = game.StandardError.ReadToEndAsync();
         var x = new XInput(display.Xdotool!, display.Display, game.Id);

@@ -5,7 +5,7 @@ namespace Pounce.Engine;
 /// value of the runtime, the stored settings, the game's own facts such as the map), every frame with its input,
 /// and how it ended (score and world hash). The file form is <see cref="ReplayFile"/>.
 /// </summary>
-public sealed class Replay
+public sealed record Replay
 {
     /// <summary>The build's version that played the game.</summary>
     public required string Build { get; init; }

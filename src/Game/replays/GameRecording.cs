@@ -126,18 +126,7 @@ public sealed class GameRecording : EngineSystem
             return;
         }
 
-        Last = new Replay
-        {
-            Build = starting.Build,
-            Seed = starting.Seed,
-            ClockTicks = starting.ClockTicks,
-            Time = starting.Time,
-            Facts = starting.Facts,
-            Stored = starting.Stored,
-            Frames = frames,
-            Score = GameSession.Current.Score,
-            WorldHash = WorldHash.Of(runtime),
-        };
+        Last = starting with { Frames = frames, Score = GameSession.Current.Score, WorldHash = WorldHash.Of(runtime) };
         starting = null;
         runtime.Log.Info($"Game recorded: {Last.Fact(ReplayFacts.Map)} at {Last.Fact(ReplayFacts.Difficulty)}, {frames.Count} frames, score {Last.Score}, world hash {WorldHash.Text(Last.WorldHash)}");
         ReplayShelf.For(runtime)?.Keep(Last);

@@ -13,13 +13,7 @@ public sealed class RecordedGameTests
     [Fact]
     public void RecordedGames_RerunFromTheirFiles_SameScoreAndWorldHash()
     {
-        using var rig = new WorldRig();
-        // A player with a leaderboard name: no name panel stands over the menu.
-        rig.Store.SetInt("FirstTimeStartingGame1", 1);
-        rig.Store.SetString("UsernameKey", "Tester");
-        rig.Load("Start Scene");
-        rig.Click("Hard");
-        rig.Click("NaturePark");
+        using var rig = HardGameOnTheFirstMap();
         var first = PlayUntilStored(rig, 0);
         // By the pointer this time, once the menu has slid in: the game is then asked for inside a frame, as in the window.
         rig.Run(1);
@@ -40,12 +34,7 @@ public sealed class RecordedGameTests
     [Fact]
     public void RecordedGame_WatchedInTheSameRuntime_SameScoreAndWorldHash_ThenBackToTheMenu()
     {
-        using var rig = new WorldRig();
-        rig.Store.SetInt("FirstTimeStartingGame1", 1);
-        rig.Store.SetString("UsernameKey", "Tester");
-        rig.Load("Start Scene");
-        rig.Click("Hard");
-        rig.Click("NaturePark");
+        using var rig = HardGameOnTheFirstMap();
         var recorded = PlayUntilStored(rig, 3);
         var storedBefore = rig.Store.Snapshot();
 
@@ -64,10 +53,7 @@ public sealed class RecordedGameTests
     [Fact]
     public void Rerun_OneFrameLess_DifferentWorldHash()
     {
-        using var rig = new WorldRig();
-        rig.Load("Start Scene");
-        rig.Click("Hard");
-        rig.Click("NaturePark");
+        using var rig = HardGameOnTheFirstMap();
         var recorded = PlayUntilStored(rig, 2);
         var frames = new ReplayFrames();
         for (var f = 0; f < recorded.Frames.Count - 30; f++)
@@ -79,12 +65,19 @@ public sealed class RecordedGameTests
             }
         }
 
-        var cut = new Replay
-        {
-            Build = recorded.Build, Seed = recorded.Seed, ClockTicks = recorded.ClockTicks, Time = recorded.Time,
-            Facts = recorded.Facts, Stored = recorded.Stored, Frames = frames, Score = recorded.Score, WorldHash = recorded.WorldHash,
-        };
-        Assert.NotEqual(recorded.WorldHash, ReplayRerun.Run(cut).WorldHash);
+        Assert.NotEqual(recorded.WorldHash, ReplayRerun.Run(recorded with { Frames = frames }).WorldHash);
+    }
+
+    // A player with a leaderboard name (no name panel stands over the menu) starting a hard game on the first map.
+    private static WorldRig HardGameOnTheFirstMap()
+    {
+        var rig = new WorldRig();
+        rig.Store.SetInt("FirstTimeStartingGame1", 1);
+        rig.Store.SetString("UsernameKey", "Tester");
+        rig.Load("Start Scene");
+        rig.Click("Hard");
+        rig.Click("NaturePark");
+        return rig;
     }
 
     // Runs about in a square with the keys, as a player would, taking the revive on offer, until a bad bird ends the
