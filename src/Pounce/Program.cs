@@ -15,9 +15,13 @@ namespace Pounce;
 /// <summary>The game's entry point: parse the command line, open the data folder, start the first scene, run.</summary>
 public static class Program
 {
-    /// <summary>Runs the game; returns 0, 1 when it cannot run (no window, already running), or 2 for a bad command line.</summary>
+    /// <summary>The exit code when the graphics driver has no OpenGL 3.3.</summary>
+    public const int ExitNoOpenGl = 4;
+
+    /// <summary>Runs the game; returns 0, 1 when it cannot run (no window, already running), 2 for a bad command line, 4 without OpenGL 3.3.</summary>
     public static int Main(string[] args)
     {
+        WindowsConsole.Attach(args.Contains("--verbose"));
         using var signals = new ShutdownSignals();
         var options = LaunchOptions.Parse(args, out var error);
         var scriptText = options is null ? null : ReadScript(options.ScriptPath, ref error);
@@ -30,7 +34,7 @@ public static class Program
 
         if (options.Help)
         {
-            Console.Out.Write(LaunchOptions.Usage);
+            Console.Out.WriteLine(LaunchOptions.Usage);
             return 0;
         }
 
@@ -51,7 +55,13 @@ public static class Program
             return ReplayCheck.Refused;
         }
 
-        var dataDir = Path.GetFullPath(options.DataDirectory ?? DataFolder.Default());
+        if ((options.DataDirectory ?? DataFolder.Default()) is not { } chosenDataDir)
+        {
+            Console.Error.WriteLine("Pounce: HOME is not set (or not a full path), so there is no folder for your progress. Set HOME, or name one with --data-dir DIR.");
+            return 1;
+        }
+
+        var dataDir = Path.GetFullPath(chosenDataDir);
         // Before the log is opened: a second copy must not even rotate the first one's log.
         using var instance = InstanceLock.TryTake(dataDir, out var lockProblem);
         if (instance is null)
@@ -81,7 +91,7 @@ public static class Program
             runtime.Log.Error(problem);
         }
 
-        if (!StartRecording(runtime, options.AudioOutPath))
+        if (!StartRecording(runtime, options.AudioOutPath, options.AudioStems))
         {
             return 1;
         }
@@ -112,6 +122,17 @@ public static class Program
                 {
                     runtime.Log.Error(e.Message);
                     return 1;
+                }
+                catch (OpenGlMissingException e)
+                {
+                    var message = $"Pounce needs OpenGL 3.3 and cannot start: {e.Message}. Updating the graphics driver usually helps.";
+                    runtime.Log.Error(message);
+                    // A run with a frame limit, a script or a screenshot is automated: nobody would close the box.
+                    if (options.Frames is null && options.ScriptPath is null && options.ScreenshotPath is null)
+                    {
+                        NativeMessageBox.ShowError("Pounce cannot start", message);
+                    }
+                    return ExitNoOpenGl;
                 }
             }
         }
@@ -144,7 +165,7 @@ public static class Program
         return SceneNames.Title;
     }
 
-    private static bool StartRecording(Runtime runtime, string? path)
+    private static bool StartRecording(Runtime runtime, string? path, bool stems)
     {
         if (path is null)
         {
@@ -153,8 +174,17 @@ public static class Program
 
         try
         {
-            AudioMixer.Of(runtime).Recorder = WavWriter.Create(path);
+            var mixer = AudioMixer.Of(runtime);
+            mixer.Recorder = WavWriter.Create(path);
             runtime.Log.Info($"Recording the sound mix to '{path}'");
+            if (stems)
+            {
+                // The mix's own list of starts serves the stems too.
+                mixer.MusicStem = WavWriter.Create(StemPath(path, "music"), listStarts: false);
+                mixer.EffectsStem = WavWriter.Create(StemPath(path, "effects"), listStarts: false);
+                runtime.Log.Info($"Recording the music and the effects apart beside it ({Path.GetFileName(StemPath(path, "music"))}, {Path.GetFileName(StemPath(path, "effects"))})");
+            }
+
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -163,6 +193,9 @@ public static class Program
             return false;
         }
     }
+
+    private static string StemPath(string mix, string stem) =>
+        Path.Combine(Path.GetDirectoryName(mix) ?? string.Empty, $"{Path.GetFileNameWithoutExtension(mix)}.{stem}.wav");
 
     // A script that cannot be read is a bad command line: running on without it would never end.
     private static string? ReadScript(string? path, ref string? error)

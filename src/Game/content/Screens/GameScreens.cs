@@ -2,6 +2,7 @@ using System.Numerics;
 using Pounce.Engine;
 using Pounce.Engine.Rendering;
 using Pounce.Engine.UI;
+using Pounce.Game.Content.Audio;
 using Pounce.Game.Content.Effects;
 using Pounce.Game.Content.Shop;
 using Pounce.Game.Gameplay;
@@ -243,7 +244,8 @@ public static class GameScreens
             }
         }, ScreenKit.Quiet, 480f);
         watch.RectTransform.Center(new Vector2(480f, 56f), new Vector2(0f, -225f));
-        EffectsKit.PopOpenAfter(card, LossShowSeconds);
+        // The sting sounds as the card opens, not on the hit's own crunch a second before.
+        EffectsKit.PopOpenAfter(card, LossShowSeconds).Opened = static () => SoundCues.Play(Cue.GameOver);
         return card.Parent!;
     }
 }
