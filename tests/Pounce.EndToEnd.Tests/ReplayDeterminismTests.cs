@@ -1,9 +1,11 @@
 namespace Pounce.EndToEnd.Tests;
 
 /// <summary>
-/// Games recorded in a real window with real key events (Replays/, made by <see cref="ReplayWindowTests"/>) re-run
-/// headless to their recorded score and world hash under every setting of <see cref="ReplayMatrix"/>; the command's
-/// other answers: a mismatch exits 3, a refused file 2 with the reason on stderr.
+/// Games recorded in a real window with real key events (Replays/, made by <see cref="ReplayWindowTests"/> with
+/// POUNCE_KEEP_REPLAYS) re-run headless alike under every setting of <see cref="ReplayMatrix"/>: kept from the build
+/// that recorded them, they may end otherwise in a later one, but never otherwise from one setting to the next (the
+/// window test holds a game of this build to its recording). The command's other answers: a mismatch exits 3, a
+/// refused file 2 with the reason on stderr.
 /// </summary>
 public sealed class ReplayDeterminismTests
 {
@@ -14,7 +16,7 @@ public sealed class ReplayDeterminismTests
     [Theory]
     [MemberData(nameof(Recorded))]
     public void RecordedWindowGame_EverySetting_SameScoreAndWorldHash(string file) =>
-        ReplayMatrix.AssertAllMatch(Path.Combine(Fixtures, file));
+        ReplayMatrix.AssertAllAgree(Path.Combine(Fixtures, file));
 
     [Fact]
     public void Replay_DamagedOrOfAnotherVersionOrAltered_RefusedWithTwoOrMismatchWithThree()
@@ -25,7 +27,7 @@ public sealed class ReplayDeterminismTests
         var claimsMore = recorded with { Score = recorded.Score + 100 };
         var cases = new (string Name, byte[] Bytes, int Code, string Says)[]
         {
-            ("claims-more", Engine.ReplayFile.Write(claimsMore), 3, $"replay: score={recorded.Score} hash={Engine.WorldHash.Text(recorded.WorldHash)} match=false"),
+            ("claims-more", Engine.ReplayFile.Write(claimsMore), 3, " match=false"),
             ("other-version", [.. good[..4], 2, 0, .. good[6..]], 2, "replay format 2; this build of Pounce plays format 1"),
             ("cut-short", good[..(good.Length / 2)], 2, "is damaged"),
             ("not-a-replay", "{ \"HighScore\": 1 }"u8.ToArray(), 2, "is not a Pounce replay"),

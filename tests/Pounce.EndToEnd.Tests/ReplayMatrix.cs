@@ -25,8 +25,8 @@ internal static class ReplayMatrix
     {
         foreach (var (name, environment, sameBits) in Settings)
         {
-            var (code, output) = GameProcess.Run(["--headless", "--replay", replay], timeoutSeconds: 300, environment: environment);
-            yield return (name, sameBits, code, output.Trim());
+            var (_, code, output) = Once(replay, environment);
+            yield return (name, sameBits, code, output);
         }
     }
 
@@ -36,16 +36,36 @@ internal static class ReplayMatrix
     /// </summary>
     public static void AssertAllMatch(string replay)
     {
+        var recorded = ReplayFile.Read(replay);
+        AssertAll(replay, recorded.Score, $"replay: score={recorded.Score} hash={WorldHash.Text(recorded.WorldHash)} match=true");
+    }
+
+    /// <summary>
+    /// Asserts that every setting re-runs <paramref name="replay"/> as the runtime as installed does: a replay kept
+    /// from an earlier build of the game may end otherwise than it was recorded, but never otherwise from one setting
+    /// to the next.
+    /// </summary>
+    public static void AssertAllAgree(string replay)
+    {
+        var (_, _, reference) = Once(replay, Settings[0].Environment);
+        var score = reference.Split(' ')[1];
+        AssertAll(replay, int.Parse(score["score=".Length..], System.Globalization.CultureInfo.InvariantCulture), reference);
+    }
+
+    private static void AssertAll(string replay, int score, string sameBitsLine)
+    {
         var results = Run(replay).ToList();
         var all = $"{Path.GetFileName(replay)}:\n" + string.Join('\n', results.Select(r => $"{r.Setting}: exit {r.ExitCode}, {r.Output}"));
-        var recorded = ReplayFile.Read(replay);
         foreach (var r in results)
         {
-            Assert.True(r.Output.StartsWith($"replay: score={recorded.Score} ", StringComparison.Ordinal), all);
-            if (r.SameBits)
-            {
-                Assert.True(r.ExitCode == 0 && r.Output == $"replay: score={recorded.Score} hash={WorldHash.Text(recorded.WorldHash)} match=true", all);
-            }
+            Assert.True(r.Output.StartsWith($"replay: score={score} ", StringComparison.Ordinal), all);
+            Assert.True(!r.SameBits || r.Output == sameBitsLine, all);
         }
+    }
+
+    private static (string Setting, int ExitCode, string Output) Once(string replay, Dictionary<string, string> environment)
+    {
+        var (code, output) = GameProcess.Run(["--headless", "--replay", replay], timeoutSeconds: 300, environment: environment);
+        return ("", code, output.Trim());
     }
 }
