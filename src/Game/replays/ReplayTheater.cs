@@ -14,7 +14,6 @@ public sealed class ReplayTheater : IFrameDriver
 {
     private readonly Replay replay;
     private readonly InputState viewer = new();
-    private readonly IFramePresenter unseen = new UnseenPresenter();
     private ISettingsStore? playersSettings;
     private Func<DateTime>? playersClock;
     private TimeSnapshot playersTime;
@@ -60,15 +59,12 @@ public sealed class ReplayTheater : IFrameDriver
             return;
         }
 
-        // Only the last frame of a fast run is drawn; the others still run their interface pass, as every frame did.
-        var shown = runtime.Presenter;
+        // Every frame is drawn, fast or not: the frames the game drew when it was played were all drawn, and one
+        // left undrawn was seen to end a watched game a little otherwise.
         for (var i = 0; i < run; i++)
         {
-            runtime.Presenter = i == run - 1 ? shown : unseen;
             ReplayStart.RunFrame(runtime, replay, frame++);
         }
-
-        runtime.Presenter = shown;
     }
 
     // Between frames, so the recorded start is exactly where the first recorded frame begins.
@@ -120,19 +116,5 @@ public sealed class ReplayTheater : IFrameDriver
         MenuEntry.Take();
         runtime.Scenes.Load(SceneNames.StartScene);
         runtime.Log.Info("Replay left");
-    }
-
-    private sealed class UnseenPresenter : IFramePresenter
-    {
-        private readonly Engine.Rendering.NullPainter2D nothing = new();
-
-        public void Present(Runtime runtime)
-        {
-            var world = Engine.Rendering.RenderWorld.Of(runtime);
-            var painter = world.Painter;
-            world.Painter = nothing;
-            runtime.RunInterfacePass();
-            world.Painter = painter;
-        }
     }
 }
