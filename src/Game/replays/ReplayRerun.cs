@@ -11,6 +11,7 @@ public static class ReplayRerun
     {
         using var runtime = new Runtime(new RuntimeOptions { Settings = MemorySettingsStore.From(replay.Stored), Seed = replay.Seed });
         GameContent.Register(runtime);
+        Content.Audio.GameAudio.WaitUntilWritten();
         ReplayStart.Apply(runtime, replay);
         for (var frame = 0; frame < replay.Frames.Count; frame++)
         {
