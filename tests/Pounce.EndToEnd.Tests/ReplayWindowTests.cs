@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Text.RegularExpressions;
-using static Pounce.EndToEnd.Tests.GameLog;
+using static Pounce.EndToEnd.Tests.WindowRun;
 
 namespace Pounce.EndToEnd.Tests;
 
@@ -34,11 +34,10 @@ public sealed partial class ReplayWindowTests(DisplayFixture display)
             await Until(log, "Upload score on load", 1);
             await Until(log, "Dialog closed: Loading Screen", 1, retry: () => x.Key("Return"));
             // "Hard", then the first map; again while the menu is still sliding in.
-            await Until(log, "TestPause.OnUnPause", 1, retry: async () =>
+            await Until(log, "TestPause.OnUnPause", 1, retry: () =>
             {
-                await x.ClickAt(1020, 215);
-                await Task.Delay(500);
-                await x.ClickAt(457, 350);
+                x.ClickAt(1020, 215).GetAwaiter().GetResult();
+                x.ClickAt(457, 350).GetAwaiter().GetResult();
             });
             // Zig-zag at the birds until two bad ones end the game, taking the revive on offer.
             var keys = new[] { "w", "d", "w", "a", "s" };
@@ -56,7 +55,7 @@ public sealed partial class ReplayWindowTests(DisplayFixture display)
             x.KeyUp(keys[turn % keys.Length]);
             await Until(log, "Dialog open: Game Over", 1);
             await Task.Delay(1500);                              // the card pops open after a moment
-            await Until(log, "Watching a replay", 1, retry: async () => await x.ClickAt(640, 585));
+            await Until(log, "Watching a replay", 1, retry: () => x.ClickAt(640, 600).GetAwaiter().GetResult());
             x.Key("4");                                          // 4× to the end
             await Until(log, "replay: score=", 1);
             x.Key("Escape");
