@@ -162,7 +162,7 @@ public sealed class RaylibHost : IFramePresenter, IDisposable
 
             // Another window taking the keyboard counts as the background too: a game must not play on unwatched.
             runtime.SetAppPaused(RL.IsWindowMinimized() || !RL.IsWindowFocused());
-            if (options.RealInput && RaylibInput.Feed(runtime.Input, PointerScale()))
+            if (options.RealInput && RaylibInput.Feed(runtime.DeviceInput, PointerScale()))
             {
                 window.Fullscreen = !window.Fullscreen;
             }
@@ -170,7 +170,7 @@ public sealed class RaylibHost : IFramePresenter, IDisposable
             ApplyWindowMode();
             if (!options.RealInput)
             {
-                runtime.Input.SetScreenSize(RL.GetRenderWidth(), RL.GetRenderHeight());
+                runtime.DeviceInput.SetScreenSize(RL.GetRenderWidth(), RL.GetRenderHeight());
             }
 
             frame++;
@@ -180,7 +180,8 @@ public sealed class RaylibHost : IFramePresenter, IDisposable
             }
 
             options.BeforeFrame?.Invoke(frame);
-            var real = RL.GetFrameTime();
+            // To the tenth of a millisecond a replay keeps: the game plays exactly the length it records.
+            var real = ReplayFrames.Quantize(RL.GetFrameTime());
             if (scalePolicy.Observe(real))
             {
                 runtime.Log.Info($"Frames run long: the 3D picture is now drawn at {scalePolicy.Scale:P0} of the window");

@@ -88,6 +88,7 @@ public sealed partial class HighScore : Component
         gameBegun = true;
         gameStart = GameTime.Time;
         scoreBanked = 0;
+        Pounce.Game.Replays.GameRecording.Of(Runtime.Current).GameBegan();
         ShowScore();
     }
 
@@ -116,6 +117,7 @@ public sealed partial class HighScore : Component
         Settings.Save();
         RecordWhetherWeGot200kPointsToday();
         Settings.Save();
+        Pounce.Game.Replays.GameRecording.Of(Runtime.Current).GameEnded();
     }
 
     private void ShowScore()
