@@ -161,7 +161,11 @@ public sealed class RaylibHost : IFramePresenter, IDisposable
             }
 
             // Another window taking the keyboard counts as the background too: a game must not play on unwatched.
-            runtime.SetAppPaused(RL.IsWindowMinimized() || !RL.IsWindowFocused());
+            // A driven frame (a replay being watched) plays the focus it recorded, not the window's.
+            if (runtime.Driver is null)
+            {
+                runtime.SetAppPaused(RL.IsWindowMinimized() || !RL.IsWindowFocused());
+            }
             if (options.RealInput && RaylibInput.Feed(runtime.DeviceInput, PointerScale()))
             {
                 window.Fullscreen = !window.Fullscreen;
