@@ -43,6 +43,8 @@ foreach (var map in MapTable.All)
     Frames(240);
     var menu = SceneObject.FindWithTag(Tags.LoadLevel)!.GetComponent<LoadAnyLevel>()!;
     menu.NormalMode();
+    // As the map's button does: its sky first, so night and space maps are measured in their own light.
+    map.Sky(menu);
     menu.PlaceMap(map);
     Frames(60);
     foreach (var spawners in AllNamed("Spawners"))

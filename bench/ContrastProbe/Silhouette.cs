@@ -7,7 +7,7 @@ namespace Pounce.Bench.Contrast;
 /// follows, so the ratio is taken twice: for the rim of the silhouette (its outer <see cref="Rim"/> pixels) and for
 /// the whole silhouette. Holes in the changed pixels (where the subject matches what is behind it) count as the subject.
 /// </summary>
-internal static class Silhouette
+public static class Silhouette
 {
     /// <summary>Colour difference (sum over RGB, 0..765) above which a pixel belongs to the subject.</summary>
     public const int ChangedAbove = 24;
@@ -143,13 +143,14 @@ internal static class Silhouette
         return filled;
     }
 
-    // Square dilation, rows then columns.
-    private static bool[] Dilate(bool[] mask, int width, int height, int r)
+    // Square dilation, rows then columns. "No set pixel yet" sits just out of reach on either side (a far sentinel such
+    // as int.MinValue would wrap in the subtraction and reach everything).
+    public static bool[] Dilate(bool[] mask, int width, int height, int r)
     {
         var rows = new bool[mask.Length];
         for (var y = 0; y < height; y++)
         {
-            var last = int.MinValue;
+            var last = -r - 1;
             for (var x = 0; x < width; x++)
             {
                 if (mask[(y * width) + x])
@@ -160,7 +161,7 @@ internal static class Silhouette
                 rows[(y * width) + x] = x - last <= r;
             }
 
-            last = int.MaxValue;
+            last = width + r;
             for (var x = width - 1; x >= 0; x--)
             {
                 if (mask[(y * width) + x])
@@ -175,7 +176,7 @@ internal static class Silhouette
         var result = new bool[mask.Length];
         for (var x = 0; x < width; x++)
         {
-            var last = int.MinValue;
+            var last = -r - 1;
             for (var y = 0; y < height; y++)
             {
                 if (rows[(y * width) + x])
@@ -186,7 +187,7 @@ internal static class Silhouette
                 result[(y * width) + x] = y - last <= r;
             }
 
-            last = int.MaxValue;
+            last = height + r;
             for (var y = height - 1; y >= 0; y--)
             {
                 if (rows[(y * width) + x])
