@@ -53,6 +53,37 @@ public sealed class CyberGameOverTests
         Assert.Empty(rig.Errors);
     }
 
+    [Fact]
+    public void CyberBadBird_OnTheCat_ShowsTheHitAsOnEveryMapAndBoomsWhereTheCatWas()
+    {
+        using var rig = new WorldRig();
+        rig.Store.SetInt(StoredKeys.HighScore, 40000);
+        rig.Load("Start Scene");
+        rig.Click("Easy");
+        rig.Click("Cyber Map");
+        rig.Run(1);
+        var cat = SceneObject.FindWithTag(Tags.Player)!;
+        cat.Transform.Position += new Vector3(4f, 0f, -3f);
+        rig.Step();
+        var struckAt = cat.Transform.Position;
+
+        Near(cat, "CyberBadBird");
+        HitShow? show = null;
+        for (var i = 0; i < 60 && show is null; i++)
+        {
+            rig.Step();
+            show = rig.Runtime.Scenes.Active.Roots.Select(r => r.GetComponent<HitShow>()).FirstOrDefault(h => h is { IsActiveAndEnabled: true });
+        }
+
+        Assert.NotNull(show);
+        Assert.NotNull(show.KnockedOut);
+        Assert.True(show.Flash!.Intensity > 0f, "no flash");
+        Assert.InRange(Vector3.Distance(show.Transform.Position, struckAt), 0f, 2f);
+        var boom = rig.Require("CyberBoom").Transform.Position;
+        Assert.InRange(Vector2.Distance(new Vector2(boom.X, boom.Z), new Vector2(struckAt.X, struckAt.Z)), 0f, 0.5f);
+        Assert.Empty(rig.Errors);
+    }
+
     // A bird made just beside the cat flies into it.
     private static void Near(SceneObject cat, string bird) =>
         Templates.Instantiate(bird, cat.Transform.Position + new Vector3(0, 0.6f, 2.5f), Quaternion.Identity);
