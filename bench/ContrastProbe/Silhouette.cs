@@ -18,7 +18,11 @@ public static class Silhouette
     /// <summary>Width in pixels of the silhouette's own rim.</summary>
     public const int Rim = 2;
 
-    public static (double RimRatio, double Ratio, double Subject, double Ground, int Pixels) Measure(byte[] shown, byte[] hidden, int width, int height)
+    public static (double RimRatio, double Ratio, double Subject, double Ground, int Pixels) Measure(byte[] shown, byte[] hidden, int width, int height) =>
+        MeasureWithColour(shown, hidden, width, height).Contrast;
+
+    /// <summary>As <see cref="Measure"/>, and the subject's mean sRGB colour (0..255 components) as it is drawn.</summary>
+    public static ((double RimRatio, double Ratio, double Subject, double Ground, int Pixels) Contrast, (double R, double G, double B) Colour) MeasureWithColour(byte[] shown, byte[] hidden, int width, int height)
     {
         var mask = new bool[width * height];
         var count = 0;
@@ -35,14 +39,14 @@ public static class Silhouette
 
         if (count == 0)
         {
-            return (1, 1, 0, 0, 0);
+            return ((1, 1, 0, 0, 0), (0, 0, 0));
         }
 
         count += FillHoles(mask, width, height);
 
         var near = Dilate(mask, width, height, Band);
         var outside = Dilate(mask.Select(m => !m).ToArray(), width, height, Rim);
-        double subject = 0, ground = 0, rim = 0;
+        double subject = 0, ground = 0, rim = 0, red = 0, green = 0, blue = 0;
         int groundCount = 0, rimCount = 0;
         for (var i = 0; i < mask.Length; i++)
         {
@@ -50,6 +54,9 @@ public static class Silhouette
             {
                 var l = Luminance(shown, i * 4);
                 subject += l;
+                red += shown[i * 4];
+                green += shown[(i * 4) + 1];
+                blue += shown[(i * 4) + 2];
                 if (outside[i])
                 {
                     rim += l;
@@ -66,7 +73,7 @@ public static class Silhouette
         subject /= count;
         ground /= Math.Max(groundCount, 1);
         rim /= Math.Max(rimCount, 1);
-        return (Ratio(rim, ground), Ratio(subject, ground), subject, ground, count);
+        return ((Ratio(rim, ground), Ratio(subject, ground), subject, ground, count), (red / count, green / count, blue / count));
     }
 
     public static double Ratio(double a, double b) => (Math.Max(a, b) + 0.05) / (Math.Min(a, b) + 0.05);
