@@ -24,6 +24,7 @@ public sealed class LaunchOptions
           --log FILE               write the log to FILE
           --verbose                show the window and sound libraries' own messages on the terminal
           --audio-out FILE         record the sound mix to FILE as a 16-bit stereo WAV
+          --audio-stems            with --audio-out FILE.wav, also record the music alone and the effects alone (FILE.music.wav, FILE.effects.wav)
           --render-scale S         draw the 3D picture at S (0.25 to 1) of the window's resolution, or auto; over the options' choice
           --version                print the version and quit
           --help                   show this text
@@ -73,6 +74,9 @@ public sealed class LaunchOptions
 
     /// <summary>WAV file the sound mix is recorded to.</summary>
     public string? AudioOutPath { get; private set; }
+
+    /// <summary>Beside the mix, record the music and the effects each on their own.</summary>
+    public bool AudioStems { get; private set; }
 
     /// <summary>Let the native libraries' start-up chatter through to the terminal.</summary>
     public bool Verbose { get; private set; }
@@ -164,6 +168,9 @@ public sealed class LaunchOptions
                     case "--audio-out":
                         o.AudioOutPath = Next();
                         break;
+                    case "--audio-stems":
+                        o.AudioStems = true;
+                        break;
                     case "--render-scale":
                         o.RenderScaleChosen = true;
                         o.RenderScale = Next() is var scale && scale == "auto" ? null
@@ -179,6 +186,12 @@ public sealed class LaunchOptions
                 error = e.Message;
                 return null;
             }
+        }
+
+        if (o.AudioStems && o.AudioOutPath is null)
+        {
+            error = "--audio-stems goes with --audio-out FILE";
+            return null;
         }
 
         return o;

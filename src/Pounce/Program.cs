@@ -70,7 +70,7 @@ public static class Program
             runtime.Log.Error(problem);
         }
 
-        if (!StartRecording(runtime, options.AudioOutPath))
+        if (!StartRecording(runtime, options.AudioOutPath, options.AudioStems))
         {
             return 1;
         }
@@ -128,7 +128,7 @@ public static class Program
         return SceneNames.Title;
     }
 
-    private static bool StartRecording(Runtime runtime, string? path)
+    private static bool StartRecording(Runtime runtime, string? path, bool stems)
     {
         if (path is null)
         {
@@ -137,8 +137,17 @@ public static class Program
 
         try
         {
-            AudioMixer.Of(runtime).Recorder = WavWriter.Create(path);
+            var mixer = AudioMixer.Of(runtime);
+            mixer.Recorder = WavWriter.Create(path);
             runtime.Log.Info($"Recording the sound mix to '{path}'");
+            if (stems)
+            {
+                // The mix's own list of starts serves the stems too.
+                mixer.MusicStem = WavWriter.Create(StemPath(path, "music"), listStarts: false);
+                mixer.EffectsStem = WavWriter.Create(StemPath(path, "effects"), listStarts: false);
+                runtime.Log.Info($"Recording the music and the effects apart beside it ({Path.GetFileName(StemPath(path, "music"))}, {Path.GetFileName(StemPath(path, "effects"))})");
+            }
+
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -147,6 +156,9 @@ public static class Program
             return false;
         }
     }
+
+    private static string StemPath(string mix, string stem) =>
+        Path.Combine(Path.GetDirectoryName(mix) ?? string.Empty, $"{Path.GetFileNameWithoutExtension(mix)}.{stem}.wav");
 
     // A script that cannot be read is a bad command line: running on without it would never end.
     private static string? ReadScript(string? path, ref string? error)

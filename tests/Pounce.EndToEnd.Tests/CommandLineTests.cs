@@ -16,7 +16,7 @@ public sealed class CommandLineTests : IDisposable
     {
         var (code, output) = GameProcess.Run(["--help"]);
         Assert.Equal(0, code);
-        foreach (var option in new[] { "--data-dir", "--windowed", "--fullscreen", "--screenshot", "--after-frames", "--frames", "--headless", "--scene", "--seed", "--fixed-frame", "--script", "--log", "--audio-out" })
+        foreach (var option in new[] { "--data-dir", "--windowed", "--fullscreen", "--screenshot", "--after-frames", "--frames", "--headless", "--scene", "--seed", "--fixed-frame", "--script", "--log", "--audio-out", "--audio-stems" })
         {
             Assert.Contains(option, output);
         }
@@ -45,6 +45,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--seed")]
     [InlineData("--data-dir", "--headless")]
     [InlineData("--headless", "--script", "/nonexistent/walk.txt")]
+    [InlineData("--headless", "--audio-stems")]
     public void BadArguments_ExitWithTwo_AndSayWhy(params string[] args)
     {
         var (code, output) = GameProcess.Run(args);

@@ -5,7 +5,9 @@ namespace Pounce.Engine.Audio;
 /// Volume, mute, pause and the global volume are applied here, so they behave the same with or without a device.
 /// With no device attached clips still advance in time, silently. With a <see cref="Recorder"/> the mix is made in
 /// step with game time (so a fixed-frame run records the same sound every time) and the device plays what was recorded.
-/// A limiter on the master bus keeps every sample below <see cref="Ceiling"/>.
+/// A limiter on the master bus keeps every sample below <see cref="Ceiling"/>; it is the only place levels are capped.
+/// The music and the effects can also be recorded apart (<see cref="MusicStem"/>, <see cref="EffectsStem"/>), before
+/// the limiter, so each can be measured without the other.
 /// </summary>
 public sealed class AudioMixer : EngineSystem
 {
@@ -21,9 +23,13 @@ public sealed class AudioMixer : EngineSystem
     private static readonly float LimiterRelease = 1f - MathF.Exp(-1f / (0.08f * Synth.SampleRate));
     private readonly Voice[] voices = new Voice[MaxVoices];
     private readonly float[] mixBuffer = new float[ChunkFrames * 2];
+    private readonly float[] musicBuffer = new float[ChunkFrames * 2];
+    private readonly short[] stemBuffer = new short[ChunkFrames * 2];
     private short[] outBuffer = new short[ChunkFrames * 2];
     private IAudioDevice? device;
     private WavWriter? recorder;
+    private WavWriter? musicStem;
+    private WavWriter? effectsStem;
     private short[] queued = new short[ChunkFrames * 8];
     private int queuedCount;
     private double framesOwed;
@@ -38,6 +44,12 @@ public sealed class AudioMixer : EngineSystem
 
     /// <summary>The player's volume 0..1 for sources marked <see cref="AudioSource.IsMusic"/>, under <see cref="Volume"/>.</summary>
     public float MusicVolume { get; set; } = 1f;
+
+    /// <summary>
+    /// Silences every source marked <see cref="AudioSource.IsMusic"/>, the ones playing and the ones that start later,
+    /// for as long as it is set (the pause screen's "Mute Music" switch, for the rest of the run).
+    /// </summary>
+    public bool MusicMuted { get; set; }
 
     /// <summary>The player's volume 0..1 for every other sound (effects, clicks, sounds at a point), under <see cref="Volume"/>.</summary>
     public float SoundVolume { get; set; } = 1f;
@@ -59,15 +71,21 @@ public sealed class AudioMixer : EngineSystem
     public WavWriter? Recorder
     {
         get => recorder;
-        set
-        {
-            if (!ReferenceEquals(recorder, value))
-            {
-                recorder?.Dispose();
-            }
+        set => Replace(ref recorder, value);
+    }
 
-            recorder = value;
-        }
+    /// <summary>Where the music alone is recorded (before the master limiter), or null; owned as <see cref="Recorder"/>.</summary>
+    public WavWriter? MusicStem
+    {
+        get => musicStem;
+        set => Replace(ref musicStem, value);
+    }
+
+    /// <summary>Where everything but the music is recorded (before the master limiter), or null; owned as <see cref="Recorder"/>.</summary>
+    public WavWriter? EffectsStem
+    {
+        get => effectsStem;
+        set => Replace(ref effectsStem, value);
     }
 
     /// <summary>Number of clips playing now (paused ones included).</summary>
@@ -94,11 +112,10 @@ public sealed class AudioMixer : EngineSystem
         {
             var n = Math.Min(ChunkFrames, frames - done);
             MixChunk(n, outputRate);
+            WriteStems(n);
+            AddMusicToMix(n);
             Limit(n);
-            for (var i = 0; i < n * 2; i++)
-            {
-                interleaved[(done * 2) + i] = (short)(Math.Clamp(mixBuffer[i], -1f, 1f) * short.MaxValue);
-            }
+            ToPcm(mixBuffer, interleaved.Slice(done * 2, n * 2));
 
             done += n;
         }
@@ -122,6 +139,11 @@ public sealed class AudioMixer : EngineSystem
         if (fadeSeconds > 0f && TakeOverFading(clip, owner, volume, pan, loop, fadeSeconds) is var kept and >= 0)
         {
             return kept;
+        }
+
+        if (!loop && StartedThisSample(clip, owner, volume) is var same and >= 0)
+        {
+            return same;
         }
 
         var slot = -1;
@@ -177,12 +199,45 @@ public sealed class AudioMixer : EngineSystem
                 continue;
             }
 
+            // Still music once it is nobody's: the music switches and volume go on reaching it while it fades.
+            v.IsMusic = owner.IsMusic;
             v.Owner = null;
             v.Volume *= gain;
             v.FadeRate = -1f / seconds;
             v.OutlivesScene = true;
         }
     }
+
+    // Two starts of one clip on one sample (two crates broken by one shot) would only sound as one louder start with
+    // a doubled attack: they are one start, at the louder of the two volumes. Started by two sources, it belongs to
+    // neither, so stopping one does not cut the other's sound short.
+    private int StartedThisSample(AudioClip clip, AudioSource? owner, float volume)
+    {
+        for (var i = 0; i < voices.Length; i++)
+        {
+            ref var v = ref voices[i];
+            if (v.Clip != clip || v.Loop || v.Position != 0.0 || v.Paused)
+            {
+                continue;
+            }
+
+            if (v.Owner == owner)
+            {
+                v.Volume = MathF.Max(v.Volume, volume);
+                return i;
+            }
+
+            v.Volume = MathF.Max(v.Volume * OwnGain(v.Owner), volume * OwnGain(owner));
+            v.IsMusic = v.Owner is { IsMusic: true } || owner is { IsMusic: true };
+            v.Pan = v.Owner?.PanNow() ?? v.Pan;
+            v.Owner = null;
+            return i;
+        }
+
+        return -1;
+    }
+
+    private static float OwnGain(AudioSource? owner) => owner is null ? 1f : owner.Mute ? 0f : Math.Clamp(owner.Volume, 0f, 1f);
 
     // The same music fading out of the last scene is picked up where it is, so a theme shared by two scenes never restarts.
     private int TakeOverFading(AudioClip clip, AudioSource? owner, float volume, float pan, bool loop, float fadeSeconds)
@@ -193,6 +248,7 @@ public sealed class AudioMixer : EngineSystem
             if (v.Clip == clip && v.Owner is null && v.FadeRate < 0f && !v.OneShot)
             {
                 v.Owner = owner;
+                v.IsMusic = false;
                 v.Volume = volume;
                 v.Pan = Math.Clamp(pan, -1f, 1f);
                 v.Loop = loop;
@@ -370,6 +426,8 @@ public sealed class AudioMixer : EngineSystem
         device?.Dispose();
         device = null;
         Recorder = null;
+        MusicStem = null;
+        EffectsStem = null;
     }
 
     /// <inheritdoc />
@@ -404,8 +462,9 @@ public sealed class AudioMixer : EngineSystem
     private void MixChunk(int frames, int outputRate)
     {
         Array.Clear(mixBuffer, 0, frames * 2);
+        Array.Clear(musicBuffer, 0, frames * 2);
         var master = Math.Clamp(Volume, 0f, 1f);
-        var music = master * Math.Clamp(MusicVolume, 0f, 1f);
+        var music = MusicMuted ? 0f : master * Math.Clamp(MusicVolume, 0f, 1f);
         var sound = master * Math.Clamp(SoundVolume, 0f, 1f);
         for (var v = 0; v < voices.Length; v++)
         {
@@ -416,10 +475,13 @@ public sealed class AudioMixer : EngineSystem
             }
 
             var owner = voice.Owner;
-            var group = owner is { IsMusic: true } ? music : sound;
-            var gain = voice.Volume * group * (owner is null ? 1f : (owner.Mute ? 0f : Math.Clamp(owner.Volume, 0f, 1f)));
-            var left = gain * MathF.Min(1f, 1f - voice.Pan);
-            var right = gain * MathF.Min(1f, 1f + voice.Pan);
+            var isMusic = owner is { IsMusic: true } || voice.IsMusic;
+            var group = isMusic ? music : sound;
+            var bus = isMusic ? musicBuffer : mixBuffer;
+            var gain = voice.Volume * group * OwnGain(owner);
+            var pan = owner is { Spatial: true } ? Math.Clamp(owner.PanNow(), -1f, 1f) : voice.Pan;
+            var left = gain * MathF.Min(1f, 1f - pan);
+            var right = gain * MathF.Min(1f, 1f + pan);
             var samples = voice.Clip!.Samples;
             var step = (double)voice.Clip.SampleRate / outputRate;
             var pos = voice.Position;
@@ -452,8 +514,8 @@ public sealed class AudioMixer : EngineSystem
                 var frac = (float)(pos - i);
                 var next = i + 1 < samples.Length ? samples[i + 1] : (voice.Loop ? samples[0] : 0f);
                 var s = (samples[i] + ((next - samples[i]) * frac)) * fade;
-                mixBuffer[f * 2] += s * left;
-                mixBuffer[(f * 2) + 1] += s * right;
+                bus[f * 2] += s * left;
+                bus[(f * 2) + 1] += s * right;
                 pos += step;
             }
 
@@ -467,5 +529,48 @@ public sealed class AudioMixer : EngineSystem
                 }
             }
         }
+    }
+
+    private void WriteStems(int frames)
+    {
+        var n = frames * 2;
+        if (musicStem is not null)
+        {
+            ToPcm(musicBuffer, stemBuffer.AsSpan(0, n));
+            musicStem.Write(stemBuffer.AsSpan(0, n));
+        }
+
+        if (effectsStem is not null)
+        {
+            ToPcm(mixBuffer, stemBuffer.AsSpan(0, n));
+            effectsStem.Write(stemBuffer.AsSpan(0, n));
+        }
+    }
+
+    // The music has its own bus until the stems are taken; the master bus is both together.
+    private void AddMusicToMix(int frames)
+    {
+        for (var i = 0; i < frames * 2; i++)
+        {
+            mixBuffer[i] += musicBuffer[i];
+        }
+    }
+
+    private static void ToPcm(float[] mix, Span<short> pcm)
+    {
+        for (var i = 0; i < pcm.Length; i++)
+        {
+            pcm[i] = (short)(Math.Clamp(mix[i], -1f, 1f) * short.MaxValue);
+        }
+    }
+
+    private static void Replace(ref WavWriter? writer, WavWriter? value)
+    {
+        if (!ReferenceEquals(writer, value))
+        {
+            writer?.Dispose();
+        }
+
+        writer = value;
     }
 }

@@ -37,6 +37,12 @@ public sealed class AudioSource : Component
     /// <summary>Left (-1) to right (+1) placement.</summary>
     public float Pan;
 
+    /// <summary>
+    /// Placed in the world: what it plays is panned by where the object stands from the main camera, as it moves,
+    /// instead of by <see cref="Pan"/>.
+    /// </summary>
+    public bool Spatial;
+
     /// <summary>Repeat the main clip when it ends.</summary>
     public bool Loop
     {
@@ -66,7 +72,7 @@ public sealed class AudioSource : Component
         mixer.StopOwned(this, oneShotsToo: false);
         paused = false;
         mixer.PauseOwned(this, false);
-        mixer.Start(Clip, this, 1f, Pan, loop, oneShot: false, FadeSeconds);
+        mixer.Start(Clip, this, 1f, PanNow(), loop, oneShot: false, FadeSeconds);
     }
 
     /// <summary>Plays <paramref name="clip"/> once over whatever else plays, at <paramref name="volume"/> times this source's volume.</summary>
@@ -77,7 +83,7 @@ public sealed class AudioSource : Component
             return;
         }
 
-        AudioMixer.Of(SceneObject.Runtime).Start(clip, this, volume, Pan, loop: false, oneShot: true);
+        AudioMixer.Of(SceneObject.Runtime).Start(clip, this, volume, PanNow(), loop: false, oneShot: true);
     }
 
     /// <summary>Stops the main clip and every one-shot.</summary>
@@ -117,23 +123,34 @@ public sealed class AudioSource : Component
 
         var runtime = Runtime.Current;
         var gain = volume;
-        var pan = 0f;
         if (RenderWorld.Of(runtime).MainCamera is { } listener)
         {
-            var offset = position - listener.Transform.Position;
-            var distance = offset.Length();
-            gain *= Attenuation(distance);
-            if (distance > 1e-3f)
-            {
-                pan = Vector3.Dot(offset / distance, listener.Transform.Right) * 0.7f;
-            }
+            gain *= Attenuation((position - listener.Transform.Position).Length());
         }
 
-        AudioMixer.Of(runtime).Start(clip, null, gain, pan, loop: false, oneShot: true);
+        AudioMixer.Of(runtime).Start(clip, null, gain, PanAt(runtime, position), loop: false, oneShot: true);
+    }
+
+    /// <summary>Where a sound at a world point sits between the speakers, seen from the main camera: 0 with no camera.</summary>
+    public static float PanAt(Runtime runtime, Vector3 position)
+    {
+        if (RenderWorld.Of(runtime).MainCamera is not { } listener)
+        {
+            return 0f;
+        }
+
+        var offset = position - listener.Transform.Position;
+        var distance = offset.Length();
+        // Never hard to one side: a sound beside the camera still reaches the far speaker a little.
+        return distance > 1e-3f ? Vector3.Dot(offset / distance, listener.Transform.Right) * 0.7f : 0f;
     }
 
     /// <summary>How loud a sound at a distance is: full up to 5 units, then falling off to a floor of 0.15.</summary>
     public static float Attenuation(float distance) => distance <= 5f ? 1f : MathF.Max(0.15f, 5f / distance);
+
+    // Read by the mixer as it mixes, so a sound made as its object is built, before it is put in place, and one
+    // that moves, are heard from where the object is.
+    internal float PanNow() => Spatial ? PanAt(SceneObject.Runtime, Transform.Position) : Pan;
 
     /// <inheritdoc />
     protected internal override void OnEnabled()

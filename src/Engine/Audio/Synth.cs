@@ -2,7 +2,7 @@ namespace Pounce.Engine.Audio;
 
 /// <summary>
 /// Helpers for making sounds in code: filters and the level each clip is finished at. The sounds themselves are the
-/// game's; every clip is normalised below the master bus ceiling, so a single clip never reaches full scale.
+/// game's. A clip finished at a level gets exactly that level, however high its peaks: only the master bus limits.
 /// </summary>
 public static class Synth
 {
@@ -51,21 +51,38 @@ public static class Synth
     }
 
     /// <summary>
-    /// Scales a buffer so its loudest 50 ms sit at <paramref name="loudnessDb"/> (RMS, decibels of full scale), with
-    /// its peak held under the engine's peak level, and wraps it in a clip. Clips finished this way keep the
-    /// relative levels they were given when mixed at volume 1.
+    /// Scales a buffer so its loudest 50 ms sit at <paramref name="loudnessDb"/> (RMS, decibels of full scale) and
+    /// wraps it in a clip. Clips finished this way keep the relative levels they were given when mixed at volume 1;
+    /// a clip whose peaks would pass the master ceiling must be made denser, not turned down here.
     /// </summary>
     public static AudioClip Finish(string name, float[] buffer, float loudnessDb)
     {
         var loudness = Loudness(buffer);
         if (loudness > 0f)
         {
-            var k = MathF.Pow(10f, loudnessDb / 20f) / loudness;
-            var peak = PeakOf(buffer) * k;
-            Scale(buffer, peak > Peak ? k * Peak / peak : k);
+            Scale(buffer, MathF.Pow(10f, loudnessDb / 20f) / loudness);
         }
 
         return new AudioClip(name, buffer);
+    }
+
+    /// <summary>
+    /// Rounds the peaks of a buffer off in place (a soft clip that leaves quiet samples as they are), so a bang can be
+    /// loud without its peaks reaching the master ceiling.
+    /// </summary>
+    public static void Saturate(float[] buffer, float drive)
+    {
+        var max = PeakOf(buffer);
+        if (max <= 0f)
+        {
+            return;
+        }
+
+        var k = drive / max;
+        for (var i = 0; i < buffer.Length; i++)
+        {
+            buffer[i] = MathF.Tanh(buffer[i] * k);
+        }
     }
 
     /// <summary>RMS of the loudest 50 ms window of <paramref name="samples"/> (windows overlap by half), 0..1.</summary>

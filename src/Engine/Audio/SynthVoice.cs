@@ -38,6 +38,7 @@ public readonly record struct SynthVoice(Waveform Wave, float StartHz, float End
         var glide = count > 0 ? Math.Pow(EndHz / StartHz, 1.0 / count) : 1.0;
         var decay = 1.0;
         var fall = count > 0 ? Math.Exp(-Decay / (double)count) : 1.0;
+        var band = BandLimitedWave.For(Wave, Duty, MathF.Max(StartHz, EndHz) * (1f + Vibrato));
         for (var i = 0; i < count; i++)
         {
             var index = start + i;
@@ -61,7 +62,7 @@ public readonly record struct SynthVoice(Waveform Wave, float StartHz, float End
             phase += now / rate;
             phase -= Math.Floor(phase);
             var env = (t < Attack ? t / Attack : 1f) * (float)decay * Fade(count - i);
-            buffer[index] += Sample((float)phase, ref noise) * env * Volume;
+            buffer[index] += Sample(phase, band, ref noise) * env * Volume;
             hz *= glide;
             decay *= fall;
         }
@@ -70,12 +71,12 @@ public readonly record struct SynthVoice(Waveform Wave, float StartHz, float End
     // A few milliseconds of fade at the end so no note stops with a click.
     private static float Fade(int samplesLeft) => Math.Min(1f, samplesLeft / (0.003f * Synth.SampleRate));
 
-    private float Sample(float phase, ref FastRandom noise) => Wave switch
+    private float Sample(double phase, BandLimitedWave? band, ref FastRandom noise) => Wave switch
     {
-        Waveform.Sine => MathF.Sin(MathF.Tau * phase),
-        Waveform.Square => phase < Duty ? 0.6f : -0.6f,
-        Waveform.Saw => (2f * phase) - 1f,
-        Waveform.Triangle => 1f - (4f * MathF.Abs(phase - 0.5f)),
+        Waveform.Sine => MathF.Sin(MathF.Tau * (float)phase),
+        Waveform.Square => 0.6f * band!.Sample(phase),
+        Waveform.Saw => band!.Sample(phase),
+        Waveform.Triangle => 1f - (4f * MathF.Abs((float)phase - 0.5f)),
         _ => noise.NextSigned(),
     };
 }

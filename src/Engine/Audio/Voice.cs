@@ -12,6 +12,9 @@ internal struct Voice
     public bool Paused;
     public bool OneShot;
 
+    // Music that has left its source (fading out across a scene change) and still answers to the music switches.
+    public bool IsMusic;
+
     // Fade gain 0..1 and how fast it moves a second: up for a fade-in, down for a fade-out that ends the voice.
     public float Fade;
     public float FadeRate;

@@ -45,8 +45,8 @@ public sealed class WavWriter : IDisposable
     /// <summary>Where <see cref="Starts"/> is written as "seconds clip" lines on dispose, or null.</summary>
     public string? StartsPath { get; init; }
 
-    /// <summary>Creates (or replaces) the file at <paramref name="path"/>.</summary>
-    public static WavWriter Create(string path, int sampleRate = Synth.SampleRate)
+    /// <summary>Creates (or replaces) the file at <paramref name="path"/>; with <paramref name="listStarts"/> the starts go beside it.</summary>
+    public static WavWriter Create(string path, int sampleRate = Synth.SampleRate, bool listStarts = true)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (dir is not null)
@@ -54,7 +54,7 @@ public sealed class WavWriter : IDisposable
             Directory.CreateDirectory(dir);
         }
 
-        return new WavWriter(new FileStream(path, FileMode.Create, FileAccess.ReadWrite, FileShare.Read), sampleRate) { StartsPath = path + ".cues" };
+        return new WavWriter(new FileStream(path, FileMode.Create, FileAccess.ReadWrite, FileShare.Read), sampleRate) { StartsPath = listStarts ? path + ".cues" : null };
     }
 
     /// <summary>Appends interleaved left/right samples.</summary>

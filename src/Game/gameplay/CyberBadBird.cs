@@ -1,5 +1,6 @@
 using Pounce.Engine;
 using Pounce.Engine.Audio;
+using Pounce.Game.Content.Audio;
 
 namespace Pounce.Game.Gameplay;
 
@@ -23,6 +24,12 @@ public sealed class CyberBadBird : Component
         HitEffect = null;
         SceneObject.Find("Sounds")?.GetComponent<AudioSource>()?.Pause();
         var switcher = SceneObject.Find("Canvas")?.GetComponent<EnableObjectOnEnable>();
+        // The loss is heard like any other, once: later touches only repeat the switching.
+        if (switcher is not { Enabled: true })
+        {
+            SoundCues.PlayAt(Cue.BadBirdHit, Transform.Position);
+        }
+
         if (switcher is not null)
         {
             switcher.Enabled = true;

@@ -46,6 +46,12 @@ public sealed class MyPauseMenu : Component
     {
         Log.Info("TestPause.OnPause");
         enable?.SetActive(true);
+        // The music stays muted from one game to the next: the switch, and the word beside it, say so once showing.
+        if (FindToggle(MuteMusicToggle) is { } music && music.IsOn != AudioMaster.MusicMuted)
+        {
+            music.IsOn = AudioMaster.MusicMuted;
+        }
+
         isPaused = true;
         GameTime.TimeScale = 0f;
     }
@@ -119,14 +125,13 @@ public sealed class MyPauseMenu : Component
     private Toggle? FindToggle(string name) =>
         enable is null ? null : FindObject.Find(enable, name)?.GetComponent<Toggle>();
 
-    // The toggle's own state decides, not the value passed in.
+    // The toggle's own state decides, not the value passed in. Every tune answers, the one playing and any that
+    // starts later (a map placed in the menu scene has music of its own beside the menu's).
     private void MuteMusic(bool mute)
     {
-        var toggle = FindToggle(MuteMusicToggle);
-        var music = SceneObject.Find(MusicObject)?.GetComponent<AudioSource>();
-        if (toggle is not null && music is not null)
+        if (FindToggle(MuteMusicToggle) is { } toggle)
         {
-            music.Mute = toggle.IsOn;
+            AudioMaster.MusicMuted = toggle.IsOn;
         }
     }
 

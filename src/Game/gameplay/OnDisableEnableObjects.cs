@@ -99,7 +99,6 @@ public sealed class OnDisableEnableObjects : Component
         if (timesdied >= 1)
         {
             GameOver?.SetActive(true);
-            SoundCues.Play(Cue.GameOver);
             // The game is over: later enables and disables of the cat mean nothing.
             Enabled = false;
         }

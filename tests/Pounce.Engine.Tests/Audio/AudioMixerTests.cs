@@ -99,7 +99,7 @@ public sealed class AudioMixerTests : IDisposable
         var source = Source();
         source.Clip = longTone;
         source.Play();
-        AudioSource.PlayClipAtPoint(longTone, Vector3.Zero);
+        AudioSource.PlayClipAtPoint(tone, Vector3.Zero);
         source.SceneObject.SetActive(false);
         Assert.Equal(1, AudioMixer.Of(runtime).ActiveVoices);
     }
@@ -137,9 +137,90 @@ public sealed class AudioMixerTests : IDisposable
         for (var i = 0; i < AudioMixer.MaxVoices + 10; i++)
         {
             source.PlayOneShot(longTone);
+            runtime.Step(0.016f);
         }
 
         Assert.Equal(AudioMixer.MaxVoices, AudioMixer.Of(runtime).ActiveVoices);
+    }
+
+    // Two crates broken by one shot: one attack, not a doubled one.
+    [Fact]
+    public void OneClipStartedTwiceOnOneSample_IsOneStart_AtTheLouderVolume()
+    {
+        Source().PlayOneShot(tone, 0.5f);
+        Source().PlayOneShot(tone, 0.8f);
+        AudioSource.PlayClipAtPoint(tone, Vector3.Zero, 0.3f);
+        Assert.Equal(1, AudioMixer.Of(runtime).ActiveVoices);
+        runtime.Step(0.016f);
+        Assert.Equal(0.4f, device.Peak, 2);
+        Source().PlayOneShot(tone, 0.5f);
+        Assert.Equal(2, AudioMixer.Of(runtime).ActiveVoices);
+    }
+
+    // The camera looks down +Z, so +X is to its right. The sound is made where the object is built and then put in
+    // place, as templates do: it is heard from where the object ends up.
+    [Theory]
+    [InlineData(6f, false)]
+    [InlineData(-6f, false)]
+    [InlineData(0f, false)]
+    [InlineData(6f, true)]
+    public void SpatialSource_IsHeardOnItsSideOfTheCamera(float x, bool pointSound)
+    {
+        new SceneObject("Main Camera").AddComponent<Camera>();
+        if (pointSound)
+        {
+            AudioSource.PlayClipAtPoint(longTone, new Vector3(x, 0f, 6f));
+        }
+        else
+        {
+            var source = Source();
+            source.Spatial = true;
+            source.PlayOneShot(longTone);
+            source.Transform.Position = new Vector3(x, 0f, 6f);
+        }
+
+        runtime.Step(0.016f);
+        var side = MathF.Sign(device.PeakRight - device.PeakLeft - (0.01f * MathF.Sign(device.PeakRight - device.PeakLeft)));
+        Assert.Equal(MathF.Sign(x), side);
+        Assert.True(MathF.Min(device.PeakLeft, device.PeakRight) > 0.05f, "the far speaker still gets some");
+    }
+
+    [Fact]
+    public void MusicMuted_SilencesTheTunePlaying_OneFadingOut_AndOneStartedLater_NotTheEffects()
+    {
+        var mixer = AudioMixer.Of(runtime);
+        var old = Music();
+        old.FadeSeconds = 1f;
+        old.Play();
+        for (var i = 0; i < 30; i++)
+        {
+            runtime.Step(0.016f);
+        }
+
+        old.Enabled = false; // fading out, nobody's now
+        mixer.MusicMuted = true;
+        var next = Music();
+        next.Clip = new AudioClip("next tune", Enumerable.Repeat(-0.3f, 44100).ToArray());
+        next.Play();
+        runtime.Step(0.016f);
+        Assert.Equal(2, mixer.ActiveVoices);
+        Assert.Equal(0f, device.Peak);
+        Source().PlayOneShot(tone);
+        runtime.Step(0.016f);
+        Assert.Equal(0.5f, device.Peak, 2);
+        mixer.MusicMuted = false;
+        runtime.Step(0.016f);
+        runtime.Step(0.016f);
+        Assert.True(device.Peak > 0.1f, "the music is heard again");
+    }
+
+    private AudioSource Music()
+    {
+        var music = Source();
+        music.IsMusic = true;
+        music.Loop = true;
+        music.Clip = longTone;
+        return music;
     }
 
     private static AudioSource Source() => new SceneObject("Sounds").AddComponent<AudioSource>();

@@ -1,4 +1,5 @@
 using Pounce.Engine.Audio;
+using Pounce.Engine.Rendering;
 
 namespace Pounce.Engine.Tests.Audio;
 
@@ -21,13 +22,44 @@ public sealed class SynthTests
         Assert.Equal(db, Synth.Decibels(Synth.Loudness(clip.Samples)), 1);
     }
 
+    // The level asked for is the level given: only the master bus limits. A bang that must be loud is made denser.
     [Fact]
-    public void FinishAtALevel_ASpikyBufferTooLoudForItsLevel_IsHeldUnderThePeak()
+    public void FinishAtALevel_ReachesIt_AndSaturatingFirstKeepsThePeaksDown()
     {
-        var spike = new float[4410];
-        spike[100] = 1f;
-        var clip = Synth.Finish("spike", spike, -3f);
-        Assert.InRange(clip.Samples.Max(MathF.Abs), 0.8f, 0.86f);
+        var noise = new FastRandom(5);
+        var bang = Enumerable.Range(0, 8820).Select(i => noise.NextSigned() * MathF.Exp(-i / 2000f)).ToArray();
+        var plain = Synth.Finish("plain", (float[])bang.Clone(), -8f);
+        Synth.Saturate(bang, 1.5f);
+        var dense = Synth.Finish("dense", bang, -8f);
+        Assert.Equal(-8f, Synth.Decibels(Synth.Loudness(plain.Samples)), 1);
+        Assert.Equal(-8f, Synth.Decibels(Synth.Loudness(dense.Samples)), 1);
+        Assert.True(dense.Samples.Max(MathF.Abs) < plain.Samples.Max(MathF.Abs) * 0.85f);
+    }
+
+    // Held notes across the keyboard: nothing between the harmonics (the fold-back of a naive wave reads over -25 dB
+    // on the same meter), and a narrow pulse centred on zero.
+    [Theory]
+    [InlineData(Waveform.Square, 0.5f, 110f)]
+    [InlineData(Waveform.Square, 0.25f, 1318.5f)]
+    [InlineData(Waveform.Square, 0.3f, 3520f)]
+    [InlineData(Waveform.Saw, 0.5f, 55f)]
+    [InlineData(Waveform.Saw, 0.5f, 2093f)]
+    public void SquareAndSawNotes_HaveNoFoldBack_AndNoDc(Waveform wave, float duty, float hz)
+    {
+        var note = new float[Synth.SampleRate / 2];
+        var noise = new FastRandom(1);
+        new SynthVoice(wave, hz, hz, 0.5f, 0.5f) { Decay = 0f, Duty = duty }.Render(note, 0f, ref noise);
+        // Whole cycles, so a mean away from zero is DC and not a part cycle.
+        var cycles = MathF.Floor(Synth.SampleRate / 3 * hz / Synth.SampleRate);
+        var steady = note.AsSpan(Synth.SampleRate / 20, (int)MathF.Round(cycles * Synth.SampleRate / hz));
+        Assert.True(SoundMeter.OffHarmonicDb(steady, hz) < -40, $"{SoundMeter.OffHarmonicDb(steady, hz):0.0} dB off the harmonics");
+        var dc = 0.0;
+        foreach (var sample in steady)
+        {
+            dc += sample;
+        }
+
+        Assert.InRange(dc / steady.Length, -0.002, 0.002);
     }
 
     [Theory]

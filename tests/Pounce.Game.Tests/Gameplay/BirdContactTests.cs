@@ -190,7 +190,8 @@ public sealed class BirdContactTests : IDisposable
         GameplayScene.Touch(bird, cat);
         GameplayScene.Touch(bird, cat);
 
-        Assert.Equal(2, AudioMixer.Of(scene.Runtime).ActiveVoices);
+        // Both touches play the plasma; started on one sample, the two are heard as one start.
+        Assert.Equal(1, AudioMixer.Of(scene.Runtime).ActiveVoices);
         Assert.Equal(2, scene.Runtime.Log.Count("SendMessage React has no receiver!"));
         Assert.Equal(2, scene.Runtime.Log.Count("Points?"));
         Assert.Equal(0, HighScoreKeeper.score);

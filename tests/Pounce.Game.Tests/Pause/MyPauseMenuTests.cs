@@ -149,22 +149,27 @@ public sealed class MyPauseMenuTests : GameRig
     }
 
     [Fact]
-    public void MuteMusicToggle_FollowsToggleState()
+    public void MuteMusicToggle_FollowsToggleState_ForEveryTune()
     {
         scene.MuteMusic.IsOn = true;
-        Assert.True(scene.Music.Mute);
+        Assert.True(AudioMaster.MusicMuted);
         scene.MuteMusic.IsOn = false;
-        Assert.False(scene.Music.Mute);
+        Assert.False(AudioMaster.MusicMuted);
         Assert.Equal(1f, AudioMaster.Volume);
     }
 
+    // A game placed in the menu scene has a second "Music" beside the menu's, and later scenes bring their own.
     [Fact]
-    public void MuteMusicToggle_NoActiveMusic_NothingHappens()
+    public void MuteMusic_LaterScene_StaysMuted_AndItsSwitchSaysSo()
     {
-        scene.Music.SceneObject.SetActive(false);
         scene.MuteMusic.IsOn = true;
-        Assert.False(scene.Music.Mute);
-        Assert.DoesNotContain(Runtime.Log.Lines, l => l.IsError);
+        Scenes.Load("Game");
+        Step();
+        Assert.True(AudioMaster.MusicMuted);
+        scene.Menu.OnPause();
+        Assert.True(scene.MuteMusic.IsOn);
+        scene.MuteMusic.IsOn = false;
+        Assert.False(AudioMaster.MusicMuted);
     }
 
     [Fact]

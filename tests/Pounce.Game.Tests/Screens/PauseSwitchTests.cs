@@ -14,16 +14,7 @@ public sealed class PauseSwitchTests
     public void PauseSwitch_WordBesideIt_SaysWhatTheSoundDoesNow(string name, string whenOff, string whenOn)
     {
         using var rig = new WorldRig();
-        rig.Store.SetInt("FirstTimeStartingGame1", 1);
-        rig.Load("Start Scene");
-        rig.Click("Normal");
-        rig.Click("NaturePark");
-        rig.Run(1);
-        rig.Runtime.Input.SetKey(Key.Escape, true);
-        rig.Step();
-        rig.Runtime.Input.SetKey(Key.Escape, false);
-        rig.Step();
-        var toggle = rig.Require(name).GetComponent<Toggle>()!;
+        var toggle = PausedIn(rig, "NaturePark", name);
 
         Assert.Equal(whenOff, Shown(toggle));
         toggle.IsOn = true;
@@ -33,6 +24,39 @@ public sealed class PauseSwitchTests
         {
             Assert.Equal(0f, AudioMaster.Volume);
         }
+    }
+
+    // Muted in one game, muted in the next: the switch there is on and says so.
+    [Fact]
+    public void MuteMusic_InTheNextGame_TheSwitchIsOnAndSaysMuted()
+    {
+        using var rig = new WorldRig();
+        PausedIn(rig, "NaturePark", "Mute Music").IsOn = true;
+        rig.Click("Main Menu");
+        rig.Run(1);
+        var next = PausedIn(rig, "Zombie Map", "Mute Music");
+        Assert.True(next.IsOn);
+        Assert.Equal("Music muted", Shown(next));
+        Assert.True(AudioMaster.MusicMuted);
+    }
+
+    private static Toggle PausedIn(WorldRig rig, string map, string toggle)
+    {
+        rig.Store.SetInt("FirstTimeStartingGame1", 1);
+        rig.Store.SetInt("HighScore", 50000);
+        if (SceneObject.Find("Normal") is null)
+        {
+            rig.Load("Start Scene");
+        }
+
+        rig.Click("Normal");
+        rig.Click(map);
+        rig.Run(1);
+        rig.Runtime.Input.SetKey(Key.Escape, true);
+        rig.Step();
+        rig.Runtime.Input.SetKey(Key.Escape, false);
+        rig.Step();
+        return rig.Require(toggle).GetComponent<Toggle>()!;
     }
 
     private static string Shown(Toggle toggle) =>

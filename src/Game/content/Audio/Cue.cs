@@ -29,4 +29,5 @@ public enum Cue
     Smash,
     Rain,
     Thunder,
+    Firework,
 }

@@ -50,6 +50,8 @@ internal static class GameSounds
             b[i] = (b[i] * 2.5f) + thump[i];
         }
 
+        // Dense enough to sit at its level with its peaks under the master's ceiling.
+        Synth.Saturate(b, 1.5f);
         return b;
     }
 
@@ -110,6 +112,7 @@ internal static class GameSounds
         Synth.LowPass(b, 3500f, 600f);
         Note(b, Waveform.Square, 330f, 70f, 0.02f, 0.8f, 0.5f, ref n, decay: 3f, duty: 0.4f);
         Note(b, Waveform.Sine, 120f, 40f, 0f, 0.4f, 0.8f, ref n, decay: 4f);
+        Synth.Saturate(b, 1.2f);
         return b;
     }
 
@@ -331,6 +334,30 @@ internal static class GameSounds
             b[i] = (b[i] * 0.5f) + (roll[i] * 6f);
         }
 
+        // The roll is all low end; under the hearing it would only be a slow push of the speaker.
+        Synth.HighPass(b, 25f);
+        Synth.Saturate(b, 1.2f);
+
+        return b;
+    }
+
+    // The menu's fireworks, far off and soft: a muffled pop and a little low crackle, nothing up where the catch
+    // chirps are, so the menu stays calm under its tune.
+    public static float[] Firework()
+    {
+        var b = Buffer(0.9f);
+        var n = new FastRandom(107);
+        Note(b, Waveform.Noise, 1f, 1f, 0f, 0.18f, 1f, ref n, decay: 6f, attack: 0.003f);
+        Note(b, Waveform.Sine, 150f, 70f, 0f, 0.2f, 0.6f, ref n, decay: 5f, attack: 0.003f);
+        var crackle = new FastRandom(109);
+        for (var i = 0; i < 10; i++)
+        {
+            Note(b, Waveform.Noise, 1f, 1f, 0.2f + (crackle.Next01() * 0.6f), 0.012f, 0.25f + (crackle.Next01() * 0.2f), ref n, decay: 5f, attack: 0.001f);
+        }
+
+        Synth.LowPass(b, 1400f, 900f);
+        Synth.LowPass(b, 1400f, 900f);
+        Synth.HighPass(b, 60f);
         return b;
     }
 

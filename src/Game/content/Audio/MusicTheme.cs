@@ -48,4 +48,7 @@ public sealed record MusicTheme(string Name, int Tempo, int Key, bool Minor, int
 
     /// <summary>Echo of the lead after this many beats, 0 for none.</summary>
     public float EchoBeats { get; init; }
+
+    /// <summary>Volume of the music source that plays it.</summary>
+    public float Volume { get; init; } = MusicThemes.Volume;
 }

@@ -14,11 +14,11 @@ public static class MusicThemes
     /// <summary>Level the loops are finished at, decibels of full scale over their loudest 50 ms.</summary>
     public const float Level = -20f;
 
-    /// <summary>Volume of the music source.</summary>
+    /// <summary>Volume of the music source in play.</summary>
     public const float Volume = 0.5f;
 
-    /// <summary>Cross-fade on a scene change.</summary>
-    public const float FadeSeconds = 1.5f;
+    /// <summary>Cross-fade on a scene change or as a map starts: short, so two tunes are never heard for long.</summary>
+    public const float FadeSeconds = 0.8f;
 
     // The menu's tune: eight bars at 120 over I-V-vi-IV in C; the second half answers the first.
     public static readonly MusicTheme Menu = new("Menu Theme", 120, 60, false, [0, 4, 5, 3], Waveform.Square, Waveform.Square, Waveform.Triangle, Groove.Steady, 17)
@@ -35,6 +35,8 @@ public static class MusicThemes
             [77, 0, 74, 77, 76, 74, 72, 0],
         ],
         Brightness = 11000f,
+        // The menu, the title and the loading screen sit well under a game: they are where the player rests.
+        Volume = 0.36f,
     };
 
     // A meadow: slow, major, a flute over held strings and a shaker.
@@ -132,7 +134,7 @@ public static class MusicThemes
         var music = holder.AddComponent<AudioSource>();
         music.Loop = true;
         music.IsMusic = true;
-        music.Volume = Volume;
+        music.Volume = theme.Volume;
         music.FadeSeconds = FadeSeconds;
         holder.AddComponent<ThemeMusic>().Theme = theme;
         return music;

@@ -40,6 +40,7 @@ public static class SoundCues
         [Cue.PropHit] = ("Prop Hit", -23f, GameSounds.PropHit),
         [Cue.MenuMove] = ("Menu Move", -24f, GameSounds.MenuMove),
         [Cue.Rain] = ("Rain", -25f, GameSounds.RainLoop),
+        [Cue.Firework] = ("Firework Pop", -33f, GameSounds.Firework),
     };
 
     private static readonly Dictionary<Cue, Lazy<AudioClip>> Clips =
@@ -66,12 +67,16 @@ public static class SoundCues
     /// <summary>Plays a cue once from a point in the world: quieter and to one side when the camera is far.</summary>
     public static void PlayAt(Cue cue, Vector3 at) => AudioSource.PlayClipAtPoint(Clip(cue), at);
 
-    /// <summary>Gives <paramref name="holder"/> the cue as its sound, played each time the object is switched on.</summary>
+    /// <summary>
+    /// Gives <paramref name="holder"/> the cue as its sound, played each time the object is switched on, from where
+    /// the object stands (left or right of the camera).
+    /// </summary>
     public static AudioSource Attach(SceneObject holder, Cue cue, bool loop = false)
     {
         var audio = holder.AddComponent<AudioSource>();
         audio.Clip = Clip(cue);
         audio.Loop = loop;
+        audio.Spatial = true;
         audio.PlayOnEnable = true;
         return audio;
     }

@@ -24,6 +24,9 @@ public sealed class PopOnEnable : Component
     /// <summary>A backdrop that darkens in over the delay instead of at once.</summary>
     public Image? shade;
 
+    /// <summary>Runs as the panel appears (after the delay): the sound that goes with it.</summary>
+    public Action? Opened;
+
     private Color shadeColor;
     private float waiting;
 
@@ -42,6 +45,7 @@ public sealed class PopOnEnable : Component
         {
             // A pop cut short earlier would otherwise resume from its old size once time runs again.
             StopUnfinishedPop();
+            Opened?.Invoke();
             return;
         }
         if (delay > 0f)
@@ -88,8 +92,12 @@ public sealed class PopOnEnable : Component
         }
     }
 
+    /// <summary>True while the panel is shown but still hidden, waiting for its delay.</summary>
+    public bool Waiting => waiting > 0f;
+
     private void Pop()
     {
+        Opened?.Invoke();
         // The pop grows towards the scale it finds.
         Transform.LocalScale = fullScale;
         UITools.StartPopEffect(SceneObject, seconds, PopEffectType.Up);

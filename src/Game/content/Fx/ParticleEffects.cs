@@ -18,10 +18,10 @@ public static class ParticleEffects
         return fx;
     }
 
-    /// <summary>Fire, smoke and a flash where a prop blows up, with the explosion sound.</summary>
-    public static SceneObject Explosion(SceneObject? parent, string name)
+    /// <summary>Fire, smoke and a flash where a prop blows up, with the explosion sound at <paramref name="volume"/>.</summary>
+    public static SceneObject Explosion(SceneObject? parent, string name, float volume = 1f)
     {
-        var fx = Holder(parent, name, SoundCues.Clip(Cue.Explosion), 2.5f);
+        var fx = Holder(parent, name, SoundCues.Clip(Cue.Explosion), 2.5f, volume);
         Burst(fx, "Flash", Color.FromHex("#FFF6C8"), Color.FromHex("#FFB020").WithAlpha(0f), count: 12, speed: 0.6f, life: 0.25f, size: 1.6f, gravity: 0f);
         Burst(fx, "Fire", Color.FromHex("#FFB22E"), Color.FromHex("#E0301E").WithAlpha(0f), count: 70, speed: 6f, life: 0.8f, size: 0.45f, gravity: 0f);
         var smoke = Burst(fx, "Smoke", Color.FromHex("#4A4448").WithAlpha(0.8f), Color.FromHex("#222022").WithAlpha(0f), count: 30, speed: 2f, life: 1.8f, size: 0.6f, gravity: -0.15f);
@@ -58,11 +58,13 @@ public static class ParticleEffects
     }
 
     /// <summary>An inactive effect that shows itself once, then removes itself after <paramref name="lifetime"/>.</summary>
-    private static SceneObject Holder(SceneObject? parent, string name, AudioClip sound, float lifetime)
+    private static SceneObject Holder(SceneObject? parent, string name, AudioClip sound, float lifetime, float volume = 1f)
     {
         var fx = new SceneObject(name, parent);
         var audio = fx.AddComponent<AudioSource>();
         audio.Clip = sound;
+        audio.Volume = volume;
+        audio.Spatial = true;
         audio.PlayOnEnable = true;
         fx.AddComponent<TimedDestroy>()._destroyDelay = lifetime;
         fx.SetActive(false);

@@ -40,7 +40,8 @@ public static class StartScene
         fireworks.timeBetweenSpawns = 1.4f;
 
         var loadLevel = new SceneObject("LoadLevel") { Tag = Tags.LoadLevel };
-        MusicThemes.Attach(null, MusicThemes.Menu);
+        // The menu's tune belongs to the backdrop, so it fades out as a map is placed and hides it.
+        MusicThemes.Attach(backdrop, MusicThemes.Menu);
         var menu = loadLevel.AddComponent<LoadAnyLevel>();
         menu.Sky = Skies.Sky();
         menu.Space = Skies.Space();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Pounce.Engine;
 using Pounce.Engine.Rendering;
 using Pounce.Engine.UI;
+using Pounce.Game.Content.Audio;
 using Pounce.Game.Content.Effects;
 using Pounce.Game.Content.Shop;
 using Pounce.Game.Gameplay;
@@ -233,7 +234,8 @@ public static class GameScreens
         again.RectTransform.Center(new Vector2(230f, 64f), new Vector2(-125f, -150f));
         var menu = ScreenKit.Back(ScreenKit.Button(card, "Main Menu", -150f, toMenu, ScreenKit.Quiet, 230f));
         menu.RectTransform.Center(new Vector2(230f, 64f), new Vector2(125f, -150f));
-        EffectsKit.PopOpenAfter(card, LossShowSeconds);
+        // The sting sounds as the card opens, not on the hit's own crunch a second before.
+        EffectsKit.PopOpenAfter(card, LossShowSeconds).Opened = static () => SoundCues.Play(Cue.GameOver);
         return card.Parent!;
     }
 }

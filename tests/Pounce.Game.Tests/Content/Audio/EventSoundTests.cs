@@ -2,6 +2,7 @@ using System.Numerics;
 using Pounce.Engine;
 using Pounce.Engine.Audio;
 using Pounce.Engine.UI;
+using Pounce.Game.Content.Effects;
 using Pounce.Game.Gameplay;
 using Pounce.Game.Maps;
 using Pounce.Game.Progress;
@@ -80,7 +81,9 @@ public sealed class EventSoundTests : IDisposable
         Mark("revive", () => rig.Require("Revive").GetComponent<Button>()!.Click());
         Until("immunity ends", () => cat.Tag == Tags.Player, () => { });
         Step(40);
-        Until("game over", () => rig.Require("Game Over").ActiveSelf, () => Near(cat, "BadBird"));
+        Until("bad bird hit", () => rig.Require("Game Over").ActiveSelf, () => Near(cat, "BadBird"));
+        // The sting goes with the card, which opens a moment after the hit.
+        Until("game over", () => rig.Require("Game Over").GetComponentInChildren<PopOnEnable>() is { Waiting: false }, () => { });
         Step(60);
 
         AssertEveryEventHeard(Finish(), "menu move", "click", "catch", "gold catch and coin", "new high score", "bad bird hit", "revive", "immunity ends", "game over");

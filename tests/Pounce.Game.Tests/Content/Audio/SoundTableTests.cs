@@ -20,10 +20,10 @@ public sealed class SoundTableTests
         Assert.Equal(Synth.SampleRate, clip.SampleRate);
         Assert.InRange(clip.Length, 0.03f, 5f);
         Assert.All(clip.Samples, s => Assert.True(float.IsFinite(s)));
-        Assert.True(clip.Samples.Max(MathF.Abs) <= 0.851f, $"{cue} peaks at {clip.Samples.Max(MathF.Abs)}");
-        // Held under the peak a clip may come out quieter than asked, but never louder, and never by much.
-        var level = Synth.Decibels(Synth.Loudness(clip.Samples));
-        Assert.InRange(level, SoundCues.Level(cue) - 6f, SoundCues.Level(cue) + 0.1f);
+        // The level of the table is reached, and the peaks stay under the master's ceiling, so the limiter there
+        // never has to take a bang down.
+        Assert.True(clip.Samples.Max(MathF.Abs) <= AudioMixer.Ceiling, $"{cue} peaks at {clip.Samples.Max(MathF.Abs)}");
+        Assert.Equal(SoundCues.Level(cue), Synth.Decibels(Synth.Loudness(clip.Samples)), 1);
     }
 
     [Fact]
@@ -55,7 +55,7 @@ public sealed class SoundTableTests
         Array.Sort(steps);
         var seam = MathF.Abs(s[0] - s[^1]);
         Assert.True(seam <= steps[(int)(steps.Length * 0.999)], $"{name}: seam {seam}, 99.9% of steps under {steps[(int)(steps.Length * 0.999)]}");
-        var heard = Synth.Decibels(Synth.Loudness(s) * MusicThemes.Volume);
+        var heard = Synth.Decibels(Synth.Loudness(s) * theme.Volume);
         Assert.True(heard < SoundCues.Level(Cue.Catch) - 6f, $"{name} plays at {heard} dB");
         Assert.True(heard > -40f, $"{name} is too quiet at {heard} dB");
     }
