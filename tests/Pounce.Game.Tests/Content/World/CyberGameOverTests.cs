@@ -13,12 +13,7 @@ public sealed class CyberGameOverTests
     public void CyberBadBird_OnTheCat_EndsPlayAndStoresTheGame()
     {
         using var rig = new WorldRig();
-        rig.Store.SetInt(StoredKeys.HighScore, 40000);
-        rig.Load("Start Scene");
-        rig.Click("Easy");
-        rig.Click("Cyber Map");
-        rig.Run(1);
-        var cat = SceneObject.FindWithTag(Tags.Player)!;
+        var cat = PlayCyber(rig);
         HighScoreKeeper.score = 41000;
 
         Near(cat, "CyberBadBird");
@@ -57,12 +52,7 @@ public sealed class CyberGameOverTests
     public void CyberBadBird_OnTheCat_ShowsTheHitAsOnEveryMapAndBoomsWhereTheCatWas()
     {
         using var rig = new WorldRig();
-        rig.Store.SetInt(StoredKeys.HighScore, 40000);
-        rig.Load("Start Scene");
-        rig.Click("Easy");
-        rig.Click("Cyber Map");
-        rig.Run(1);
-        var cat = SceneObject.FindWithTag(Tags.Player)!;
+        var cat = PlayCyber(rig);
         cat.Transform.Position += new Vector3(4f, 0f, -3f);
         rig.Step();
         var struckAt = cat.Transform.Position;
@@ -82,6 +72,17 @@ public sealed class CyberGameOverTests
         var boom = rig.Require("CyberBoom").Transform.Position;
         Assert.InRange(Vector2.Distance(new Vector2(boom.X, boom.Z), new Vector2(struckAt.X, struckAt.Z)), 0f, 0.5f);
         Assert.Empty(rig.Errors);
+    }
+
+    // An easy game on the cyber map, a second in; its cat.
+    private static SceneObject PlayCyber(WorldRig rig)
+    {
+        rig.Store.SetInt(StoredKeys.HighScore, 40000);
+        rig.Load("Start Scene");
+        rig.Click("Easy");
+        rig.Click("Cyber Map");
+        rig.Run(1);
+        return SceneObject.FindWithTag(Tags.Player)!;
     }
 
     // A bird made just beside the cat flies into it.
