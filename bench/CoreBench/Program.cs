@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using Pounce.Engine;
 using Pounce.Bench.Core;
+using Pounce.Engine;
 
 // Headless frame cost: 1,000 objects with one every-frame component each, 10,000 frames.
 const int Objects = 1000;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Logging;
+using Pounce.Threading;
 
 namespace Pounce.Leaderboard;
 
@@ -85,7 +86,7 @@ internal sealed class SqliteBoardStore : IBoardStore
         catch (OperationCanceledException)
         {
             // The pooled connections would keep the file open for the rest of the process.
-            store.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            Blocking.Wait(store.DisposeAsync().AsTask());
             throw;
         }
         return store;

@@ -19,23 +19,32 @@ public static class DataFolder
         MacOS,
     }
 
-    /// <summary>The default data folder of this machine.</summary>
-    public static string Default() => For(Current, Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+    /// <summary>The default data folder of this machine; null when there is no home folder to put it in.</summary>
+    public static string? Default() => For(Current, Environment.GetEnvironmentVariable, Home());
 
-    /// <summary>The data folder on <paramref name="platform"/> with this environment and home folder.</summary>
-    public static string For(Platform platform, Func<string, string?> environment, string home)
+    // HOME itself: .NET's fallback for an unset HOME is the account's entry, or "/" where there is none.
+    private static string Home() => Current == Platform.Windows
+        ? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile)
+        : Environment.GetEnvironmentVariable("HOME") ?? string.Empty;
+
+    /// <summary>
+    /// The data folder on <paramref name="platform"/> with this environment and home folder; null when it would
+    /// hang on a home folder that is unset or relative (it would land in whatever folder the game was started from).
+    /// </summary>
+    public static string? For(Platform platform, Func<string, string?> environment, string home)
     {
+        var homeUsable = Usable(home);
         switch (platform)
         {
             case Platform.Windows:
                 var appData = environment("APPDATA");
-                return Path.Combine(Usable(appData) ? appData! : Path.Combine(home, "AppData", "Roaming"), "Pounce");
+                return Usable(appData) ? Path.Combine(appData!, "Pounce") : homeUsable ? Path.Combine(home, "AppData", "Roaming", "Pounce") : null;
             case Platform.MacOS:
-                return Path.Combine(home, "Library", "Application Support", "Pounce");
+                return homeUsable ? Path.Combine(home, "Library", "Application Support", "Pounce") : null;
             default:
                 // The XDG rules: a relative $XDG_DATA_HOME is to be ignored.
                 var xdg = environment("XDG_DATA_HOME");
-                return Path.Combine(Usable(xdg) ? xdg! : Path.Combine(home, ".local", "share"), "pounce");
+                return Usable(xdg) ? Path.Combine(xdg!, "pounce") : homeUsable ? Path.Combine(home, ".local", "share", "pounce") : null;
         }
     }
 

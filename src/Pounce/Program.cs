@@ -15,9 +15,13 @@ namespace Pounce;
 /// <summary>The game's entry point: parse the command line, open the data folder, start the first scene, run.</summary>
 public static class Program
 {
-    /// <summary>Runs the game; returns 0, 1 when it cannot run (no window, already running), or 2 for a bad command line.</summary>
+    /// <summary>The exit code when the graphics driver has no OpenGL 3.3.</summary>
+    public const int ExitNoOpenGl = 4;
+
+    /// <summary>Runs the game; returns 0, 1 when it cannot run (no window, already running), 2 for a bad command line, 4 without OpenGL 3.3.</summary>
     public static int Main(string[] args)
     {
+        WindowsConsole.Attach(args.Contains("--verbose"));
         using var signals = new ShutdownSignals();
         var options = LaunchOptions.Parse(args, out var error);
         var scriptText = options is null ? null : ReadScript(options.ScriptPath, ref error);
@@ -30,7 +34,7 @@ public static class Program
 
         if (options.Help)
         {
-            Console.Out.Write(LaunchOptions.Usage);
+            Console.Out.WriteLine(LaunchOptions.Usage);
             return 0;
         }
 
@@ -40,7 +44,13 @@ public static class Program
             return 0;
         }
 
-        var dataDir = Path.GetFullPath(options.DataDirectory ?? DataFolder.Default());
+        if ((options.DataDirectory ?? DataFolder.Default()) is not { } chosenDataDir)
+        {
+            Console.Error.WriteLine("Pounce: HOME is not set (or not a full path), so there is no folder for your progress. Set HOME, or name one with --data-dir DIR.");
+            return 1;
+        }
+
+        var dataDir = Path.GetFullPath(chosenDataDir);
         // Before the log is opened: a second copy must not even rotate the first one's log.
         using var instance = InstanceLock.TryTake(dataDir, out var lockProblem);
         if (instance is null)
@@ -96,6 +106,17 @@ public static class Program
                 {
                     runtime.Log.Error(e.Message);
                     return 1;
+                }
+                catch (OpenGlMissingException e)
+                {
+                    var message = $"Pounce needs OpenGL 3.3 and cannot start: {e.Message}. Updating the graphics driver usually helps.";
+                    runtime.Log.Error(message);
+                    // A run with a frame limit, a script or a screenshot is automated: nobody would close the box.
+                    if (options.Frames is null && options.ScriptPath is null && options.ScreenshotPath is null)
+                    {
+                        NativeMessageBox.ShowError("Pounce cannot start", message);
+                    }
+                    return ExitNoOpenGl;
                 }
             }
         }

@@ -16,10 +16,23 @@ public sealed class CommandLineTests : IDisposable
     {
         var (code, output) = GameProcess.Run(["--help"]);
         Assert.Equal(0, code);
+        // The shell's prompt must not land on the text's last line.
+        Assert.EndsWith("\n", output);
         foreach (var option in new[] { "--data-dir", "--windowed", "--fullscreen", "--screenshot", "--after-frames", "--frames", "--headless", "--scene", "--seed", "--fixed-frame", "--script", "--log", "--audio-out", "--audio-stems" })
         {
             Assert.Contains(option, output);
         }
+    }
+
+    // Without a home folder the data folder used to land in whatever folder the game was started from.
+    [Fact]
+    public void NoHome_SaysSoAndExitsWithOne_LeavingTheWorkingFolderAlone()
+    {
+        var (code, output) = GameProcess.Run(["--headless", "--frames", "1"], environment: new Dictionary<string, string> { ["HOME"] = "", ["XDG_DATA_HOME"] = "" }, workingDirectory: folder);
+
+        Assert.True(code == 1, $"exit {code}: {output}");
+        Assert.Contains("HOME is not set", output);
+        Assert.Empty(Directory.EnumerateFileSystemEntries(folder));
     }
 
     [Fact]

@@ -28,9 +28,11 @@ public static class GameProcess
     }
 
     /// <summary>Runs the game with <paramref name="args"/>; returns the exit code and everything printed.</summary>
-    public static (int ExitCode, string Output) Run(IEnumerable<string> args, string? display = null, int timeoutSeconds = 40, Action? whileRunning = null, IReadOnlyDictionary<string, string>? environment = null)
+    public static (int ExitCode, string Output) Run(IEnumerable<string> args, string? display = null, int timeoutSeconds = 40, Action? whileRunning = null, IReadOnlyDictionary<string, string>? environment = null, string? workingDirectory = null)
     {
-        using var process = Process.Start(StartInfo(args, display, environment)) ?? throw new InvalidOperationException("The game did not start");
+        var start = StartInfo(args, display, environment);
+        start.WorkingDirectory = workingDirectory ?? start.WorkingDirectory;
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("The game did not start");
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         whileRunning?.Invoke();

@@ -22,6 +22,23 @@ public sealed class WindowStartTests(DisplayFixture display) : IDisposable
         Assert.Contains("No window can be opened", output);
     }
 
+    // The window library crashed inside its own start-up when the driver had no 3.3 context; a driver held to
+    // 2.1 stands for an old graphics card.
+    [SkippableFact]
+    public void WindowStart_DriverWithoutOpenGl33_SaysWhatItOffersAndExitsWithFour()
+    {
+        Skip.If(display.SkipReason is not null, display.SkipReason);
+        var log = Path.Combine(scratch.Path, "old-driver.log");
+        var oldDriver = new Dictionary<string, string> { ["MESA_GL_VERSION_OVERRIDE"] = "2.1", ["LIBGL_ALWAYS_SOFTWARE"] = "1" };
+
+        var (code, output) = GameProcess.Run(["--data-dir", scratch.Path, "--frames", "3", "--log", log], display.Display, timeoutSeconds: 120, environment: oldDriver);
+
+        Assert.True(code == 4, $"exit {code}: {output}");
+        Assert.Contains("Pounce needs OpenGL 3.3 and cannot start: the graphics driver offers OpenGL 2.1", output);
+        Assert.Contains("the graphics driver offers OpenGL 2.1", File.ReadAllText(log));
+        Assert.DoesNotContain("GLFW", output);
+    }
+
     // An X server resets when its last client leaves; a window opened during that reset fails and then crashed.
     // Started alone on a fresh server, every start must open its window.
     [SkippableFact]

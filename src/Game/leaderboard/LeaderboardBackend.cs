@@ -1,6 +1,7 @@
 using System.Data.Common;
 using System.Net.Sockets;
 using Pounce.Engine;
+using Pounce.Threading;
 
 namespace Pounce.Game.Leaderboard;
 
@@ -78,7 +79,11 @@ public sealed class LeaderboardBackend : EngineSystem
         // The start stops at its next step; a service it finished anyway is stopped below.
         quitting.Cancel();
         Settle();
-        board?.Service.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        if (board is not null)
+        {
+            Blocking.Wait(board.Service.DisposeAsync().AsTask());
+        }
+
         board = null;
     }
 
@@ -117,7 +122,7 @@ public sealed class LeaderboardBackend : EngineSystem
     {
         try
         {
-            board = start.GetAwaiter().GetResult();
+            board = Blocking.WaitInFrame(start);
         }
         catch (OperationCanceledException) when (quitting.IsCancellationRequested)
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pounce.Engine.Audio;
 using Pounce.Engine.Rendering;
+using Pounce.Engine.Rendering.Planning;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -56,6 +57,11 @@ public sealed class RaylibHost : IFramePresenter, IDisposable
 
         try
         {
+            if (GlxProbe.Missing33(probe) is { } missing)
+            {
+                throw new OpenGlMissingException(missing);
+            }
+
             using var chatter = NativeChatter.Catch(!options.Verbose);
             RL.InitWindow(Math.Max(options.Width, 320), Math.Max(options.Height, 200), options.Title);
             LogChatter(runtime, "window", chatter);
@@ -101,7 +107,9 @@ public sealed class RaylibHost : IFramePresenter, IDisposable
         appliedScale = options.RenderScale;
         scalePolicy = new RenderScalePolicy(options.RenderScale, automaticScale);
         runtime.Log.Info($"GL renderer: {(renderer.Length > 0 ? renderer : "unknown")}; 3D at {(scalePolicy.Automatic ? "automatic scale" : $"{scalePolicy.Scale:P0}")}");
-        scene = new SceneRenderer();
+        var policy = RenderPolicy.For(window.SoftwareGl);
+        runtime.Log.Info($"Render plan for {policy.Name}");
+        scene = new SceneRenderer(policy);
         painter = new RaylibPainter2D(options.FontDirectory, runtime.Log)
         {
             ViewDrawer = (camera, w, h, outline) => scene.DrawView(RenderWorld.Of(runtime), camera, w, h, outline),
