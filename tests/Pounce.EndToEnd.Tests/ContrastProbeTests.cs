@@ -15,19 +15,16 @@ public sealed class ContrastProbeTests(DisplayFixture display) : IDisposable
     public void Dispose() => scratch.Dispose();
 
     [SkippableFact]
-    public void CyberMap_GoodAndBadBirds_DifferForRedGreenBlindPlayersAndInGrey()
+    public void EveryMap_CatAndEveryBird_StandOutAndCyberBirdsDifferBeyondHue()
     {
-        var cyber = Rows(Probe()[2])["Cyber"];
-        Assert.True(cyber[1] >= 20 && cyber[2] >= 20 && cyber[3] >= 15, "cyber birds, ΔE normal, deuteranopia, protanopia, ΔL*: " + string.Join(" ", cyber));
-    }
-
-    [SkippableFact(Skip = "Lonesome Road's birds, over road and sand at once, stay at 2.4-3.3 : 1")]
-    public void EveryMap_CatAndEveryBird_StandOutFromTheGroundAroundThem()
-    {
-        var contrast = Rows(Probe()[0]);
+        var tables = Probe();
+        var contrast = Rows(tables[0]);
         Assert.Equal(8, contrast.Count);
         var faint = contrast.SelectMany(r => r.Value.Select((v, i) => (Map: r.Key, Subject: i, Ratio: v))).Where(c => c.Ratio < 3.5).ToList();
         Assert.True(faint.Count == 0, "under 3.5 : 1: " + string.Join(", ", faint.Select(f => $"{f.Map} {new[] { "cat", "good", "gold", "bad" }[f.Subject]} {f.Ratio}")));
+
+        var cyber = Rows(tables[2])["Cyber"];
+        Assert.True(cyber[1] >= 20 && cyber[2] >= 20 && cyber[3] >= 15, "cyber birds, ΔE normal, deuteranopia, protanopia, ΔL*: " + string.Join(" ", cyber));
     }
 
     // The probe's tables: contrast, its details, the birds' differences.
