@@ -17,15 +17,14 @@ public static class LonesomeRoadMap
 
     private static void Scenery(StaticGeometry g)
     {
-        // Mid-grey asphalt, lighter than a real road: the cat's dark outline stands out on it. Road, shoulders and
-        // paint stay under the blob shadows' height (0.02 above the ground), or the shadows flicker in stripes on them.
-        g.Box(Palette.Solid("#7A7882"), V(0, 0.004f, 0), V(6, 0.008f, 140));
-        g.Box(Palette.Solid("#C9A46E"), V(-3.3f, 0.005f, 0), V(0.6f, 0.01f, 140));
-        g.Box(Palette.Solid("#C9A46E"), V(3.3f, 0.005f, 0), V(0.6f, 0.01f, 140));
+        // Mid-grey asphalt, lighter than a real road: the cat's dark outline stands out on it.
+        g.Box(Palette.Solid("#7A7882"), V(0, 0.01f, 0), V(6, 0.02f, 140));
+        g.Box(Palette.Solid("#C9A46E"), V(-3.3f, 0.012f, 0), V(0.6f, 0.02f, 140));
+        g.Box(Palette.Solid("#C9A46E"), V(3.3f, 0.012f, 0), V(0.6f, 0.02f, 140));
         var paint = Palette.Solid("#F6D23C");
         for (var z = -68f; z < 70f; z += 4f)
         {
-            g.Box(paint, V(0, 0.006f, z), V(0.18f, 0.01f, 2f));
+            g.Box(paint, V(0, 0.025f, z), V(0.18f, 0.02f, 2f));
         }
 
         var cactus = Palette.Solid("#4E9A45");
