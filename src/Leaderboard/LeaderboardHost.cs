@@ -34,6 +34,8 @@ public sealed class LeaderboardHost : IAsyncDisposable
     /// <summary>The base address clients put in front of a code: <see cref="Address"/> + "lb/".</summary>
     public string BaseAddress => new Uri(Address, "lb/").ToString();
 
+    internal IBoardStore Store => store;
+
     internal LeaderboardMetrics Metrics => app.Services.GetRequiredService<LeaderboardMetrics>();
 
     /// <summary>
@@ -91,7 +93,13 @@ public sealed class LeaderboardHost : IAsyncDisposable
     {
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         builder.WebHost.UseUrls(options.Urls);
-        builder.WebHost.UseSockets(s => s.Backlog = ConnectionLimits.Backlog);
+        builder.WebHost.UseSockets(s =>
+        {
+            s.Backlog = ConnectionLimits.Backlog;
+            s.MaxReadBufferSize = ConnectionLimits.MaxBufferedBytes;
+            s.MaxWriteBufferSize = ConnectionLimits.MaxBufferedBytes;
+        });
+        AcceptGate.Install(builder.Services, connectionCap);
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.AddServerHeader = false;

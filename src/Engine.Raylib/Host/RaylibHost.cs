@@ -167,7 +167,8 @@ public sealed class RaylibHost : IFramePresenter, IDisposable
                 break;
             }
 
-            runtime.SetAppPaused(RL.IsWindowMinimized());
+            // Another window taking the keyboard counts as the background too: a game must not play on unwatched.
+            runtime.SetAppPaused(RL.IsWindowMinimized() || !RL.IsWindowFocused());
             if (options.RealInput && RaylibInput.Feed(runtime.Input, PointerScale()))
             {
                 window.Fullscreen = !window.Fullscreen;
@@ -284,6 +285,13 @@ public sealed class RaylibHost : IFramePresenter, IDisposable
     private void ApplyWindowMode()
     {
         var borderless = RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        // A size the player dragged the window to is the size in force, and what the game reads back.
+        if (!borderless && !window.Fullscreen && RL.IsWindowResized())
+        {
+            window.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
+            appliedSize = (window.Width, window.Height);
+        }
+
         if (window.Fullscreen != borderless)
         {
             RL.ToggleBorderlessWindowed();

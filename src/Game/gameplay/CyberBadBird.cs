@@ -41,6 +41,6 @@ public sealed class CyberBadBird : Component
             boom.Transform.Position = contact.Other.Transform.Position + new System.Numerics.Vector3(0f, 0.8f, 0f);
             boom.Enabled = true;
         }
-        Log.Info("Explode?");
+        Log.Debug("Explode?");
     }
 }
