@@ -15,7 +15,8 @@ using HighScoreKeeper = HighScore.HighScore;
 // Before the engine's turns the map plays on to 1,200 frames: by then the flock's pool holds every bird it cycles
 // through and the map's own bad birds have begun (15 s), so "B/frame" is steady play, not the pools filling.
 // "verts" is the vertices sent to the vertex stage per frame (the engine's mean, outline shells included; the floor's);
-// "tris" the triangles, which software GL sets up and bins one by one on the drawing thread.
+// "tris" the triangles, which software GL sets up and bins one by one on the drawing thread. A third turn draws the
+// engine with the edge-smoothing pass ("edges ms"); "edges %" is what the pass adds to the engine's frame.
 // Usage: MapBench [frames per turn] [--rounds N] [--render-scale S] [--msaa] [--maps A,B] [--whole-floor] [--shots DIR]
 //   --maps measures only the maps whose names contain one of the comma-separated words (all maps otherwise).
 //   --msaa draws with 4x multisampling (off otherwise, whatever the machine).
@@ -42,9 +43,10 @@ foreach (var map in MapTable.All.Select(m => m.Template))
     });
 }
 
-using var host = new RaylibHost(runtime, new HostOptions { TargetFps = 0, VSync = false, Audio = false, Width = 1280, Height = 720, Title = "Pounce map bench", RenderScale = scale, Multisample = args.Contains("--msaa") });
+using var host = new RaylibHost(runtime, new HostOptions { TargetFps = 0, VSync = false, Audio = false, Width = 1280, Height = 720, Title = "Pounce map bench", RenderScale = scale, Multisample = args.Contains("--msaa"), SmoothEdges = false });
 Console.Out.WriteLine($"{frames} frames a turn, {rounds} rounds, 3D at {scale:P0}{(args.Contains("--msaa") ? ", 4x MSAA" : string.Empty)}, load average {Load()}");
 Console.Out.WriteLine($"{"map (40 birds)",-20} {"ms/frame",9} {"p95 ms",8} {"floor ms",9} {"floor p95",10} {"ratio",6} {"draws",6} {"floor",6} {"verts",7} {"floor",7} {"tris",7} {"floor",7} {"spawns",7} {"B/frame",8}"
+    + $" {"edges ms",9} {"edges %",8}"
     + (wholeFloor ? $" {"whole ms",9} {"ratio",6} {"verts",7}" : string.Empty));
 var ratios = new List<double>();
 var only = Option("--maps")?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
@@ -89,6 +91,7 @@ foreach (var map in MapTable.All.Select(m => m.Template).Where(m => only is null
     var engineTimes = new List<double>(frames * rounds);
     var floorTimes = new List<double>(frames * rounds);
     var wholeTimes = new List<double>(frames * rounds);
+    var edgeTimes = new List<double>(frames * rounds);
     var flock = SceneObject.Find("Flock")?.GetComponent<Flock>();
     var sentBefore = flock?.Sent ?? 0;
     long allocated = 0;
@@ -108,6 +111,15 @@ foreach (var map in MapTable.All.Select(m => m.Template).Where(m => only is null
         }
 
         allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        host.SmoothEdges = true;
+        for (var i = 0; i < frames; i++)
+        {
+            watch.Restart();
+            runtime.Step(1f / 60f);
+            edgeTimes.Add(watch.Elapsed.TotalMilliseconds);
+        }
+
+        host.SmoothEdges = false;
         for (var i = 0; i < frames; i++)
         {
             watch.Restart();
@@ -126,6 +138,7 @@ foreach (var map in MapTable.All.Select(m => m.Template).Where(m => only is null
     var ratio = engineTimes.Average() / floorTimes.Average();
     ratios.Add(ratio);
     Console.Out.WriteLine($"{map,-20} {engineTimes.Average(),9:F2} {P95(engineTimes),8:F2} {floorTimes.Average(),9:F2} {P95(floorTimes),10:F2} {ratio,6:F2} {host.Scene.DrawCalls,6} {floor.DrawCalls,6} {vertices / (frames * rounds),7} {floor.Vertices,7} {triangles / (frames * rounds),7} {floor.Triangles,7} {(flock?.Sent ?? 0) - sentBefore,7} {allocated / (double)(frames * rounds),8:F1}"
+        + $" {edgeTimes.Average(),9:F2} {100 * ((edgeTimes.Average() / engineTimes.Average()) - 1),8:F1}"
         + (whole is null ? string.Empty : $" {wholeTimes.Average(),9:F2} {engineTimes.Average() / wholeTimes.Average(),6:F2} {whole.Vertices,7}"));
     whole?.Dispose();
 }
