@@ -66,7 +66,9 @@ public sealed partial class PhysicsWorld : EngineSystem
         FreeDestroyedParked();
         // A scene that left no body behind leaves a fresh world to the next one: the order the broad phase finds
         // touches in follows the world's history, and a scene must play the same after any history (a replay).
-        if (movingLinks.Count == 0 && staticLinks.Count == 0 && parkedLinks.Count == 0 && pending.Count == 0)
+        // Colliders queued since the last physics step (birds a paused game spawned, the next scene's parts) have no
+        // body yet and attach to whichever world is there: they keep no old world alive.
+        if (movingLinks.Count == 0 && staticLinks.Count == 0 && parkedLinks.Count == 0)
         {
             var gravity = world.Gravity;
             world.Dispose();

@@ -17,10 +17,29 @@ public sealed class DeterminismTests
         Assert.True(first.Contacts > 20);
     }
 
-    /// <summary>Props dropped at dice positions, a walking cat, script-moved birds and a blast, hashed every frame.</summary>
+    [Fact]
+    public void ScriptedScene_AfterAnotherSceneLeftSleepingColliders_PlaysAsInAFreshRuntime()
+    {
+        var fresh = RunScriptedScene(seed: 7);
+
+        using var scene = new PhysicsScene();
+        // A game before, its bodies met; then, paused on its end, it spawned a bird whose collider never attached.
+        RunScriptedScene(seed: 3, scene);
+        PhysicsScene.Sphere("Bird Spawned Late", new Vector3(2f, 1f, 2f), 0.3f, kinematic: true);
+        scene.Runtime.Scenes.UnloadActive();
+
+        Assert.Equal(fresh, RunScriptedScene(seed: 7, scene));
+    }
+
     private static (ulong Hash, int Contacts) RunScriptedScene(int seed)
     {
         using var scene = new PhysicsScene();
+        return RunScriptedScene(seed, scene);
+    }
+
+    /// <summary>Props dropped at dice positions, a walking cat, script-moved birds and a blast, hashed every frame.</summary>
+    private static (ulong Hash, int Contacts) RunScriptedScene(int seed, PhysicsScene scene)
+    {
         scene.Runtime.Dice.Seed(seed);
         var dice = scene.Runtime.Dice;
         var objects = new List<SceneObject> { scene.Floor() };
