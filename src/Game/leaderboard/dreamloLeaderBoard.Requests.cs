@@ -9,6 +9,7 @@ public sealed partial class dreamloLeaderBoard
     private const double BurstWindowSeconds = 2.0;
     private const int AllowedInBurst = 3;
     private const int TooManyRequestsStatus = 429;
+    private const int NoProofsStatus = 501;
 
     /// <summary>Uploads a score unless the rate limit refuses it.</summary>
     public void AddScore(string playerName, int totalScore)
@@ -106,6 +107,12 @@ public sealed partial class dreamloLeaderBoard
         {
             proof.MarkSent(name, score);
             Log.Info($"Leaderboard took the replay of {Decimal(score)} for proof");
+        }
+        else if (request.StatusCode == NoProofsStatus)
+        {
+            // A board that proves nothing (the built-in one) says so for good: asking again on every menu load is waste.
+            proof.MarkSent(name, score);
+            Log.Info($"Leaderboard does not prove scores; the replay of {Decimal(score)} stays here");
         }
         else
         {

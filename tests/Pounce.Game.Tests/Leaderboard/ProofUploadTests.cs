@@ -58,6 +58,20 @@ public sealed class ProofUploadTests : IDisposable
         Assert.Equal(2, server.Posts.Count);
     }
 
+    [Fact]
+    public async Task MenuLoad_BoardThatProvesNothing_AskedOnceNotOnEveryLoad()
+    {
+        await using var server = await RecordingServer.StartAsync();
+        server.PostStatus = 501;
+
+        var log = MenuLoad(server, score);
+        MenuLoad(server, score, sendsReplay: false);
+
+        Assert.Single(server.Posts);
+        Assert.Contains(log, l => l.Contains($"does not prove scores; the replay of {score} stays here", StringComparison.Ordinal));
+        Assert.Equal(replay, File.ReadAllBytes(BestPath));
+    }
+
     public static TheoryData<string, int, int> NothingToSend => new()
     {
         // Which upload, the status of the add, and the high score against the fixture's.
