@@ -228,6 +228,7 @@ static string Measure(Runtime runtime, int frames, string label)
     var times = new double[frames];
     var allocated = 0L;
     var allocatingFrames = 0;
+    var lastAllocating = -1;
     for (var i = 0; i < frames; i++)
     {
         Drive(runtime, i);
@@ -237,12 +238,17 @@ static string Measure(Runtime runtime, int frames, string label)
         times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         allocated += bytes;
-        allocatingFrames += bytes > 0 ? 1 : 0;
+        if (bytes > 0)
+        {
+            // Pools and tables grow to their high-water mark early on; the last such frame shows when that ends.
+            allocatingFrames++;
+            lastAllocating = i;
+        }
     }
     Array.Sort(times);
     return $"{label}: median {times[frames / 2]:F3} ms/frame, 95th percentile {times[frames * 95 / 100]:F3} ms, " +
         $"max {times[^1]:F3} ms, {(double)allocated / frames:F1} bytes allocated/frame over {frames} frames " +
-        $"({allocatingFrames} of them allocated)";
+        $"({allocatingFrames} of them allocated, the last at frame {lastAllocating})";
 }
 
 // The cat walks a slow circle through the birds.
