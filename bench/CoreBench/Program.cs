@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using Pounce.Engine;
 using Pounce.Bench.Core;
+using Pounce.Engine;
 
 // Headless frame cost: 1,000 objects with one every-frame component each, against a plain loop of virtual calls
 // doing the same turn on 1,000 transforms. Rounds alternate which side runs first; both warm up together for 2 s

@@ -8,13 +8,17 @@ namespace Pounce.Leaderboard;
 /// <summary>
 /// Keeps a flood of connections from taking the service down: a total cap that leaves a reserve of file handles
 /// under the process's open-file limit (past it, accepting fails over and over and the service starves), a cap per
-/// client address, and short timeouts that close idle and slow connections. Past a cap a new connection is closed at
-/// once; the service goes on serving those it holds.
+/// client address, a bound on what each connection may buffer, and short timeouts that close idle and slow
+/// connections. Past the total cap a new connection is not accepted until one ends; past a client's cap it is closed
+/// at once. The service goes on serving those it holds.
 /// </summary>
 internal static class ConnectionLimits
 {
     private const int RlimitNofile = 7;
     private const int Floor = 16;
+
+    /// <summary>Bytes a connection may have buffered each way: a request is a line and a few headers, an answer a short list.</summary>
+    public const int MaxBufferedBytes = 32 * 1024;
 
     /// <summary>Sets the limits on Kestrel's options.</summary>
     public static void Apply(KestrelServerOptions kestrel, LeaderboardOptions options, long totalCap)
@@ -23,30 +27,42 @@ internal static class ConnectionLimits
         kestrel.Limits.MaxConcurrentUpgradedConnections = 0;
         kestrel.Limits.KeepAliveTimeout = options.IdleTimeout;
         kestrel.Limits.RequestHeadersTimeout = options.IdleTimeout;
+        // What one connection may hold while its request comes in: the request line and headers, with room to spare.
+        kestrel.Limits.MaxRequestBufferSize = MaxBufferedBytes;
+        kestrel.Limits.MaxResponseBufferSize = MaxBufferedBytes;
         if (options.MaxConnectionsPerClient > 0)
         {
-            // The local machine's own address carries the built-in board's game and any proxy on this host.
-            var perClient = new PerClient(options.MaxConnectionsPerClient, [.. options.TrustedProxies, IPAddress.Loopback, IPAddress.IPv6Loopback]);
+            // Only the proxies named are exempt: loopback is a client like any other, or a slow sender on this
+            // machine could hold every connection there is. A proxy on this host is named as 127.0.0.1.
+            var perClient = new PerClient(options.MaxConnectionsPerClient, options.TrustedProxies);
             kestrel.ConfigureEndpointDefaults(listen => listen.Use(perClient.Middleware));
         }
     }
 
-    /// <summary>Connections waiting to be accepted; past it the kernel turns new ones away before they take a handle.</summary>
+    /// <summary>Connections waiting to be accepted; they hold no handle until then, and past it the kernel turns new ones away.</summary>
     public const int Backlog = 128;
 
     /// <summary>
     /// The configured cap, or less when the open-file limit (raised to its hard limit first) minus the handles open now
-    /// and the reserve is smaller. The reserve also covers the backlog: a connection refused past the cap holds a handle
-    /// until it is closed.
+    /// and the reserve is smaller. A connection past the cap waits unaccepted (<see cref="AcceptGate"/>), so it takes
+    /// no handle. A limit that leaves room for fewer than a handful of connections is refused here, at the start,
+    /// with the figures: run on, the process would run out of handles for its own code and die.
     /// </summary>
     public static long TotalCap(int configured, int reserve)
     {
-        var room = OpenFileRoom(reserve + Backlog);
-        return room is { } free ? Math.Max(Floor, Math.Min(configured, free)) : configured;
+        var room = OpenFileRoom(reserve, out var limit);
+        if (room is { } free && free < Floor)
+        {
+            throw new InvalidOperationException(
+                $"The open-file limit ({limit}) is too low for the service: {limit - free - reserve} handles are open at the start, " +
+                $"{reserve} are kept for its own use and {Floor} connections need one each; raise it (ulimit -n) to at least {limit - free + Floor}");
+        }
+        return room is { } r ? Math.Min(configured, r) : configured;
     }
 
-    private static long? OpenFileRoom(int reserve)
+    private static long? OpenFileRoom(int reserve, out long limitInForce)
     {
+        limitInForce = 0;
         if (!OperatingSystem.IsLinux())
         {
             return null;
@@ -71,6 +87,7 @@ internal static class ConnectionLimits
                 return null;
             }
             var open = Directory.GetFiles("/proc/self/fd").Length;
+            limitInForce = (long)limit.Current;
             return (long)limit.Current - open - reserve;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException)

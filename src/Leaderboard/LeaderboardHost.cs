@@ -11,6 +11,7 @@ using Microsoft.AspNetCore.RateLimiting;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
+using Pounce.Threading;
 
 namespace Pounce.Leaderboard;
 
@@ -32,6 +33,8 @@ public sealed class LeaderboardHost : IAsyncDisposable
 
     /// <summary>The base address clients put in front of a code: <see cref="Address"/> + "lb/".</summary>
     public string BaseAddress => new Uri(Address, "lb/").ToString();
+
+    internal IBoardStore Store => store;
 
     internal LeaderboardMetrics Metrics => app.Services.GetRequiredService<LeaderboardMetrics>();
 
@@ -90,7 +93,13 @@ public sealed class LeaderboardHost : IAsyncDisposable
     {
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         builder.WebHost.UseUrls(options.Urls);
-        builder.WebHost.UseSockets(s => s.Backlog = ConnectionLimits.Backlog);
+        builder.WebHost.UseSockets(s =>
+        {
+            s.Backlog = ConnectionLimits.Backlog;
+            s.MaxReadBufferSize = ConnectionLimits.MaxBufferedBytes;
+            s.MaxWriteBufferSize = ConnectionLimits.MaxBufferedBytes;
+        });
+        AcceptGate.Install(builder.Services, connectionCap);
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.AddServerHeader = false;
@@ -117,14 +126,14 @@ public sealed class LeaderboardHost : IAsyncDisposable
     }
 
     /// <summary>Creates a new board in this service and answers its codes.</summary>
-    public BoardCodes CreateBoard() => CreateBoardAsync().GetAwaiter().GetResult();
+    public BoardCodes CreateBoard() => Blocking.Wait(CreateBoardAsync());
 
     /// <summary>Creates a new board in this service and answers its codes.</summary>
     public Task<BoardCodes> CreateBoardAsync() => CreateBoardAsync(store);
 
     /// <summary>Creates a new board in the SQLite database of a data folder, with no service running.</summary>
     public static BoardCodes CreateBoard(string dataDirectory) =>
-        CreateBoardAsync(new LeaderboardOptions { DataDirectory = dataDirectory }).GetAwaiter().GetResult();
+        Blocking.Wait(CreateBoardAsync(new LeaderboardOptions { DataDirectory = dataDirectory }));
 
     /// <summary>Creates a new board in the store the options name (SQLite or PostgreSQL), with no service running.</summary>
     public static async Task<BoardCodes> CreateBoardAsync(LeaderboardOptions options)
@@ -135,7 +144,7 @@ public sealed class LeaderboardHost : IAsyncDisposable
     }
 
     /// <summary>Makes sure a board with these codes exists; false when its public code is taken by another board.</summary>
-    public bool EnsureBoard(BoardCodes codes) => store.EnsureBoardAsync(codes).GetAwaiter().GetResult();
+    public bool EnsureBoard(BoardCodes codes) => Blocking.Wait(store.EnsureBoardAsync(codes));
 
     /// <summary>Makes sure a board with these codes exists; false when its public code is taken by another board.</summary>
     public Task<bool> EnsureBoardAsync(BoardCodes codes) => store.EnsureBoardAsync(codes);

@@ -36,14 +36,17 @@ public sealed class LeaderboardOptions
     /// <summary>Connections open at once, at most; fewer when the process's open-file limit leaves less room.</summary>
     public int MaxConnections { get; init; } = 1000;
 
-    /// <summary>Connections one client address may hold open at once (trusted proxies and this machine's own address are not limited).</summary>
+    /// <summary>Connections one client address may hold open at once (only the trusted proxies are not limited; loopback is).</summary>
     public int MaxConnectionsPerClient { get; init; } = 100;
 
     /// <summary>How long a connection may sit without a request, or take to send its request's headers.</summary>
     public TimeSpan IdleTimeout { get; init; } = TimeSpan.FromSeconds(10);
 
-    /// <summary>File handles kept free under the open-file limit, for the store, logs and accepting (and refusing) connections.</summary>
-    public int FileHandleReserve { get; init; } = 128;
+    /// <summary>
+    /// File handles kept free under the open-file limit for the service's own use: the code it loads once running
+    /// (each library file stays open), the store's connections and its logs.
+    /// </summary>
+    public int FileHandleReserve { get; init; } = 256;
 
     /// <summary>On stop, how long requests in flight may take to finish before they are cut.</summary>
     public TimeSpan ShutdownTimeout { get; init; } = TimeSpan.FromSeconds(10);

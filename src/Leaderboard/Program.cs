@@ -24,7 +24,17 @@ if (arguments.CreateBoard)
     await Console.Out.WriteLineAsync($"private code: {codes.PrivateCode}");
     return 0;
 }
-await using var host = await LeaderboardHost.StartAsync(options);
+LeaderboardHost host;
+try
+{
+    host = await LeaderboardHost.StartAsync(options);
+}
+catch (InvalidOperationException e)
+{
+    await Console.Error.WriteLineAsync($"Leaderboard cannot start: {e.Message}");
+    return 1;
+}
+await using var running = host;
 await Console.Out.WriteLineAsync($"Leaderboard listening on {host.BaseAddress}");
 await host.WaitForShutdownAsync();
 return 0;

@@ -9,6 +9,7 @@ namespace Pounce.Leaderboard;
 internal static class SchemaMigrator
 {
     /// <summary>Runs the steps after the database's version; answers the version now in force.</summary>
+    /// <param name="connection">The open connection to the database.</param>
     /// <param name="steps">Step n (from 1) moves the schema from version n-1 to n.</param>
     /// <param name="lockStatement">Taken first inside the transaction, so instances starting at once migrate one after the other.</param>
     /// <param name="cancel">Checked before each step and before the commit; cancelled, the transaction is rolled back.</param>

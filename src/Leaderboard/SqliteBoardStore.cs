@@ -1,6 +1,7 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Logging;
+using Pounce.Threading;
 
 namespace Pounce.Leaderboard;
 
@@ -9,7 +10,7 @@ namespace Pounce.Leaderboard;
 /// Every statement is parameterised; each call opens a pooled connection, so the store is safe to
 /// share between concurrent requests of one process.
 /// </summary>
-internal sealed class SqliteBoardStore : IBoardStore
+internal sealed partial class SqliteBoardStore : IBoardStore
 {
     public const string FileName = "leaderboard.db";
 
@@ -37,12 +38,14 @@ internal sealed class SqliteBoardStore : IBoardStore
     // SQLITE_CORRUPT and SQLITE_NOTADB: the file is not a database this service can read.
     private const int Corrupt = 11;
     private const int NotADatabase = 26;
+    private const int MaxOpenConnections = 16;
 
     private readonly string connectionString;
     private readonly TimeProvider time;
 
     // SQLite takes one writer at a time; queueing writers here beats its busy-retry back-off.
     private readonly Lock writeLock = new();
+    private readonly SemaphoreSlim openSlots = new(MaxOpenConnections, MaxOpenConnections);
 
     private SqliteBoardStore(string connectionString, TimeProvider time)
     {
@@ -85,7 +88,7 @@ internal sealed class SqliteBoardStore : IBoardStore
         catch (OperationCanceledException)
         {
             // The pooled connections would keep the file open for the rest of the process.
-            store.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            Blocking.Wait(store.DisposeAsync().AsTask());
             throw;
         }
         return store;
@@ -227,8 +230,14 @@ internal sealed class SqliteBoardStore : IBoardStore
         {
             SqliteConnection.ClearPool(connection);
         }
-        var aside = $"{path}.damaged-{store.time.GetUtcNow().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
-        File.Move(path, aside, overwrite: true);
+        // Numbered past any copy of the same second: one damaged copy never replaces another.
+        var stamp = $"{path}.damaged-{store.time.GetUtcNow().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
+        var aside = stamp;
+        for (var n = 1; File.Exists(aside) || File.Exists(aside + "-wal"); n++)
+        {
+            aside = $"{stamp}-{n}";
+        }
+        File.Move(path, aside);
         foreach (var suffix in new[] { "-wal", "-shm" })
         {
             if (File.Exists(path + suffix))
@@ -248,10 +257,22 @@ internal sealed class SqliteBoardStore : IBoardStore
         return command.ExecuteScalar() is long id ? id : null;
     }
 
+    // Each open connection holds three file handles (the file, its log, its shared memory) and the pool keeps as many
+    // as were ever open at once, so their number is bounded here and not by how many requests come in together.
     private SqliteConnection Open()
     {
+        openSlots.Wait();
         var connection = new SqliteConnection(connectionString);
-        connection.Open();
+        connection.Disposed += (_, _) => openSlots.Release();
+        try
+        {
+            connection.Open();
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
         return connection;
     }
 }

@@ -10,7 +10,8 @@ public static class BuiltInLeaderboard
     /// <summary>Starts the service on a free loopback port; hands the game its address and the board's codes.</summary>
     public static async Task<BuiltInBoard> StartAsync(string dataDirectory, string publicCode, string privateCode, CancellationToken cancel)
     {
-        var known = publicCode.Length > 0 && privateCode.Length > 0 ? new BoardCodes(publicCode, privateCode) : null;
+        // Either code may be empty, lost: the service finds the board by the other.
+        var known = new BoardCodes(publicCode, privateCode);
         // Only the start's own lines: the game logs them on its thread once the start is over.
         var notes = new ConcurrentQueue<string>();
         var starting = 1;
@@ -22,6 +23,6 @@ public static class BuiltInLeaderboard
             }
         });
         Volatile.Write(ref starting, 0);
-        return new BuiltInBoard(service.BaseAddress, service.Codes.PublicCode, service.Codes.PrivateCode, service, notes.ToArray());
+        return new BuiltInBoard(service.BaseAddress, service.Codes.PublicCode, service.Codes.PrivateCode, service, notes.ToArray(), service.Mended);
     }
 }

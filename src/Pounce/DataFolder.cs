@@ -48,6 +48,39 @@ public static class DataFolder
         }
     }
 
+    /// <summary>
+    /// The folder --data-dir names, as a full path, made if it is missing; null with the reason in
+    /// <paramref name="error"/> when it is blank, a file, or cannot be made (a path under a file): saving nowhere
+    /// while seeming to play would lose the whole run.
+    /// </summary>
+    public static string? Chosen(string folder, out string? error)
+    {
+        error = null;
+        if (string.IsNullOrWhiteSpace(folder))
+        {
+            error = "--data-dir needs a folder, not an empty name";
+            return null;
+        }
+
+        try
+        {
+            var full = Path.GetFullPath(folder);
+            if (File.Exists(full))
+            {
+                error = $"--data-dir '{folder}' is a file, not a folder";
+                return null;
+            }
+
+            Directory.CreateDirectory(full);
+            return full;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = $"--data-dir '{folder}' cannot be used as a folder: {e.Message}";
+            return null;
+        }
+    }
+
     private static Platform Current =>
         OperatingSystem.IsWindows() ? Platform.Windows : OperatingSystem.IsMacOS() ? Platform.MacOS : Platform.Linux;
 

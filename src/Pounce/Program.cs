@@ -44,13 +44,27 @@ public static class Program
             return 0;
         }
 
-        if ((options.DataDirectory ?? DataFolder.Default()) is not { } chosenDataDir)
+        string dataDir;
+        if (options.DataDirectory is { } chosen)
+        {
+            if (DataFolder.Chosen(chosen, out error) is not { } usable)
+            {
+                Console.Error.WriteLine($"Pounce: {error}");
+                return 2;
+            }
+
+            dataDir = usable;
+        }
+        else if (DataFolder.Default() is { } platformFolder)
+        {
+            dataDir = Path.GetFullPath(platformFolder);
+        }
+        else
         {
             Console.Error.WriteLine("Pounce: HOME is not set (or not a full path), so there is no folder for your progress. Set HOME, or name one with --data-dir DIR.");
             return 1;
         }
 
-        var dataDir = Path.GetFullPath(chosenDataDir);
         // Before the log is opened: a second copy must not even rotate the first one's log.
         using var instance = InstanceLock.TryTake(dataDir, out var lockProblem);
         if (instance is null)
@@ -189,15 +203,9 @@ public static class Program
             return null;
         }
 
-        try
-        {
-            return File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            error = $"script '{path}' cannot be read: {e.Message}";
-            return null;
-        }
+        var text = ScriptFile.Read(path, out var problem);
+        error = problem;
+        return text;
     }
 
     private static ScriptRunner? LoadScript(Runtime runtime, string? text)

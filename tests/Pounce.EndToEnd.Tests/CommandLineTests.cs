@@ -66,6 +66,60 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains("Try --help.", output);
     }
 
+    // Each of these once hung the start, filled the memory or pressed nothing; now they are turned away at once.
+    [Theory]
+    [InlineData("/dev/zero", "is empty or not a regular file")]
+    [InlineData("/dev/urandom", "is empty or not a regular file")]
+    [InlineData("fifo", "is empty or not a regular file")]
+    [InlineData("empty", "is empty or not a regular file")]
+    [InlineData("folder", "is a folder, not a file")]
+    [InlineData("huge", "is larger than 16 MB")]
+    public void Script_ThatIsNotASmallRegularFile_ExitsWithTwo_BeforeTheGameStarts(string source, string reason)
+    {
+        var path = source.StartsWith('/') ? source : Path.Combine(folder, source);
+        switch (source)
+        {
+            case "fifo":
+                GameProcess.Tool("mkfifo", null, path);
+                Assert.True(File.Exists(path), "mkfifo made the pipe");
+                break;
+            case "empty":
+                File.WriteAllText(path, "");
+                break;
+            case "folder":
+                Directory.CreateDirectory(path);
+                break;
+            case "huge":
+                using (var file = File.Create(path))
+                {
+                    file.SetLength(17L * 1024 * 1024);
+                }
+
+                break;
+        }
+
+        var data = Path.Combine(folder, "data");
+        var (code, output) = GameProcess.Run(["--headless", "--data-dir", data, "--frames", "3", "--script", path]);
+        Assert.Equal(2, code);
+        Assert.Contains($"Pounce: script '{path}' {reason}", output);
+        Assert.False(Directory.Exists(data), "nothing started, not even the data folder");
+    }
+
+    [Theory]
+    [InlineData("", "--data-dir needs a folder, not an empty name")]
+    [InlineData("file", "is a file, not a folder")]
+    [InlineData("file/below", "cannot be used as a folder")]
+    public void DataDir_ThatCannotBeAFolder_ExitsWithTwo_AndSaysWhy(string name, string reason)
+    {
+        File.WriteAllText(Path.Combine(folder, "file"), "");
+        var dataDir = name.Length == 0 ? "" : Path.Combine(folder, name);
+        var log = Path.Combine(folder, "run.log");
+        var (code, output) = GameProcess.Run(["--headless", "--data-dir", dataDir, "--frames", "3", "--log", log]);
+        Assert.Equal(2, code);
+        Assert.Contains(reason, output);
+        Assert.False(File.Exists(log), "the game never started");
+    }
+
     [Fact]
     public void HeadlessScript_TwoRunsWithTheSameSeed_WriteTheSameLog()
     {

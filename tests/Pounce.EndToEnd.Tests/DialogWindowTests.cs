@@ -12,9 +12,6 @@ namespace Pounce.EndToEnd.Tests;
 [Collection(DisplayCollection.Name)]
 public sealed class DialogWindowTests(DisplayFixture display)
 {
-    // Every frame lasts this long: repeatable runs, and long games in fewer frames.
-    private const string FixedFrame = "0.05";
-
     public static TheoryData<int, int> Sizes => new() { { 1280, 720 }, { 1920, 1080 }, { 960, 540 } };
 
     [SkippableTheory]
@@ -49,12 +46,12 @@ public sealed class DialogWindowTests(DisplayFixture display)
             "press Escape", "wait 0.5s", Shot("pause"), "wait 2",
             "clickon How To Play", "wait 0.5s", Shot("how-to-play"), "wait 2",
             "clickon Open Quick Guide", "wait 1s", Shot("quick-guide-in-game"), "wait 2", "press Escape", "wait 5", "press Escape", "wait 5",
-            "clickon Wardrobe", "wait 5", "clickon Crown", "wait 0.5s", Shot("wardrobe"), "wait 2", "press Escape", "wait 5",
+            "clickon Wardrobe", "wait 5", "clickon Crown", "wait 5", "clickon Heart Glasses", "wait 0.5s", Shot("wardrobe"), "wait 2", "press Escape", "wait 5",
             "clickon Options", "wait 0.5s", Shot("options-in-game"), "wait 2", "press Escape", "wait 5",
             "press Escape", "wait 5", "quit",
         };
 
-        var output = Play(folder, script, $"{width}x{height}", timeoutSeconds: 240);
+        var output = WindowRun.Play(display, folder, script, $"{width}x{height}", timeoutSeconds: 240);
 
         // Each dialog in turn, each closed before the next opens; the shop left and found again after the preview.
         string[] order =
@@ -75,6 +72,12 @@ public sealed class DialogWindowTests(DisplayFixture display)
             var picture = new Picture(Path.Combine(folder, name + ".png"));
             Assert.Equal((width, height), (picture.Width, picture.Height));
             Assert.True(picture.DistinctColours() > 100, $"{name} is nearly blank");
+        }
+
+        // The wardrobe's choice is kept as the shop keeps its own: a hat and glasses together.
+        using (var stored = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "settings.json"))))
+        {
+            Assert.Equal(("Crown", "Heart Glasses"), (stored.RootElement.GetProperty("CurrentHat").GetString(), stored.RootElement.GetProperty("CurrentGlasses").GetString()));
         }
 
         // The guide's birds are drawn in its card: the blue good bird and the crimson bad one, where the card shows them.
@@ -105,7 +108,7 @@ public sealed class DialogWindowTests(DisplayFixture display)
             "wait 60s", Shot("game-over"), "wait 5", "clickon Play Again", "wait 2s", Shot("played-again"), "wait 2", "quit",
         };
 
-        var output = Play(folder, script, "1280x720", timeoutSeconds: 400);
+        var output = WindowRun.Play(display, folder, script, "1280x720", timeoutSeconds: 400);
 
         Assert.Contains("Dialog open: Revive Screen", output);
         Assert.Contains("Dialog open: Game Over", output);
@@ -133,7 +136,7 @@ public sealed class DialogWindowTests(DisplayFixture display)
             "clickon Smooth edges", "wait 5", "clickon 3D resolution", "wait 5", "clickon Item 3: 50%", "wait 5",
             "press Escape", "wait 5", "quit",
         };
-        var firstOutput = Play(folder, first, null, timeoutSeconds: 60);
+        var firstOutput = WindowRun.Play(display, folder, first, null, timeoutSeconds: 60);
         Assert.Contains("Edges: 4x multisampling off", firstOutput);
         Assert.Contains("3D at 50 %", firstOutput);
 
@@ -149,7 +152,7 @@ public sealed class DialogWindowTests(DisplayFixture display)
 
         // No window size on the command line this time: the stored one is used.
         var shot = Path.Combine(folder, "restarted.png");
-        var output = Play(folder, ["wait 1s", $"screenshot {shot}", "wait 2", "quit"], null, timeoutSeconds: 60);
+        var output = WindowRun.Play(display, folder, ["wait 1s", $"screenshot {shot}", "wait 2", "quit"], null, timeoutSeconds: 60);
         Assert.Contains("Fullscreen on", output);
         Assert.Contains("Edges: 4x multisampling on", output);
         Assert.Contains("3D at 50 %", output);
@@ -179,37 +182,38 @@ public sealed class DialogWindowTests(DisplayFixture display)
         {
             Assert.True(await x.FocusGameWindow(), "no game window");
             x.Key("space");                                      // the title
-            await Until(log, "Upload score on load", 1);         // the menu runs behind the loading screen
+            await WindowRun.Until(log, "Upload score on load", 1);         // the menu runs behind the loading screen
             // "Click To Continue" takes the focus once usable; Return again only while the screen is still up.
-            await Until(log, "Dialog closed: Loading Screen", 1, retry: () => x.Key("Return"));
+            await WindowRun.Until(log, "Dialog closed: Loading Screen", 1, retry: () => x.Key("Return"));
             x.Type("Tom");                                       // the name field has the focus
             x.Key("Return");
-            await Until(log, "Dialog closed: ShowOnFirstTime", 1);
+            await WindowRun.Until(log, "Dialog closed: ShowOnFirstTime", 1);
             x.Key("Tab", 2);                                     // "Normal"
             x.Key("Return");
             x.Key("Tab", 2);                                     // "Nature Park", the one map a first run has open
             x.Key("Return");
-            await Until(log, "Dialog open: Quick Guide", 1);     // the first game ever waits for the guide
+            await WindowRun.Until(log, "Dialog open: Quick Guide", 1);     // the first game ever waits for the guide
             x.Key("Return");                                     // "Got it!" has the focus; the game begins
-            await Until(log, "Dialog closed: Quick Guide", 1);
-            await Until(log, "TestPause.OnUnPause", 1);          // the game's first frame
+            await WindowRun.Until(log, "Dialog closed: Quick Guide", 1);
+            await WindowRun.Until(log, "TestPause.OnUnPause", 1);          // the game's first frame
             // Run at the birds, which fly at the cat, until one is caught; a bad one first is revived (Return).
             x.KeyDown("w");
-            await Until(log, "Bird caught", 1, retry: () =>
+            await WindowRun.Until(log, "Bird caught", 1, retry: () =>
             {
-                if (Count(log, "Dialog open: Revive Screen") > Count(log, "Dialog closed: Revive Screen"))
+                if (WindowRun.Count(log, "Dialog open: Revive Screen") > WindowRun.Count(log, "Dialog closed: Revive Screen"))
                 {
                     x.Key("Return");
                 }
             });
             x.KeyUp("w");
             x.Key("Escape");                                     // pause: "Resume" has the focus
-            await Until(log, "Dialog open: Pause Screen", 1);
-            x.Key("Tab", 3);                                     // Resume, How To Play, Options, "Main Menu"
+            await WindowRun.Until(log, "Dialog open: Pause Screen", 1);
+            x.Key("Tab", 4);                                     // Resume, How To Play, Options, Wardrobe, "Main Menu"
             x.Key("Return");
-            await Until(log, "Upload score on load", 2);
-            x.Key("Escape");                                     // "Quit Pounce?"
-            await Until(log, "Dialog open: Quit Confirm", 1);
+            await WindowRun.Until(log, "Upload score on load", 2);
+            // Escape puts the maps (still out for Normal) away, then asks "Quit Pounce?", on Cancel.
+            await WindowRun.Until(log, "Dialog open: Quit Confirm", 1, retry: () => x.Key("Escape"));
+            x.Key("Tab");                                        // "Quit"
             x.Key("Return");
             using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(30));
             await game.WaitForExitAsync(limit.Token);
@@ -229,74 +233,5 @@ public sealed class DialogWindowTests(DisplayFixture display)
         Assert.True(stored.RootElement.GetProperty("HighScore").GetInt32() > 0, "the caught bird was not stored");
         using var options = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "options.json")));
         Assert.Equal(1, options.RootElement.GetProperty("GuideSeen").GetInt32());
-    }
-
-    // Waits for the log to hold a line at least `times` times; `retry` runs at once and then every three seconds
-    // while the line is still missing (checked right before each retry). Bounded.
-    private static async Task Until(string log, string line, int times, Action? retry = null)
-    {
-        var deadline = Stopwatch.StartNew();
-        var nextRetry = TimeSpan.Zero;
-        while (Count(log, line) < times)
-        {
-            Assert.True(deadline.Elapsed < TimeSpan.FromSeconds(120), $"the log never said '{line}' {times} time(s); its last lines:\n{Tail(log)}");
-            if (retry is not null && deadline.Elapsed >= nextRetry && Count(log, line) < times)
-            {
-                retry();
-                nextRetry = deadline.Elapsed + TimeSpan.FromSeconds(3);
-            }
-
-            await Task.Delay(200);
-        }
-    }
-
-    // What a failure shows: the game's last words say where it got stuck.
-    private static string Tail(string log)
-    {
-        if (!File.Exists(log))
-        {
-            return "(no log)";
-        }
-
-        using var stream = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-        return string.Join('\n', new StreamReader(stream).ReadToEnd().Split('\n').TakeLast(40));
-    }
-
-    private static int Count(string log, string line)
-    {
-        try
-        {
-            using var stream = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-            var text = new StreamReader(stream).ReadToEnd();
-            return text.Split(line).Length - 1;
-        }
-        catch (FileNotFoundException)
-        {
-            return 0;
-        }
-    }
-
-    private string Play(string folder, List<string> script, string? size, int timeoutSeconds)
-    {
-        var path = Path.Combine(folder, "script.txt");
-        File.WriteAllLines(path, script);
-        var args = new List<string> { "--data-dir", folder, "--scene", "Start Scene", "--fixed-frame", FixedFrame, "--seed", "3", "--script", path };
-        if (size is not null)
-        {
-            args.AddRange(["--windowed", size]);
-        }
-
-        var (code, output) = GameProcess.Run(args, display.Display, timeoutSeconds);
-        // A shared, loaded X server now and then turns the window library's connection away; that says nothing
-        // about the game, so such a start is tried again, a bounded number of times.
-        for (var again = 0; again < 3 && output.Contains("Failed to open display", StringComparison.Ordinal); again++)
-        {
-            (code, output) = GameProcess.Run(args, display.Display, timeoutSeconds);
-        }
-
-        Assert.True(code == 0, output);
-        Assert.DoesNotContain("[error]", output);
-        Assert.DoesNotContain("Script line", output);
-        return output;
     }
 }

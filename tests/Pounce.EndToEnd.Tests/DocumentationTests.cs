@@ -37,10 +37,13 @@ public sealed partial class DocumentationTests : IDisposable
         [("Shop", "Yes")] = ["clickon Cat Dropdown", "wait 10", "clickon Item 1: Snow Ball", "wait 10", "clickon Buy Button", "wait 10"],
         [("Shop", "Cancel")] = ["clickon Cat Dropdown", "wait 10", "clickon Item 1: Snow Ball", "wait 10", "clickon Buy Button", "wait 10"],
         [("Wardrobe (pause screen)", "Done")] = ["clickon Wardrobe", "wait 10"],
+        [("Wardrobe (pause screen)", "No Hat")] = ["clickon Wardrobe", "wait 10"],
+        [("Wardrobe (pause screen)", "No Glasses")] = ["clickon Wardrobe", "wait 10"],
+        [("Free Mode", "Resume")] = ["press Escape", "wait 10"],
     };
 
     // The first-time name panel opens only for a player without a name.
-    private static readonly HashSet<string> NewPlayerOnly = ["UsernameField", "ConfirmUsernameButton"];
+    private static readonly HashSet<string> NewPlayerOnly = ["UsernameField", "ConfirmUsernameButton", "Not now"];
 
     private readonly ScratchFolder scratch = new("docs");
 
@@ -50,23 +53,66 @@ public sealed partial class DocumentationTests : IDisposable
 
     public void Dispose() => scratch.Dispose();
 
+    // The guide's first command, in a folder holding only the example saved as it says: the run plays into a game
+    // and pauses it, and writes only inside that folder (the player's own data folder stays empty).
     [Fact]
-    public void AutomationExample_RunAsWritten_ReachesAGameAndPausesIt()
+    public async Task AutomationExample_TheGuidesCommandInACleanFolder_ReachesAGameAndPausesIt_AndTouchesNoOtherData()
     {
         var guide = File.ReadAllText(Path.Combine(Root, "docs", "automation.md"));
+        var command = guide.Split('\n').First(l => l.StartsWith("    dotnet run --project src/Pounce -- ", StringComparison.Ordinal));
+        var args = command[(command.IndexOf(" -- ", StringComparison.Ordinal) + 4)..].Trim().Split(' ');
+        var scriptFile = args[Array.IndexOf(args, "--script") + 1];
+        Assert.Equal("walk.txt", scriptFile);
+        Assert.Contains("--data-dir", args);
         var example = guide[guide.IndexOf("## Example", StringComparison.Ordinal)..];
         var script = string.Join('\n', example.Split('\n').SkipWhile(l => !l.StartsWith("    ", StringComparison.Ordinal)).TakeWhile(l => l.StartsWith("    ", StringComparison.Ordinal)).Select(l => l[4..]));
         Assert.Contains("quit", script);
-        var path = Path.Combine(scratch.Path, "example.txt");
-        File.WriteAllText(path, script);
+        var folder = Directory.CreateDirectory(Path.Combine(scratch.Path, "clean")).FullName;
+        File.WriteAllText(Path.Combine(folder, scriptFile), script);
+        var home = Directory.CreateDirectory(Path.Combine(scratch.Path, "home")).FullName;
 
-        // The options the guide's own command line gives, with a fresh data folder.
-        var (code, output) = GameProcess.Run(["--headless", "--seed", "7", "--fixed-frame", "0.02", "--data-dir", Path.Combine(scratch.Path, "example"), "--script", path], timeoutSeconds: 120);
+        var start = GameProcess.StartInfo(args, display: null, new Dictionary<string, string> { ["XDG_DATA_HOME"] = home });
+        start.WorkingDirectory = folder;
+        using var process = System.Diagnostics.Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        using var bound = new CancellationTokenSource(TimeSpan.FromSeconds(120));
+        await process.WaitForExitAsync(bound.Token);
 
-        Assert.True(code == 0, output);
-        Assert.DoesNotContain("[error]", output);
-        Assert.Contains("TestPause.OnUnPause", output);   // the cat is in play
-        Assert.Contains("TestPause.OnPause", output);     // and Escape paused it
+        Assert.True(process.ExitCode == 0, await output + await errors);
+        var log = File.ReadAllText(Path.Combine(folder, args[Array.IndexOf(args, "--log") + 1]));
+        Assert.DoesNotContain("[error]", log);
+        Assert.Contains("TestPause.OnUnPause", log);   // the cat is in play
+        Assert.Contains("TestPause.OnPause", log);     // and Escape paused it
+        Assert.True(File.Exists(Path.Combine(folder, args[Array.IndexOf(args, "--data-dir") + 1], "settings.json")), "no settings in the run's own data folder");
+        Assert.Empty(Directory.GetFileSystemEntries(home));
+    }
+
+    // A picture link that points nowhere (or at another size's picture) shows the wrong screen under its caption.
+    [Fact]
+    public void DialogPictures_EveryLinkIsAFileOfItsSection_AndEachPictureIsShown()
+    {
+        var page = File.ReadAllLines(Path.Combine(Root, "docs", "dialogs.md"));
+        var section = "";
+        var linked = new List<string>();
+        foreach (var line in page)
+        {
+            if (line.StartsWith("## ", StringComparison.Ordinal))
+            {
+                section = line[3..].Replace(" × ", "x", StringComparison.Ordinal);
+                continue;
+            }
+            foreach (Match m in PictureLink().Matches(line))
+            {
+                var file = m.Groups[1].Value;
+                Assert.True(File.Exists(Path.Combine(Root, "docs", file)), $"{file} does not exist");
+                Assert.StartsWith($"dialogs/{section}-", file);
+                linked.Add(file);
+            }
+        }
+
+        var onDisk = Directory.GetFiles(Path.Combine(Root, "docs", "dialogs"), "*.png").Select(f => "dialogs/" + Path.GetFileName(f));
+        Assert.Equal(onDisk.Order(), linked.Distinct().Order());
     }
 
     [Fact]
@@ -142,6 +188,9 @@ public sealed partial class DocumentationTests : IDisposable
 
     [GeneratedRegex(@"^[\w-]+\.(json|txt|log|db|png|wav)$")]
     private static partial Regex FileName();
+
+    [GeneratedRegex(@"!\[[^\]]*\]\(([^)]+)\)")]
+    private static partial Regex PictureLink();
 
     [GeneratedRegex("nothing clickable is named '([^']*)'")]
     private static partial Regex NotClickable();

@@ -122,7 +122,8 @@ public sealed class LeaderboardTests : IDisposable
             await TypeAndConfirm(x, Player);
             await x.ClickAt(1015, 655);  // "Quit"
             await Task.Delay(500);
-            x.Key("Return");             // "Quit Pounce?": the confirm button has the focus
+            x.Key("Tab");                // "Quit Pounce?" opens on Cancel: Tab to the quit button
+            x.Key("Return");
             using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(30));
             await game.WaitForExitAsync(limit.Token);
         }

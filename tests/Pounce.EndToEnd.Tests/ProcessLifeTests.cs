@@ -57,7 +57,16 @@ public sealed class ProcessLifeTests : IDisposable
         Assert.True(exit == 0, $"{name} at {moment}: exit {exit?.ToString() ?? "none, still running"}\n{game.Output}");
         Assert.Contains($"Signal {name}: quitting", game.Output);
         Assert.Contains("Quit requested", game.Output);
-        Assert.StartsWith("{\n", File.ReadAllText(Path.Combine(data, "settings.json")).ReplaceLineEndings("\n"));
+        // A game in play is stored (the file is written anew); before one, nothing changed and the file is as it was.
+        var stored = File.ReadAllText(Path.Combine(data, "settings.json")).ReplaceLineEndings("\n");
+        if (moment == "game")
+        {
+            Assert.StartsWith("{\n", stored);
+        }
+        else
+        {
+            Assert.Equal(SettledProgress, stored);
+        }
     }
 
     [Fact]
@@ -81,11 +90,13 @@ public sealed class ProcessLifeTests : IDisposable
         Assert.True(again == 0, log);
     }
 
+    private const string SettledProgress = """{ "HighScore": 0, "FirstTimeStartingGame1": 1, "UsernameKey": "Tester" }""";
+
     internal static string Settled(ScratchFolder scratch, string name)
     {
         var data = Path.Combine(scratch.Path, name);
         Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "settings.json"), """{ "HighScore": 0, "FirstTimeStartingGame1": 1, "UsernameKey": "Tester" }""");
+        File.WriteAllText(Path.Combine(data, "settings.json"), SettledProgress);
         PlayedBefore.GuideSeen(data);
         return data;
     }

@@ -71,6 +71,16 @@ public sealed class XInput(string xdotool, string? display, int gameProcessId)
         Run("mouseup", "1");
     }
 
+    /// <summary>Gives the keyboard to the display's root window, as switching to another program does.</summary>
+    public void FocusElsewhere()
+    {
+        var root = Run("search", "--maxdepth", "0", "--name", "").Split('\n')[0].Trim();
+        Run("windowfocus", root);
+    }
+
+    /// <summary>Gives the keyboard back to the game's window.</summary>
+    public void FocusGame() => Run("windowfocus", "--sync", window);
+
     /// <summary>Types <paramref name="text"/> key by key into the focused window.</summary>
     public void Type(string text) => Run("type", "--delay", "80", text);
 

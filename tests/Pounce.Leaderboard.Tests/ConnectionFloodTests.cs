@@ -89,6 +89,44 @@ public sealed class ConnectionFloodTests(ITestOutputHelper output)
         }
     }
 
+    // Too few handles to run on: once it loaded code after the start and died of it ("Out of memory."), now it says so
+    // at once. At the least it asks for, it runs.
+    [Theory]
+    [InlineData(64)]
+    [InlineData(160)]
+    [InlineData(280)]
+    public async Task OpenFileLimitTooLow_RefusedAtTheStart_WithTheLeastThatWorks(int limit)
+    {
+        var data = Directory.CreateTempSubdirectory("pounce-nofile-").FullName;
+        try
+        {
+            var port = TestPostgres.FreePort();
+            using var service = StartWithFileLimit(["--data", data, "--urls", $"http://127.0.0.1:{port}"], limit);
+            await service.WaitForExitAsync().WaitAsync(TimeSpan.FromMinutes(2));
+            service.WaitForExit();
+
+            Assert.True(service.ExitCode == 1, $"exit {service.ExitCode}: {Last}");
+            var said = Assert.Single(Said, l => l.Contains($"The open-file limit ({limit}) is too low"));
+            var least = int.Parse(said[(said.LastIndexOf(' ') + 1)..], System.Globalization.CultureInfo.InvariantCulture);
+
+            // A few over: the handles open at the start vary by one or two from run to run.
+            using var enough = StartWithFileLimit(["--data", data, "--rate-limit", "0", "--urls", $"http://127.0.0.1:{port}"], least + 10);
+            try
+            {
+                Assert.True(await WaitUntilServedAsync($"http://127.0.0.1:{port}/health", enough), $"not served at a limit of {least}: {Last}");
+            }
+            finally
+            {
+                enough.Kill();
+                await enough.WaitForExitAsync();
+            }
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
     [Fact]
     public async Task OneClientAddress_PastItsCap_ExtraConnectionsClosed_OthersStillServed()
     {
@@ -128,12 +166,63 @@ public sealed class ConnectionFloodTests(ITestOutputHelper output)
         }
     }
 
-    private static Process StartWithFileLimit(string[] args)
+    // Slow senders that never finish their headers, all from this machine's own address: once exempt from the cap,
+    // they could hold every connection the service has.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task SlowSendersFromLoopback_CappedLikeAnyClient_UnlessLoopbackIsTheNamedProxy(bool loopbackIsProxy)
+    {
+        // Idle connections are kept long past the test, so only the cap can close one.
+        await using var service = await RunningService.StartAsync(
+            trustedProxies: loopbackIsProxy ? [IPAddress.Loopback] : [], idleTimeout: TimeSpan.FromMinutes(10));
+        var port = service.Host.Address.Port;
+        var slow = new List<Socket>();
+        try
+        {
+            for (var attempt = 0; attempt < 600 && slow.Count < 150; attempt++)
+            {
+                if (await ConnectFromAsync(IPAddress.Loopback, port) is { } socket)
+                {
+                    slow.Add(socket);
+                    try
+                    {
+                        await socket.SendAsync("GET /lb/x/pipe/10 HTTP/1.1\r\nHost: a\r\n"u8.ToArray());
+                    }
+                    catch (SocketException)
+                    {
+                        // Closed past the cap before its first bytes: counted below with the others closed.
+                    }
+                }
+            }
+
+            Assert.Equal(150, slow.Count);
+            var closed = 0;
+            for (var attempt = 0; attempt < 300 && closed < 50 && !loopbackIsProxy; attempt++)
+            {
+                closed = slow.Count(Closed);
+                await Task.Delay(50);
+            }
+
+            Assert.True(await ServedAsync(service.Host.BaseAddress + service.Codes.PublicCode + "/pipe/10", IPAddress.Parse("127.0.0.2")), "another client was turned away");
+            Assert.Equal(loopbackIsProxy ? 0 : 50, slow.Count(Closed));
+        }
+        finally
+        {
+            foreach (var socket in slow)
+            {
+                socket.Dispose();
+            }
+        }
+    }
+
+    private static Process StartWithFileLimit(string[] args, int limit = OpenFileLimit)
     {
         var service = Path.Combine(AppContext.BaseDirectory, "Pounce.Leaderboard.dll");
         var info = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true };
         info.ArgumentList.Add("-c");
-        info.ArgumentList.Add($"ulimit -n {OpenFileLimit} && exec dotnet \"$0\" \"$@\"");
+        // Soft and hard alike, so the service cannot raise it.
+        info.ArgumentList.Add($"ulimit -n {limit} && exec dotnet \"$0\" \"$@\"");
         info.ArgumentList.Add(service);
         foreach (var a in args)
         {
@@ -178,10 +267,22 @@ public sealed class ConnectionFloodTests(ITestOutputHelper output)
         }
     }
 
-    private static async Task<bool> ServedAsync(string url)
+    private static async Task<bool> ServedAsync(string url, IPAddress? from = null)
     {
         // A fresh connection each time, as a new player's game makes.
-        using var http = new HttpClient(new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.Zero }) { Timeout = TimeSpan.FromSeconds(3) };
+        var handler = new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.Zero };
+        if (from is not null)
+        {
+            handler.ConnectCallback = async (context, cancel) =>
+            {
+                var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+                socket.Bind(new IPEndPoint(from, 0));
+                await socket.ConnectAsync(context.DnsEndPoint, cancel);
+                return new NetworkStream(socket, ownsSocket: true);
+            };
+        }
+
+        using var http = new HttpClient(handler) { Timeout = TimeSpan.FromSeconds(3) };
         try
         {
             return (await http.GetAsync(url)).StatusCode == HttpStatusCode.OK;

@@ -12,7 +12,8 @@ public enum Store
 /// <summary>A real service on a free loopback port with one board, its store fresh (a temp folder or a new database).</summary>
 internal sealed class RunningService : IAsyncDisposable
 {
-    private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(30) };
+    // One client, so within the service's cap per client address (loopback is capped like any other).
+    private static readonly HttpClient Http = new(new SocketsHttpHandler { MaxConnectionsPerServer = 50 }) { Timeout = TimeSpan.FromSeconds(30) };
 
     private readonly ScratchStore scratch;
 
@@ -37,7 +38,7 @@ internal sealed class RunningService : IAsyncDisposable
 
     public static async Task<RunningService> StartAsync(
         Store store = Store.Sqlite, int requestsPerSecond = 0, int burst = 0, TimeProvider? time = null,
-        Microsoft.Extensions.Logging.ILoggerProvider? log = null, IReadOnlyList<IPAddress>? trustedProxies = null)
+        Microsoft.Extensions.Logging.ILoggerProvider? log = null, IReadOnlyList<IPAddress>? trustedProxies = null, TimeSpan? idleTimeout = null)
     {
         var scratch = await ScratchStore.CreateAsync(store);
         var host = await LeaderboardHost.StartAsync(new LeaderboardOptions
@@ -50,6 +51,7 @@ internal sealed class RunningService : IAsyncDisposable
             Time = time ?? TimeProvider.System,
             LogProvider = log,
             TrustedProxies = trustedProxies ?? [],
+            IdleTimeout = idleTimeout ?? new LeaderboardOptions { DataDirectory = "" }.IdleTimeout,
         });
         return new RunningService(host, await host.CreateBoardAsync(), scratch);
     }

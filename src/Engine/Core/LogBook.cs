@@ -62,6 +62,9 @@ public sealed class LogBook : IDisposable
     /// <summary>Writes an error line.</summary>
     public void Error(string text) => Write(new LogLine(true, text));
 
+    /// <summary>Writes a debug line: a trace for developers and tests, marked with its level.</summary>
+    public void Debug(string text) => Write(new LogLine(false, text, IsDebug: true));
+
     /// <summary>Writes an ordinary line to the log file (and the kept lines) but not the console: detail for a bug report.</summary>
     public void Detail(string text) => Write(new LogLine(false, text), console: false);
 
@@ -107,7 +110,7 @@ public sealed class LogBook : IDisposable
     // The stamped line in a buffer kept for it: a line written in play (a catch) makes no string.
     private ReadOnlySpan<char> Stamped(LogLine line)
     {
-        var prefix = line.IsError ? LogLine.ErrorPrefix : string.Empty;
+        var prefix = line.Prefix;
         var needed = StampFormat.Length + 8 + prefix.Length + line.Text.Length;
         if (stamped.Length < needed)
         {

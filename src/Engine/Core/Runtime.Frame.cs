@@ -1,3 +1,5 @@
+using Pounce.Threading;
+
 namespace Pounce.Engine;
 
 public sealed partial class Runtime
@@ -19,6 +21,7 @@ public sealed partial class Runtime
     /// </summary>
     public void Step(float realSeconds)
     {
+        using var frame = Blocking.EnterFrame();
         MakeCurrent();
         var real = Math.Clamp(realSeconds, 0f, MaxFrameSeconds);
         Time.BeginFrame(real);

@@ -21,7 +21,6 @@ public sealed partial class Runtime : IDisposable
     private readonly List<EngineSystem> systems = new();
     private readonly Dictionary<Type, EngineSystem> systemsByType = new();
     private readonly int maxFixedSteps;
-    private string? lastSaveFailure;
     private bool disposed;
 
     /// <summary>Creates a runtime and makes it current.</summary>
@@ -157,26 +156,10 @@ public sealed partial class Runtime : IDisposable
     }
 
     /// <summary>
-    /// Makes every settings write so far durable. Never throws: a failure is logged (once until the reason changes)
-    /// and the player is told on screen, once, that progress cannot be saved.
+    /// Makes every settings write so far durable. Never throws: a failure is logged, told to the player on screen
+    /// once, and tried again until it works (<see cref="PendingSaves"/>).
     /// </summary>
-    public void SaveSettings()
-    {
-        try
-        {
-            Settings.Save();
-            lastSaveFailure = null;
-        }
-        catch (Exception e)
-        {
-            if (e.Message != lastSaveFailure)
-            {
-                lastSaveFailure = e.Message;
-                Log.Error($"Saving settings failed: {e.Message}");
-            }
-            UI.PlayerNotices.Of(this).Post("Progress cannot be saved: " + e.Message);
-        }
-    }
+    public void SaveSettings() => PendingSaves.Of(this).Save("Progress", Settings.Save);
 
     /// <summary>True once <see cref="EndScenesAndSave"/> has run.</summary>
     public bool Ended { get; private set; }

@@ -20,6 +20,8 @@ public sealed class InputState
     private readonly bool[] keyReleased = new bool[KeyCount];
     private readonly int[] keyPressCountPending = new int[KeyCount];
     private readonly int[] keyPressCount = new int[KeyCount];
+    private readonly int[] shiftedPressCountPending = new int[KeyCount];
+    private readonly int[] shiftedPressCount = new int[KeyCount];
     private static readonly int PadCount = Enum.GetValues<GamepadButton>().Length;
     private readonly bool[] padHeld = new bool[PadCount];
     private readonly bool[] padPressedPending = new bool[PadCount];
@@ -102,10 +104,7 @@ public sealed class InputState
         keyHeld[k] = down;
         if (down)
         {
-            keyPressedPending[k] = true;
-            keyPressCountPending[k]++;
-            anyPending = true;
-            GamepadInUse = false;
+            CountPress(k);
         }
         else
         {
@@ -125,8 +124,19 @@ public sealed class InputState
             SetKey(key, true);
             return;
         }
+        CountPress(k);
+    }
+
+    // Shift is read as it is at the press: on a slow frame it may be let go again before the frame looks.
+    private void CountPress(int k)
+    {
         keyPressedPending[k] = true;
         keyPressCountPending[k]++;
+        if (keyHeld[(int)Key.LeftShift] || keyHeld[(int)Key.RightShift])
+        {
+            shiftedPressCountPending[k]++;
+        }
+
         anyPending = true;
         GamepadInUse = false;
     }
@@ -194,6 +204,9 @@ public sealed class InputState
     /// <summary>How many times the key went down since the last frame (fast taps between two frames all count).</summary>
     public int GetKeyDownCount(Key key) => keyPressCount[(int)key];
 
+    /// <summary>How many of this frame's presses of the key came while a Shift key was held.</summary>
+    public int GetShiftedKeyDownCount(Key key) => shiftedPressCount[(int)key];
+
     /// <summary>True while the gamepad button is held.</summary>
     public bool GetGamepadButton(GamepadButton button) => padHeld[(int)button];
 
@@ -257,6 +270,8 @@ public sealed class InputState
         Latch(keyReleasedPending, keyReleased);
         Array.Copy(keyPressCountPending, keyPressCount, keyPressCount.Length);
         Array.Clear(keyPressCountPending);
+        Array.Copy(shiftedPressCountPending, shiftedPressCount, shiftedPressCount.Length);
+        Array.Clear(shiftedPressCountPending);
         Latch(pointerPressedPending, pointerPressed);
         Latch(padPressedPending, padPressed);
         Latch(padReleasedPending, padReleased);

@@ -1,5 +1,7 @@
 namespace Pounce.Engine;
 
+#pragma warning disable CS1591 // Each key's name is the key on the keyboard.
+
 /// <summary>Keyboard keys the engine knows, independent of any backend.</summary>
 public enum Key
 {

@@ -43,6 +43,7 @@ public sealed class Material
     /// </summary>
     public float Outline { get; set; }
 
+    /// <summary>A copy with every setting, under <paramref name="name"/> or this one's name: to change one look without changing the shared one.</summary>
     public Material Clone(string? name = null) => new(name ?? Name, Color)
     {
         Outline = Outline,

@@ -32,7 +32,8 @@ public sealed class JsonFileSettingsStore : SettingsValues, ISettingsStore
     /// <inheritdoc />
     public void Save()
     {
-        if (KeptUnreadable)
+        // Nothing changed: the file is left byte for byte as it is (a hand-edited one keeps its layout too).
+        if (KeptUnreadable || (!Dirty && File.Exists(FilePath)))
         {
             return;
         }
@@ -103,15 +104,20 @@ public sealed class JsonFileSettingsStore : SettingsValues, ISettingsStore
             if (skipped > 0)
             {
                 var copy = MoveAside(copyOnly: true);
-                reportProblem($"Settings file '{FilePath}' had {skipped} value(s) of the wrong type, ignored; the original was kept as '{copy}'");
+                var kept = copy is null ? "" : $"; the original was kept as '{copy}'";
+                reportProblem($"Settings file '{FilePath}' had {skipped} value(s) of the wrong type, ignored{kept}");
             }
         }
         // Invalid UTF-8 or an escaped lone surrogate only shows when a name or text is decoded (InvalidOperationException).
         catch (Exception e) when (e is JsonException or DecoderFallbackException or ArgumentException or InvalidOperationException)
         {
             Values.Clear();
+            // A damaged file that cannot be moved aside is never saved over: it may still be mended by hand.
             var aside = MoveAside(copyOnly: false);
-            reportProblem($"Settings file '{FilePath}' is damaged ({e.Message}); it was moved to '{aside}' and the game starts from defaults");
+            KeptUnreadable = aside is null;
+            reportProblem(aside is null
+                ? $"Settings file '{FilePath}' is damaged ({e.Message}); playing from defaults and leaving the file as it is"
+                : $"Settings file '{FilePath}' is damaged ({e.Message}); it was moved to '{aside}' and the game starts from defaults");
         }
     }
 
@@ -139,29 +145,16 @@ public sealed class JsonFileSettingsStore : SettingsValues, ISettingsStore
         return skipped;
     }
 
-    private string MoveAside(bool copyOnly)
+    private string? MoveAside(bool copyOnly)
     {
-        var stamp = Clock.SystemNow().ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        var aside = $"{FilePath}.damaged-{stamp}";
-        for (var n = 1; File.Exists(aside); n++)
-        {
-            aside = $"{FilePath}.damaged-{stamp}-{n}";
-        }
         try
         {
-            if (copyOnly)
-            {
-                File.Copy(FilePath, aside);
-            }
-            else
-            {
-                File.Move(FilePath, aside);
-            }
+            return DamagedCopy.Keep(FilePath, copyOnly);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            reportProblem($"Settings file '{FilePath}' could not be moved aside: {e.Message}");
+            reportProblem($"Settings file '{FilePath}' could not be kept aside: {e.Message}");
+            return null;
         }
-        return aside;
     }
 }

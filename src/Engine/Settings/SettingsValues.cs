@@ -14,27 +14,31 @@ public class SettingsValues
         key is not null && Values.TryGetValue(key, out var v) && v is int i ? i : fallback;
 
     /// <summary>Stores an integer.</summary>
-    public void SetInt(string key, int value)
-    {
-        Values[key ?? string.Empty] = value;
-        Dirty = true;
-    }
+    public void SetInt(string key, int value) => Set(key ?? string.Empty, value);
 
     /// <summary>The text under key, or fallback.</summary>
     public string GetString(string key, string fallback = "") =>
         key is not null && Values.TryGetValue(key, out var v) && v is string s ? s : fallback;
 
     /// <summary>Stores a text.</summary>
-    public void SetString(string key, string value)
-    {
-        Values[key ?? string.Empty] = value ?? string.Empty;
-        Dirty = true;
-    }
+    public void SetString(string key, string value) => Set(key ?? string.Empty, value ?? string.Empty);
 
     /// <summary>Removes every key.</summary>
     public void DeleteAll()
     {
         Values.Clear();
+        Dirty = true;
+    }
+
+    // Only a change counts as a write: a store saved with nothing changed leaves its file exactly as it was.
+    private void Set(string key, object value)
+    {
+        if (Values.TryGetValue(key, out var old) && old.Equals(value))
+        {
+            return;
+        }
+
+        Values[key] = value;
         Dirty = true;
     }
 

@@ -30,6 +30,9 @@ public sealed class EventSystem : EngineSystem
     private bool clickEligible;
     private bool dragging;
     private bool canvasAdded;
+    // The control a closed dialog gives the focus back to, while it is still hidden (its screen shows again a moment later).
+    private Selectable? focusToReturn;
+    private bool keyboardFocusToReturn;
 
     /// <summary>True when the pointer is over an interface element or an immediate-mode button of the current runtime (3D input should ignore it).</summary>
     public static bool IsPointerOverUi
@@ -126,6 +129,25 @@ public sealed class EventSystem : EngineSystem
             AddCanvasLayers(m);
         }
         FocusOpenedModal();
+        ReturnFocus();
+    }
+
+    private void ReturnFocus()
+    {
+        if (focusToReturn is not { } target)
+        {
+            return;
+        }
+        if (Focused is not null || !target.SceneObject.Exists || TopModal is { } top && !IsInside(target.SceneObject, top.SceneObject))
+        {
+            focusToReturn = null;
+            return;
+        }
+        if (target.CanFocus)
+        {
+            focusToReturn = null;
+            SetFocus(target, keyboardFocusToReturn);
+        }
     }
 
     // Canvases inside a dialog (an open list in a dialog, say) draw with it, above its own elements.
@@ -184,6 +206,9 @@ public sealed class EventSystem : EngineSystem
         if (Focused is null || IsInside(Focused.SceneObject, modal.SceneObject))
         {
             SetFocus(modal.FocusBefore is { CanFocus: true } before ? before : null, modal.KeyboardFocusBefore);
+            // An opener hidden with its screen (the menu under the shop) gets the focus once it shows again.
+            focusToReturn = Focused is null ? modal.FocusBefore : null;
+            keyboardFocusToReturn = modal.KeyboardFocusBefore;
         }
         modal.FocusBefore = null;
     }
@@ -441,10 +466,10 @@ public sealed class EventSystem : EngineSystem
         // Every tap counts: on a slow frame a quick "Tab Tab Tab" all arrives before the next one.
         if (input.GetKeyDownCount(Key.Tab) is var tabs and > 0)
         {
-            var back = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+            var back = input.GetShiftedKeyDownCount(Key.Tab);
             for (var i = 0; i < tabs; i++)
             {
-                MoveFocus(Navigation.NextInOrder(this, Focused, back));
+                MoveFocus(Navigation.NextInOrder(this, Focused, backwards: i < back));
             }
             return;
         }

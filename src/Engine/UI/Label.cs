@@ -26,6 +26,12 @@ public sealed class Label : Graphic
         }
     }
 
+    /// <summary>
+    /// The whole text of a label that shows it a part at a time (typed out): while <see cref="Text"/> is the start of
+    /// it, the lines are broken and placed as for the whole, so words never jump as the rest comes. Null when unused.
+    /// </summary>
+    public string? LayoutText { get; set; }
+
     /// <summary>The characters shown, read without making a string of them.</summary>
     public ReadOnlySpan<char> TextSpan => text is null ? chars.AsSpan(0, length) : text.AsSpan();
 

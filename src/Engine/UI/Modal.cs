@@ -7,7 +7,7 @@ namespace Pounce.Engine.UI;
 /// all pointer and keyboard input (nothing under it reacts), keeps Tab and the arrows inside itself and gives focus to
 /// its first control when it opens. The back key (Escape, a gamepad's B) presses <see cref="BackButton"/> of the
 /// top-most dialog only. Dialogs opened later sit above those opened earlier; closing one gives focus back to where
-/// it was before.
+/// it was before, as soon as that control shows again.
 /// </summary>
 public sealed class Modal : Component
 {

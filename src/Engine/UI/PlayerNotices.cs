@@ -31,6 +31,9 @@ public sealed class PlayerNotices : EngineSystem
         }
     }
 
+    /// <summary>Stops showing <paramref name="text"/> (the trouble it told of is over).</summary>
+    public void Withdraw(string text) => texts.Remove(text);
+
     /// <inheritdoc />
     protected internal override void OnInterfacePassEnd()
     {

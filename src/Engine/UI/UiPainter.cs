@@ -91,7 +91,8 @@ internal static class UiPainter
     }
 
     /// <summary>Draws text inside a rectangle, aligned and optionally wrapped, outlined when <paramref name="outlineWidth"/> is above 0.</summary>
-    public static void DrawText(IPainter2D painter, ReadOnlySpan<char> text, Rect rect, float pixelSize, FontWeight weight, TextAlign align, bool wrap, Color color, Color outline = default, float outlineWidth = 0f)
+    /// <remarks>Only the first <paramref name="shown"/> characters are drawn, where the whole text laid them out.</remarks>
+    public static void DrawText(IPainter2D painter, ReadOnlySpan<char> text, Rect rect, float pixelSize, FontWeight weight, TextAlign align, bool wrap, Color color, Color outline = default, float outlineWidth = 0f, int shown = int.MaxValue)
     {
         var outlined = outlineWidth > 0f && outline.A > 0f;
         if (text.IsEmpty || pixelSize < 1f || (color.A <= 0f && !outlined))
@@ -116,10 +117,10 @@ internal static class UiPainter
             _ => rect.YMax - total,
         };
         breaker = new LineBreaker(text, painter, pixelSize, weight, width);
-        while (breaker.Next(out var start, out var length))
+        while (breaker.Next(out var start, out var length) && start < shown)
         {
-            var line = text.Slice(start, length);
-            var x = LineX(painter, line, rect, pixelSize, weight, column);
+            var x = LineX(painter, text.Slice(start, length), rect, pixelSize, weight, column);
+            var line = text.Slice(start, Math.Min(length, shown - start));
             if (outlined)
             {
                 painter.DrawOutlinedText(line, new Vector2(x, y), pixelSize, color, outline, outlineWidth, weight);
@@ -178,6 +179,12 @@ internal static class UiPainter
         var r = label.LayoutRect;
         var px = PixelSize(label);
         var text = label.Overflow == TextOverflow.Ellipsis && !label.Wrap ? label.FittedText(painter, px, r.Width) : label.TextSpan;
+        if (label.LayoutText is { } whole && whole.AsSpan().StartsWith(text))
+        {
+            DrawText(painter, whole, r, px, label.Weight, label.Alignment, label.Wrap, label.DrawColor, label.OutlineColor, OutlinePixels(label), text.Length);
+            return;
+        }
+
         DrawText(painter, text, r, px, label.Weight, label.Alignment, label.Wrap, label.DrawColor, label.OutlineColor, OutlinePixels(label));
     }
 
@@ -195,13 +202,15 @@ internal static class UiPainter
         {
             DrawCaret(painter, typedInto);
         }
-        if (!events.KeyboardFocus || focused.TargetGraphic is not { } target)
+        // A control drawn only by its own text (a label made a button) is ringed round that text.
+        if (!events.KeyboardFocus || (focused.TargetGraphic ?? focused.SceneObject.GetComponent<Graphic>()) is not { } target)
         {
             return;
         }
         var k = target.PixelScale;
         var ring = target.LayoutRect.Inflate(4f * k);
-        painter.StrokeRect(ring.Min, ring.Size, FocusRing, MathF.Max(2f, 3f * k), (target.CornerRadius + 4f) * k);
+        var corner = target is Image image ? image.CornerRadius : 0f;
+        painter.StrokeRect(ring.Min, ring.Size, FocusRing, MathF.Max(2f, 3f * k), (corner + 4f) * k);
     }
 
     private static void DrawCaret(IPainter2D painter, TextField field)

@@ -6,9 +6,7 @@ namespace Pounce.Game.Content;
 
 /// <summary>
 /// Collects the parts of a map that never move and merges them into one mesh per material, so a whole map is a
-/// handful of draw calls; on a map lit by point lights, one per material and square of the ground, so each mesh is
-/// reached only by the lights near it (the drawing side batches the squares reached by the same lights together).
-/// Solid parts also leave a box for the physics to stop the cat. Faces that lie wholly against or inside opaque
+/// handful of meshes (how they are cut and batched for drawing is the renderer's business). Solid parts also leave a box for the physics to stop the cat. Faces that lie wholly against or inside opaque
 /// blocks, or under the ground, are left out of the merged meshes: no camera ever sees them.
 /// </summary>
 public sealed class StaticGeometry
@@ -23,7 +21,6 @@ public sealed class StaticGeometry
     private static readonly Dictionary<string, StaticGeometry> Baked = [];
     private List<(Material Material, Mesh Mesh)>? meshes;
     private bool whole;
-    private float square;
 
     [ThreadStatic]
     private static bool keepEveryFace;
@@ -40,10 +37,9 @@ public sealed class StaticGeometry
 
     /// <summary>
     /// The geometry of <paramref name="key"/>, filled by <paramref name="fill"/> the first time only: a map placed again
-    /// reuses its merged meshes instead of building and uploading them anew. With a <paramref name="square"/> side,
-    /// the parts are merged per square of the ground of that side as well as per material.
+    /// reuses its merged meshes instead of building and uploading them anew.
     /// </summary>
-    public static StaticGeometry Cached(string key, Action<StaticGeometry> fill, float square = 0f)
+    public static StaticGeometry Cached(string key, Action<StaticGeometry> fill)
     {
         lock (Baked)
         {
@@ -55,7 +51,7 @@ public sealed class StaticGeometry
 
             if (!Baked.TryGetValue(key, out var geometry))
             {
-                geometry = new StaticGeometry { whole = whole, square = square };
+                geometry = new StaticGeometry { whole = whole };
                 fill(geometry);
                 geometry.Bake(key);
                 Baked[key] = geometry;
@@ -145,18 +141,11 @@ public sealed class StaticGeometry
         meshes = [];
         foreach (var material in order)
         {
-            foreach (var group in parts[material].GroupBy(SquareOf))
-            {
-                Merge(name, material, group);
-            }
+            Merge(name, material, parts[material]);
         }
 
         parts.Clear();
     }
-
-    // The square of the ground a part stands on (by its place's origin); all in one when not split.
-    private (int X, int Z) SquareOf((Mesh Mesh, Matrix4x4 Place) part) =>
-        square > 0f ? ((int)MathF.Floor(part.Place.M41 / square), (int)MathF.Floor(part.Place.M43 / square)) : (0, 0);
 
     private void Merge(string name, Material material, IEnumerable<(Mesh Mesh, Matrix4x4 Place)> group)
     {

@@ -59,12 +59,18 @@ public sealed class DailyPrize : Component
     /// <summary>Sets the caption for the state the player is in and, when a claim is possible, arms the button.</summary>
     public void CanClaimPrize()
     {
+        // Only an armed button looks pressable: a claimed or not yet earned prize greys it.
+        var armed = !ClaimedInLastDay() && AnyChallengeMet();
+        if (PrizeButton is { } button)
+        {
+            button.Interactable = armed;
+        }
         if (ClaimedInLastDay())
         {
             SetCaption(AlreadyClaimedCaption);
             return;
         }
-        if (AnyChallengeMet())
+        if (armed)
         {
             // Not merged: each eligible check adds one more registration, as the button counts them.
             PrizeButton?.AddListener(Claim);
@@ -139,6 +145,11 @@ public sealed class DailyPrize : Component
         Settings.SetString(StoredKeys.LastHourClaimed, SettingsDates.ToText(Clock.Now));
         Settings.SetString(StoredKeys.LastDateClaimed, Clock.Now.Ticks.ToString(CultureInfo.InvariantCulture));
         RemoveButtonListeners();
+        SetCaption(AlreadyClaimedCaption);
+        if (PrizeButton is { } claimed)
+        {
+            claimed.Interactable = false;
+        }
 
         foreach (var flag in ChallengeFlags)
         {

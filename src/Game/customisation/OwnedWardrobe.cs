@@ -7,8 +7,8 @@ namespace Pounce.Game.Customisation;
 
 /// <summary>
 /// A grid of hat buttons that offers only what the player owns: each time it is shown, the buttons of items not
-/// owned are hidden and the rest close up, row by row. The no-hat button is always offered. What the play cat wears
-/// is marked on its button (the no-hat button while it wears nothing), and follows each choice.
+/// owned are hidden and the rest close up, row by row. The no-hat and no-glasses buttons are always offered. What the
+/// play cat wears is marked on its button (a "none" button while nothing of its half is worn) and said in words.
 /// </summary>
 public sealed class OwnedWardrobe : Component
 {
@@ -16,7 +16,7 @@ public sealed class OwnedWardrobe : Component
     public Vector2 CellSize = new(200f, 56f);
     public Vector2 Gap = new(14f, 12f);
 
-    /// <summary>Shown while nothing is owned but "No Hat": where hats and glasses come from.</summary>
+    /// <summary>Shown while nothing is owned but the two "none" buttons: where hats and glasses come from.</summary>
     public SceneObject? NothingOwned;
 
     /// <summary>The border that marks a worn item's button.</summary>
@@ -27,10 +27,16 @@ public sealed class OwnedWardrobe : Component
     private SceneObject? head;
     private long shownWorn = -1;
 
-    /// <summary>Whether the play cat wears the item of this button; the no-hat button counts as worn when nothing is.</summary>
+    /// <summary>Says in words what the play cat wears.</summary>
+    public Label? WornText;
+
+    /// <summary>
+    /// Whether the play cat wears the item of this button; the no-hat and no-glasses buttons count as worn while
+    /// nothing of their half is.
+    /// </summary>
     public bool IsWorn(SceneObject button)
     {
-        if (head is null || button.GetComponent<ActivateHat>() is not { } hat)
+        if (head is null || button.GetComponent<ActivateHat>() is not { } choice)
         {
             return false;
         }
@@ -42,12 +48,12 @@ public sealed class OwnedWardrobe : Component
             {
                 continue;
             }
-            if (hat.isNoHatButton || child.Name == button.Name)
+            if (choice.IsNone ? CatLook.IsGlasses(child.Name) == choice.IsGlassesButton : child.Name == button.Name)
             {
-                return !hat.isNoHatButton;
+                return !choice.IsNone;
             }
         }
-        return hat.isNoHatButton;
+        return choice.IsNone;
     }
 
     protected override void OnUpdate()
@@ -67,14 +73,25 @@ public sealed class OwnedWardrobe : Component
             return;
         }
         shownWorn = worn;
+        var wornNames = new List<string>();
         for (var i = 0; i < transform.ChildCount && i < 64; i++)
         {
-            if (transform.GetChild(i).SceneObject.GetComponent<Button>()?.TargetGraphic is Image image)
+            var button = transform.GetChild(i).SceneObject;
+            var marked = (worn & (1L << i)) != 0;
+            if (marked && button.GetComponent<ActivateHat>() is { IsNone: false })
             {
-                var marked = (worn & (1L << i)) != 0;
+                wornNames.Add(button.Name);
+            }
+            if (button.GetComponent<Button>()?.TargetGraphic is Image image)
+            {
                 image.BorderWidth = marked ? WornBorderWidth : 0f;
                 image.BorderColor = WornBorder;
             }
+        }
+
+        if (WornText is not null)
+        {
+            WornText.Text = wornNames.Count == 0 ? "Wearing: nothing" : "Wearing: " + string.Join(" and ", wornNames);
         }
     }
 
@@ -87,7 +104,7 @@ public sealed class OwnedWardrobe : Component
         for (var i = 0; i < transform.ChildCount; i++)
         {
             var child = transform.GetChild(i).SceneObject;
-            var offered = child.GetComponent<ActivateHat>() is { } hat && (hat.isNoHatButton || CatLook.Owns(child.Name));
+            var offered = child.GetComponent<ActivateHat>() is { } hat && (hat.IsNone || CatLook.Owns(child.Name));
             child.SetActive(offered);
             if (!offered)
             {
@@ -98,6 +115,6 @@ public sealed class OwnedWardrobe : Component
             shown++;
         }
 
-        NothingOwned?.SetActive(shown <= 1);
+        NothingOwned?.SetActive(shown <= 2);
     }
 }

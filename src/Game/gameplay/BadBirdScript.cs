@@ -19,6 +19,6 @@ public sealed class BadBirdScript : Component
         // Deactivating the cat runs its loss handling: the revive or the game-over screen.
         contact.Other.SetActive(false);
         SceneObject.Destroy(SceneObject);
-        Log.Info("Explode?");
+        Log.Debug("Explode?");
     }
 }

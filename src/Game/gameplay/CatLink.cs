@@ -36,6 +36,21 @@ public sealed class CatLink : Component
         Cat.GetComponent<OnDisableEnableObjects>()?.RemoveImmunityInTenSecs();
     }
 
+    /// <summary>
+    /// Bound to the revive card's way out: the revive is turned down and the game ends as at a second loss, so the
+    /// final score is seen before the menu.
+    /// </summary>
+    public void DeclineRevive()
+    {
+        if (ReviveScreen is not { ActiveSelf: true } || Cat?.GetComponent<OnDisableEnableObjects>() is not { } life)
+        {
+            return;
+        }
+
+        ReviveScreen.SetActive(false);
+        life.EndGame();
+    }
+
     /// <summary>Bound to the dance button.</summary>
     public void Dance()
     {

@@ -34,6 +34,6 @@ public sealed class CyberBadBird : Component
         {
             boom.Enabled = true;
         }
-        Log.Info("Explode?");
+        Log.Debug("Explode?");
     }
 }

@@ -27,7 +27,7 @@ public sealed class JoystickAnimatesCat : Component
         Cat = SceneObject.FindWithTag(Tags.Player) ?? SceneObject.FindWithTag(Tags.ImmunePlayer);
         if (Cat is null)
         {
-            Log.Info("CANNOT FIND CAT TO ANIMATE");
+            Log.Debug("CANNOT FIND CAT TO ANIMATE");
         }
     }
 

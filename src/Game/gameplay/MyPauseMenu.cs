@@ -44,7 +44,7 @@ public sealed class MyPauseMenu : Component
 
     public void OnPause()
     {
-        Log.Info("TestPause.OnPause");
+        Log.Debug("TestPause.OnPause");
         enable?.SetActive(true);
         // The music stays muted from one game to the next: the switch, and the word beside it, say so once showing.
         if (FindToggle(MuteMusicToggle) is { } music && music.IsOn != AudioMaster.MusicMuted)
@@ -58,7 +58,13 @@ public sealed class MyPauseMenu : Component
 
     public void OnUnPause()
     {
-        Log.Info("TestPause.OnUnPause");
+        Log.Debug("TestPause.OnUnPause");
+        if (isPaused)
+        {
+            // An immune cat too: it may be in an earlier grace, which starts again.
+            (SceneObject.FindWithTag(Tags.Player) ?? SceneObject.FindWithTag(Tags.ImmunePlayer))?.GetComponent<ResumeGrace>()?.Begin();
+        }
+
         disable?.SetActive(false);
         isPaused = false;
         GameTime.TimeScale = 1f;

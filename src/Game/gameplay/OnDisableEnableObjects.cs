@@ -65,6 +65,14 @@ public sealed class OnDisableEnableObjects : Component
         immuneUntil = GameTime.Time + ReviveImmunitySeconds;
     }
 
+    /// <summary>The game is over: the game-over card opens with the final score.</summary>
+    public void EndGame()
+    {
+        GameOver?.SetActive(true);
+        // Later enables and disables of the cat mean nothing.
+        Enabled = false;
+    }
+
     /// <inheritdoc />
     protected override void OnEnabled()
     {
@@ -98,9 +106,7 @@ public sealed class OnDisableEnableObjects : Component
         MyPauseMenu.UnPauseOnGameOver = false;
         if (timesdied >= 1)
         {
-            GameOver?.SetActive(true);
-            // The game is over: later enables and disables of the cat mean nothing.
-            Enabled = false;
+            EndGame();
         }
         else if (timesdied == 0)
         {

@@ -35,7 +35,7 @@ public sealed class PointsOnCollideForCyberBird : Component
             spawner.Enabled = true;
         }
         SceneObject.Destroy(SceneObject, 0.2f);
-        Log.Info("Points?");
+        Log.Debug("Points?");
     }
 
     private static AudioSource? FindPlasmaSound() => SceneObject.Find(PlasmaSoundName)?.GetComponent<AudioSource>();

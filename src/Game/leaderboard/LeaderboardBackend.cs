@@ -1,6 +1,7 @@
 using System.Data.Common;
 using System.Net.Sockets;
 using Pounce.Engine;
+using Pounce.Threading;
 
 namespace Pounce.Game.Leaderboard;
 
@@ -78,7 +79,11 @@ public sealed class LeaderboardBackend : EngineSystem
         // The start stops at its next step; a service it finished anyway is stopped below.
         quitting.Cancel();
         Settle();
-        board?.Service.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        if (board is not null)
+        {
+            Blocking.Wait(board.Service.DisposeAsync().AsTask());
+        }
+
         board = null;
     }
 
@@ -89,9 +94,8 @@ public sealed class LeaderboardBackend : EngineSystem
             return;
         }
         var start = starter;
-        var (publicCode, privateCode) = config.PublicCode.Length > 0 && config.PrivateCode.Length > 0
-            ? (config.PublicCode, config.PrivateCode)
-            : ("", "");
+        // Both as they are, either perhaps lost: the service finds the player's board by what is left.
+        var (publicCode, privateCode) = (config.PublicCode, config.PrivateCode);
         // Off the main thread: the service's own start-up (web host, database) costs a few hundred milliseconds.
         var cancel = quitting.Token;
         starting = Task.Run(() => start(dataDirectory, publicCode, privateCode, cancel), cancel);
@@ -117,7 +121,7 @@ public sealed class LeaderboardBackend : EngineSystem
     {
         try
         {
-            board = start.GetAwaiter().GetResult();
+            board = Blocking.WaitInFrame(start);
         }
         catch (OperationCanceledException) when (quitting.IsCancellationRequested)
         {
@@ -133,9 +137,13 @@ public sealed class LeaderboardBackend : EngineSystem
             Runtime.Log.Error($"Leaderboard: {note}");
         }
         var active = config.WithService(board.BaseAddress, board.PublicCode, board.PrivateCode);
+        if (board.Mended is { } mended)
+        {
+            active = active.WithNotice($"Leaderboard: {mended}.");
+        }
         if (active.PublicCode != config.PublicCode || active.PrivateCode != config.PrivateCode)
         {
-            SaveCodes(Runtime, active, Runtime.DataDirectory!);
+            SaveCodes(Runtime, active, Runtime.DataDirectory!, keepOld: board.Mended is not null && config.KeptAs is null);
         }
         // No port in the log: it changes every run, and a scripted run must log the same each time. Nor a line
         // at quit, where whether the start got to the end depends on the machine's speed.
@@ -147,16 +155,22 @@ public sealed class LeaderboardBackend : EngineSystem
         LeaderboardConfig.Active = active;
     }
 
-    // The address of the built-in service changes every run, so only its codes are kept.
-    private static void SaveCodes(Runtime runtime, LeaderboardConfig active, string dataDirectory)
+    // The address of the built-in service changes every run, so only its codes are kept. Codes the service had to
+    // mend are damaged, yet still the player's bytes: the file as it was is copied aside first, unless loading did.
+    private static void SaveCodes(Runtime runtime, LeaderboardConfig active, string dataDirectory, bool keepOld)
     {
         try
         {
+            var path = Path.Combine(dataDirectory, LeaderboardConfig.FileName);
+            if (keepOld && File.Exists(path))
+            {
+                runtime.Log.Info($"Leaderboard: the settings as they were are kept as '{DamagedCopy.Keep(path, copyOnly: true)}'");
+            }
             active.WithService("", active.PublicCode, active.PrivateCode).Save(dataDirectory);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            runtime.Log.Error($"Leaderboard: the board's codes could not be stored ({e.Message}); a new board is made next run");
+            runtime.Log.Error($"Leaderboard: the board's codes could not be stored ({e.Message})");
         }
     }
 }

@@ -116,8 +116,8 @@ public sealed class LeaderboardRefresh : Component
         }
         // A turned-away read over rows still on show says so here; with no rows the table's own notice does.
         note.Text = rowsShown && dreamlo?.Answer == BoardAnswer.Busy ? BusyNotice
-            : shownNamed ? ""
-            : NoNameNotice;
+            : !shownNamed ? NoNameNotice
+            : LeaderboardConfig.Active.Notice;
     }
 
     private static string Notice(BoardAnswer answer) => answer switch

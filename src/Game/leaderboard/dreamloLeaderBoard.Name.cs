@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Pounce.Engine;
 using Pounce.Engine.UI;
@@ -24,12 +25,12 @@ public sealed partial class dreamloLeaderBoard
                 Username = TextCut.ToUnits(Username, MaxNameLength);
                 Settings.SetString(UsernameKey, Username);
             }
-            Log.Info("IS NOT FIRST TIME PLAYING GAME");
+            Log.Debug("IS NOT FIRST TIME PLAYING GAME");
         }
         else
         {
             ShowOnFirstTime?.SetActive(true);
-            Log.Info("FIRST TIME PLAYING GAME");
+            Log.Debug("FIRST TIME PLAYING GAME");
         }
     }
 
@@ -59,6 +60,12 @@ public sealed partial class dreamloLeaderBoard
         }
     }
 
+    /// <summary>The notice for a name the rules leave nothing of.</summary>
+    public const string RejectedNotice = "That name is not allowed. Please try another one.";
+
+    /// <summary>The notice a player sees when nothing was typed.</summary>
+    public const string EmptyNotice = "Type a name first";
+
     /// <summary>Applies the name rules to the typed name and stores it when it passes.</summary>
     public void ConfirmUsername()
     {
@@ -67,22 +74,19 @@ public sealed partial class dreamloLeaderBoard
             return;
         }
         Username = NameFilter.Clean(Usernametext.Text);
-        if (Username.Length == 0)
+        if (Usernametext.Text.Trim().Length == 0)
         {
-            RequiredInfo?.SetActive(false);
-            NoBadWords?.SetActive(true);
-            Log.Info("Bad word??");
+            ShowNameNotice(EmptyNotice);
+        }
+        else if (Username.Length == 0)
+        {
+            ShowNameNotice(RejectedNotice);
+            Log.Debug("Bad word??");
         }
         else if (Username.Length > MaxNameLength)
         {
-            RequiredInfo?.SetActive(false);
-            var notice = NoBadWords?.GetComponentInChildren<Label>(includeInactive: true);
-            if (notice is not null)
-            {
-                notice.Text = TooLongNotice;
-            }
-            NoBadWords?.SetActive(true);
-            Log.Info("Username too long??");
+            ShowNameNotice(TooLongNotice);
+            Log.Debug("Username too long??");
         }
         else
         {
@@ -91,6 +95,23 @@ public sealed partial class dreamloLeaderBoard
             Settings.SetString(UsernameKey, Username);
             Username = Settings.GetString(UsernameKey, "");
         }
+    }
+
+    /// <summary>Puts the rules back in place of a refusal: each opening of the panel starts clean.</summary>
+    public void ClearNameNotice()
+    {
+        NoBadWords?.SetActive(false);
+        RequiredInfo?.SetActive(true);
+    }
+
+    private void ShowNameNotice(string text)
+    {
+        RequiredInfo?.SetActive(false);
+        if (NoBadWords?.GetComponentInChildren<Label>(includeInactive: true) is { } notice)
+        {
+            notice.Text = text;
+        }
+        NoBadWords?.SetActive(true);
     }
 
     /// <summary>Fills the two columns from the current reply.</summary>
@@ -104,6 +125,21 @@ public sealed partial class dreamloLeaderBoard
         {
             leaderboardScoreText.Text = ScoreListToText();
         }
+        if (RanksText is not null)
+        {
+            RanksText.Text = RankColumn(count);
+        }
+    }
+
+    // "1." to "N.", one per line, as the name column breaks its lines.
+    private static string RankColumn(int lines)
+    {
+        var text = new StringBuilder();
+        for (var rank = 1; rank <= lines; rank++)
+        {
+            text.Append(rank.ToString(CultureInfo.InvariantCulture)).Append(".\n");
+        }
+        return text.ToString();
     }
 
     /// <summary>Bound to the screen's close control; the columns keep their text.</summary>

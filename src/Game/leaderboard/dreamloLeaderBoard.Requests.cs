@@ -147,6 +147,12 @@ public sealed partial class dreamloLeaderBoard
         Answer = request.Error is null ? BoardAnswer.Answered
             : request.StatusCode == TooManyRequestsStatus ? BoardAnswer.Busy
             : BoardAnswer.Unreachable;
+        if (Answer == BoardAnswer.Unreachable)
+        {
+            // The address holds the private code: it never reaches the log, even inside an error's text.
+            var why = privateCode.Length > 0 ? request.Error!.Replace(privateCode, "(private code)", StringComparison.Ordinal) : request.Error;
+            Log.Info($"Leaderboard unreachable: {why}");
+        }
     }
 
     private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);

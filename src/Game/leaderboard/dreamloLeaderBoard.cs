@@ -62,6 +62,9 @@ public sealed partial class dreamloLeaderBoard : Component
     /// <summary>Column of scores, in the same order as the names.</summary>
     public Label? leaderboardScoreText;
 
+    /// <summary>Column of rank numbers, one per name shown.</summary>
+    public Label? RanksText;
+
     private bool doonce = true;
     private readonly int maxAmountToDisplay = ColumnLines;
     private int count;

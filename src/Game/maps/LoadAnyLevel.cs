@@ -5,16 +5,18 @@ using HighScoreKeeper = HighScore.HighScore;
 namespace Pounce.Game.Maps;
 
 /// <summary>
-/// The menu's operations: difficulty, the eight maps (placed into this scene, not loaded as scenes),
-/// free mode, back to the menu, quit, and the sky changes. Scenes bind them to controls.
+/// The menu's operations, which scenes bind to controls: the difficulty, a row of <see cref="MapTable"/> placed
+/// where this object stands (maps are placed into the menu's scene, not loaded as scenes), free mode, back to the
+/// menu, quit, and the skies the rows ask for. The per-map operations are the names the scene data calls; the menu's
+/// buttons place rows of the table directly.
 /// </summary>
 public sealed class LoadAnyLevel : Component
 {
     public const string FireworkName = "Effect_10(Clone)";
 
     /// <summary>
-    /// Name of the map in play. It belongs to the menu object's scene, so each load of that scene
-    /// starts with no map; the spawner reads it to pick ordinary, cyber or zombie birds.
+    /// The template of the map in play (or "Free Mode"), kept in the game session. Each load of the menu's scene
+    /// clears it; the spawners find the map's row by it, and so which birds they send.
     /// </summary>
     public static string? CurrentLevel
     {

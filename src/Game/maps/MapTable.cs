@@ -3,7 +3,11 @@ using Pounce.Game.Content.Maps;
 
 namespace Pounce.Game.Maps;
 
-/// <summary>Every map of the game, in menu order: the one place a map is written down.</summary>
+/// <summary>
+/// Every map of the game, in menu order: template, caption, unlock threshold, sky, bird kinds, builder and music.
+/// Everything else reads a map from here, except the named operations of <see cref="LoadAnyLevel"/> that scene data
+/// calls, which name their template again.
+/// </summary>
 public static class MapTable
 {
     public const string GoodBird = "GoodBird";

@@ -69,14 +69,7 @@ public sealed class GameOptions : EngineSystem
         }
 
         changed = false;
-        try
-        {
-            store.Save();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Runtime.Log.Error($"Options could not be saved: {e.Message}");
-        }
+        PendingSaves.Of(Runtime).Save("Options", store.Save);
     }
 
     /// <inheritdoc />

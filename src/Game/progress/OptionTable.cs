@@ -29,7 +29,16 @@ public static class OptionTable
             var (w, h) = Size(v);
             rt.GetSystem<WindowControl>().SetSize(w, h);
         },
-        WindowSizes, ChangesWindow: true);
+        WindowSizes, ChangesWindow: true)
+    {
+        // The size in force (a launch size, a dragged window) shows as one more choice when it is none of these.
+        Values = [0, 1, 2, 3],
+        Unlisted = static v => $"{v / SizeBase} x {v % SizeBase}",
+        Live = static rt => SizeValue(rt.GetSystem<WindowControl>().Width, rt.GetSystem<WindowControl>().Height),
+    };
+
+    // Packs a size that is not a choice into one number well clear of the choices' own.
+    private const int SizeBase = 10000;
 
     /// <summary>
     /// The share of the window the 3D picture is drawn at, stored in percent; 0 is automatic (full, lowered under
@@ -58,6 +67,20 @@ public static class OptionTable
 
     /// <summary>The rows, top to bottom.</summary>
     public static readonly IReadOnlyList<OptionRow> All = [MusicVolume, SoundVolume, Fullscreen, WindowSize, RenderScale, Multisample];
+
+    /// <summary>The window size row's value for a size: the choice that is that size, or the packed size.</summary>
+    public static int SizeValue(int width, int height)
+    {
+        for (var i = 0; i < WindowSizes.Count; i++)
+        {
+            if (Size(i) == (width, height))
+            {
+                return i;
+            }
+        }
+
+        return (width * SizeBase) + height;
+    }
 
     /// <summary>Width and height of a window size choice.</summary>
     public static (int Width, int Height) Size(int choice)

@@ -15,17 +15,37 @@ public sealed class OptionsPanel : Component
     /// <summary>The line that says a change waits for the next start; shown only while one does.</summary>
     public Label? RestartNote;
 
+    // Set while the controls are brought up to date: their listeners run (a toggle's words follow) but change nothing.
+    private bool showing;
+
     /// <summary>Called by a control's change listener.</summary>
     public void Changed(OptionRow row, int value)
     {
+        if (showing)
+        {
+            return;
+        }
+
         GameOptions.Of(Runtime.Current).Set(row, value);
         ShowValue(row, value);
         ShowRestartNote();
     }
 
+    // In the first frame hook after opening, not on enabling: the controls' own parts (a switch's words) are only
+    // listening by then. It still comes before the frame is drawn.
+    private bool refresh;
 
-    protected override void OnEnabled()
+    protected override void OnEnabled() => refresh = true;
+
+    protected override void OnUpdate()
     {
+        if (!refresh)
+        {
+            return;
+        }
+
+        refresh = false;
+        showing = true;
         var options = GameOptions.Of(Runtime.Current);
         foreach (var (row, control, _) in Rows)
         {
@@ -36,15 +56,26 @@ public sealed class OptionsPanel : Component
                     slider.SetValueWithoutNotify(value);
                     break;
                 case Toggle toggle:
-                    toggle.SetIsOnWithoutNotify(value == 1);
+                    toggle.IsOn = value == 1;
                     break;
             }
 
             ShowValue(row, value);
         }
 
+        showing = false;
         ShowRestartNote();
+        // What the screen says, for a bug report about a setting and for the window tests.
+        Log.Debug("Options show: " + string.Join(", ", Rows.Select(static r => $"{r.Row.Caption} {Shown(r.Control, r.Value)}")));
     }
+
+    private static string Shown(Selectable control, Label? value) => control switch
+    {
+        // The word the switch shows, which is what a player reads.
+        Toggle toggle => toggle.SceneObject.GetComponentsInChildren<Label>().FirstOrDefault(static l => l.IsActiveAndEnabled && l.Text.Length > 0)?.Text ?? string.Empty,
+        Dropdown dropdown => dropdown.ChosenText,
+        _ => value?.Text ?? string.Empty,
+    };
 
     protected override void OnDisabled() => GameOptions.Of(Runtime.Current).Save();
 

@@ -121,15 +121,16 @@ public static class AutomationScript
             : throw new FormatException($"'{text}' is not a duration (frames like 30, or seconds like 0.5s)");
     }
 
+    // By name only: the enum parser would also take numbers ("5") and flag lists ("A,B"), pressing some other key.
     private static Key ParseKey(string text) =>
-        Enum.TryParse<Key>(text, ignoreCase: true, out var key) && key != Key.None && Enum.IsDefined(key)
-            ? key
-            : throw new FormatException($"unknown key '{text}'");
+        Named<Key>(text) is { } key && key != Key.None ? key : throw new FormatException($"unknown key '{text}'");
 
     private static GamepadButton ParseButton(string text) =>
-        Enum.TryParse<GamepadButton>(text, ignoreCase: true, out var button) && Enum.IsDefined(button)
-            ? button
-            : throw new FormatException($"unknown gamepad button '{text}' ({string.Join(", ", Enum.GetNames<GamepadButton>())})");
+        Named<GamepadButton>(text) ?? throw new FormatException($"unknown gamepad button '{text}' ({string.Join(", ", Enum.GetNames<GamepadButton>())})");
+
+    private static T? Named<T>(string text)
+        where T : struct, Enum =>
+        Enum.GetNames<T>().FirstOrDefault(name => name.Equals(text, StringComparison.OrdinalIgnoreCase)) is { } name ? Enum.Parse<T>(name) : null;
 
     private static string ParseAxis(string text) => text is "Horizontal" or "Vertical"
         ? text

@@ -33,6 +33,26 @@ public sealed class JsonFileSettingsStoreTests : IDisposable
         Assert.Empty(problems);
     }
 
+    // A key name changed by hand (or by a flipped bit) is still a readable file: saving it unchanged must not
+    // reorder or reformat it, or the player's own bytes are gone.
+    [Fact]
+    public void Save_NothingChanged_TheFileStaysByteForByte_AChangeRewritesIt()
+    {
+        const string handMade = "{ \"highScore\": 4321,\n\t\"UsernameKey\": \"Tabby\" }";
+        File.WriteAllText(FilePath, handMade);
+        var store = Open();
+
+        store.SetInt("highScore", 4321);
+        store.SetString("UsernameKey", "Tabby");
+        store.Save();
+        Assert.Equal(handMade, File.ReadAllText(FilePath));
+
+        store.SetInt("highScore", 4322);
+        store.Save();
+        Assert.Equal(4322, Open().GetInt("highScore"));
+        Assert.Equal("Tabby", Open().GetString("UsernameKey"));
+    }
+
     public static TheoryData<string, (string Key, object Value)[]> Files => new()
     {
         { "nothing stored", [] },
@@ -210,7 +230,7 @@ public sealed class JsonFileSettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void Runtime_SavesThatFail_NeverThrow_ToldOnceOnScreen()
+    public void Runtime_SavesThatFail_NeverThrow_ToldOnceOnScreen_SavedOnceTheFolderTakesWritesAgain()
     {
         // A directory where the temporary file goes makes every save fail, even for root.
         Directory.CreateDirectory(FilePath + ".tmp");
@@ -219,13 +239,26 @@ public sealed class JsonFileSettingsStoreTests : IDisposable
         {
             Engine.Settings.SetInt("HighScore", i);
             Engine.Settings.Save();
+            runtime.Step(0.3f);
         }
 
-        runtime.Dispose();
         var notice = Assert.Single(Engine.UI.PlayerNotices.Of(runtime).Texts);
         Assert.StartsWith("Progress cannot be saved", notice);
-        Assert.Single(runtime.Log.Lines, l => l.IsError && l.Text.StartsWith("Saving settings failed", StringComparison.Ordinal));
+        Assert.Contains(FilePath + ".tmp", notice);
+        Assert.Single(runtime.Log.Lines, l => l.IsError && l.Text.StartsWith("Saving progress failed", StringComparison.Ordinal));
         Assert.False(File.Exists(FilePath));
+
+        // The room comes back; no further save is asked for, the waiting one is tried again by itself.
+        Directory.Delete(FilePath + ".tmp");
+        for (var frame = 0; frame < 20 && Engine.UI.PlayerNotices.Of(runtime).Texts.Count > 0; frame++)
+        {
+            runtime.Step(0.3f);
+        }
+
+        Assert.Empty(Engine.UI.PlayerNotices.Of(runtime).Texts);
+        Assert.Contains(runtime.Log.Lines, l => l.Text == "Progress saved after all");
+        Assert.Equal(2, Open().GetInt("HighScore"));
+        runtime.Dispose();
     }
 
     [Fact]

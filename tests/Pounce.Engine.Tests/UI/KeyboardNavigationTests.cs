@@ -75,6 +75,30 @@ public sealed class KeyboardNavigationTests : IDisposable
         Assert.Equal(new[] { "C", "A" }, log);
     }
 
+    // A quick Shift+Tab on a slow frame: both keys are let go again before the frame looks, so only the state at
+    // the press knows it went backwards.
+    [Fact]
+    public void ShiftTab_LetGoBeforeTheFrame_StillMovesBackwards()
+    {
+        Button("A", 0f, 200f);
+        Button("B", 0f, 100f);
+        Button("C", 0f, 0f);
+        rig.Tap(Key.Tab);
+        rig.Tap(Key.Tab);
+
+        var input = rig.Runtime.Input;
+        input.TapKey(Key.LeftShift);
+        input.TapKey(Key.Tab);
+        input.SetKey(Key.Tab, false);
+        input.SetKey(Key.LeftShift, false);
+        rig.Step();
+        rig.Tap(Key.Enter);
+        TapsInOneFrame(Key.Tab, 1);
+        rig.Tap(Key.Enter);
+
+        Assert.Equal(new[] { "A", "B" }, log);
+    }
+
     private void TapsInOneFrame(Key key, int times)
     {
         for (var i = 0; i < times; i++)

@@ -34,26 +34,6 @@ public sealed class StaticGeometryTests : IDisposable
     }
 
     [Fact]
-    public void Cached_WithSquares_MergesEachMaterialPerSquareOfTheGround()
-    {
-        var stone = Palette.Solid("#8A8A8A");
-        var moss = Palette.Solid("#4C7A3A");
-        void Fill(StaticGeometry g) => g
-            .Add(Mesh.Cylinder(8), stone, new Vector3(0.5f, 0.5f, 0.5f), Vector3.One)
-            .Add(Mesh.Cylinder(8), stone, new Vector3(3.5f, 0.5f, 3.5f), Vector3.One)
-            .Add(Mesh.Cylinder(8), stone, new Vector3(4.5f, 0.5f, 0.5f), Vector3.One)
-            .Add(Mesh.Cylinder(8), moss, new Vector3(-0.5f, 0.5f, 0.5f), Vector3.One);
-        var parent = new SceneObject("Scenery");
-
-        StaticGeometry.Cached($"Squares {Guid.NewGuid()}", Fill, square: 4f).Build(parent, "Test");
-
-        // The first two stones share the square from 0 to 4; the third and the moss each stand in another.
-        var drawn = Enumerable.Range(0, parent.Transform.ChildCount).Select(i => parent.Transform.GetChild(i).SceneObject.GetComponent<MeshRenderer>()!).ToList();
-        Assert.Equal([stone, stone, moss], drawn.Select(r => r.Material));
-        Assert.Equal([2 * Mesh.Cylinder(8).VertexCount, Mesh.Cylinder(8).VertexCount, Mesh.Cylinder(8).VertexCount], drawn.Select(r => r.Mesh!.VertexCount));
-    }
-
-    [Fact]
     public void Cached_WithHiddenFacesKept_KeepsEveryFace_AndLeavesTheUsualBakeAsItWas()
     {
         var stone = Palette.Solid("#8A8A8A");

@@ -15,60 +15,57 @@ public sealed class ActivateHatTests : GameRig
     {
         cat = new WardrobeCat("Cat", Tags.Player);
         shopModel = new WardrobeCat("Shop Cat", CatLook.ShopModelTag);
+        foreach (var item in WardrobeCat.Hats.Concat(WardrobeCat.Glasses))
+        {
+            Settings.SetInt(item, 1);
+        }
     }
 
-    private Button HatButton(string name, bool noHat = false)
+    private void Click(string name)
     {
         var o = new SceneObject(name);
         var button = o.AddComponent<Button>();
-        o.AddComponent<ActivateHat>().isNoHatButton = noHat;
+        var choice = o.AddComponent<ActivateHat>();
+        choice.isNoHatButton = name == CatLook.NoHat;
+        choice.isNoGlassesButton = name == CatLook.NoGlasses;
         Step();
-        return button;
+        button.Click();
     }
 
-    [Fact]
-    public void Click_HatButton_ShowsOnlyThatHatGlassesIncludedAndLeavesTheRig()
-    {
-        HatButton("Top Hat").Click();
-
-        Assert.Equal(["Top Hat"], cat.Shown());
-        Assert.Equal([true, true, false], cat.RigStates());
-        Assert.Equal(WardrobeCat.InitiallyShown, shopModel.Shown());
-    }
-
-    [Fact]
-    public void Click_NoHatButton_RemovesHatsAndGlasses()
-    {
-        HatButton("Sun Glasses").Click();
-        Assert.Equal(["Sun Glasses"], cat.Shown());
-
-        HatButton(CatLook.NoHat, noHat: true).Click();
-
-        Assert.Empty(cat.Shown());
-        Assert.Equal([true, true, false], cat.RigStates());
-    }
-
-    [Fact]
-    public void Click_AnyHatButton_StoresNothing()
+    // Clicks in turn, then what the play cat shows and the stored hat and glasses.
+    [Theory]
+    [InlineData("Top Hat|Sun Glasses", "Top Hat|Sun Glasses", "Top Hat", "Sun Glasses")]
+    [InlineData("Sun Glasses|Top Hat", "Top Hat|Sun Glasses", "Top Hat", "Sun Glasses")]
+    [InlineData("Top Hat|Sun Glasses|No Glasses", "Top Hat", "Top Hat", "No Glasses")]
+    [InlineData("Top Hat|Sun Glasses|No Hat", "Sun Glasses", "No Hat", "Sun Glasses")]
+    [InlineData("Top Hat|No Hat|No Glasses", "", "No Hat", "No Glasses")]
+    [InlineData("Sun Glasses|" + WardrobeCat.WoodBlock, WardrobeCat.WoodBlock, WardrobeCat.WoodBlock, "Sun Glasses")]
+    [InlineData(WardrobeCat.WoodBlock + "|Googly Eyes", "Googly Eyes", "No Hat", "Googly Eyes")]
+    public void Clicks_WearAHatAndGlassesTogether_AndStoreThem(string clicks, string shown, string hat, string glasses)
     {
         Settings.SetString(StoredKeys.CurrentHat, "Party Hat");
-        var keys = Store.Keys.Count;
+        Settings.SetString(StoredKeys.CurrentGlasses, CatLook.NoGlasses);
+        foreach (var name in clicks.Split('|'))
+        {
+            Click(name);
+        }
 
-        HatButton("Top Hat").Click();
-
-        Assert.Equal("Party Hat", Settings.GetString(StoredKeys.CurrentHat));
-        Assert.Equal(0, Settings.GetInt("Top Hat"));
-        Assert.Equal(keys, Store.Keys.Count);
+        Assert.Equal(shown.Split('|', StringSplitOptions.RemoveEmptyEntries), cat.Shown());
+        Assert.Equal((hat, glasses), (Settings.GetString(StoredKeys.CurrentHat), Settings.GetString(StoredKeys.CurrentGlasses)));
+        Assert.Equal([true, true, false], cat.RigStates());
+        Assert.Equal(WardrobeCat.InitiallyShown, shopModel.Shown());
+        Assert.True(Store.SaveCount > 0, "the choice was not saved");
     }
 
     [Fact]
-    public void Click_NoPlayCat_DoesNothing()
+    public void Click_NoPlayCat_StoresTheChoiceAndDressesNothing()
     {
         cat.Root.SetActive(false);
 
-        HatButton("Top Hat").Click();
+        Click("Top Hat");
 
         Assert.Equal(WardrobeCat.InitiallyShown, cat.Shown());
+        Assert.Equal("Top Hat", Settings.GetString(StoredKeys.CurrentHat));
         Assert.DoesNotContain(Runtime.Log.Lines, l => l.IsError);
     }
 }

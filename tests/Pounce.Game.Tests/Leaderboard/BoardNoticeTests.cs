@@ -60,12 +60,15 @@ public sealed class BoardNoticeTests
     }
 
     [Fact]
-    public void ConnectionRefused_Unreachable()
+    public void ConnectionRefused_Unreachable_AndTheLogSaysSoWithoutThePrivateCode()
     {
         using var rig = new LeaderboardRig($"http://127.0.0.1:{LeaderboardRig.ClosedPort()}/lb/", LeaderboardRig.TestCodes);
         Open(rig);
         WaitForAnswer(rig);
         Assert.Equal(LeaderboardRefresh.UnreachableNotice, Notice(rig));
+        var lines = rig.Runtime.Log.Lines.Select(l => l.Text).ToList();
+        Assert.Contains(lines, l => l.StartsWith("Leaderboard unreachable: ", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.Contains(rig.Client.privateCode, StringComparison.Ordinal));
     }
 
     [Fact]

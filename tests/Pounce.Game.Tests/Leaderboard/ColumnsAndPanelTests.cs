@@ -35,6 +35,7 @@ public sealed class ColumnsAndPanelTests : IDisposable
 
         Assert.Equal("p15\np14\np13\np12\np11\np10\np9\np8\np7\np6\n", rig.Client.leaderboardPlayersText!.Text);
         Assert.Equal("150\n140\n130\n120\n110\n100\n90\n80\n70\n60\n", rig.Client.leaderboardScoreText!.Text);
+        Assert.Equal("1.\n2.\n3.\n4.\n5.\n6.\n7.\n8.\n9.\n10.\n", rig.Client.RanksText!.Text);
     }
 
     [Fact]
@@ -50,6 +51,7 @@ public sealed class ColumnsAndPanelTests : IDisposable
         Assert.StartsWith("x\n", names);
         Assert.EndsWith("\n", names);
         Assert.Equal(["a", "b"], names.Split('\n')[1..3].Order());
+        Assert.Equal("1.\n2.\n3.\n", rig.Client.RanksText!.Text);
     }
 
     [Fact]
@@ -59,6 +61,7 @@ public sealed class ColumnsAndPanelTests : IDisposable
         rig.Client.highScores = "";
         rig.Client.ShowingLeaderBoard();
         Assert.Equal("", rig.Client.leaderboardPlayersText.Text);
+        Assert.Equal("", rig.Client.RanksText!.Text);
 
         rig.Client.highScores = "\n\r\n|||\n";
         rig.Client.ShowingLeaderBoard();

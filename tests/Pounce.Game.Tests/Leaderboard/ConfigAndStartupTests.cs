@@ -248,10 +248,107 @@ public sealed class ConfigAndStartupTests : IDisposable
 
         Assert.Equal("", config.PublicCode);
         Assert.False(File.Exists(ConfigPath));
-        var aside = Assert.Single(Directory.GetFiles(dataDirectory, LeaderboardConfig.FileName + ".unreadable-*"));
+        var aside = Assert.Single(Directory.GetFiles(dataDirectory, LeaderboardConfig.FileName + ".damaged-*"));
         Assert.Equal("{ \"publicCode\": \"abc\", ", File.ReadAllText(aside));
         Assert.Contains(runtime.Log.Lines, l => l.IsError && l.Text.Contains("moved to"));
+        Assert.Contains(Path.GetFileName(aside), config.Notice);
     }
+
+    [Fact]
+    public void Load_DamagedFilesInTheSameSecond_EachKeptUnderItsOwnName()
+    {
+        string[] damaged = ["{ broken", "[1, 2]", "{ \"publicCode\": 5, \"privateCode\": \"secret\" }", "{ \"publicCode\": null }"];
+        foreach (var text in damaged)
+        {
+            File.WriteAllText(ConfigPath, text);
+            Load();
+        }
+
+        var kept = Directory.GetFiles(dataDirectory, LeaderboardConfig.FileName + ".damaged-*").Select(File.ReadAllText).Order().ToArray();
+        Assert.Equal(damaged.Order(), kept);
+    }
+
+    [Fact]
+    public void Load_OneBadValue_OnlyItLeftOut_TheRestKept_TheOriginalCopied()
+    {
+        var original = """{ "baseAddress": "ftp://scores.example/lb/", "publicCode": "pub", "privateCode": "priv", "timeoutSeconds": 4 }""";
+        File.WriteAllText(ConfigPath, original);
+
+        var config = Load();
+
+        Assert.Equal(("", "pub", "priv", TimeSpan.FromSeconds(4)), (config.BaseAddress, config.PublicCode, config.PrivateCode, config.Timeout));
+        Assert.Equal(original, File.ReadAllText(ConfigPath));
+        Assert.Equal(original, File.ReadAllText(Assert.Single(Directory.GetFiles(dataDirectory, LeaderboardConfig.FileName + ".damaged-*"))));
+        Assert.StartsWith("Leaderboard settings: address unusable", config.Notice);
+    }
+
+    // Each once made a new board and wrote its codes over the file: the old board's entries were out of reach and
+    // its private code (the database keeps only a hash) gone for good.
+    public static TheoryData<string> Damages => new()
+    {
+        "public code's first character",
+        "public code flipped to another valid one",
+        "private code null",
+        "private code of a megabyte",
+        "private code not UTF-8",
+        "both codes gone",
+        "file cut short",
+        "file deleted",
+    };
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public async Task Startup_DamagedCodes_TheOldBoardAndItsEntriesStayInUse_NoOriginalByteLost(string damage)
+    {
+        LeaderboardBackend.Install(runtime, BuiltInLeaderboard.StartAsync, Env);
+        var first = LeaderboardBackend.Ready();
+        using var http = new HttpClient();
+        await http.GetStringAsync(first.BaseAddress + first.PrivateCode + "/add-pipe/Tabby/77");
+        StopRuntime();
+        var text = File.ReadAllText(ConfigPath);
+        var bytes = damage switch
+        {
+            "public code's first character" => Encoding(text.Replace($"\"{first.PublicCode}\"", $"\"!{first.PublicCode[1..]}\"")),
+            "public code flipped to another valid one" => Encoding(text.Replace($"\"{first.PublicCode}\"", $"\"{Flip(first.PublicCode)}\"")),
+            "private code null" => Encoding(text.Replace($"\"{first.PrivateCode}\"", "null")),
+            "private code of a megabyte" => Encoding(text.Replace($"\"{first.PrivateCode}\"", $"\"{new string('a', 1 << 20)}\"")),
+            "private code not UTF-8" => [.. Encoding(text[..(text.IndexOf(first.PrivateCode) + 3)]), 0xC3, 0x28, .. Encoding(text[(text.IndexOf(first.PrivateCode) + 4)..])],
+            "both codes gone" => Encoding(text.Replace(first.PublicCode, "").Replace(first.PrivateCode, "")),
+            "file cut short" => Encoding(text[..(text.Length / 2)]),
+            _ => [],
+        };
+        if (damage == "file deleted")
+        {
+            File.Delete(ConfigPath);
+        }
+        else
+        {
+            File.WriteAllBytes(ConfigPath, bytes);
+        }
+
+        using var second = new Runtime(new RuntimeOptions { DataDirectory = dataDirectory });
+        LeaderboardBackend.Install(second, BuiltInLeaderboard.StartAsync, Env);
+        var config = LeaderboardBackend.Ready();
+        await http.GetStringAsync(config.BaseAddress + config.PrivateCode + "/add-pipe/Mia/50");
+        var listing = await http.GetStringAsync(config.BaseAddress + config.PublicCode + "/pipe/10");
+
+        Assert.Equal(first.PublicCode, config.PublicCode);
+        Assert.StartsWith("Tabby|77|", listing);
+        Assert.Contains("Mia|50|", listing);
+        Assert.NotEqual("", config.Notice);
+        if (bytes.Length > 0)
+        {
+            Assert.Contains(Directory.GetFiles(dataDirectory, LeaderboardConfig.FileName + ".damaged-*"), f => File.ReadAllBytes(f).SequenceEqual(bytes));
+        }
+
+        Assert.DoesNotContain(second.Log.Lines, l => l.Text.Contains(config.PrivateCode));
+        second.Dispose();
+        Assert.Equal((first.PublicCode, config.PrivateCode), (Load().PublicCode, Load().PrivateCode));
+    }
+
+    private static byte[] Encoding(string text) => System.Text.Encoding.UTF8.GetBytes(text);
+
+    private static string Flip(string code) => (code[0] == 'a' ? 'b' : 'a') + code[1..];
 
     [Theory]
     [InlineData("ftp://scores.example/lb/", "")]

@@ -97,7 +97,7 @@ public sealed class PlayerNameTests : IDisposable
         Assert.True(NamePanel.ActiveSelf);
         Assert.False(rig.Client.RequiredInfo!.ActiveSelf);
         Assert.True(rig.Client.NoBadWords!.ActiveSelf);
-        Assert.Equal(LeaderboardScreen.RejectedNotice, NoticeText);
+        Assert.Equal(dreamloLeaderBoard.RejectedNotice, NoticeText);
         Assert.Equal(1, rig.Count("Bad word??"));
         Assert.DoesNotContain(StoredKeys.UsernameKey, rig.Store.Keys);
 

@@ -56,7 +56,8 @@ public sealed class LoadingScreenTests : IDisposable
     [Theory]
     [InlineData(1, "TIP: Gold birds give you coins you can spend on hats, glasses and new cats at the shop (top left of the main menu)!")]
     [InlineData(4, "TIP: Check out the leaderboard and see if you have what it takes to be one of our top ten players!")]
-    [InlineData(5, "TIP: Check out the leaderboard and see if you have what it takes to be one of our top ten players!")]
+    [InlineData(2, "TIP: Collect your daily prize with the Daily Prize button on the main menu for an extra advantage!")]
+    [InlineData(5, "TIP: Pause a game and open the Wardrobe to put on the hats and glasses you own!")]
     [InlineData(6, "TIP: Unlock new maps by reaching high score milestones, click on the maps to see how many points you need!")]
     public void TipTable_Draw_MapsFacesToTips(int draw, string tip) => Assert.Equal(tip, TipTable.ForDraw(draw));
 

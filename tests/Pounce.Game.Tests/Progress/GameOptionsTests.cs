@@ -178,6 +178,30 @@ public sealed class GameOptionsTests : IDisposable
         Assert.Contains("\"RenderScale\": 75", File.ReadAllText(Path.Combine(folder, GameOptions.FileName)));
     }
 
+    // The screen reads what is in force: a window size given at launch or dragged to, and fullscreen from F11,
+    // with the switch's word agreeing with its box.
+    [Theory]
+    [InlineData(960, 540, false, "960 x 540")]
+    [InlineData(1920, 1080, true, "1920 x 1080")]
+    [InlineData(1000, 640, false, "1000 x 640")]
+    public void OptionsScreen_ShowsTheWindowInForce(int width, int height, bool fullscreen, string shownSize)
+    {
+        using var runtime = Start(windowChosen: true, window: w => w.SetSize(width, height));
+        runtime.GetSystem<WindowControl>().Fullscreen = fullscreen;
+        Open(runtime);
+
+        var size = Control<Dropdown>("Window size");
+        Assert.Equal(shownSize, size.ChosenText);
+        Assert.Equal(OptionTable.WindowSizes.Count + (shownSize == "1000 x 640" ? 1 : 0), size.Options.Count);
+        var toggle = Control<Toggle>("Fullscreen");
+        Assert.Equal(fullscreen, toggle.IsOn);
+        var word = toggle.SceneObject.GetComponentsInChildren<Label>().Single(l => l.IsActiveAndEnabled && l.SceneObject.Name.StartsWith("State", StringComparison.Ordinal));
+        Assert.Equal(fullscreen ? "On" : "Off", word.Text);
+        Back(runtime);
+        // Showing the state is no change of it.
+        Assert.False(File.Exists(Path.Combine(folder, GameOptions.FileName)) && File.ReadAllText(Path.Combine(folder, GameOptions.FileName)).Contains("\"Fullscreen\": 1", StringComparison.Ordinal));
+    }
+
     private Runtime Start(bool windowChosen = false, Action<WindowControl>? window = null)
     {
         var runtime = new Runtime(new RuntimeOptions { Settings = progress, DataDirectory = folder });

@@ -128,8 +128,9 @@ public sealed class DailyPrizeTests : GameRig
         Assert.Equal(0, Settings.GetInt(StoredKeys.PointTowards200kPointsChallenge, -1));
         Assert.Equal(0, button.ListenerCount);
         Assert.Equal(1, Store.SaveCount);
-        // The caption is left for the panel to speak.
-        Assert.Equal(DailyPrize.ClaimCaption, caption.Text);
+        // Behind the result, the button no longer offers what was just taken.
+        Assert.Equal(DailyPrize.AlreadyClaimedCaption, caption.Text);
+        Assert.False(button.Interactable);
     }
 
     [Fact]

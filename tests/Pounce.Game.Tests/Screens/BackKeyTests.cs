@@ -21,6 +21,8 @@ public sealed class BackKeyTests
         ["pause"] = (r => InGame(r, Back), "Pause Screen", "Controls"),
         ["how to play"] = (r => InGame(r, g => { Back(g); g.Click("How To Play"); }), "How To Play Screen", "Pause Screen"),
         ["wardrobe"] = (r => InGame(r, g => { Back(g); g.Click("Wardrobe"); }), "Quick Wardrobe", "Pause Screen"),
+        ["maps"] = (r => r.Click("Normal"), "Maps", "Menu"),
+        ["free mode pause"] = (r => { r.Click("Free Mode"); r.Run(1); Back(r); }, "Pause Screen", "Laser"),
     };
 
     public static TheoryData<string> Dialogs => new(Cases.Keys);
@@ -43,7 +45,7 @@ public sealed class BackKeyTests
     }
 
     [Fact]
-    public void BackKey_PutsTheNameQuestionOff_AndTheMenuAsksBeforeQuitting()
+    public void BackKey_PutsTheNameQuestionOff_AndTheMenuAsksBeforeQuitting_WithCancelFocused()
     {
         using var rig = new WorldRig();
         rig.Load("Start Scene");
@@ -54,9 +56,44 @@ public sealed class BackKeyTests
 
         Back(rig);
         Assert.True(rig.Require("Quit Confirm").ActiveSelf);
-        rig.Runtime.Input.SetKey(Key.Enter, true); // the first control, "Quit", has the focus
-        rig.Step();
-        Assert.True(App.QuitRequested);
+        rig.Tap(Key.Enter); // Escape by reflex, then Enter: the game stays
+        Assert.False(App.QuitRequested);
+        Assert.False(rig.Require("Quit Confirm").ActiveSelf);
+    }
+
+    [Fact]
+    public void BackKey_WithTheMapsShowing_PutsThemAway_ThenAsksToQuit()
+    {
+        using var rig = Menu();
+        rig.Click("Hard");
+        Assert.True(rig.Require("Maps").ActiveSelf);
+
+        Back(rig);
+
+        Assert.False(rig.Require("Maps").ActiveSelf);
+        Assert.False(rig.Require("Quit Confirm").ActiveSelf);
+        Assert.Same(rig.Require("Hard").GetComponent<Pounce.Engine.UI.Button>(), rig.Runtime.GetSystem<Pounce.Engine.UI.EventSystem>().Focused);
+        Back(rig);
+        Assert.True(rig.Require("Quit Confirm").ActiveSelf);
+    }
+
+    [Fact]
+    public void BackKey_InFreeMode_PausesTime_AndMainMenuThereLeaves()
+    {
+        using var rig = Menu();
+        rig.Click("Free Mode");
+        rig.Run(1);
+        Back(rig);
+        Assert.Equal(0f, GameTime.TimeScale);
+
+        Back(rig);
+        Assert.Equal(1f, GameTime.TimeScale);
+        Back(rig);
+        FindObject.Find(rig.Require("Pause Screen"), "Main Menu")!.GetComponent<Pounce.Engine.UI.Button>()!.Click();
+        rig.Step(3);
+
+        Assert.Equal(1f, GameTime.TimeScale);
+        Assert.True(rig.Require("Menu").ActiveInHierarchy);
     }
 
     [Fact]
@@ -76,28 +113,33 @@ public sealed class BackKeyTests
         Assert.False(rig.Require("Menu").ActiveSelf);
     }
 
-    [Theory]
-    [InlineData("revive")]
-    [InlineData("game over")]
-    public void BackKey_OnTheLossCards_GoesToTheMenu(string card)
+    [Fact]
+    public void BackKey_OnTheReviveCard_DoesNothing_AndItsMainMenuShowsTheFinalScoreFirst()
     {
         using var rig = Menu();
+        rig.Store.SetInt("HighScore", 10);
         InGame(rig, _ => { });
-        var cat = SceneObject.FindWithTag(Tags.Player)!;
-        Strike(rig, cat);
-        if (card == "game over")
-        {
-            rig.Click("Revive");
-            rig.Run(10.5);
-            Strike(rig, cat);
-            Assert.True(rig.Require("Game Over").ActiveSelf);
-        }
+        HighScoreKeeper.score = 300;
+        Strike(rig, SceneObject.FindWithTag(Tags.Player)!);
+        Assert.True(rig.Require("Revive Screen").ActiveSelf);
 
         Back(rig);
         rig.Step(2);
+        Assert.True(rig.Require("Revive Screen").ActiveSelf);
+        Assert.Equal("NaturePark", LoadAnyLevel.CurrentLevel);
 
+        rig.Click("Main Menu");
+        Assert.False(rig.Require("Revive Screen").ActiveSelf);
+        Assert.True(rig.Require("Game Over").ActiveSelf);
+        Assert.True(rig.Require("New High Score").ActiveSelf);
+        Assert.Equal("NaturePark", LoadAnyLevel.CurrentLevel);
+
+        // The card then leaves as after any lost game, and the score is kept.
+        Back(rig);
+        rig.Step(2);
         Assert.Equal("Start Scene", Scenes.ActiveName);
         Assert.Null(LoadAnyLevel.CurrentLevel);
+        Assert.Equal(300, rig.Store.GetInt("HighScore", 0));
     }
 
     [Fact]

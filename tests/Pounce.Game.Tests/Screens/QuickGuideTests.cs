@@ -87,7 +87,7 @@ public sealed class QuickGuideTests
         rig.Run(1);
         rig.Tap(Key.Escape);
         rig.Click("How To Play");
-        Assert.Equal("Back", Focused(rig));
+        Assert.Equal(QuickGuide.OpenName, Focused(rig));
         rig.Click(QuickGuide.OpenName);
         Assert.True(Open(rig));
         Assert.Equal(QuickGuide.CloseName, Focused(rig));
@@ -96,7 +96,7 @@ public sealed class QuickGuideTests
         Assert.False(Open(rig));
         Assert.True(rig.Require("How To Play Screen").ActiveSelf);
         Assert.Equal(0f, GameTime.TimeScale);
-        Assert.Equal("Back", Focused(rig)); // what had the focus before the guide opened
+        Assert.Equal(QuickGuide.OpenName, Focused(rig)); // what had the focus before the guide opened
     }
 
     [Fact]

@@ -41,7 +41,7 @@ public sealed class WardrobeViewTests : IDisposable
     private SceneObject Entry(string item) => FindObject.Find(rig.Require("Hat Buttons"), item)!;
 
     private string[] Marked() =>
-        new[] { "No Hat", "Crown", "Heart Glasses", "Top Hat" }.Where(n => Entry(n).ActiveSelf && Entry(n).GetComponent<Image>()!.BorderWidth > 0f).ToArray();
+        new[] { "No Hat", "Crown", "Top Hat", "No Glasses", "Heart Glasses" }.Where(n => Entry(n).ActiveSelf && Entry(n).GetComponent<Image>()!.BorderWidth > 0f).ToArray();
 
     private static string[] Worn() =>
         CatItemsShown(CatLook.HeadOf(Cat)!);
@@ -80,25 +80,34 @@ public sealed class WardrobeViewTests : IDisposable
     }
 
     [Fact]
-    public void Choose_TheCatWearsIt_AndOnlyItsEntryIsMarked()
+    public void Choose_AHatAndGlassesAreWornTogether_EachHalfMarked_AndTheMenuKeepsThem()
     {
         OpenWardrobe("Crown", "Heart Glasses");
-        Assert.Equal(["No Hat"], Marked());
+        Assert.Equal(["No Hat", "No Glasses"], Marked());
 
         rig.Click("Crown");
         rig.Step();
         Assert.Equal(["Crown"], Worn());
-        Assert.Equal(["Crown"], Marked());
+        Assert.Equal(["Crown", "No Glasses"], Marked());
 
         rig.Click("Heart Glasses");
         rig.Step();
-        Assert.Equal(["Heart Glasses"], Worn());
-        Assert.Equal(["Heart Glasses"], Marked());
+        Assert.Equal(["Crown", "Heart Glasses"], Worn());
+        Assert.Equal(["Crown", "Heart Glasses"], Marked());
+        Assert.Equal("Wearing: Crown and Heart Glasses", rig.Require("Worn").GetComponent<Label>()!.Text);
 
         rig.Click("No Hat");
         rig.Step();
-        Assert.Empty(Worn());
-        Assert.Equal(["No Hat"], Marked());
+        Assert.Equal(["Heart Glasses"], Worn());
+        Assert.Equal(["No Hat", "Heart Glasses"], Marked());
+
+        // Stored as the shop stores its choice: the menu's cat wears it.
+        rig.Click("Crown");
+        rig.Click("Done");
+        rig.Click("Main Menu");
+        rig.Step(3);
+        Assert.Equal(("Crown", "Heart Glasses"), (rig.Store.GetString("CurrentHat"), rig.Store.GetString("CurrentGlasses")));
+        Assert.Equal(["Crown", "Heart Glasses"], CatItemsShown(CatLook.HeadOf(rig.Require("Menu Cat"))!));
     }
 
     [Fact]
@@ -150,6 +159,6 @@ public sealed class WardrobeViewTests : IDisposable
         rig.Step();
 
         Assert.Equal(["Crown"], CatItemsShown(CatLook.HeadOf(SceneObject.FindWithTag(Tags.ImmunePlayer))!));
-        Assert.Equal(["Crown"], Marked());
+        Assert.Equal(["Crown", "No Glasses"], Marked());
     }
 }

@@ -41,6 +41,7 @@ public static class CatTemplate
         cat.AddComponent<AnimateOnMove>();
         cat.AddComponent<RunWhenMoving>();
         cat.AddComponent<OnDisableEnableObjects>();
+        cat.AddComponent<ResumeGrace>().Ring = GraceRing(cat);
         var body = cat.AddComponent<CapsuleCollider>();
         body.Radius = 0.45f;
         body.Height = 1.5f;
@@ -55,6 +56,14 @@ public static class CatTemplate
         contact.Opacity = 0.6f;
         contact.FadeHeight = 1.5f;
         return cat;
+    }
+
+    // Shown at the paws for the grace after a pause: a flat, unlit cyan ring, as bright on every map.
+    private static SceneObject GraceRing(SceneObject cat)
+    {
+        var ring = Part(cat, "Grace Ring", Mesh.Torus(), Palette.Flat("#6FE8FF"), V(0, 0.08f, 0), V(1.5f, 0.25f, 1.5f));
+        ring.SetActive(false);
+        return ring;
     }
 
     // Shown when the cat comes back from a revive: a golden halo and sparkles for a few seconds.

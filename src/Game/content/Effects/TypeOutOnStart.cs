@@ -21,6 +21,8 @@ public sealed class TypeOutOnStart : Component
             return;
         }
         var text = label.Text;
+        // Laid out whole from the start, so the typing never moves a word to the next line.
+        label.LayoutText = text;
         label.Text = string.Empty;
         UITools.StartTextAppearEffect(SceneObject, text, seconds);
     }

@@ -28,6 +28,7 @@ public static class FreeModeHud
 
         var back = Corner(canvas, "Main Menu", new Vector2(0f, 1f), new Vector2(20f, -20f), levels.StartMenu, UiTheme.Accent);
         back.SceneObject.SetActive(true);
+        PauseCard(canvas, levels);
 
         var switcher = canvas.AddComponent<SwitchObject>();
         switcher.Target = laser;
@@ -35,6 +36,21 @@ public static class FreeModeHud
         laserButton.RectTransform.SizeDelta = new Vector2(200f, 90f);
         var reset = Corner(canvas, "Reset Map", new Vector2(1f, 1f), new Vector2(-20f, -20f), levels.FreeMode, Color.FromHex("#3D8BD9"));
         return new Parts(laserButton.SceneObject, reset.SceneObject, score.SceneObject, howTo);
+    }
+
+    // Escape pauses here as in a game, so a keyboard player has a way back to the menu.
+    private static void PauseCard(SceneObject canvas, LoadAnyLevel levels)
+    {
+        var pause = new SceneObject("Pause Menu", canvas).AddComponent<MyPauseMenu>();
+        var card = ScreenKit.Overlay(canvas, "Pause Screen", "Paused", new Vector2(480f, 340f));
+        ScreenKit.Back(ScreenKit.Button(card, "Resume", 20f, pause.OnUnPause));
+        ScreenKit.Button(card, "Main Menu", -70f, () =>
+        {
+            pause.OnUnPause();
+            levels.StartMenu();
+        }, ScreenKit.Quiet);
+        pause.enable = card.Parent;
+        pause.disable = card.Parent;
     }
 
     private static Button Corner(SceneObject canvas, string caption, Vector2 anchor, Vector2 offset, Action click, Color color)

@@ -19,13 +19,13 @@ public static class LeaderboardScreen
     public const string NamePanelName = "ShowOnFirstTime";
     public const string NameFieldName = "UsernameField";
     public const string ConfirmButtonName = "ConfirmUsernameButton";
+    public const string NotNowButtonName = "Not now";
     public const string NameKeyboardName = "NameKeyboard";
     public const string RefreshButtonName = "RefreshLeaderboardButton";
     public const string CloseButtonName = "CloseLeaderboardButton";
     public const string ChooseNameButtonName = "ChooseNameButton";
     // What the name rules do: such characters and words are taken out, and only a name with nothing left is refused.
     public const string NameRules = "Up to 10 characters. Swear words, slashes, underscores and asterisks are taken out.";
-    public const string RejectedNotice = "That name is not allowed. Please try another one.";
 
     private static readonly Color Gold = Color.FromHex("#FFD166");
     private static readonly Color Warning = Color.FromHex("#FF8A80");
@@ -68,7 +68,9 @@ public static class LeaderboardScreen
 
         var table = UiBuilder.Panel(screen, new Color(0f, 0f, 0f, 0.25f), "TopTen", 16f);
         table.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -144f), new Vector2(680f, 340f));
-        client.leaderboardPlayersText = Column(table.SceneObject, "LeaderboardPlayersText", 40f, 330f, TextAlign.UpperLeft);
+        client.RanksText = Column(table.SceneObject, "LeaderboardRanksText", 24f, 56f, TextAlign.UpperRight);
+        client.RanksText.Color = new Color(1f, 1f, 1f, 0.6f);
+        client.leaderboardPlayersText = Column(table.SceneObject, "LeaderboardPlayersText", 92f, 278f, TextAlign.UpperLeft);
         client.leaderboardScoreText = Column(table.SceneObject, "LeaderboardScoreText", 380f, 160f, TextAlign.UpperRight);
         var marker = Column(table.SceneObject, "OwnLineMarker", 556f, 110f, TextAlign.UpperLeft);
         marker.Color = Gold;
@@ -120,8 +122,9 @@ public static class LeaderboardScreen
         panel.Shadow = true;
         panel.RectTransform.Center(new Vector2(760f, 400f));
         var root = panel.SceneObject;
-        // The back key puts the question off: it comes again at the next start, as leaving the scene would.
+        // The back key and "Not now" put the question off: it comes again at the next start, as leaving the scene would.
         root.AddComponent<Modal>().OnBack = () => root.SetActive(false);
+        root.AddComponent<NameNoticeReset>().Client = client;
         root.SetActive(false);
         client.ShowOnFirstTime = root;
 
@@ -134,7 +137,7 @@ public static class LeaderboardScreen
         rules.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -92f), new Vector2(660f, 64f));
         client.RequiredInfo = rules.SceneObject;
 
-        var notice = UiBuilder.Label(root, "NoBadWords", RejectedNotice, 22f);
+        var notice = UiBuilder.Label(root, "NoBadWords", dreamloLeaderBoard.RejectedNotice, 22f);
         notice.Color = Warning;
         notice.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -92f), new Vector2(600f, 64f));
         notice.SceneObject.SetActive(false);
@@ -148,8 +151,15 @@ public static class LeaderboardScreen
         client.Usernametext = field;
 
         var confirm = UiBuilder.Button(root, ConfirmButtonName, "Keep this name");
-        confirm.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 32f), new Vector2(280f, 60f));
+        confirm.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(-120f, 32f), new Vector2(280f, 60f));
         confirm.AddListener(client.ConfirmUsername);
+        var later = UiBuilder.Button(root, NotNowButtonName, "Not now");
+        later.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(180f, 32f), new Vector2(200f, 60f));
+        later.AddListener(() => root.SetActive(false));
+        if (later.TargetGraphic is { } look)
+        {
+            look.Color = Screens.ScreenKit.Quiet;
+        }
 
         // A player on a gamepad types with these; their Done confirms, so the button makes way for them.
         var keys = UiBuilder.OnScreenKeyboard(root, NameKeyboardName, field, dreamloLeaderBoard.MaxNameLength);
@@ -158,6 +168,7 @@ public static class LeaderboardScreen
         {
             panel.RectTransform.SizeDelta = shown ? new Vector2(760f, 244f + OnScreenKeyboard.Size.Y + 24f) : new Vector2(760f, 400f);
             confirm.SceneObject.SetActive(!shown);
+            later.SceneObject.SetActive(!shown);
         };
     }
 }

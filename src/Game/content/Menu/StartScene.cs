@@ -69,7 +69,10 @@ public static class StartScene
         hint.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(ChoicesX, -40f), new Vector2(grid.SizeDelta.X, 60f));
         difficulty.ShowWhenChosen = grid.SceneObject;
         difficulty.ShowUntilChosen = hint.SceneObject;
-        Footer(panel.SceneObject, canvas, menu);
+        var quit = Footer(panel.SceneObject, canvas, menu);
+        var back = panel.SceneObject.AddComponent<MenuBackKey>();
+        back.Difficulty = difficulty;
+        back.Quit = quit;
         entry.Shop = ShopScreen.Build(panel.SceneObject);
         var options = OptionsScreen.Build(canvas);
         var openOptions = UiBuilder.Button(panel.SceneObject, "Options", "Options");
@@ -105,8 +108,10 @@ public static class StartScene
         return mark;
     }
 
-    private static void Footer(SceneObject panel, SceneObject canvas, LoadAnyLevel menu)
+    // Returns the quit button, which the back key presses.
+    private static Button Footer(SceneObject panel, SceneObject canvas, LoadAnyLevel menu)
     {
+        Button? quitButton = null;
         var openPrize = DailyPrizePanel.Build(canvas);
         var leaderboard = LeaderboardScreen.Build(canvas);
         var row = UiBuilder.Element(panel, "Footer", new Vector2(1000f, 70f));
@@ -128,10 +133,11 @@ public static class StartScene
 
             if (entries[i].Name == "Quit")
             {
-                // On the menu, the back key asks to quit.
-                panel.AddComponent<BackKeyButton>().Button = button;
+                quitButton = button;
             }
         }
+
+        return quitButton!;
     }
 
     // One click never quits: the player confirms first.
@@ -143,6 +149,8 @@ public static class StartScene
         yes.RectTransform.Center(new Vector2(220f, 64f), new Vector2(-125f, -50f));
         var no = ScreenKit.Back(ScreenKit.Button(card, "Cancel", -60f, () => card.Parent!.SetActive(false), ScreenKit.Quiet, 220f));
         no.RectTransform.Center(new Vector2(220f, 64f), new Vector2(125f, -50f));
+        // Escape then Enter must not quit.
+        card.Parent!.GetComponent<Modal>()!.FirstFocus = no;
         EffectsKit.PopOpen(card.Parent!);
         return card.Parent!;
     }

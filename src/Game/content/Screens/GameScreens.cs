@@ -40,7 +40,7 @@ public static class GameScreens
         pause.enable = pauseScreen;
         pause.disable = pauseScreen;
         link.Controls = controls;
-        link.ReviveScreen = ReviveScreen(canvas, link, toMenu);
+        link.ReviveScreen = ReviveScreen(canvas, link);
         link.GameOverScreen = GameOverScreen(canvas, toMenu);
 
         // Woken by a cyber bad bird: the game ends on the spot. Play going off stores the game (the score keeper),
@@ -128,6 +128,8 @@ public static class GameScreens
             pause.InHowToPlay();
             options.SetActive(true);
         }, ScreenKit.Quiet);
+        // Built in reading order, as Tab goes through them.
+        QuickWardrobe.Build(canvas, card, pause, -35f);
         // Leaving from the pause screen must set time going again: the menu scene has no pause menu to do it.
         ScreenKit.Button(card, "Main Menu", -105f, () =>
         {
@@ -141,7 +143,6 @@ public static class GameScreens
         var sound = UiBuilder.Toggle(card, MyPauseMenu.SoundOffToggle, "Sound off");
         sound.RectTransform.Center(new Vector2(400f, 40f), new Vector2(0, -240f));
         StateWords(sound, "All silent", "Sound plays");
-        QuickWardrobe.Build(canvas, card, pause, -35f);
         return card.Parent!;
     }
 
@@ -187,12 +188,13 @@ public static class GameScreens
             card.Parent!.SetActive(false);
         }, width: 240f));
         back.RectTransform.Center(new Vector2(240f, 60f), new Vector2(130f, -180f));
-        // Enter still closes the screen, as before the guide's button came first.
-        card.Parent!.GetComponent<Modal>()!.FirstFocus = back;
+        // The screen's own offer first, as it reads left to right; Escape still closes it.
+        card.Parent!.GetComponent<Modal>()!.FirstFocus = again;
         return card.Parent!;
     }
 
-    private static SceneObject ReviveScreen(SceneObject canvas, CatLink link, Action toMenu)
+    // No back key here: a reflex Escape at the hit must not throw the run away.
+    private static SceneObject ReviveScreen(SceneObject canvas, CatLink link)
     {
         var card = ScreenKit.Overlay(canvas, "Revive Screen", "Ouch!", new Vector2(480f, 400f));
         var text = UiBuilder.Label(card, "Offer",
@@ -200,40 +202,41 @@ public static class GameScreens
         text.RectTransform.Center(new Vector2(420f, 110f), new Vector2(0, 50f));
         ScreenKit.Button(card, "Revive", -40f, link.Revive, Color.FromHex("#3CC46B"));
         EffectsKit.PopOpenAfter(card, LossShowSeconds);
-        ScreenKit.Back(ScreenKit.Button(card, "Main Menu", -120f, toMenu, ScreenKit.Quiet));
+        ScreenKit.Button(card, "Main Menu", -120f, link.DeclineRevive, ScreenKit.Quiet);
         return card.Parent!;
     }
 
     private static SceneObject GameOverScreen(SceneObject canvas, Action toMenu)
     {
-        var card = ScreenKit.Overlay(canvas, "Game Over", "Game Over", new Vector2(560f, 520f));
+        // Sized to its content: as much card under the buttons as above the title.
+        var card = ScreenKit.Overlay(canvas, "Game Over", "Game Over", new Vector2(560f, 476f));
         var text = UiBuilder.Label(card, "Farewell", "The birds win this time!", 28f);
-        text.RectTransform.Center(new Vector2(500f, 44f), new Vector2(0, 120f));
+        text.RectTransform.Center(new Vector2(500f, 44f), new Vector2(0, 98f));
         var caption = UiBuilder.Label(card, "Final Score Caption", "Final score", 24f);
-        caption.RectTransform.Center(new Vector2(500f, 36f), new Vector2(0, 78f));
+        caption.RectTransform.Center(new Vector2(500f, 36f), new Vector2(0, 56f));
         var final = ScreenKit.Heading(card, "Final Score", "0", 56f);
-        final.RectTransform.Center(new Vector2(500f, 70f), new Vector2(0, 30f));
+        final.RectTransform.Center(new Vector2(500f, 70f), new Vector2(0, 8f));
         // The final score counts up each time the screen opens.
         EffectsKit.RollNumber(final, static () => HighScoreKeeper.score, 1.5f);
         var best = ScreenKit.Heading(card, "New High Score", "New high score!", 34f);
         best.Color = Color.FromHex("#7CE38B");
-        best.RectTransform.Center(new Vector2(500f, 48f), new Vector2(0, -22f));
+        best.RectTransform.Center(new Vector2(500f, 48f), new Vector2(0, -44f));
         var coins = UiBuilder.Label(card, "Coins Earned", "Coins this game: 0", 26f);
         coins.Color = Palette.Gold.Color;
-        coins.RectTransform.Center(new Vector2(500f, 40f), new Vector2(0, -66f));
+        coins.RectTransform.Center(new Vector2(500f, 40f), new Vector2(0, -88f));
         var summary = card.AddComponent<GameOverSummary>();
         summary.CoinsEarned = coins;
         summary.NewHighScore = best.SceneObject;
 
         // The same map at the same difficulty: the menu scene reloads and places it again at once.
-        var again = ScreenKit.Button(card, "Play Again", -150f, () =>
+        var again = ScreenKit.Button(card, "Play Again", -172f, () =>
         {
             MenuEntry.PlayAgain(LoadAnyLevel.CurrentLevel);
             toMenu();
         }, Color.FromHex("#3CC46B"), 230f);
-        again.RectTransform.Center(new Vector2(230f, 64f), new Vector2(-125f, -150f));
-        var menu = ScreenKit.Back(ScreenKit.Button(card, "Main Menu", -150f, toMenu, ScreenKit.Quiet, 230f));
-        menu.RectTransform.Center(new Vector2(230f, 64f), new Vector2(125f, -150f));
+        again.RectTransform.Center(new Vector2(230f, 64f), new Vector2(-125f, -172f));
+        var menu = ScreenKit.Back(ScreenKit.Button(card, "Main Menu", -172f, toMenu, ScreenKit.Quiet, 230f));
+        menu.RectTransform.Center(new Vector2(230f, 64f), new Vector2(125f, -172f));
         // The sting sounds as the card opens, not on the hit's own crunch a second before.
         EffectsKit.PopOpenAfter(card, LossShowSeconds).Opened = static () => SoundCues.Play(Cue.GameOver);
         return card.Parent!;

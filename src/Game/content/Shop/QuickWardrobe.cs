@@ -10,8 +10,8 @@ using Pounce.Game.Gameplay;
 namespace Pounce.Game.Content.Shop;
 
 /// <summary>
-/// A quick wardrobe off the pause screen: one button per hat and pair of glasses the player owns, and "No Hat",
-/// each putting that look on the play cat for this game without touching the stored choice.
+/// A quick wardrobe off the pause screen: one button per hat and pair of glasses the player owns, "No Hat" and
+/// "No Glasses"; a hat and glasses are worn together, and each choice is stored as the shop stores its own.
 /// </summary>
 public static class QuickWardrobe
 {
@@ -35,13 +35,21 @@ public static class QuickWardrobe
         wardrobe.CellSize = new Vector2(184f, 50f);
         wardrobe.Gap = new Vector2(10f, 12f);
         HatButton(grid.SceneObject, CatItems.NoHat).isNoHatButton = true;
-        foreach (var item in CatItems.Hats.Concat(CatItems.Glasses))
+        foreach (var item in CatItems.Hats)
         {
             HatButton(grid.SceneObject, item);
         }
 
-        var worn = UiBuilder.Label(card, "Worn Hint", "The gold edge marks what your cat wears.", 22f);
+        HatButton(grid.SceneObject, CatItems.NoGlasses).isNoGlassesButton = true;
+        foreach (var item in CatItems.Glasses)
+        {
+            HatButton(grid.SceneObject, item);
+        }
+
+        var worn = UiBuilder.Label(card, "Worn", "Wearing: nothing", 24f);
+        worn.Color = ScreenKit.Title;
         worn.RectTransform.Center(new Vector2(540f, 36f), new Vector2(0, -150f));
+        wardrobe.WornText = worn;
         var hint = UiBuilder.Label(card, "Nothing Owned", "Buy hats and glasses in the Shop on the menu, then wear them here.", 26f);
         hint.RectTransform.Center(new Vector2(520f, 90f), new Vector2(0, 20f));
         wardrobe.NothingOwned = hint.SceneObject;

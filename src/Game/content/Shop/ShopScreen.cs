@@ -44,15 +44,19 @@ public static class ShopScreen
         var shop = screen.AddComponent<CatShop>();
         shop.Cat = body;
         shop.CointText = coins;
+        // The tab row before the choices under it, so Tab goes through them in reading order.
+        var tabRow = UiBuilder.Element(card.SceneObject, "Tabs", new Vector2(480f, 56f));
         shop.CatDropdownLabel = Choice(card.SceneObject, "Cat Choice", "Cat Dropdown", CatItems.Cats, StoredKeys.CurrentCat, shop.OnCatDropdownVaueChange);
         shop.HatDropdownLabel = Choice(card.SceneObject, "Hat Choice", "Hat Dropdown", [CatItems.NoHat, .. CatItems.Hats], StoredKeys.CurrentHat, shop.OnHatDropdownVaueChange);
         shop.GlassesDropdownLabel = Choice(card.SceneObject, "Glasses Choice", "Glasses Dropdown", [CatItems.NoGlasses, .. CatItems.Glasses], StoredKeys.CurrentGlasses, shop.OnGlassesDropdownVaueChange);
-        var tabs = Tabs(card.SceneObject, shop);
+        var tabs = Tabs(card.SceneObject, tabRow, shop);
 
         shop.BuyButton = BuyButton(card.SceneObject);
         shop.ConfirmBuyPanel = ShopConfirmPanel.Build(screen, shop);
+        // The shop's purpose first; buying still asks before it spends anything.
+        modal.FirstFocus = shop.BuyButton.SceneObject.GetComponent<Button>();
 
-        modal.FirstFocus = ScreenKit.Button(card.SceneObject, "Try animations", -196f, () => Scenes.Load(SceneNames.AnimationPreview), ScreenKit.Quiet, 360f);
+        ScreenKit.Button(card.SceneObject, "Try animations", -196f, () => Scenes.Load(SceneNames.AnimationPreview), ScreenKit.Quiet, 360f);
         modal.BackButton = ScreenKit.Button(card.SceneObject, "Back", -272f, () =>
         {
             shop.RemoveBuyButtonListener();
@@ -105,9 +109,8 @@ public static class ShopScreen
         return dropdown.Caption!;
     }
 
-    private static ShopTabs Tabs(SceneObject card, CatShop shop)
+    private static ShopTabs Tabs(SceneObject card, RectTransform row, CatShop shop)
     {
-        var row = UiBuilder.Element(card, "Tabs", new Vector2(480f, 56f));
         row.Place(new Vector2(0.5f, 1f), new Vector2(0, -142f), new Vector2(480f, 56f));
         var tabs = card.AddComponent<ShopTabs>();
         tabs.Shop = shop;

@@ -53,7 +53,7 @@ public sealed class ManyGamesTests
         return (rig.Runtime.ObjectCount, GC.GetTotalMemory(forceFullCollection: true));
     }
 
-    // Into a map, a bad bird into the cat (the revive screen), and back to the menu; then into a map and
+    // Into a map, a bad bird into the cat (the revive screen), and back to the menu by the game-over card; then into a map and
     // back to the menu from the pause screen, so that scene ends around a live cat.
     private static void PlayOne(WorldRig rig)
     {
@@ -63,6 +63,7 @@ public sealed class ManyGamesTests
         var cat = SceneObject.FindWithTag(Tags.Player) ?? throw new Xunit.Sdk.XunitException("no cat in play");
         Templates.Instantiate("BadBird", cat.Transform.Position + new Vector3(0, 0.6f, 2.5f), Quaternion.Identity);
         rig.Run(1.5);
+        rig.Click("Main Menu"); // the revive turned down: the game-over card
         rig.Click("Main Menu");
         rig.Step(2);
         rig.Click("Normal");

@@ -1,6 +1,6 @@
-using Pounce.Engine.Raylib;
+using Pounce.Engine.Rendering.Planning;
 
-namespace Pounce.Engine.Tests.Rendering;
+namespace Pounce.Engine.Tests.Rendering.Planning;
 
 /// <summary>Which pieces of a material are drawn apart by the lights that reach them: only where it spares enough.</summary>
 public sealed class LightSplitTests
@@ -41,7 +41,7 @@ public sealed class LightSplitTests
     [MemberData(nameof(Cases))]
     public void Decide_DrawsApartOnlyWhatSparesADraw(string name, (ulong Lights, float Area)[] groups, (ulong Lights, ulong Drawn)[] expected)
     {
-        var drawn = LightSplit.Decide(groups.ToDictionary(g => g.Lights, g => g.Area));
+        var drawn = LightSplit.Decide(groups.ToDictionary(g => g.Lights, g => g.Area), RenderPolicy.SoftwareGl.LightSplitDrawWorth);
 
         Assert.True(expected.Length == drawn.Count, name);
         foreach (var (lights, with) in expected)

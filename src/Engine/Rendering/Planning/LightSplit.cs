@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Pounce.Engine.Raylib;
+namespace Pounce.Engine.Rendering.Planning;
 
 /// <summary>
 /// Decides which pieces of one still material are drawn apart by the still lights that reach them. A point light costs
@@ -10,16 +10,10 @@ namespace Pounce.Engine.Raylib;
 internal static class LightSplit
 {
     /// <summary>
-    /// Lit area (world units squared, times the lights it is spared) that pays for one more draw under software GL: a
-    /// draw costs about as much as forty thousand pixel-lights, a square unit near the camera some thousand pixels.
-    /// </summary>
-    public const float DrawWorth = 30f;
-
-    /// <summary>
     /// The light bits each group is drawn with, from the area of the pieces each set of light bits reaches: its own bits
-    /// where drawing it apart spares enough, else those of all the groups not drawn apart.
+    /// where drawing it apart spares at least <paramref name="drawWorth"/>, else those of all the groups not drawn apart.
     /// </summary>
-    public static Dictionary<ulong, ulong> Decide(IReadOnlyDictionary<ulong, float> areaByLights)
+    public static Dictionary<ulong, ulong> Decide(IReadOnlyDictionary<ulong, float> areaByLights, float drawWorth)
     {
         var apart = new HashSet<ulong>();
         ulong rest;
@@ -38,7 +32,7 @@ internal static class LightSplit
             changed = false;
             foreach (var (lights, area) in areaByLights)
             {
-                if (!apart.Contains(lights) && area * (BitOperations.PopCount(rest) - BitOperations.PopCount(lights)) >= DrawWorth)
+                if (!apart.Contains(lights) && area * (BitOperations.PopCount(rest) - BitOperations.PopCount(lights)) >= drawWorth)
                 {
                     apart.Add(lights);
                     changed = true;

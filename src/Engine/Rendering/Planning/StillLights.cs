@@ -1,7 +1,6 @@
 using System.Numerics;
-using Pounce.Engine.Rendering;
 
-namespace Pounce.Engine.Raylib;
+namespace Pounce.Engine.Rendering.Planning;
 
 /// <summary>
 /// The point lights the still batches are grouped by, one bit each. A still batch holds only pieces reached by the
@@ -9,7 +8,7 @@ namespace Pounce.Engine.Raylib;
 /// every light between them. A light keeps its bit while it stays where it was when it was taken in, with the same
 /// range; once it moves or changes, it is tested against each draw's box like a light never taken in.
 /// </summary>
-internal sealed class StillLights
+public sealed class StillLights
 {
     /// <summary>Lights told apart at once.</summary>
     public const int Capacity = 64;
@@ -21,6 +20,9 @@ internal sealed class StillLights
 
     /// <summary>Whether any light holds a bit.</summary>
     public bool Any => held != 0;
+
+    /// <summary>The bits held now: pieces cut by light are cut again when these change.</summary>
+    public ulong Held => held;
 
     /// <summary>
     /// Takes in the world's point lights before the still batches are grouped again: a light already held keeps its
@@ -96,6 +98,26 @@ internal sealed class StillLights
         }
 
         return reach;
+    }
+
+    /// <summary>
+    /// The ground (X and Z) the held lights reach, grown by <paramref name="margin"/>; false when none is held.
+    /// </summary>
+    public bool TryGround(float margin, out Vector2 lo, out Vector2 hi)
+    {
+        lo = new Vector2(float.MaxValue);
+        hi = new Vector2(float.MinValue);
+        var left = held;
+        while (left != 0)
+        {
+            var bit = System.Numerics.BitOperations.TrailingZeroCount(left);
+            left &= left - 1;
+            var at = new Vector2(positions[bit].X, positions[bit].Z);
+            lo = Vector2.Min(lo, at - new Vector2(ranges[bit] + margin));
+            hi = Vector2.Max(hi, at + new Vector2(ranges[bit] + margin));
+        }
+
+        return held != 0;
     }
 
     /// <summary>The bit a light holds, or -1: a light not taken in, or changed since, whose reach each draw tests itself.</summary>

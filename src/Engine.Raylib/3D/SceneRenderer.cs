@@ -1,12 +1,14 @@
 using System.Numerics;
 using Pounce.Engine.Rendering;
+using Pounce.Engine.Rendering.Planning;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
 namespace Pounce.Engine.Raylib;
 
 /// <summary>
-/// Draws the render world through the main camera: solid batches (characters with their outline shells), the sky behind them, blob shadows, see-through batches, then
+/// Draws the render world through the main camera, from the plan the engine's <see cref="RenderPlanner"/> makes:
+/// solid batches (characters with their outline shells), the sky behind them, blob shadows, see-through batches, then
 /// lines and particles. The camera's view flips handedness (its +X is the right of the picture), so front faces
 /// turn clockwise on screen and the cull face is swapped for the 3D pass.
 /// </summary>
@@ -16,25 +18,33 @@ public sealed unsafe class SceneRenderer : IDisposable
     private const int CullBack = 1;
     private readonly LitShader shader = new();
     private readonly TextureCache textures = new();
-    private readonly MeshBatcher batcher = new();
+    private readonly RenderPlanner planner;
+    private readonly PlanDrawer drawer = new();
     private readonly SkyRenderer sky = new();
     private readonly EffectRenderer effects = new();
-    private readonly delegate* unmanaged<void> flush = (delegate* unmanaged<void>)GlEntryPoints.Find("glFlush");
+    private readonly delegate* unmanaged<void> flush;
+
+    /// <summary>A renderer whose plan makes its choices by <paramref name="policy"/>.</summary>
+    public SceneRenderer(RenderPolicy policy)
+    {
+        planner = new RenderPlanner(policy);
+        flush = policy.EarlyFlushes ? (delegate* unmanaged<void>)GlEntryPoints.Find("glFlush") : null;
+    }
 
     /// <summary>Draw calls of the last frame's 3D pass: batches, the sky, and the effect batches that held anything.</summary>
     public int DrawCalls { get; private set; }
 
     /// <summary>Vertices the last frame's 3D passes sent to the vertex stage (surfaces and outline shells, interface views included).</summary>
-    public long VerticesSubmitted => batcher.VerticesSubmitted;
+    public long VerticesSubmitted => drawer.VerticesSubmitted;
 
     /// <summary>Triangles the same passes sent.</summary>
-    public long TrianglesSubmitted => batcher.TrianglesSubmitted;
+    public long TrianglesSubmitted => drawer.TrianglesSubmitted;
 
     /// <summary>Material and layer batches in use.</summary>
-    public int Batches => batcher.BatchCount;
+    public int Batches => drawer.BatchCount;
 
     /// <summary>Vertices rewritten in the last frame because objects moved.</summary>
-    public int VerticesRewritten => batcher.VerticesRewritten;
+    public int VerticesRewritten => drawer.VerticesRewritten;
 
     /// <summary>The lit shader, for a bare drawing loop that wants the same look (the benchmark).</summary>
     public Shader LitShader => shader.Shader;
@@ -48,12 +58,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         var skyMaterial = world.Sky;
         RL.ClearBackground(RaylibColors.ToRaylib(skyMaterial.Horizon.WithAlpha(1f)));
         DrawCalls = 0;
-        batcher.DrawCalls = 0;
-        batcher.VerticesSubmitted = 0;
-        batcher.TrianglesSubmitted = 0;
+        drawer.DrawCalls = 0;
+        drawer.VerticesSubmitted = 0;
+        drawer.TrianglesSubmitted = 0;
         effects.DrawCalls = 0;
         // Synced even without a camera: the interface's views draw from the same batches later in the frame.
-        batcher.Sync(world);
+        planner.Sync(world);
+        drawer.Sync(planner.Plan);
         var camera = world.MainCamera;
         if (camera is null)
         {
@@ -61,7 +72,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         DrawThrough(world, camera, width, height, backdrop: true);
-        DrawCalls = batcher.DrawCalls + effects.DrawCalls + 1;
+        DrawCalls = drawer.DrawCalls + effects.DrawCalls + 1;
     }
 
     /// <summary>
@@ -77,7 +88,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var view = camera.ViewMatrix;
         var projection = camera.ProjectionMatrix((float)width / Math.Max(height, 1));
         var frustum = Frustum.Of(view * projection);
-        var sight = new MeshBatcher.View(frustum, eye);
+        var sight = new PassView(frustum, eye);
         var effectView = new EffectRenderer.View(view * projection, frustum, eye, camera.Transform.Forward, projection.M22 * height * 0.5f);
         Begin3D(view, projection);
         try
@@ -90,21 +101,21 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
             else
             {
-                shader.SetFrame(world, eye, batcher.Lights);
+                shader.SetFrame(world, eye, planner.Plan.Lights);
             }
-            batcher.DrawStill(shader, textures, camera, sight, transparent: false);
+            drawer.DrawStill(shader, textures, camera, sight, transparent: false);
             if (backdrop)
             {
                 StartRasterising();
             }
 
-            batcher.DrawMoving(shader, textures, camera, sight, transparent: false);
+            drawer.DrawMoving(shader, textures, camera, sight, transparent: false);
             if (backdrop)
             {
                 StartRasterising();
             }
 
-            batcher.DrawShells(shader, camera, sight);
+            drawer.DrawShells(shader, camera, sight);
             if (backdrop)
             {
                 sky.Draw(world.Sky, eye, camera.FarClip);
@@ -112,7 +123,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
 
             Rlgl.DisableDepthMask();
-            batcher.Draw(shader, textures, camera, sight, transparent: true);
+            drawer.DrawStill(shader, textures, camera, sight, transparent: true);
+            drawer.DrawMoving(shader, textures, camera, sight, transparent: true);
             if (backdrop)
             {
                 effects.DrawLinesAndParticles(world, camera, effectView);
@@ -130,6 +142,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     // Software GL fills no pixel until a flush, and then fills them while this thread waits. Handing it the still
     // scenery, then the moving things, lets its raster threads fill them while this thread sets up the rest of the
     // frame. Those two pay (measured); one more after the shells or before the interface costs more than it saves.
+    // The policy leaves the flush out where GL is not software.
     private void StartRasterising()
     {
         if (flush != null)
@@ -158,7 +171,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <inheritdoc />
     public void Dispose()
     {
-        batcher.Dispose();
+        drawer.Dispose();
         textures.Dispose();
         sky.Dispose();
         effects.Dispose();

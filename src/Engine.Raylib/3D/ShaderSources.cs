@@ -69,7 +69,7 @@ public static class ShaderSources
     // Software GL pays for every instruction per pixel, so powers are cheap rational forms, the texture is
     // sampled only when the material has one, and the highlight (SPECULAR) and the point lights (POINTS) are
     // compiled in only for the draws that need them: see LitFragmentFor.
-    /// <summary>The lit surface shader's fragment stage, without its version line (see <see cref="LitFragmentFor"/>).</summary>
+    /// <summary>The lit surface shader's fragment stage, without its version line (see <see cref="LitFragmentFor(bool, int, bool)"/>).</summary>
     public const string LitFragment = """
         in vec3 fragPosition;
         in vec3 fragNormal;

@@ -1,5 +1,6 @@
 using System.Text;
 using Pounce.Engine.Rendering;
+using Pounce.Threading;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -91,7 +92,7 @@ internal sealed class FontCache : IDisposable
         if (Baked(width, FontRaster.GlyphPadding) && !ahead.Outlines.ContainsKey((width, alpha)))
         {
             ahead.Outlines[(width, alpha)] = ahead.Raster.ContinueWith(
-                t => t.GetAwaiter().GetResult() is { } raster ? OutlineBaker.GrayAlpha(raster.Font, width, alpha) : null,
+                t => Blocking.Wait(t) is { } raster ? OutlineBaker.GrayAlpha(raster.Font, width, alpha) : null,
                 TaskScheduler.Default);
         }
     }
@@ -164,7 +165,7 @@ internal sealed class FontCache : IDisposable
         var loaded = new Loaded(raster.Upload());
         foreach (var (key, pixels) in ahead.Outlines)
         {
-            loaded.Outlines[key] = OutlineBaker.Upload(pixels.GetAwaiter().GetResult()!, loaded.Font.Texture.Width, loaded.Font.Texture.Height);
+            loaded.Outlines[key] = OutlineBaker.Upload(Blocking.Wait(pixels)!, loaded.Font.Texture.Width, loaded.Font.Texture.Height);
         }
 
         return loaded;
@@ -201,10 +202,10 @@ internal sealed class FontCache : IDisposable
         {
             foreach (var outline in Outlines.Values)
             {
-                outline.GetAwaiter().GetResult();
+                Blocking.WaitInFrame(outline);
             }
 
-            return Raster.GetAwaiter().GetResult();
+            return Blocking.WaitInFrame(Raster);
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pounce.Engine.Rendering;
+using Pounce.Engine.Rendering.Planning;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 using RlMaterial = Raylib_cs.Material;

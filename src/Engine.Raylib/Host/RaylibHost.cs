@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pounce.Engine.Audio;
 using Pounce.Engine.Rendering;
+using Pounce.Engine.Rendering.Planning;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -102,7 +103,9 @@ public sealed class RaylibHost : IFramePresenter, IDisposable
         appliedScale = options.RenderScale;
         scalePolicy = new RenderScalePolicy(options.RenderScale, automaticScale);
         runtime.Log.Info($"GL renderer: {(renderer.Length > 0 ? renderer : "unknown")}; 3D at {(scalePolicy.Automatic ? "automatic scale" : $"{scalePolicy.Scale:P0}")}");
-        scene = new SceneRenderer();
+        var policy = RenderPolicy.For(window.SoftwareGl);
+        runtime.Log.Info($"Render plan for {policy.Name}");
+        scene = new SceneRenderer(policy);
         painter = new RaylibPainter2D(options.FontDirectory, runtime.Log)
         {
             ViewDrawer = (camera, w, h, outline) => scene.DrawView(RenderWorld.Of(runtime), camera, w, h, outline),
@@ -157,7 +160,8 @@ public sealed class RaylibHost : IFramePresenter, IDisposable
                 break;
             }
 
-            runtime.SetAppPaused(RL.IsWindowMinimized());
+            // Another window taking the keyboard counts as the background too: a game must not play on unwatched.
+            runtime.SetAppPaused(RL.IsWindowMinimized() || !RL.IsWindowFocused());
             if (options.RealInput && RaylibInput.Feed(runtime.Input, PointerScale()))
             {
                 window.Fullscreen = !window.Fullscreen;
@@ -271,6 +275,13 @@ public sealed class RaylibHost : IFramePresenter, IDisposable
     private void ApplyWindowMode()
     {
         var borderless = RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        // A size the player dragged the window to is the size in force, and what the game reads back.
+        if (!borderless && !window.Fullscreen && RL.IsWindowResized())
+        {
+            window.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
+            appliedSize = (window.Width, window.Height);
+        }
+
         if (window.Fullscreen != borderless)
         {
             RL.ToggleBorderlessWindowed();

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Pounce.Engine.Raylib;
 using Pounce.Engine.Rendering;
+using Pounce.Engine.Rendering.Planning;
 
-namespace Pounce.Engine.Tests.Rendering;
+namespace Pounce.Engine.Tests.Rendering.Planning;
 
 /// <summary>
 /// The still lights a batch is grouped by: a draw skips one of them only while it is vouched for, so a light that
