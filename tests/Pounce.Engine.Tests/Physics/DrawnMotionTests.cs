@@ -91,11 +91,7 @@ public sealed class DrawnMotionTests : IDisposable
     [Fact]
     public void DrawnPose_BodyAsleep_DrawnWhereItIsAndItsVersionHoldsStill()
     {
-        PhysicsScene.Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
-        var crate = PhysicsScene.Box("Crate", new Vector3(0f, 1.5f, 0f), Vector3.One, dynamic: true);
-        scene.Run(4f);
-        Assert.True(crate.GetComponent<Rigidbody>()!.IsSleeping);
-
+        var crate = SleepingCrate();
         Frames(1);
         var version = crate.Transform.DrawnVersion;
         Frames(6);
@@ -107,10 +103,7 @@ public sealed class DrawnMotionTests : IDisposable
     [Fact]
     public void DrawnPosition_SleeperMovedByScriptThenWokenInTheStep_IsDrawnFromItsNewPlace()
     {
-        PhysicsScene.Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f));
-        var crate = PhysicsScene.Box("Crate", new Vector3(0f, 1.5f, 0f), Vector3.One, dynamic: true);
-        scene.Run(4f);
-        Assert.True(crate.GetComponent<Rigidbody>()!.IsSleeping);
+        var crate = SleepingCrate();
 
         // Moved while asleep, and struck in the very next step by a ball dropped onto it.
         var y = crate.Transform.Position.Y;
@@ -131,6 +124,16 @@ public sealed class DrawnMotionTests : IDisposable
         {
             scene.Runtime.Step(Frame);
         }
+    }
+
+    // A crate come to rest on a wide floor, asleep.
+    private SceneObject SleepingCrate()
+    {
+        PhysicsScene.Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f));
+        var crate = PhysicsScene.Box("Crate", new Vector3(0f, 1.5f, 0f), Vector3.One, dynamic: true);
+        scene.Run(4f);
+        Assert.True(crate.GetComponent<Rigidbody>()!.IsSleeping);
+        return crate;
     }
 
     // A weightless, frictionless ball coasting along +X.
