@@ -11,7 +11,7 @@ using Pounce.Game.Maps;
 using RL = Raylib_cs.Raylib;
 
 // Every map in play with the cat and one bird of each kind held still in view: a picture of each, and the
-// luminance contrast of each silhouette against the ground around it.
+// luminance contrast of each silhouette against the ground around it, and how far apart the good and bad birds look.
 // Usage: ContrastProbe OUTPUT_FOLDER
 var output = Path.GetFullPath(args.Length > 0 ? args[0] : "contrast");
 Directory.CreateDirectory(output);
@@ -36,6 +36,7 @@ host.Overlay = _ =>
 var inv = CultureInfo.InvariantCulture;
 var table = new List<string> { "| map | cat | good bird | gold bird | bad bird |", "|---|---|---|---|---|" };
 var detail = new List<string>(table);
+var apart = new List<string> { "| map | ΔE | ΔE deuteranopia | ΔE protanopia | ΔL* grey |", "|---|---|---|---|---|" };
 foreach (var map in MapTable.All)
 {
     runtime.Time.TimeScale = 1f;
@@ -43,6 +44,8 @@ foreach (var map in MapTable.All)
     Frames(240);
     var menu = SceneObject.FindWithTag(Tags.LoadLevel)!.GetComponent<LoadAnyLevel>()!;
     menu.NormalMode();
+    // As the map's button does: its sky first, so night and space maps are measured in their own light.
+    map.Sky(menu);
     menu.PlaceMap(map);
     Frames(60);
     foreach (var spawners in AllNamed("Spawners"))
@@ -90,6 +93,7 @@ foreach (var map in MapTable.All)
     runtime.Time.TimeScale = 0f;
     Frames(60);
     var shown = Capture(Path.Combine(output, Slug(map.Template) + ".png"));
+    var colours = new Dictionary<string, (double R, double G, double B)>();
     var row = $"| {map.Caption} |";
     var more = row;
     foreach (var (label, subject) in subjects)
@@ -98,17 +102,21 @@ foreach (var map in MapTable.All)
         renderers.ForEach(r => r.Enabled = false);
         var hidden = Capture(Environment.GetEnvironmentVariable("PROBE_HIDDEN") is null ? null : Path.Combine(output, Slug(map.Template) + " without " + label + ".png"));
         renderers.ForEach(r => r.Enabled = true);
-        var (rim, whole, lum, ground, pixels) = Silhouette.Measure(shown, hidden, RL.GetRenderWidth(), RL.GetRenderHeight());
+        var ((rim, whole, lum, ground, pixels), colour) = Silhouette.MeasureWithColour(shown, hidden, RL.GetRenderWidth(), RL.GetRenderHeight());
+        colours[label] = colour;
         row += string.Create(inv, $" {rim:F2} |");
         more += string.Create(inv, $" rim {rim:F2}, whole {whole:F2} ({lum:F3} on {ground:F3}, {pixels} px) |");
     }
 
     table.Add(row);
     detail.Add(more);
+    // Good and bad birds must differ by more than hue: the same pair as seen with red-green colour blindness and in grey.
+    var (good, bad) = (colours["good bird"], colours["bad bird"]);
+    apart.Add(string.Create(inv, $"| {map.Caption} | {ColourVision.Difference(good, bad, ColourVision.Sight.Normal):F1} | {ColourVision.Difference(good, bad, ColourVision.Sight.Deuteranopia):F1} | {ColourVision.Difference(good, bad, ColourVision.Sight.Protanopia):F1} | {ColourVision.LightnessDifference(good, bad):F1} |"));
     Console.Out.WriteLine(more);
 }
 
-File.WriteAllLines(Path.Combine(output, "contrast.md"), table.Append(string.Empty).Concat(detail));
+File.WriteAllLines(Path.Combine(output, "contrast.md"), table.Append(string.Empty).Concat(detail).Append(string.Empty).Concat(apart));
 return 0;
 
 void Frames(int n)

@@ -7,7 +7,7 @@ namespace Pounce.Bench.Contrast;
 /// follows, so the ratio is taken twice: for the rim of the silhouette (its outer <see cref="Rim"/> pixels) and for
 /// the whole silhouette. Holes in the changed pixels (where the subject matches what is behind it) count as the subject.
 /// </summary>
-internal static class Silhouette
+public static class Silhouette
 {
     /// <summary>Colour difference (sum over RGB, 0..765) above which a pixel belongs to the subject.</summary>
     public const int ChangedAbove = 24;
@@ -18,7 +18,11 @@ internal static class Silhouette
     /// <summary>Width in pixels of the silhouette's own rim.</summary>
     public const int Rim = 2;
 
-    public static (double RimRatio, double Ratio, double Subject, double Ground, int Pixels) Measure(byte[] shown, byte[] hidden, int width, int height)
+    public static (double RimRatio, double Ratio, double Subject, double Ground, int Pixels) Measure(byte[] shown, byte[] hidden, int width, int height) =>
+        MeasureWithColour(shown, hidden, width, height).Contrast;
+
+    /// <summary>As <see cref="Measure"/>, and the subject's mean sRGB colour (0..255 components) as it is drawn.</summary>
+    public static ((double RimRatio, double Ratio, double Subject, double Ground, int Pixels) Contrast, (double R, double G, double B) Colour) MeasureWithColour(byte[] shown, byte[] hidden, int width, int height)
     {
         var mask = new bool[width * height];
         var count = 0;
@@ -35,14 +39,14 @@ internal static class Silhouette
 
         if (count == 0)
         {
-            return (1, 1, 0, 0, 0);
+            return ((1, 1, 0, 0, 0), (0, 0, 0));
         }
 
         count += FillHoles(mask, width, height);
 
         var near = Dilate(mask, width, height, Band);
         var outside = Dilate(mask.Select(m => !m).ToArray(), width, height, Rim);
-        double subject = 0, ground = 0, rim = 0;
+        double subject = 0, ground = 0, rim = 0, red = 0, green = 0, blue = 0;
         int groundCount = 0, rimCount = 0;
         for (var i = 0; i < mask.Length; i++)
         {
@@ -50,6 +54,9 @@ internal static class Silhouette
             {
                 var l = Luminance(shown, i * 4);
                 subject += l;
+                red += shown[i * 4];
+                green += shown[(i * 4) + 1];
+                blue += shown[(i * 4) + 2];
                 if (outside[i])
                 {
                     rim += l;
@@ -66,7 +73,7 @@ internal static class Silhouette
         subject /= count;
         ground /= Math.Max(groundCount, 1);
         rim /= Math.Max(rimCount, 1);
-        return (Ratio(rim, ground), Ratio(subject, ground), subject, ground, count);
+        return ((Ratio(rim, ground), Ratio(subject, ground), subject, ground, count), (red / count, green / count, blue / count));
     }
 
     public static double Ratio(double a, double b) => (Math.Max(a, b) + 0.05) / (Math.Min(a, b) + 0.05);
@@ -143,13 +150,14 @@ internal static class Silhouette
         return filled;
     }
 
-    // Square dilation, rows then columns.
-    private static bool[] Dilate(bool[] mask, int width, int height, int r)
+    // Square dilation, rows then columns. "No set pixel yet" sits just out of reach on either side (a far sentinel such
+    // as int.MinValue would wrap in the subtraction and reach everything).
+    public static bool[] Dilate(bool[] mask, int width, int height, int r)
     {
         var rows = new bool[mask.Length];
         for (var y = 0; y < height; y++)
         {
-            var last = int.MinValue;
+            var last = -r - 1;
             for (var x = 0; x < width; x++)
             {
                 if (mask[(y * width) + x])
@@ -160,7 +168,7 @@ internal static class Silhouette
                 rows[(y * width) + x] = x - last <= r;
             }
 
-            last = int.MaxValue;
+            last = width + r;
             for (var x = width - 1; x >= 0; x--)
             {
                 if (mask[(y * width) + x])
@@ -175,7 +183,7 @@ internal static class Silhouette
         var result = new bool[mask.Length];
         for (var x = 0; x < width; x++)
         {
-            var last = int.MinValue;
+            var last = -r - 1;
             for (var y = 0; y < height; y++)
             {
                 if (rows[(y * width) + x])
@@ -186,7 +194,7 @@ internal static class Silhouette
                 result[(y * width) + x] = y - last <= r;
             }
 
-            last = int.MaxValue;
+            last = height + r;
             for (var y = height - 1; y >= 0; y--)
             {
                 if (rows[(y * width) + x])

@@ -17,7 +17,8 @@ using HighScoreKeeper = HighScore.HighScore;
 // Before the engine's turns the map plays on to 1,200 frames: by then the flock's pool holds every bird it cycles
 // through and the map's own bad birds have begun (15 s), so "B/frame" is steady play, not the pools filling.
 // "verts" is the vertices sent to the vertex stage per frame (the engine's mean, outline shells included; the floor's);
-// "tris" the triangles, which software GL sets up and bins one by one on the drawing thread.
+// "tris" the triangles, which software GL sets up and bins one by one on the drawing thread. The "engine+edges" turn
+// draws the engine with the edge-smoothing pass; "edges" says what the pass adds to the engine's frame.
 // Usage: MapBench [frames per turn] [--rounds N] [--render-scale S] [--msaa] [--maps A,B] [--whole-floor] [--shots DIR]
 //   --maps measures only the maps whose names contain one of the comma-separated words (all maps otherwise).
 //   --msaa draws with 4x multisampling (off otherwise, whatever the machine).
@@ -44,9 +45,9 @@ foreach (var map in MapTable.All.Select(m => m.Template))
     });
 }
 
-using var host = new RaylibHost(runtime, new HostOptions { TargetFps = 0, VSync = false, Audio = false, Width = 1280, Height = 720, Title = "Pounce map bench", RenderScale = scale, Multisample = args.Contains("--msaa") });
+using var host = new RaylibHost(runtime, new HostOptions { TargetFps = 0, VSync = false, Audio = false, Width = 1280, Height = 720, Title = "Pounce map bench", RenderScale = scale, Multisample = args.Contains("--msaa"), SmoothEdges = false });
 Console.Out.WriteLine($"{frames} frames a turn, {rounds} rounds, 3D at {scale:P0}{(args.Contains("--msaa") ? ", 4x MSAA" : string.Empty)}, load average {Load()}");
-Console.Out.WriteLine($"{"map (40 birds)",-20} {"turn",-11} {"mean ms",8} {"p95 ms",7} {"p99 ms",7} {"engine /",8}");
+Console.Out.WriteLine($"{"map (40 birds)",-20} {"turn",-12} {"mean ms",8} {"p95 ms",7} {"p99 ms",7} {"engine /",8}");
 var worst = new Dictionary<string, double>();
 var only = Option("--maps")?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 foreach (var map in MapTable.All.Select(m => m.Template).Where(m => only is null || only.Any(w => m.Contains(w, StringComparison.OrdinalIgnoreCase))))
@@ -102,6 +103,7 @@ foreach (var map in MapTable.All.Select(m => m.Template).Where(m => only is null
             vertices += host.Scene.VerticesSubmitted;
             triangles += host.Scene.TrianglesSubmitted;
         }),
+        new("engine+edges", Limit: false, () => runtime.Step(1f / 60f)) { Enter = () => host.SmoothEdges = true, Leave = () => host.SmoothEdges = false },
         new("floor", Limit: true, () => floor.Frame()),
         new("clear+swap", Limit: true, ClearAndSwap),
     };
@@ -116,12 +118,15 @@ foreach (var map in MapTable.All.Select(m => m.Template).Where(m => only is null
         for (var k = 0; k < turns.Count; k++)
         {
             var turn = turns[(k + round) % turns.Count];
+            turn.Enter?.Invoke();
             for (var i = 0; i < frames; i++)
             {
                 watch.Restart();
                 turn.Frame();
                 turn.Times.Add(watch.Elapsed.TotalMilliseconds);
             }
+
+            turn.Leave?.Invoke();
         }
     }
 
@@ -130,7 +135,7 @@ foreach (var map in MapTable.All.Select(m => m.Template).Where(m => only is null
     foreach (var turn in turns)
     {
         var ratio = engineMean / turn.Times.Average();
-        Console.Out.WriteLine($"{label,-20} {turn.Name,-11} {turn.Times.Average(),8:F2} {Percentile(turn.Times, 95),7:F2} {Percentile(turn.Times, 99),7:F2} {ratio,8:F2}");
+        Console.Out.WriteLine($"{label,-20} {turn.Name,-12} {turn.Times.Average(),8:F2} {Percentile(turn.Times, 95),7:F2} {Percentile(turn.Times, 99),7:F2} {ratio,8:F2}");
         label = string.Empty;
         if (turn.Limit)
         {
@@ -139,7 +144,7 @@ foreach (var map in MapTable.All.Select(m => m.Template).Where(m => only is null
     }
 
     var counted = frames * rounds;
-    Console.Out.WriteLine($"{string.Empty,-20} draws {host.Scene.DrawCalls} (floor {floor.DrawCalls}), verts {vertices / counted} (floor {floor.Vertices}), tris {triangles / counted} (floor {floor.Triangles}), spawns {(flock?.Sent ?? 0) - sentBefore}, {allocated / (double)counted:F1} B/frame"
+    Console.Out.WriteLine($"{string.Empty,-20} draws {host.Scene.DrawCalls} (floor {floor.DrawCalls}), verts {vertices / counted} (floor {floor.Vertices}), tris {triangles / counted} (floor {floor.Triangles}), spawns {(flock?.Sent ?? 0) - sentBefore}, {allocated / (double)counted:F1} B/frame, edges +{100 * ((turns[1].Times.Average() / engineMean) - 1):F1} %"
         + (whole is null ? string.Empty : $", whole floor verts {whole.Vertices}"));
     whole?.Dispose();
 }
@@ -179,4 +184,10 @@ static string Load() => File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/l
 internal sealed record Turn(string Name, bool Limit, Action Frame)
 {
     public List<double> Times { get; } = new();
+
+    /// <summary>Run before and after the turn's frames of a round (a setting only this turn draws with).</summary>
+    public Action? Enter { get; init; }
+
+    /// <inheritdoc cref="Enter"/>
+    public Action? Leave { get; init; }
 }

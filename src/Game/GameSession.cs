@@ -66,6 +66,12 @@ public sealed class GameSession : EngineSystem
     /// <summary>The next menu load opens the shop (back from the animation preview).</summary>
     public bool OpenShopOnMenu { get; set; }
 
+    /// <summary>The menu, just loaded, is pressing the map it was loaded for.</summary>
+    public bool PlacingRequestedMap { get; set; }
+
+    /// <summary>A recorded game is being replayed: nothing is recorded, the first game's guide stays shut.</summary>
+    public bool Replaying { get; set; }
+
     /// <summary>The leaderboard settings in force; empty until start-up sets them.</summary>
     public LeaderboardConfig Leaderboard { get; set; } = new();
 

@@ -39,6 +39,7 @@ public sealed class EmbeddedLeaderboard : IAsyncDisposable
         {
             DataDirectory = dataDirectory,
             Urls = "http://127.0.0.1:0",
+            NewNamesPerAddressPerHour = 0,
             LogProvider = log is null ? null : new LineLoggerProvider((level, line) =>
             {
                 if (level >= Microsoft.Extensions.Logging.LogLevel.Warning)

@@ -6,11 +6,14 @@ using Microsoft.Extensions.Logging;
 
 namespace Pounce.Leaderboard;
 
-/// <summary>Answers the three leaderboard paths. Writes and deletes need the private code, reads the public one.</summary>
-internal sealed class LeaderboardEndpoints(IBoardStore store, LeaderboardMetrics metrics, ILogger<LeaderboardEndpoints> log)
+/// <summary>
+/// Answers the three leaderboard paths. Writes and deletes need the private code, reads the public one; writes go
+/// through the board's rules and may carry the game's install key in a header.
+/// </summary>
+internal sealed class LeaderboardEndpoints(
+    IBoardStore store, WriteBatcher writes, CallerHashes hashes, TopTenCache topTen, LeaderboardMetrics metrics, ILogger<LeaderboardEndpoints> log)
 {
-    // Writes answer with the board's top ten, so a client that shows whatever it got back shows the board.
-    private const int ListingAfterWrite = 10;
+    public const int MaxReplayBytes = 1024 * 1024;
 
     // Boards are never removed, so a code once found stays right; unknown codes are not kept.
     private readonly ConcurrentDictionary<(RequestKind, string), long> boards = new();
@@ -23,9 +26,14 @@ internal sealed class LeaderboardEndpoints(IBoardStore store, LeaderboardMetrics
         {
             return Results.Text(error + "\n", statusCode: StatusCodes.Status400BadRequest);
         }
+        // Replays come as a body, everything else as a plain GET.
+        if ((request!.Kind == RequestKind.Replay) != HttpMethods.IsPost(context.Request.Method))
+        {
+            return Results.Text("replays are POSTed; every other path is a GET\n", statusCode: StatusCodes.Status405MethodNotAllowed);
+        }
         try
         {
-            return await AnswerAsync(request!);
+            return await AnswerAsync(request!, context);
         }
         catch (Exception e) when (e is DbException or TimeoutException)
         {
@@ -36,21 +44,68 @@ internal sealed class LeaderboardEndpoints(IBoardStore store, LeaderboardMetrics
         }
     }
 
-    private async Task<IResult> AnswerAsync(LeaderboardRequest request)
+    private async Task<IResult> AnswerAsync(LeaderboardRequest request, HttpContext context)
     {
         if (await FindBoardAsync(request) is not long id)
         {
             return Results.Text("unknown board\n", statusCode: StatusCodes.Status404NotFound);
         }
-        var entries = request.Kind switch
+        if (request.Kind == RequestKind.Top)
         {
-            RequestKind.Add => await Timed("add", () =>
-                store.AddAsync(id, request.Name, request.Score, request.Seconds, request.Text, ListingAfterWrite)),
-            RequestKind.Delete => await Timed("delete", () => store.DeleteAsync(id, request.Name, ListingAfterWrite)),
-            _ => await Timed("top", () => store.TopAsync(id, request.Count)),
-        };
-        return Results.Text(PipeListing.Format(entries), "text/plain; charset=utf-8");
+            var entries = await Timed("top", () => request.Count <= TopTenCache.Size
+                ? Cut(topTen.CurrentAsync(id), request.Count)
+                : store.TopAsync(id, request.Count));
+            return Listing(entries, request.WithProof);
+        }
+        var key = context.Request.Headers[CallerHashes.KeyHeader].ToString();
+        if (key.Length > 0 && !CallerHashes.IsWellFormedKey(key))
+        {
+            return Results.Text("install key must be 16 to 128 letters, digits, '-' or '_'\n", statusCode: StatusCodes.Status400BadRequest);
+        }
+        var caller = hashes.Caller(context.Connection.RemoteIpAddress, key.Length > 0 ? key : null);
+        if (request.Kind == RequestKind.Replay)
+        {
+            return await ReplayAsync(context, id, request, caller);
+        }
+        var write = new BoardWrite(request.Kind, id, request.Name, request.Score, request.Seconds, request.Text, caller);
+        var outcome = await Timed(request.Kind == RequestKind.Add ? "add" : "delete", () => writes.WriteAsync(write));
+        if (!outcome.IsDone)
+        {
+            return Results.Text(outcome.Reason + "\n", statusCode: outcome.Status);
+        }
+        // Writes answer with the board's top ten, so a client that shows whatever it got back shows the board.
+        return Listing(await Timed("top", () => topTen.AfterWriteAsync(id)));
     }
+
+    private static IResult Listing(List<LeaderboardEntry> entries, bool withProof = false) =>
+        Results.Text(PipeListing.Format(entries, withProof), "text/plain; charset=utf-8");
+
+    private async Task<IResult> ReplayAsync(HttpContext context, long board, LeaderboardRequest request, WriteCaller caller)
+    {
+        if (store.Proofs is not { } proofs)
+        {
+            return Results.Text("proved scores need the PostgreSQL store\n", statusCode: StatusCodes.Status501NotImplemented);
+        }
+        // Bodies are refused everywhere else; a replay may be this large.
+        context.Features.Get<IHttpMaxRequestBodySizeFeature>()!.MaxRequestBodySize = MaxReplayBytes;
+        using var body = new MemoryStream();
+        try
+        {
+            await context.Request.Body.CopyToAsync(body);
+        }
+        catch (BadHttpRequestException)
+        {
+            return Results.Text($"a replay is at most {MaxReplayBytes} bytes\n", statusCode: StatusCodes.Status413PayloadTooLarge);
+        }
+        if (body.Length == 0)
+        {
+            return Results.Text("the replay is empty\n", statusCode: StatusCodes.Status400BadRequest);
+        }
+        var outcome = await Timed("replay", () => proofs.EnqueueAsync(board, request.Name, request.Score, body.ToArray(), caller));
+        return Results.Text(outcome.Status == StatusCodes.Status202Accepted ? "queued\n" : outcome.Reason + "\n", statusCode: outcome.Status);
+    }
+
+    private static async Task<List<LeaderboardEntry>> Cut(Task<List<LeaderboardEntry>> listing, int count) => [.. (await listing).Take(count)];
 
     private async Task<long?> FindBoardAsync(LeaderboardRequest request)
     {

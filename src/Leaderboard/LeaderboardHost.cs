@@ -18,6 +18,10 @@ namespace Pounce.Leaderboard;
 /// <summary>A running leaderboard service: Kestrel, the three paths, health, the rate limit and the store.</summary>
 public sealed class LeaderboardHost : IAsyncDisposable
 {
+    // Several batches in flight at once keep the database busy while one of them waits for its flush.
+    private const int GroupWriters = 16;
+    private const int MaxBatch = 64;
+
     private readonly WebApplication app;
     private readonly IBoardStore store;
 
@@ -37,6 +41,8 @@ public sealed class LeaderboardHost : IAsyncDisposable
     internal IBoardStore Store => store;
 
     internal LeaderboardMetrics Metrics => app.Services.GetRequiredService<LeaderboardMetrics>();
+
+    internal WriteBatcher Writes => app.Services.GetRequiredService<WriteBatcher>();
 
     /// <summary>
     /// Builds the service, opens the store (creating or migrating its schema) and starts listening. Cancelled, it
@@ -116,6 +122,17 @@ public sealed class LeaderboardHost : IAsyncDisposable
         ConfigureLogging(builder.Logging, options);
         builder.Services.AddSingleton(services => OpenStore(options, services.GetRequiredService<ILoggerFactory>(), cancel));
         builder.Services.AddSingleton<LeaderboardMetrics>();
+        builder.Services.AddSingleton(services => new CallerHashes(Blocking.Wait(services.GetRequiredService<IBoardStore>().SaltAsync())));
+        builder.Services.AddSingleton(new BoardWriter(options.Time, options.NewNamesPerAddressPerHour > 0 ? options.NewNamesPerAddressPerHour : null));
+        builder.Services.AddSingleton(services =>
+        {
+            var store = services.GetRequiredService<IBoardStore>();
+            var writer = services.GetRequiredService<BoardWriter>();
+            // SQLite has one writer and a cheap commit: only PostgreSQL batches.
+            return new WriteBatcher(batch => store.TransactionAsync(session => writer.RunAsync(session, batch)),
+                store.Kind == "postgresql" ? options.GroupCommitWindow : TimeSpan.Zero, GroupWriters, MaxBatch);
+        });
+        builder.Services.AddSingleton(services => new TopTenCache(services.GetRequiredService<IBoardStore>(), options.ListingMaxAge));
         builder.Services.AddSingleton<LeaderboardEndpoints>();
         builder.Services.AddHealthChecks().AddCheck<StoreHealthCheck>("store", tags: [StoreHealthCheck.Tag]);
         if (options.RequestsPerSecond > 0)
@@ -136,11 +153,14 @@ public sealed class LeaderboardHost : IAsyncDisposable
         Blocking.Wait(CreateBoardAsync(new LeaderboardOptions { DataDirectory = dataDirectory }));
 
     /// <summary>Creates a new board in the store the options name (SQLite or PostgreSQL), with no service running.</summary>
-    public static async Task<BoardCodes> CreateBoardAsync(LeaderboardOptions options)
+    public static Task<BoardCodes> CreateBoardAsync(LeaderboardOptions options) => WithStoreAsync(options, CreateBoardAsync);
+
+    /// <summary>Opens the store the options name, with no service running, for one piece of work.</summary>
+    internal static async Task<T> WithStoreAsync<T>(LeaderboardOptions options, Func<IBoardStore, Task<T>> work)
     {
         using var logs = LoggerFactory.Create(l => ConfigureLogging(l, options));
         await using var store = OpenStore(options, logs);
-        return await CreateBoardAsync(store);
+        return await work(store);
     }
 
     /// <summary>Makes sure a board with these codes exists; false when its public code is taken by another board.</summary>
@@ -151,6 +171,9 @@ public sealed class LeaderboardHost : IAsyncDisposable
 
     /// <summary>Runs until the process is asked to stop (Ctrl+C, SIGTERM) when it handles stop signals.</summary>
     public Task WaitForShutdownAsync() => app.WaitForShutdownAsync();
+
+    /// <summary>Requests being answered now; after a stop, the ones it cut.</summary>
+    public int RequestsInFlight => Metrics.InFlight;
 
     /// <summary>Stops listening, lets requests in flight finish, and releases the store.</summary>
     public async ValueTask DisposeAsync()
@@ -166,7 +189,15 @@ public sealed class LeaderboardHost : IAsyncDisposable
         app.Use(async (context, next) =>
         {
             var start = Stopwatch.GetTimestamp();
-            await next(context);
+            metrics.Began();
+            try
+            {
+                await next(context);
+            }
+            finally
+            {
+                metrics.Ended();
+            }
             metrics.Request(LeaderboardMetrics.KindOf(context.Request.Path.Value ?? ""), context.Response.StatusCode,
                 Stopwatch.GetElapsedTime(start));
         });
@@ -189,7 +220,7 @@ public sealed class LeaderboardHost : IAsyncDisposable
         app.MapHealthChecks("/health", new HealthCheckOptions { Predicate = _ => false });
         app.MapHealthChecks("/health/ready", new HealthCheckOptions { Predicate = c => c.Tags.Contains(StoreHealthCheck.Tag) });
         var endpoints = app.Services.GetRequiredService<LeaderboardEndpoints>();
-        app.MapGet("/lb/{**rest}", (Delegate)endpoints.HandleAsync);
+        app.MapMethods("/lb/{**rest}", [HttpMethods.Get, HttpMethods.Post], (Delegate)endpoints.HandleAsync);
     }
 
     private static IBoardStore OpenStore(LeaderboardOptions options, ILoggerFactory logs, CancellationToken cancel = default) =>
@@ -215,7 +246,19 @@ public sealed class LeaderboardHost : IAsyncDisposable
             connectionCap, options.MaxConnectionsPerClient, options.IdleTimeout.TotalSeconds);
         var lifetime = app.Services.GetRequiredService<IHostApplicationLifetime>();
         lifetime.ApplicationStopping.Register(() => log.LogInformation("Leaderboard stopping: no new connections, finishing requests in flight"));
-        lifetime.ApplicationStopped.Register(() => log.LogInformation("Leaderboard stopped"));
+        var metrics = app.Services.GetRequiredService<LeaderboardMetrics>();
+        lifetime.ApplicationStopped.Register(() =>
+        {
+            if (metrics.InFlight > 0)
+            {
+                log.LogWarning("Leaderboard stopped, cutting {Cut} requests still running after the shutdown time of {Seconds} s",
+                    metrics.InFlight, options.ShutdownTimeout.TotalSeconds);
+            }
+            else
+            {
+                log.LogInformation("Leaderboard stopped");
+            }
+        });
     }
 
     // Request lines carry the private code, so the framework's request logging stays off.

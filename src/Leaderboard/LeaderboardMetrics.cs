@@ -25,6 +25,15 @@ internal sealed class LeaderboardMetrics
 
     public Meter Meter { get; }
 
+    private int inFlight;
+
+    /// <summary>Requests being answered now.</summary>
+    public int InFlight => Volatile.Read(ref inFlight);
+
+    public void Began() => Interlocked.Increment(ref inFlight);
+
+    public void Ended() => Interlocked.Decrement(ref inFlight);
+
     public void Request(string kind, int status, TimeSpan elapsed)
     {
         var tags = new TagList { { "kind", kind }, { "status", status } };
@@ -67,7 +76,8 @@ internal sealed class LeaderboardMetrics
         return (end < 0 ? verb : verb[..end]) switch
         {
             "add-pipe" => "add",
-            "pipe" => "top",
+            "pipe" or "pipe-proved" => "top",
+            "replay" => "replay",
             "delete" => "delete",
             _ => "other",
         };

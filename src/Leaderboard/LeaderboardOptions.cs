@@ -60,6 +60,21 @@ public sealed class LeaderboardOptions
     /// <summary>A further place for the same lines as the console gets (warnings, errors, start and stop).</summary>
     public ILoggerProvider? LogProvider { get; init; }
 
+    /// <summary>
+    /// New names one client address may put on the boards in an hour, counted in the database so every instance
+    /// shares it; 0 turns the cap off (the built-in board, where every add comes from this machine).
+    /// </summary>
+    public int NewNamesPerAddressPerHour { get; init; } = 10;
+
+    /// <summary>
+    /// PostgreSQL only: adds arriving within this window share one transaction and one commit flush; zero gives
+    /// every write its own transaction.
+    /// </summary>
+    public TimeSpan GroupCommitWindow { get; init; } = TimeSpan.FromMilliseconds(2);
+
+    /// <summary>How old a top-ten listing may be when read; another instance's write shows here within it.</summary>
+    public TimeSpan ListingMaxAge { get; init; } = TimeSpan.FromSeconds(1);
+
     /// <summary>Source of entry dates.</summary>
     public TimeProvider Time { get; init; } = TimeProvider.System;
 }

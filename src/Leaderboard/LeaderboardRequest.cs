@@ -8,4 +8,5 @@ internal sealed record LeaderboardRequest(
     int Score = 0,
     int Seconds = 0,
     string Text = "",
-    int Count = 0);
+    int Count = 0,
+    bool WithProof = false);

@@ -8,33 +8,37 @@ if (arguments.Error is { } error)
 {
     await Console.Error.WriteLineAsync(error);
     await Console.Error.WriteLineAsync(CommandLine.Usage);
-    return 2;
+    return ExitCodes.Usage;
 }
 if (arguments.Help)
 {
     await Console.Out.WriteLineAsync(CommandLine.Usage);
     return 0;
 }
-var options = arguments.ToOptions();
-if (arguments.CreateBoard)
+if (arguments.RequireDatabase && arguments.Database is null)
 {
-    var codes = await LeaderboardHost.CreateBoardAsync(options);
-    // Shown once to whoever made the board; only its hash is kept in the database.
-    await Console.Out.WriteLineAsync($"public code:  {codes.PublicCode}");
-    await Console.Out.WriteLineAsync($"private code: {codes.PrivateCode}");
-    return 0;
+    // A deployment of several instances must never fall back to a SQLite file of its own.
+    await Console.Error.WriteLineAsync(
+        $"Leaderboard cannot start: --require-database is given but no database is (--database or {LeaderboardOptions.DatabaseVariable})");
+    return ExitCodes.BadConfiguration;
 }
-LeaderboardHost host;
-try
+return await StartFailure.ExitCodeOfAsync(async () =>
 {
-    host = await LeaderboardHost.StartAsync(options);
-}
-catch (InvalidOperationException e)
-{
-    await Console.Error.WriteLineAsync($"Leaderboard cannot start: {e.Message}");
-    return 1;
-}
-await using var running = host;
-await Console.Out.WriteLineAsync($"Leaderboard listening on {host.BaseAddress}");
-await host.WaitForShutdownAsync();
-return 0;
+    if (arguments.Verb is not null)
+    {
+        return await OperatorCommands.RunAsync(arguments, Console.Out, Console.Error);
+    }
+    var options = arguments.ToOptions();
+    if (arguments.CreateBoard)
+    {
+        var codes = await LeaderboardHost.CreateBoardAsync(options);
+        // Shown once to whoever made the board; only its hash is kept in the database.
+        await Console.Out.WriteLineAsync($"public code:  {codes.PublicCode}");
+        await Console.Out.WriteLineAsync($"private code: {codes.PrivateCode}");
+        return 0;
+    }
+    await using var host = await LeaderboardHost.StartAsync(options);
+    await Console.Out.WriteLineAsync($"Leaderboard listening on {host.BaseAddress}");
+    await host.WaitForShutdownAsync();
+    return host.RequestsInFlight > 0 ? ExitCodes.RequestsCut : 0;
+}, arguments.Database, Console.Error);

@@ -6,4 +6,7 @@ internal enum RequestKind
     Add,
     Top,
     Delete,
+
+    /// <summary>A POST of the replay of an entry, for a verifier to prove.</summary>
+    Replay,
 }

@@ -4,7 +4,8 @@ namespace Pounce.Leaderboard;
 
 /// <summary>
 /// Turns a raw request target ("/lb/CODE/add-pipe/NAME/SCORE[/SECONDS[/TEXT]]",
-/// "/lb/CODE/pipe/N", "/lb/CODE/delete/NAME") into a checked request, or a reason it is refused.
+/// "/lb/CODE/pipe/N", "/lb/CODE/pipe-proved/N", "/lb/CODE/delete/NAME", "/lb/CODE/replay/NAME/SCORE") into a checked
+/// request, or a reason it is refused.
 /// </summary>
 internal static class RequestParser
 {
@@ -57,14 +58,26 @@ internal static class RequestParser
         {
             case "add-pipe" when s.Length is >= 4 and <= 6:
                 return TryBuildAdd(code, s, out request, out error);
-            case "pipe" when s.Length == 3:
+            case "pipe" or "pipe-proved" when s.Length == 3:
                 if (!TryInt(s[2], out var n) || n < 1 || n > MaxCount)
                 {
                     error = $"count must be a number from 1 to {MaxCount}";
                     return false;
                 }
-                request = new LeaderboardRequest(RequestKind.Top, code, Count: n);
+                request = new LeaderboardRequest(RequestKind.Top, code, Count: n, WithProof: s[1] == "pipe-proved");
                 error = "";
+                return true;
+            case "replay" when s.Length == 4:
+                if (!IsValidName(s[2], out error))
+                {
+                    return false;
+                }
+                if (!TryInt(s[3], out var claimed))
+                {
+                    error = "score must be a 32-bit whole number";
+                    return false;
+                }
+                request = new LeaderboardRequest(RequestKind.Replay, code, s[2], claimed);
                 return true;
             case "delete" when s.Length == 3:
                 if (!IsValidName(s[2], out error))

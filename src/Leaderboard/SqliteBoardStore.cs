@@ -33,6 +33,43 @@ internal sealed partial class SqliteBoardStore : IBoardStore
             PRIMARY KEY (board_id, name)) WITHOUT ROWID;
         CREATE INDEX IF NOT EXISTS entries_rank ON entries (board_id, score DESC, seconds, updated);
         """,
+        """
+        ALTER TABLE boards ADD COLUMN max_score INTEGER;
+        ALTER TABLE boards ADD COLUMN max_points_per_second INTEGER;
+        ALTER TABLE entries ADD COLUMN hidden INTEGER NOT NULL DEFAULT 0;
+        CREATE TABLE names (
+            board_id INTEGER NOT NULL REFERENCES boards(id),
+            skeleton TEXT NOT NULL,
+            name TEXT NOT NULL,
+            key_hash BLOB,
+            PRIMARY KEY (board_id, skeleton)) WITHOUT ROWID;
+        CREATE TABLE bans (
+            board_id INTEGER NOT NULL REFERENCES boards(id),
+            kind TEXT NOT NULL,
+            value TEXT NOT NULL,
+            PRIMARY KEY (board_id, kind, value)) WITHOUT ROWID;
+        CREATE TABLE audit (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            at TEXT NOT NULL,
+            board_id INTEGER NOT NULL REFERENCES boards(id),
+            action TEXT NOT NULL,
+            name TEXT NOT NULL,
+            old_score INTEGER,
+            new_score INTEGER,
+            seconds INTEGER NOT NULL,
+            outcome TEXT NOT NULL,
+            address_hash BLOB NOT NULL,
+            key_hash BLOB);
+        CREATE INDEX audit_address ON audit (address_hash, at);
+        CREATE INDEX audit_new_names ON audit (address_hash, at) WHERE outcome = 'stored, new name';
+        CREATE TRIGGER audit_no_update BEFORE UPDATE ON audit BEGIN SELECT RAISE(ABORT, 'the audit log is append-only'); END;
+        CREATE TRIGGER audit_no_delete BEFORE DELETE ON audit BEGIN SELECT RAISE(ABORT, 'the audit log is append-only'); END;
+        CREATE TABLE salt (only_row INTEGER PRIMARY KEY CHECK (only_row = 1), salt BLOB NOT NULL);
+        """,
+        """
+        ALTER TABLE boards ADD COLUMN proof_required INTEGER NOT NULL DEFAULT 0;
+        ALTER TABLE entries ADD COLUMN proof TEXT NOT NULL DEFAULT '';
+        """,
     ];
 
     // SQLITE_CORRUPT and SQLITE_NOTADB: the file is not a database this service can read.
@@ -118,43 +155,80 @@ internal sealed partial class SqliteBoardStore : IBoardStore
     public Task<long?> FindByPublicCodeAsync(string publicCode) =>
         Task.FromResult(FindBoard("SELECT id FROM boards WHERE public_code = $code", publicCode));
 
-    public Task<List<LeaderboardEntry>> AddAsync(long board, string name, int score, int seconds, string text, int listing)
+    public Task<T> TransactionAsync<T>(Func<IWriteSession, Task<T>> work)
+    {
+        using var connection = Open();
+        // The steps finish synchronously on this store, so the lock is held only while they run.
+        lock (writeLock)
+        {
+            using var transaction = connection.BeginTransaction();
+            var result = Blocking.Wait(work(new SqliteWriteSession(connection, transaction)));
+            transaction.Commit();
+            return Task.FromResult(result);
+        }
+    }
+
+    public Task<ScoreLimits> LimitsAsync(long board)
+    {
+        using var connection = Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = WriteSql.Limits;
+        command.Parameters.AddWithValue("$1", board);
+        using var reader = command.ExecuteReader();
+        reader.Read();
+        return Task.FromResult(SqliteWriteSession.ReadLimits(reader));
+    }
+
+    public Task<byte[]> SaltAsync()
+    {
+        using var connection = Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "INSERT INTO salt (only_row, salt) VALUES (1, $salt) ON CONFLICT DO NOTHING; SELECT salt FROM salt";
+        command.Parameters.AddWithValue("$salt", System.Security.Cryptography.RandomNumberGenerator.GetBytes(32));
+        lock (writeLock)
+        {
+            return Task.FromResult((byte[])command.ExecuteScalar()!);
+        }
+    }
+
+    // Verifier workers take jobs with FOR UPDATE SKIP LOCKED, from any host: PostgreSQL only.
+    public ProofQueue? Proofs => null;
+
+    public Task SetProofRequiredAsync(long board, bool required) =>
+        Execute("UPDATE boards SET proof_required = $2 WHERE id = $1", board, required ? 1 : 0);
+
+    public Task SetLimitsAsync(long board, int? maxScore, int? maxPointsPerSecond) => Execute(
+        "UPDATE boards SET max_score = coalesce($2, max_score), max_points_per_second = coalesce($3, max_points_per_second) WHERE id = $1",
+        board, (object?)maxScore ?? DBNull.Value, (object?)maxPointsPerSecond ?? DBNull.Value);
+
+    public async Task<bool> HideAsync(long board, string name, bool hidden) =>
+        await Execute("UPDATE entries SET hidden = $3 WHERE board_id = $1 AND name = $2", board, name, hidden ? 1 : 0) > 0;
+
+    public Task BanAsync(long board, string kind, string value) =>
+        Execute("INSERT INTO bans (board_id, kind, value) VALUES ($1, $2, $3) ON CONFLICT DO NOTHING", board, kind, value);
+
+    public Task<List<AuditRecord>> AuditAsync(long? board, byte[]? addressHash, int count)
     {
         using var connection = Open();
         using var command = connection.CreateCommand();
         command.CommandText = """
-            INSERT INTO entries (board_id, name, score, seconds, text, updated)
-            VALUES ($board, $name, $score, $seconds, $text, $updated)
-            ON CONFLICT (board_id, name) DO UPDATE SET
-                score = excluded.score, seconds = excluded.seconds,
-                text = excluded.text, updated = excluded.updated
-            WHERE excluded.score > entries.score;
+            SELECT at, board_id, action, name, old_score, new_score, seconds, outcome, address_hash, key_hash FROM audit
+            WHERE ($1 IS NULL OR board_id = $1) AND ($2 IS NULL OR address_hash = $2)
+            ORDER BY id DESC LIMIT $3
             """;
-        command.Parameters.AddWithValue("$board", board);
-        command.Parameters.AddWithValue("$name", name);
-        command.Parameters.AddWithValue("$score", score);
-        command.Parameters.AddWithValue("$seconds", seconds);
-        command.Parameters.AddWithValue("$text", text);
-        command.Parameters.AddWithValue("$updated", Stamp());
-        lock (writeLock)
+        command.Parameters.AddWithValue("$1", (object?)board ?? DBNull.Value);
+        command.Parameters.AddWithValue("$2", (object?)addressHash ?? DBNull.Value);
+        command.Parameters.AddWithValue("$3", count);
+        using var reader = command.ExecuteReader();
+        var lines = new List<AuditRecord>();
+        while (reader.Read())
         {
-            command.ExecuteNonQuery();
+            lines.Add(new AuditRecord(
+                DateTimeOffset.Parse(reader.GetString(0), CultureInfo.InvariantCulture), reader.GetInt64(1), reader.GetString(2), reader.GetString(3),
+                reader.IsDBNull(4) ? null : reader.GetInt32(4), reader.IsDBNull(5) ? null : reader.GetInt32(5),
+                reader.GetInt32(6), reader.GetString(7), (byte[])reader[8], reader.IsDBNull(9) ? null : (byte[])reader[9]));
         }
-        return TopAsync(board, listing);
-    }
-
-    public Task<List<LeaderboardEntry>> DeleteAsync(long board, string name, int listing)
-    {
-        using var connection = Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "DELETE FROM entries WHERE board_id = $board AND name = $name";
-        command.Parameters.AddWithValue("$board", board);
-        command.Parameters.AddWithValue("$name", name);
-        lock (writeLock)
-        {
-            command.ExecuteNonQuery();
-        }
-        return TopAsync(board, listing);
+        return Task.FromResult(lines);
     }
 
     public Task<List<LeaderboardEntry>> TopAsync(long board, int count)
@@ -163,8 +237,9 @@ internal sealed partial class SqliteBoardStore : IBoardStore
         using var command = connection.CreateCommand();
         // TEXT compares as bytes here, the order the PostgreSQL store asks for with COLLATE "C".
         command.CommandText = """
-            SELECT name, score, seconds, text, updated FROM entries WHERE board_id = $board
-            ORDER BY score DESC, seconds, updated, name LIMIT $count
+            SELECT e.name, e.score, e.seconds, e.text, e.updated, e.proof FROM entries e JOIN boards b ON b.id = e.board_id
+            WHERE e.board_id = $board AND e.hidden = 0 AND (b.proof_required = 0 OR e.proof = 'proved')
+            ORDER BY e.score DESC, e.seconds, e.updated, e.name LIMIT $count
             """;
         command.Parameters.AddWithValue("$board", board);
         command.Parameters.AddWithValue("$count", count);
@@ -177,7 +252,8 @@ internal sealed partial class SqliteBoardStore : IBoardStore
                 reader.GetInt32(1),
                 reader.GetInt32(2),
                 reader.GetString(3),
-                DateTimeOffset.Parse(reader.GetString(4), CultureInfo.InvariantCulture)));
+                DateTimeOffset.Parse(reader.GetString(4), CultureInfo.InvariantCulture),
+                reader.GetString(5)));
         }
         return Task.FromResult(entries);
     }
@@ -198,8 +274,22 @@ internal sealed partial class SqliteBoardStore : IBoardStore
         return ValueTask.CompletedTask;
     }
 
-    // Sortable text with a fixed width, so later entries compare greater.
-    private string Stamp() => EntryClock.Now(time).ToString("O", CultureInfo.InvariantCulture);
+    private string Stamp() => SqliteWriteSession.Stamp(EntryClock.Now(time));
+
+    private Task<int> Execute(string sql, params object[] values)
+    {
+        using var connection = Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        for (var i = 0; i < values.Length; i++)
+        {
+            command.Parameters.AddWithValue("$" + (i + 1).ToString(CultureInfo.InvariantCulture), values[i]);
+        }
+        lock (writeLock)
+        {
+            return Task.FromResult(command.ExecuteNonQuery());
+        }
+    }
 
     private void Prepare(CancellationToken cancel)
     {

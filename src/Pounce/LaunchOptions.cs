@@ -25,6 +25,7 @@ public sealed class LaunchOptions
           --verbose                show the window and sound libraries' own messages on the terminal
           --audio-out FILE         record the sound mix to FILE as a 16-bit stereo WAV
           --audio-stems            with --audio-out FILE.wav, also record the music alone and the effects alone (FILE.music.wav, FILE.effects.wav)
+          --replay FILE            play a recorded game (docs/replays.md); with --headless print its result and exit 0 if it matches, 3 if not
           --render-scale S         draw the 3D picture at S (0.25 to 1) of the window's resolution, or auto; over the options' choice
           --version                print the version and quit
           --help                   show this text
@@ -77,6 +78,9 @@ public sealed class LaunchOptions
 
     /// <summary>Beside the mix, record the music and the effects each on their own.</summary>
     public bool AudioStems { get; private set; }
+
+    /// <summary>A recorded game to play.</summary>
+    public string? ReplayPath { get; private set; }
 
     /// <summary>Let the native libraries' start-up chatter through to the terminal.</summary>
     public bool Verbose { get; private set; }
@@ -161,6 +165,9 @@ public sealed class LaunchOptions
                         break;
                     case "--log":
                         o.LogPath = Next();
+                        break;
+                    case "--replay":
+                        o.ReplayPath = Next();
                         break;
                     case "--verbose":
                         o.Verbose = true;

@@ -44,6 +44,17 @@ public static class Program
             return 0;
         }
 
+        if (options is { Headless: true, ReplayPath: { } replayPath })
+        {
+            return ReplayCheck.Run(replayPath);
+        }
+
+        var toWatch = options.ReplayPath is { } watchPath ? ReplayCheck.Load(watchPath) : null;
+        if (options.ReplayPath is not null && toWatch is null)
+        {
+            return ReplayCheck.Refused;
+        }
+
         string dataDir;
         if (options.DataDirectory is { } chosen)
         {
@@ -106,6 +117,11 @@ public static class Program
         {
             runtime.Scenes.Load(StartScene(runtime, options.Scene));
             var script = LoadScript(runtime, scriptText);
+            if (toWatch is not null)
+            {
+                Game.Replays.ReplayTheater.Watch(runtime, toWatch);
+            }
+
             if (options.Headless)
             {
                 RunHeadless(runtime, options, script, signals);

@@ -61,6 +61,8 @@ public sealed class DialogWindowTests(DisplayFixture display)
             "open: Options Screen", "closed: Options Screen", "open: Shop Screen", "open: ConfirmBuyPanel",
             "closed: ConfirmBuyPanel", "closed: Shop Screen", "open: ShowOnFirstTime", "open: Shop Screen", "closed: Shop Screen",
             "closed: ShowOnFirstTime", "open: Quick Guide", "closed: Quick Guide",
+            // The game begins from a fresh load of the menu, whose name panel goes again as the map comes in.
+            "open: ShowOnFirstTime", "closed: ShowOnFirstTime",
             "open: Pause Screen", "open: How To Play Screen", "open: Quick Guide", "closed: Quick Guide", "closed: How To Play Screen", "open: Quick Wardrobe",
             "closed: Quick Wardrobe", "open: Options Screen", "closed: Options Screen", "closed: Pause Screen",
         ];
@@ -112,8 +114,9 @@ public sealed class DialogWindowTests(DisplayFixture display)
 
         Assert.Contains("Dialog open: Revive Screen", output);
         Assert.Contains("Dialog open: Game Over", output);
-        Assert.Contains("Playing NaturePark again at Hard", output);
-        var afterAgain = output[output.IndexOf("Playing NaturePark again", StringComparison.Ordinal)..];
+        // Once for the first game, once for the one played again.
+        Assert.Equal(2, output.Split("Playing NaturePark at Hard").Length - 1);
+        var afterAgain = output[output.LastIndexOf("Playing NaturePark at Hard", StringComparison.Ordinal)..];
         Assert.DoesNotContain("Dialog open", afterAgain);
         // The second game is under way: the joystick's white knob at the lower left, where the menu has none.
         var played = new Picture(Path.Combine(folder, "played-again.png"));

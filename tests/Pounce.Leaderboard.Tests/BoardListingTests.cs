@@ -30,11 +30,11 @@ public sealed class BoardListingTests
 
         await service.AddAsync("cat", 500, "/1");
         await service.AddAsync("cat", 300, "/2");
-        await service.AddAsync("Cat", 100);
-        Assert.Equal(["cat|500|1", "Cat|100|0"], NameScoreSeconds(await service.TopAsync()));
+        await service.AddAsync("dog", 100);
+        Assert.Equal(["cat|500|1", "dog|100|0"], NameScoreSeconds(await service.TopAsync()));
 
         await service.AddAsync("cat", 900, "/3");
-        Assert.Equal(["cat|900|3", "Cat|100|0"], NameScoreSeconds(await service.TopAsync()));
+        Assert.Equal(["cat|900|3", "dog|100|0"], NameScoreSeconds(await service.TopAsync()));
     }
 
     [SkippableTheory]
@@ -105,14 +105,14 @@ public sealed class BoardListingTests
         // One instant for every add, so only the names can break the tie.
         var time = new FixedTime(new DateTimeOffset(2026, 12, 24, 18, 0, 0, 123, TimeSpan.Zero));
         await using var service = await RunningService.StartAsync(store, time: time);
-        foreach (var name in new[] { "b", "%c3%a9", "B", "a", "A", "_z", "Z" })
+        foreach (var name in new[] { "by", "%c3%a9", "Bo", "ax", "Am", "^z", "Zu" })
         {
             await service.AddAsync(name, 70, "/3");
         }
 
         var names = (await service.TopAsync()).Select(l => l.Split('|')[0]).ToArray();
 
-        Assert.Equal(["A", "B", "Z", "_z", "a", "b", "é"], names);
+        Assert.Equal(["Am", "Bo", "Zu", "^z", "ax", "by", "é"], names);
         Assert.All(await service.TopAsync(), l => Assert.EndsWith("|2026-12-24 18:00:00", l));
     }
 
@@ -132,14 +132,15 @@ public sealed class BoardListingTests
 
     [SkippableTheory]
     [MemberData(nameof(RunningService.Stores), MemberType = typeof(RunningService))]
-    public async Task Add_ScoresAtTheEndsOf32Bits_ListedExactly(Store store)
+    public async Task Add_ScoresAtTheEndsABoardCanAllow_ListedExactly(Store store)
     {
         await using var service = await RunningService.StartAsync(store);
+        await service.SetLimitsAsync(int.MaxValue, int.MaxValue);
 
-        await service.AddAsync("top", int.MaxValue, $"/{int.MaxValue}");
-        await service.AddAsync("bottom", int.MinValue, $"/{int.MinValue}");
-        await service.AddAsync("bottom", int.MinValue + 1);
+        await service.AddAsync("top", int.MaxValue, "/1");
+        await service.AddAsync("long", 1, $"/{int.MaxValue}");
+        await service.AddAsync("bottom", 0);
 
-        Assert.Equal([$"top|{int.MaxValue}|{int.MaxValue}", $"bottom|{int.MinValue + 1}|0"], NameScoreSeconds(await service.TopAsync()));
+        Assert.Equal([$"top|{int.MaxValue}|1", "long|1|" + int.MaxValue, "bottom|0|0"], NameScoreSeconds(await service.TopAsync()));
     }
 }

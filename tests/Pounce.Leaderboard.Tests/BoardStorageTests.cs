@@ -7,6 +7,9 @@ namespace Pounce.Leaderboard.Tests;
 
 public sealed class BoardStorageTests
 {
+    // Version 2 added the audit log, name owners, bans, score limits and hidden entries; 3 proved scores.
+    private const long CurrentVersion = 3;
+
     [SkippableTheory]
     [MemberData(nameof(RunningService.Stores), MemberType = typeof(RunningService))]
     public async Task Store_AfterWrites_HoldsThePrivateCodeOnlyAsItsHash(Store store)
@@ -49,7 +52,7 @@ public sealed class BoardStorageTests
         var (_, listing) = await RunningService.GetRawAsync(again.BaseAddress + codes.PublicCode + "/pipe/10");
 
         Assert.StartsWith("cat|42|7||", listing);
-        Assert.Equal(1L, Convert.ToInt64(await SchemaVersionAsync(scratch)));
+        Assert.Equal(CurrentVersion, Convert.ToInt64(await SchemaVersionAsync(scratch)));
     }
 
     [SkippableTheory]
@@ -77,7 +80,7 @@ public sealed class BoardStorageTests
             var (_, listing) = await RunningService.GetRawAsync(host.BaseAddress + codes.PublicCode + "/pipe/10");
 
             Assert.StartsWith("cat|42|7||", listing);
-            Assert.Equal(1L, Convert.ToInt64(await SchemaVersionAsync(scratch)));
+            Assert.Equal(CurrentVersion, Convert.ToInt64(await SchemaVersionAsync(scratch)));
         }
     }
 
@@ -96,7 +99,7 @@ public sealed class BoardStorageTests
     }
 
     [Fact]
-    public async Task Sqlite_FileFromBeforeSchemaVersions_KeepsItsEntriesAndGetsVersionOne()
+    public async Task Sqlite_FileFromBeforeSchemaVersions_KeepsItsEntriesAndMigratesToTheCurrentVersion()
     {
         await using var scratch = await ScratchStore.CreateAsync(Store.Sqlite);
         // The tables as the service made them before it kept a version, with one board and entry.
@@ -112,7 +115,7 @@ public sealed class BoardStorageTests
         var (_, listing) = await RunningService.GetRawAsync(host.BaseAddress + "oldpublic/pipe/10");
 
         Assert.Equal("veteran|900|30|gg|2025-01-02 03:04:05\n", listing);
-        Assert.Equal(1L, await SchemaVersionAsync(scratch));
+        Assert.Equal(CurrentVersion, await SchemaVersionAsync(scratch));
     }
 
     public static TheoryData<string, Func<string, byte[]>> DamagedFiles => new()

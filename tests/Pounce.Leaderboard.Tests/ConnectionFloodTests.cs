@@ -20,7 +20,7 @@ public sealed class ConnectionFloodTests(ITestOutputHelper output)
     public async Task IdleFlood_PastTheOpenFileLimit_ServiceLivesAndServesNormallyOnceItEnds()
     {
         var data = Directory.CreateTempSubdirectory("pounce-flood-").FullName;
-        string[] storeArgs = ["--data", data, "--rate-limit", "0"];
+        string[] storeArgs = ["--data", data, "--rate-limit", "0", "--new-names-per-hour", "0"];
         var codes = await ServiceProcess.CreateBoardAsync(storeArgs);
         var port = TestPostgres.FreePort();
         using var service = StartWithFileLimit([.. storeArgs, "--urls", $"http://127.0.0.1:{port}"]);

@@ -38,7 +38,8 @@ internal sealed class RunningService : IAsyncDisposable
 
     public static async Task<RunningService> StartAsync(
         Store store = Store.Sqlite, int requestsPerSecond = 0, int burst = 0, TimeProvider? time = null,
-        Microsoft.Extensions.Logging.ILoggerProvider? log = null, IReadOnlyList<IPAddress>? trustedProxies = null, TimeSpan? idleTimeout = null)
+        Microsoft.Extensions.Logging.ILoggerProvider? log = null, IReadOnlyList<IPAddress>? trustedProxies = null, TimeSpan? idleTimeout = null,
+        int newNamesPerHour = 0)
     {
         var scratch = await ScratchStore.CreateAsync(store);
         var host = await LeaderboardHost.StartAsync(new LeaderboardOptions
@@ -52,6 +53,7 @@ internal sealed class RunningService : IAsyncDisposable
             LogProvider = log,
             TrustedProxies = trustedProxies ?? [],
             IdleTimeout = idleTimeout ?? new LeaderboardOptions { DataDirectory = "" }.IdleTimeout,
+            NewNamesPerAddressPerHour = newNamesPerHour,
         });
         return new RunningService(host, await host.CreateBoardAsync(), scratch);
     }
@@ -67,8 +69,39 @@ internal sealed class RunningService : IAsyncDisposable
         return (response.StatusCode, await response.Content.ReadAsStringAsync());
     }
 
+    /// <summary>A write path after the private code, sent with an install key header when one is given.</summary>
+    public async Task<(HttpStatusCode Status, string Body)> WriteAsync(string pathAfterPrivateCode, string? key)
+    {
+        var uri = new Uri(Host.BaseAddress + Codes.PrivateCode + "/" + pathAfterPrivateCode,
+            new UriCreationOptions { DangerousDisablePathAndQueryCanonicalization = true });
+        using var request = new HttpRequestMessage(HttpMethod.Get, uri);
+        if (key is not null)
+        {
+            request.Headers.Add(CallerHashes.KeyHeader, key);
+        }
+        using var response = await Http.SendAsync(request);
+        return (response.StatusCode, await response.Content.ReadAsStringAsync());
+    }
+
+    /// <summary>The board's audit lines, oldest first, as the operator command prints them.</summary>
+    public Task<List<AuditRecord>> AuditAsync() =>
+        LeaderboardHost.WithStoreAsync(scratch.Options(), async store =>
+        {
+            var lines = await store.AuditAsync(await store.FindByPublicCodeAsync(Codes.PublicCode), null, 10_000);
+            lines.Reverse();
+            return lines;
+        });
+
     public Task<(HttpStatusCode Status, string Body)> AddAsync(string escapedName, int score, string more = "") =>
         GetAsync($"{Codes.PrivateCode}/add-pipe/{escapedName}/{score}{more}");
+
+    /// <summary>Sets the board's score limits as the operator command does.</summary>
+    public Task SetLimitsAsync(int? maxScore, int? maxPointsPerSecond) =>
+        LeaderboardHost.WithStoreAsync(scratch.Options(), async store =>
+        {
+            await store.SetLimitsAsync((await store.FindByPublicCodeAsync(Codes.PublicCode))!.Value, maxScore, maxPointsPerSecond);
+            return 0;
+        });
 
     public async Task<string[]> TopAsync(int count = 10)
     {

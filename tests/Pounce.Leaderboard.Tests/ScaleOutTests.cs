@@ -15,7 +15,7 @@ public sealed class ScaleOutTests
         await using (b)
         {
             var random = new Random(17);
-            var adds = Enumerable.Range(0, 1000).Select(i => (Name: $"n{i % 200:000}", Score: random.Next(-1000, 100_000))).ToArray();
+            var adds = Enumerable.Range(0, 1000).Select(i => (Name: $"n{i % 200:000}", Score: random.Next(0, 100_000))).ToArray();
             using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = 64 }) { Timeout = TimeSpan.FromMinutes(2) };
 
             var statuses = await Task.WhenAll(adds.Select((add, i) =>
@@ -30,8 +30,12 @@ public sealed class ScaleOutTests
                 var pieces = line.Split('|');
                 Assert.Equal($"{best[pieces[0]]}|{Seconds(best[pieces[0]])}", $"{pieces[1]}|{pieces[2]}");
             });
-            Assert.Equal(await ListAsync(http, a, codes, 10), await ListAsync(http, b, codes, 10));
-            Assert.Equal(listed[..10], await ListAsync(http, b, codes, 10));
+            // Each instance serves its top ten from a listing at most a second old: the other's writes show within it.
+            foreach (var instance in new[] { a, b })
+            {
+                await StandaloneServiceTests.WaitUntilAsync(async () => (await ListAsync(http, instance, codes, 10)).SequenceEqual(listed[..10]),
+                    $"instance {instance.Port} never listed the board's top ten");
+            }
         }
     }
 
@@ -112,7 +116,8 @@ public sealed class ScaleOutTests
         }
     }
 
-    private static int Seconds(int score) => Math.Abs(score % 97);
+    // Long enough for every score to stay under the points-per-second limit.
+    private static int Seconds(int score) => 100 + score % 97;
 
     private static async Task<string[]> ListAsync(HttpClient http, ServiceProcess service, BoardCodes codes, int count)
     {

@@ -15,7 +15,7 @@ internal sealed class ScratchStore : IAsyncDisposable
     public string? Database { get; }
 
     /// <summary>The service's arguments for this store.</summary>
-    public string[] Arguments => Database is null ? ["--data", DataDirectory] : ["--database", Database];
+    public string[] Arguments => Database is null ? ["--data", DataDirectory, "--new-names-per-hour", "0"] : ["--database", Database, "--new-names-per-hour", "0"];
 
     /// <summary>Makes one; for <see cref="Store.Postgres"/> the test is skipped when PostgreSQL cannot be had.</summary>
     public static async Task<ScratchStore> CreateAsync(Store store)
@@ -35,6 +35,7 @@ internal sealed class ScratchStore : IAsyncDisposable
         Database = Database,
         Urls = "http://127.0.0.1:0",
         RequestsPerSecond = requestsPerSecond,
+        NewNamesPerAddressPerHour = 0,
     };
 
     public async ValueTask DisposeAsync()

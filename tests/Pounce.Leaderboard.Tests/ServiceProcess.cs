@@ -52,6 +52,9 @@ internal sealed class ServiceProcess : IAsyncDisposable
         }
     }
 
+    /// <summary>Starts the program with these arguments as they are (no --urls, no wait): for commands that serve no HTTP.</summary>
+    public static ServiceProcess Launch(IEnumerable<string> args) => new(Process.Start(Info(args, null))!, 0);
+
     /// <summary>Runs the service program to its end (e.g. create-board).</summary>
     public static async Task<(int Exit, string Output, string Error)> RunToEndAsync(IEnumerable<string> args, IDictionary<string, string>? environment = null)
     {

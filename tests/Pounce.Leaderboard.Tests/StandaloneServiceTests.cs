@@ -50,15 +50,8 @@ public sealed class StandaloneServiceTests
         using var http = new HttpClient { Timeout = TimeSpan.FromMinutes(5) };
         await http.GetStringAsync(server.BaseAddress + codes.PublicCode + "/pipe/10");
 
-        // A lock held here keeps the service's add waiting inside the database: a request surely in flight.
-        await using var blocker = new NpgsqlConnection(database);
-        await blocker.OpenAsync();
-        await using var hold = await blocker.BeginTransactionAsync();
-        await TestPostgres.ExecuteAsync(blocker, "LOCK TABLE entries IN ACCESS EXCLUSIVE MODE");
-        var inFlight = http.GetAsync(server.BaseAddress + codes.PrivateCode + "/add-pipe/last+word/321");
-        await WaitUntilAsync(async () => Convert.ToInt64(await TestPostgres.ScalarAsync(database,
-            "SELECT count(*) FROM pg_stat_activity WHERE application_name = 'pounce-leaderboard' AND wait_event_type = 'Lock'")) > 0,
-            "the add never reached the lock");
+        var (blocker, hold, inFlight) = await HoldAnAddAsync(database, http, server.BaseAddress + codes.PrivateCode + "/add-pipe/last+word/321");
+        await using var _ = blocker;
 
         server.Terminate();
         await WaitUntilAsync(async () => !await AcceptsAsync(server.Port), "the service kept accepting connections after SIGTERM");
@@ -72,6 +65,50 @@ public sealed class StandaloneServiceTests
         Assert.Equal(0, server.ExitCode);
         Assert.Contains(server.Output, l => l.Contains("finishing requests in flight"));
         Assert.Equal(321, await TestPostgres.ScalarAsync(database, "SELECT score FROM entries WHERE name = 'last word'"));
+    }
+
+    [SkippableFact]
+    public async Task Standalone_SigtermWithARequestLongerThanTheShutdownTime_CutsItSaysHowManyAndExitsNonZero()
+    {
+        await using var scratch = await ScratchStore.CreateAsync(Store.Postgres);
+        var database = scratch.Database!;
+        var codes = await ServiceProcess.CreateBoardAsync(scratch.Arguments);
+        await using var server = await ServiceProcess.StartAsync([.. scratch.Arguments, "--shutdown-seconds", "1"]);
+        using var http = new HttpClient { Timeout = TimeSpan.FromMinutes(5) };
+        var (blocker, hold, inFlight) = await HoldAnAddAsync(database, http, server.BaseAddress + codes.PrivateCode + "/add-pipe/held/5");
+        await using var _ = blocker;
+
+        server.Terminate();
+        await server.WaitForExitAsync();
+        await hold.RollbackAsync();
+
+        Assert.Equal(ExitCodes.RequestsCut, server.ExitCode);
+        Assert.Contains(server.Output, l => l.Contains("cutting 1 requests still running after the shutdown time of 1 s"));
+        await Assert.ThrowsAnyAsync<HttpRequestException>(() => inFlight);
+    }
+
+    public static TheoryData<string, string[], int, string> StartFaults => new()
+    {
+        { "unreachable", ["--database", $"Host=127.0.0.1;Port={TestPostgres.FreePort()};Username=u;Database=d;Password=secret-pw;Timeout=5"],
+            ExitCodes.DatabaseUnreachable, "cannot reach its PostgreSQL database at 127.0.0.1:" },
+        { "malformed", ["--database", "Host=db;Port=not-a-port;Password=secret-pw"], ExitCodes.BadConfiguration, "connection string is malformed" },
+        { "required but missing", ["--require-database", "--data", Path.GetTempPath()], ExitCodes.BadConfiguration, "no database is" },
+    };
+
+    [Theory]
+    [MemberData(nameof(StartFaults))]
+    public async Task Standalone_DatabaseFaultAtStart_OneClearLineDistinctExitCodeNoStackTraceNoSqlite(string fault, string[] args, int exit, string line)
+    {
+        foreach (var command in new[] { Array.Empty<string>(), ["create-board"] })
+        {
+            var (code, output, error) = await ServiceProcess.RunToEndAsync([.. command, .. args]);
+
+            var lines = (output + error).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.True(code == exit, $"{fault}: exit {code}: {output}{error}");
+            Assert.Contains(lines, l => l.Contains(line, StringComparison.Ordinal));
+            Assert.DoesNotContain(lines, l => l.TrimStart().StartsWith("at ", StringComparison.Ordinal) || l.Contains("secret-pw", StringComparison.Ordinal));
+            Assert.DoesNotContain(lines, l => l.Contains("sqlite", StringComparison.OrdinalIgnoreCase) || l.Contains("listening", StringComparison.Ordinal));
+        }
     }
 
     [Fact]
@@ -94,6 +131,21 @@ public sealed class StandaloneServiceTests
         Assert.Equal(0, exit);
         Assert.Contains("usage:", output);
         Assert.DoesNotContain("unknown or incomplete argument", output + error);
+    }
+
+    // A lock held here keeps the service's add waiting inside the database: a request surely in flight.
+    private static async Task<(NpgsqlConnection Blocker, NpgsqlTransaction Hold, Task<HttpResponseMessage> InFlight)> HoldAnAddAsync(
+        string database, HttpClient http, string add)
+    {
+        var blocker = new NpgsqlConnection(database);
+        await blocker.OpenAsync();
+        var hold = await blocker.BeginTransactionAsync();
+        await TestPostgres.ExecuteAsync(blocker, "LOCK TABLE entries IN ACCESS EXCLUSIVE MODE");
+        var inFlight = http.GetAsync(add);
+        await WaitUntilAsync(async () => Convert.ToInt64(await TestPostgres.ScalarAsync(database,
+            "SELECT count(*) FROM pg_stat_activity WHERE application_name = 'pounce-leaderboard' AND wait_event_type = 'Lock'")) > 0,
+            "the add never reached the lock");
+        return (blocker, hold, inFlight);
     }
 
     private static async Task<bool> AcceptsAsync(int port)

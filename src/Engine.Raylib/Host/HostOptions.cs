@@ -25,6 +25,11 @@ public sealed class HostOptions
     public bool? Multisample { get; init; }
 
     /// <summary>
+    /// Smooth the 3D picture's edges with a pass over the drawn picture instead of multisampling. Null leaves it off.
+    /// </summary>
+    public bool? SmoothEdges { get; init; }
+
+    /// <summary>
     /// The share of the window's resolution the 3D picture is drawn at at first (0.25 to 1; the interface is always
     /// drawn at full resolution); later changes come through <see cref="WindowControl.RenderScale"/>. Null lets the
     /// scale choose itself under software GL when frames run long (not in repeatable runs: fixed frames, scripts,

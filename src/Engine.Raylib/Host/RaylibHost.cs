@@ -26,6 +26,7 @@ public sealed class RaylibHost : IFramePresenter, IDisposable
     private RenderScalePolicy scalePolicy;
     private float? appliedScale;
     private RenderTexture2D sceneTarget;
+    private EdgeSmoothing? edges;
     private long frame;
     private bool drawFailed;
 
@@ -93,7 +94,10 @@ public sealed class RaylibHost : IFramePresenter, IDisposable
         var renderer = GlInfo.Renderer();
         window.SoftwareGl = renderer.Length > 0 ? GlInfo.IsSoftware(renderer) : null;
         window.MultisampleInForce = multisample;
-        runtime.Log.Info($"Edges: 4x multisampling {(multisample ? "on" : "off")}");
+        // Off unless asked: under software GL the pass still adds more than half a frame (the picture has to be finished
+        // in its target before the copy can read it), about what multisampling costs there.
+        SmoothEdges = options.SmoothEdges ?? false;
+        runtime.Log.Info($"Edges: 4x multisampling {(multisample ? "on" : "off")}, smoothing pass {(SmoothEdges ? "on" : "off")}");
         // Runs meant to repeat (fixed frames, scripts, screenshots) must not depend on the machine's speed.
         var repeatable = options.FixedFrameSeconds is not null || !options.RealInput || options.ScreenshotPath is not null;
         automaticScale = GlInfo.IsSoftware(renderer) && !repeatable;
@@ -135,6 +139,9 @@ public sealed class RaylibHost : IFramePresenter, IDisposable
     /// <summary>The 2D painter the interface draws with.</summary>
     public IPainter2D Painter => painter;
 
+    /// <summary>Whether the 3D picture's edges are smoothed by a pass after it is drawn (see <see cref="HostOptions.SmoothEdges"/>).</summary>
+    public bool SmoothEdges { get; set; }
+
     /// <summary>The share of the window's resolution the 3D picture is drawn at now.</summary>
     public float RenderScale => scalePolicy.Scale;
 
@@ -161,8 +168,12 @@ public sealed class RaylibHost : IFramePresenter, IDisposable
             }
 
             // Another window taking the keyboard counts as the background too: a game must not play on unwatched.
-            runtime.SetAppPaused(RL.IsWindowMinimized() || !RL.IsWindowFocused());
-            if (options.RealInput && RaylibInput.Feed(runtime.Input, PointerScale()))
+            // A driven frame (a replay being watched) plays the focus it recorded, not the window's.
+            if (runtime.Driver is null)
+            {
+                runtime.SetAppPaused(RL.IsWindowMinimized() || !RL.IsWindowFocused());
+            }
+            if (options.RealInput && RaylibInput.Feed(runtime.DeviceInput, PointerScale()))
             {
                 window.Fullscreen = !window.Fullscreen;
             }
@@ -170,7 +181,7 @@ public sealed class RaylibHost : IFramePresenter, IDisposable
             ApplyWindowMode();
             if (!options.RealInput)
             {
-                runtime.Input.SetScreenSize(RL.GetRenderWidth(), RL.GetRenderHeight());
+                runtime.DeviceInput.SetScreenSize(RL.GetRenderWidth(), RL.GetRenderHeight());
             }
 
             frame++;
@@ -180,7 +191,8 @@ public sealed class RaylibHost : IFramePresenter, IDisposable
             }
 
             options.BeforeFrame?.Invoke(frame);
-            var real = RL.GetFrameTime();
+            // To the tenth of a millisecond a replay keeps: the game plays exactly the length it records.
+            var real = ReplayFrames.Quantize(RL.GetFrameTime());
             if (scalePolicy.Observe(real))
             {
                 runtime.Log.Info($"Frames run long: the 3D picture is now drawn at {scalePolicy.Scale:P0} of the window");
@@ -245,6 +257,9 @@ public sealed class RaylibHost : IFramePresenter, IDisposable
             sceneTarget = default;
         }
 
+        edges?.Dispose();
+        edges = null;
+
         if (runtime.Presenter == this)
         {
             runtime.Presenter = new HeadlessPresenter();
@@ -304,20 +319,20 @@ public sealed class RaylibHost : IFramePresenter, IDisposable
     }
 
     // Below full scale the 3D picture goes to a smaller target and is stretched over the window; the interface is
-    // drawn after it at full resolution.
+    // drawn after it at full resolution. Smoothed edges need the picture in a target too, at any scale.
     private void DrawScene(RenderWorld world)
     {
         FollowRenderScale();
         var width = RL.GetRenderWidth();
         var height = RL.GetRenderHeight();
-        if (scalePolicy.Scale >= 1f)
+        if (scalePolicy.Scale >= 1f && !SmoothEdges)
         {
             scene.Draw(world, width, height);
             return;
         }
 
-        var w = Math.Max(1, (int)(width * scalePolicy.Scale));
-        var h = Math.Max(1, (int)(height * scalePolicy.Scale));
+        var w = Math.Max(1, (int)(width * Math.Min(scalePolicy.Scale, 1f)));
+        var h = Math.Max(1, (int)(height * Math.Min(scalePolicy.Scale, 1f)));
         if (sceneTarget.Texture.Width != w || sceneTarget.Texture.Height != h)
         {
             if (sceneTarget.Id != 0)
@@ -342,7 +357,16 @@ public sealed class RaylibHost : IFramePresenter, IDisposable
         // Render textures are upside down to the screen. The copy replaces the window's pixels as a full-scale draw
         // would: blending it would mix in the window and cost a read of every pixel.
         Rlgl.DisableColorBlend();
-        RL.DrawTexturePro(sceneTarget.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        if (SmoothEdges)
+        {
+            edges ??= new EdgeSmoothing();
+            edges.Copy(sceneTarget.Texture, width, height);
+        }
+        else
+        {
+            RL.DrawTexturePro(sceneTarget.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        }
+
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }

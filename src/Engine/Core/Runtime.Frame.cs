@@ -22,8 +22,24 @@ public sealed partial class Runtime
     public void Step(float realSeconds)
     {
         using var frame = Blocking.EnterFrame();
+        if (Driver is { } driver)
+        {
+            MakeCurrent();
+            driver.Drive(this, realSeconds);
+            return;
+        }
+
+        StepFrame(realSeconds);
+    }
+
+    /// <summary>Runs one whole frame as <see cref="Step"/> does, whoever drives the frames.</summary>
+    public void StepFrame(float realSeconds)
+    {
+        using var frame = Blocking.EnterFrame();
         MakeCurrent();
         var real = Math.Clamp(realSeconds, 0f, MaxFrameSeconds);
+        InFrame = true;
+        Recorder?.BeginFrame(real);
         Time.BeginFrame(real);
         Input.BeginFrame();
         ForEachSystem(static s => s.OnFrameStart());
@@ -47,6 +63,55 @@ public sealed partial class Runtime
         CompactLists();
         Scenes.AdvanceBackgroundLoads();
         ForEachSystem(static s => s.OnFrameEnd());
+        Recorder?.EndFrame();
+        InFrame = false;
+    }
+
+    /// <summary>True while a frame runs (its hooks, its systems); false between frames, where input is reported.</summary>
+    public bool InFrame { get; private set; }
+
+    /// <summary>Takes over the host's frames; null gives them back to <see cref="StepFrame"/>.</summary>
+    public IFrameDriver? Driver { get; set; }
+
+    /// <summary>The recording in progress, if any.</summary>
+    public ReplayRecorder? Recorder { get; private set; }
+
+    /// <summary>
+    /// Starts recording every frame and the input reported before it, from the next frame on; the first frame's
+    /// input begins with how the input stands now, so a replay on a fresh input model starts alike.
+    /// </summary>
+    public ReplayRecorder StartRecording()
+    {
+        var state = new List<InputEvent>();
+        Input.DescribeState(state);
+        if (AppPaused)
+        {
+            state.Add(new InputEvent(InputEventKind.AppPaused, 0, 0f, 1f));
+        }
+
+        Recorder = new ReplayRecorder(state);
+        Input.Observer = Recorder.Hear;
+        return Recorder;
+    }
+
+    /// <summary>Stops the recording in progress; returns it, or null when none was.</summary>
+    public ReplayRecorder? StopRecording()
+    {
+        var recorder = Recorder;
+        Recorder = null;
+        Input.Observer = null;
+        return recorder;
+    }
+
+    /// <summary>The clock values of this moment, between frames.</summary>
+    public TimeSnapshot CaptureTime() =>
+        new(Time.TimePrecise, Time.FixedTime, Time.SinceStartupPrecise, fixedAccumulator, Time.FrameCount, Time.TimeScale, Time.FixedDeltaTime);
+
+    /// <summary>Sets every clock value back to a captured moment.</summary>
+    public void RestoreTime(in TimeSnapshot time)
+    {
+        Time.Restore(time);
+        fixedAccumulator = time.FixedAccumulator;
     }
 
     /// <summary>Runs every component's immediate-mode interface hook; the presenter calls it while drawing the interface.</summary>

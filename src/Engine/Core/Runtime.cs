@@ -46,6 +46,7 @@ public sealed partial class Runtime : IDisposable
         Dice = new DiceRoller(options.Seed ?? Environment.TickCount);
         Time = new TimeState();
         Input = new InputState();
+        DeviceInput = Input;
         Index = new ObjectIndex();
         Scenes = new SceneManager(this);
         Templates = new TemplateRegistry(this);
@@ -80,7 +81,7 @@ public sealed partial class Runtime : IDisposable
     public LogBook Log { get; }
 
     /// <summary>The stored settings.</summary>
-    public ISettingsStore Settings { get; }
+    public ISettingsStore Settings { get; private set; }
 
     /// <summary>The local clock.</summary>
     public Func<DateTime> ClockSource { get; set; }
@@ -93,6 +94,9 @@ public sealed partial class Runtime : IDisposable
 
     /// <summary>The input state, fed by the backend or a test before each frame.</summary>
     public InputState Input { get; }
+
+    /// <summary>Where a host reports the devices: the game's input, unless a replay being watched took them.</summary>
+    public InputState DeviceInput { get; set; }
 
     /// <summary>Scene registry and loader.</summary>
     public SceneManager Scenes { get; }
@@ -144,6 +148,7 @@ public sealed partial class Runtime : IDisposable
             return;
         }
         AppPaused = paused;
+        Input.Observer?.Invoke(new InputEvent(InputEventKind.AppPaused, 0, 0f, paused ? 1f : 0f));
         var list = lists[ListAppPause];
         for (var i = 0; i < list.Count; i++)
         {
@@ -153,6 +158,14 @@ public sealed partial class Runtime : IDisposable
                 Guard(c, paused ? "OnAppPause(true)" : "OnAppPause(false)", static (x, p) => x.OnAppPause(p), paused);
             }
         }
+    }
+
+    /// <summary>Puts another store in place of the stored settings (a replay plays on a copy); returns the one it replaced.</summary>
+    public ISettingsStore SwapSettings(ISettingsStore store)
+    {
+        var previous = Settings;
+        Settings = store;
+        return previous;
     }
 
     /// <summary>

@@ -12,6 +12,8 @@ public sealed class SceneManager
     private readonly List<SceneDefinition> definitions = new();
     private readonly List<SceneLoadOperation> backgroundLoads = new();
     private SceneDefinition? pendingLoad;
+    // The frame a load was asked for in (a button's press in the frame's input stage), or -1 between frames.
+    private long pendingAskedInFrame = -1;
     private Scene? buildTarget;
 
     internal SceneManager(Runtime runtime)
@@ -62,7 +64,7 @@ public sealed class SceneManager
             runtime.Log.Error($"Scene '{name}' couldn't be loaded because it is not in the build list");
             return;
         }
-        pendingLoad = definition;
+        Ask(definition);
     }
 
     /// <summary>Loads a scene by build index at the start of the next frame.</summary>
@@ -73,7 +75,17 @@ public sealed class SceneManager
             runtime.Log.Error($"Scene with build index {buildIndex} couldn't be loaded because it is not in the build list");
             return;
         }
-        pendingLoad = definitions[buildIndex];
+        Ask(definitions[buildIndex]);
+    }
+
+    /// <summary>
+    /// Ends the running scene now, the normal way (every component's disabled step runs), leaving an empty one: a
+    /// replay begins from nothing, and what the scene stores goes to the settings in force now. Call it between frames.
+    /// </summary>
+    public void UnloadActive()
+    {
+        runtime.Unload(Active);
+        Active = new Scene("Untitled", -1, live: true);
     }
 
     /// <summary>Starts a background load by name; null (and an error line) for an unknown name.</summary>
@@ -101,7 +113,8 @@ public sealed class SceneManager
 
     internal void ApplyPendingLoad()
     {
-        if (pendingLoad is null)
+        // Asked for earlier in this very frame (a press seen as the frame began): the next frame, as for any other.
+        if (pendingLoad is null || pendingAskedInFrame == runtime.Time.FrameCount)
         {
             return;
         }
@@ -153,6 +166,12 @@ public sealed class SceneManager
         backgroundLoads.RemoveAt(0);
         Activate(op.Scene);
         op.MarkDone();
+    }
+
+    private void Ask(SceneDefinition definition)
+    {
+        pendingLoad = definition;
+        pendingAskedInFrame = runtime.InFrame ? runtime.Time.FrameCount : -1;
     }
 
     private SceneLoadOperation StartBackground(SceneDefinition definition)

@@ -80,6 +80,16 @@ public sealed class TimeState
         SinceStartupPrecise += real;
     }
 
+    internal void Restore(in TimeSnapshot time)
+    {
+        TimePrecise = time.GameTime;
+        FixedTime = time.FixedTime;
+        SinceStartupPrecise = time.RealTime;
+        FrameCount = time.FrameCount;
+        TimeScale = time.TimeScale;
+        FixedDeltaTime = time.FixedDeltaTime;
+    }
+
     internal void AdvanceFixed() => FixedTime += FixedDeltaTime;
 
     private void UpdateDeltaTime() => DeltaTime = inFixedStep ? fixedDeltaTime : FrameDelta;

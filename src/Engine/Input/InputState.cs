@@ -70,8 +70,18 @@ public sealed class InputState
     /// </summary>
     public bool GamepadInUse { get; private set; }
 
+    /// <summary>Hears every report that changed the input, in order (the replay recorder).</summary>
+    internal Action<InputEvent>? Observer { get; set; }
+
     /// <summary>Reports the pointer position.</summary>
-    public void SetPointer(Vector2 screenPixels) => pointer = screenPixels;
+    public void SetPointer(Vector2 screenPixels)
+    {
+        if (pointer != screenPixels)
+        {
+            pointer = screenPixels;
+            Observer?.Invoke(new InputEvent(InputEventKind.Pointer, 0, screenPixels.X, screenPixels.Y));
+        }
+    }
 
     /// <summary>Reports a pointer button going down or up.</summary>
     public void SetPointerButton(PointerButton button, bool down)
@@ -82,6 +92,7 @@ public sealed class InputState
             return;
         }
         pointerHeld[b] = down;
+        Observer?.Invoke(new InputEvent(InputEventKind.PointerButton, b, 0f, down ? 1f : 0f));
         if (down)
         {
             pointerPressedPending[b] = true;
@@ -102,6 +113,7 @@ public sealed class InputState
             return;
         }
         keyHeld[k] = down;
+        Observer?.Invoke(new InputEvent(InputEventKind.Key, k, 0f, down ? 1f : 0f));
         if (down)
         {
             CountPress(k);
@@ -124,6 +136,7 @@ public sealed class InputState
             SetKey(key, true);
             return;
         }
+        Observer?.Invoke(new InputEvent(InputEventKind.KeyTap, k, 0f, 0f));
         CountPress(k);
     }
 
@@ -150,6 +163,7 @@ public sealed class InputState
             return;
         }
         padHeld[b] = down;
+        Observer?.Invoke(new InputEvent(InputEventKind.PadButton, b, 0f, down ? 1f : 0f));
         if (down)
         {
             padPressedPending[b] = true;
@@ -165,17 +179,28 @@ public sealed class InputState
     /// <summary>Reports a typed character.</summary>
     public void AddText(char c)
     {
+        Observer?.Invoke(new InputEvent(InputEventKind.Text, c, 0f, 0f));
         textPending.Append(c);
         GamepadInUse = false;
     }
 
     /// <summary>Reports wheel movement.</summary>
-    public void AddScroll(float amount) => scrollPending += amount;
+    public void AddScroll(float amount)
+    {
+        Observer?.Invoke(new InputEvent(InputEventKind.Scroll, 0, amount, 0f));
+        scrollPending += amount;
+    }
 
     /// <summary>Reports the gamepad's left stick.</summary>
     public void SetGamepadStick(Vector2 stick)
     {
-        GamepadStick = Vector2.Clamp(stick, -Vector2.One, Vector2.One);
+        var clamped = Vector2.Clamp(stick, -Vector2.One, Vector2.One);
+        if (clamped != GamepadStick)
+        {
+            Observer?.Invoke(new InputEvent(InputEventKind.Stick, 0, clamped.X, clamped.Y));
+        }
+
+        GamepadStick = clamped;
         if (MathF.Max(MathF.Abs(GamepadStick.X), MathF.Abs(GamepadStick.Y)) >= 0.5f)
         {
             GamepadInUse = true;
@@ -185,12 +210,130 @@ public sealed class InputState
     /// <summary>Reports the window size.</summary>
     public void SetScreenSize(int width, int height)
     {
-        ScreenWidth = Math.Max(1, width);
-        ScreenHeight = Math.Max(1, height);
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (width != ScreenWidth || height != ScreenHeight)
+        {
+            Observer?.Invoke(new InputEvent(InputEventKind.ScreenSize, 0, width, height));
+        }
+
+        ScreenWidth = width;
+        ScreenHeight = height;
     }
 
     /// <summary>Sets a virtual axis (the on-screen joystick adds to "Horizontal"/"Vertical" this way).</summary>
-    public void SetVirtualAxis(string axis, float value) => virtualAxes[axis] = value;
+    public void SetVirtualAxis(string axis, float value)
+    {
+        var number = IndexOf(InputEvent.AxisNames, axis);
+        if (number >= 0 && Virtual(axis) != value)
+        {
+            Observer?.Invoke(new InputEvent(InputEventKind.VirtualAxis, number, value, 0f));
+        }
+
+        virtualAxes[axis] = value;
+    }
+
+    /// <summary>
+    /// The input as it stands between frames, as events that <see cref="Apply"/> makes again on a fresh input model:
+    /// held keys and buttons without a press, the pointer without a movement. A recording starts with them.
+    /// </summary>
+    public void DescribeState(List<InputEvent> into)
+    {
+        into.Add(new InputEvent(InputEventKind.ScreenSize, 0, ScreenWidth, ScreenHeight));
+        into.Add(new InputEvent(InputEventKind.PointerAt, 0, pointer.X, pointer.Y));
+        AddHeld(into, keyHeld, InputEventKind.KeyHeld);
+        AddHeld(into, pointerHeld, InputEventKind.PointerButtonHeld);
+        AddHeld(into, padHeld, InputEventKind.PadButtonHeld);
+        if (GamepadStick != Vector2.Zero)
+        {
+            into.Add(new InputEvent(InputEventKind.Stick, 0, GamepadStick.X, GamepadStick.Y));
+        }
+
+        for (var i = 0; i < InputEvent.AxisNames.Count; i++)
+        {
+            if (Virtual(InputEvent.AxisNames[i]) is var value && value != 0f)
+            {
+                into.Add(new InputEvent(InputEventKind.VirtualAxis, i, value, 0f));
+            }
+        }
+
+        into.Add(new InputEvent(InputEventKind.GamepadInUse, 0, 0f, GamepadInUse ? 1f : 0f));
+    }
+
+    /// <summary>Back to a fresh input model: nothing held, the pointer at the corner, the default window size.</summary>
+    public void Reset()
+    {
+        foreach (var flags in new[] { keyHeld, keyPressedPending, keyReleasedPending, keyPressed, keyReleased, padHeld, padPressedPending, padReleasedPending, padPressed, padReleased, pointerHeld, pointerPressedPending, pointerReleasedPending, pointerPressed, pointerReleased })
+        {
+            Array.Clear(flags);
+        }
+
+        Array.Clear(keyPressCountPending);
+        Array.Clear(keyPressCount);
+        textPending.Clear();
+        virtualAxes.Clear();
+        pointer = pointerAtLastFrame = Vector2.Zero;
+        PointerDelta = Vector2.Zero;
+        anyPending = AnyKeyDown = GamepadInUse = false;
+        scrollPending = Scroll = 0f;
+        TypedText = string.Empty;
+        GamepadStick = Vector2.Zero;
+        ScreenWidth = 1280;
+        ScreenHeight = 720;
+    }
+
+    /// <summary>Makes a recorded report again, as its source made it.</summary>
+    public void Apply(in InputEvent e)
+    {
+        switch (e.Kind)
+        {
+            case InputEventKind.PointerAt:
+                pointer = pointerAtLastFrame = new Vector2(e.X, e.Y);
+                break;
+            case InputEventKind.KeyHeld:
+                keyHeld[e.Code] = true;
+                break;
+            case InputEventKind.PointerButtonHeld:
+                pointerHeld[e.Code] = true;
+                break;
+            case InputEventKind.PadButtonHeld:
+                padHeld[e.Code] = true;
+                break;
+            case InputEventKind.GamepadInUse:
+                GamepadInUse = e.Down;
+                break;
+            case InputEventKind.Key:
+                SetKey((Key)e.Code, e.Down);
+                break;
+            case InputEventKind.KeyTap:
+                TapKey((Key)e.Code);
+                break;
+            case InputEventKind.Pointer:
+                SetPointer(new Vector2(e.X, e.Y));
+                break;
+            case InputEventKind.PointerButton:
+                SetPointerButton((PointerButton)e.Code, e.Down);
+                break;
+            case InputEventKind.PadButton:
+                SetGamepadButton((GamepadButton)e.Code, e.Down);
+                break;
+            case InputEventKind.Stick:
+                SetGamepadStick(new Vector2(e.X, e.Y));
+                break;
+            case InputEventKind.Text:
+                AddText((char)e.Code);
+                break;
+            case InputEventKind.Scroll:
+                AddScroll(e.X);
+                break;
+            case InputEventKind.ScreenSize:
+                SetScreenSize((int)e.X, (int)e.Y);
+                break;
+            case InputEventKind.VirtualAxis:
+                SetVirtualAxis(InputEvent.AxisNames[e.Code], e.X);
+                break;
+        }
+    }
 
     /// <summary>True while the key is held.</summary>
     public bool GetKey(Key key) => keyHeld[(int)key];
@@ -263,8 +406,11 @@ public sealed class InputState
         }
     }
 
-    /// <summary>Latches the events reported since the last frame; called by the runtime at frame start.</summary>
-    internal void BeginFrame()
+    /// <summary>
+    /// Latches the events reported since the last frame. The runtime calls it at frame start for the game's input;
+    /// an input model of its own (a replay viewer's keys) latches itself.
+    /// </summary>
+    public void BeginFrame()
     {
         Latch(keyPressedPending, keyPressed);
         Latch(keyReleasedPending, keyReleased);
@@ -284,6 +430,30 @@ public sealed class InputState
         scrollPending = 0f;
         TypedText = textPending.Length == 0 ? string.Empty : textPending.ToString();
         textPending.Clear();
+    }
+
+    private static void AddHeld(List<InputEvent> into, bool[] held, InputEventKind kind)
+    {
+        for (var i = 0; i < held.Length; i++)
+        {
+            if (held[i])
+            {
+                into.Add(new InputEvent(kind, i, 0f, 1f));
+            }
+        }
+    }
+
+    private static int IndexOf(IReadOnlyList<string> names, string name)
+    {
+        for (var i = 0; i < names.Count; i++)
+        {
+            if (names[i] == name)
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 
     private static void Latch(bool[] pending, bool[] latched)

@@ -15,6 +15,17 @@ public sealed partial class PhysicsWorld
     private Action<Arbiter> onEndCollide = null!;
     private int nextLinkId;
 
+    // The world went; so did every body, and ids may start again.
+    private void ForgetWorld()
+    {
+        staticByObject.Clear();
+        colliderByShape.Clear();
+        touches.Clear();
+        touchesPerBodies.Clear();
+        newContacts.Clear();
+        nextLinkId = 0;
+    }
+
     internal void AddCollider(Collider c)
     {
         if (!c.QueuedForAttach)

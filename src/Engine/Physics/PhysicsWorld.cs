@@ -40,7 +40,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <inheritdoc />
     protected internal override void OnCreated()
     {
-        world = new World { BroadPhaseFilter = new ScriptMovedFilter() };
+        world = NewWorld();
         onBeginCollide = OnBeginCollide;
         onEndCollide = OnEndCollide;
         rayFilter = AcceptsForRay;
@@ -61,7 +61,22 @@ public sealed partial class PhysicsWorld : EngineSystem
     protected internal override void OnAfterUpdate() => SmoothDrawing();
 
     /// <inheritdoc />
-    protected internal override void OnSceneUnloaded() => FreeDestroyedParked();
+    protected internal override void OnSceneUnloaded()
+    {
+        FreeDestroyedParked();
+        // A scene that left no body behind leaves a fresh world to the next one: the order the broad phase finds
+        // touches in follows the world's history, and a scene must play the same after any history (a replay).
+        if (movingLinks.Count == 0 && staticLinks.Count == 0 && parkedLinks.Count == 0 && pending.Count == 0)
+        {
+            var gravity = world.Gravity;
+            world.Dispose();
+            world = NewWorld();
+            world.Gravity = gravity;
+            ForgetWorld();
+        }
+    }
+
+    private static World NewWorld() => new() { BroadPhaseFilter = new ScriptMovedFilter() };
 
     /// <inheritdoc />
     protected internal override void OnShutdown() => world.Dispose();

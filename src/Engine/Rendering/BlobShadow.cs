@@ -5,6 +5,12 @@ namespace Pounce.Engine.Rendering;
 /// <summary>A soft dark disc on the ground under its object, so characters look grounded without real shadows.</summary>
 public sealed class BlobShadow : Component
 {
+    /// <summary>
+    /// How far above the ground the disc lies: over the thin slabs maps lay on their floor (paths, roads, paving, at
+    /// most 0.04 thick), which would otherwise hide it or fight it for the same depth and show it in stripes.
+    /// </summary>
+    public const float LiftAboveGround = 0.045f;
+
     /// <summary>Radius of the disc in world units when the object stands on the ground.</summary>
     public float Radius = 0.6f;
 
@@ -23,7 +29,7 @@ public sealed class BlobShadow : Component
         var ground = probe?.Invoke(position) ?? groundY;
         var height = position.Y - ground;
         var fade = FadeHeight > 0f ? 1f - Math.Clamp(height / FadeHeight, 0f, 1f) : 1f;
-        centre = new Vector3(position.X, ground + 0.02f, position.Z);
+        centre = new Vector3(position.X, ground + LiftAboveGround, position.Z);
         radius = Radius * (0.6f + (0.4f * fade));
         opacity = Opacity * fade;
         return height > -0.5f && opacity > 0.01f;

@@ -35,6 +35,16 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
         return FromBytes((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
     }
 
+    /// <summary>How bright the colour looks, 0 (black) to 1 (white): relative luminance of its components read as sRGB, as the web's contrast guidelines define it.</summary>
+    public double Luminance => (0.2126 * Linear(R)) + (0.7152 * Linear(G)) + (0.0722 * Linear(B));
+
+    /// <summary>The contrast ratio of two colours, 1 (none) to 21 (black on white); text wants 4.5 or more.</summary>
+    public static double Contrast(Color a, Color b)
+    {
+        var (la, lb) = (a.Luminance, b.Luminance);
+        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
+    }
+
     /// <summary>Interpolates every component, <paramref name="t"/> clamped to 0..1.</summary>
     public static Color Lerp(Color a, Color b, float t)
     {
@@ -56,4 +66,6 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     /// <summary>A 0..1 component as a clamped byte.</summary>
     public static byte ToByte(float c) => (byte)Math.Clamp((int)MathF.Round(c * 255f), 0, 255);
+
+    private static double Linear(float s) => s <= 0.04045 ? s / 12.92 : Math.Pow((s + 0.055) / 1.055, 2.4);
 }

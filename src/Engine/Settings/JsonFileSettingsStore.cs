@@ -38,42 +38,8 @@ public sealed class JsonFileSettingsStore : SettingsValues, ISettingsStore
             return;
         }
 
-        var dir = Path.GetDirectoryName(FilePath)!;
-        Directory.CreateDirectory(dir);
-        var temp = FilePath + ".tmp";
-        try
-        {
-            WriteTemp(temp);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A half-written temporary file is useless; the real file is still the last good save.
-            TryDelete(temp);
-            throw;
-        }
-        File.Move(temp, FilePath, overwrite: true);
+        AtomicFile.Write(FilePath, FlatJson.Write(Values.OrderBy(p => p.Key, StringComparer.Ordinal)));
         Dirty = false;
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Nothing more to do; the next save writes it anew.
-        }
-    }
-
-    private void WriteTemp(string temp)
-    {
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            stream.Write(FlatJson.Write(Values.OrderBy(p => p.Key, StringComparer.Ordinal)));
-            stream.Flush(flushToDisk: true);
-        }
     }
 
     private void Load()

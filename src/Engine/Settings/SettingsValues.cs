@@ -30,6 +30,10 @@ public class SettingsValues
         Dirty = true;
     }
 
+    /// <summary>Every key with its value (an int or a string), in ordinal order of the keys.</summary>
+    public IReadOnlyList<KeyValuePair<string, object>> Snapshot() =>
+        [.. Values.OrderBy(p => p.Key, StringComparer.Ordinal)];
+
     // Only a change counts as a write: a store saved with nothing changed leaves its file exactly as it was.
     private void Set(string key, object value)
     {

@@ -24,7 +24,7 @@ public abstract class Selectable : Component, IPointerHandler
     public Color HighlightedColor { get; set; } = new(0.9f, 0.9f, 0.9f);
 
     /// <summary>Tint while pressed with the pointer still over it.</summary>
-    public Color PressedColor { get; set; } = new(0.75f, 0.75f, 0.75f);
+    public Color PressedColor { get; set; } = new(0.85f, 0.85f, 0.85f);
 
     /// <summary>Tint while not usable.</summary>
     public Color DisabledColor { get; set; } = new(0.7f, 0.7f, 0.7f, 0.55f);
@@ -114,5 +114,11 @@ public abstract class Selectable : Component, IPointerHandler
             : IsPressed && IsHovered ? PressedColor
             : IsHovered || keyboardFocus ? HighlightedColor
             : NormalColor;
+        OnTinted();
+    }
+
+    /// <summary>Runs whenever the target graphic's tint was set, so parts drawn on it can follow its look.</summary>
+    private protected virtual void OnTinted()
+    {
     }
 }

@@ -24,7 +24,7 @@ public static class UiTheme
     public static readonly Color LightText = new(1f, 1f, 1f);
 
     /// <summary>Text on light backgrounds.</summary>
-    public static readonly Color DarkText = new(0.16f, 0.17f, 0.24f);
+    public static readonly Color DarkText = Color.FromHex("#1B1A2B");
 
     /// <summary>Placeholder text.</summary>
     public static readonly Color FaintText = new(0.16f, 0.17f, 0.24f, 0.45f);

@@ -30,7 +30,13 @@ public sealed class WebRequest : IWaitCondition
     private string? error;
     private int statusCode;
 
-    internal WebRequest(string url) => Url = url;
+    private readonly IReadOnlyList<KeyValuePair<string, string>> headers;
+
+    internal WebRequest(string url, IReadOnlyList<KeyValuePair<string, string>> headers)
+    {
+        Url = url;
+        this.headers = headers;
+    }
 
     /// <summary>The address as it was asked for.</summary>
     public string Url { get; }
@@ -53,6 +59,10 @@ public sealed class WebRequest : IWaitCondition
     /// <summary>Starts a GET of <paramref name="url"/> with the current runtime's limits.</summary>
     public static WebRequest Get(string url) => Runtime.Current.GetSystem<WebRequests>().Get(url);
 
+    /// <summary>Starts a GET of <paramref name="url"/> sending these headers too (also on a followed redirect).</summary>
+    public static WebRequest Get(string url, IReadOnlyList<KeyValuePair<string, string>> headers) =>
+        Runtime.Current.GetSystem<WebRequests>().Get(url, headers);
+
     internal void Start(TimeSpan timeout, int maxBodyBytes, CancellationToken shutdown)
     {
         var uri = RequestUri.Create(Url);
@@ -70,7 +80,7 @@ public sealed class WebRequest : IWaitCondition
         {
             using var cancel = CancellationTokenSource.CreateLinkedTokenSource(shutdown);
             cancel.CancelAfter(timeout);
-            var response = await Client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cancel.Token);
+            var response = await SendAsync(uri, cancel.Token);
             for (var hops = 0; IsRedirect(response, out var location); hops++)
             {
                 var target = new Uri(uri, location);
@@ -85,7 +95,7 @@ public sealed class WebRequest : IWaitCondition
                     return;
                 }
                 response.Dispose();
-                response = await Client.GetAsync(target, HttpCompletionOption.ResponseHeadersRead, cancel.Token);
+                response = await SendAsync(target, cancel.Token);
             }
             using var final = response;
             var status = (int)response.StatusCode;
@@ -111,6 +121,17 @@ public sealed class WebRequest : IWaitCondition
             // Whatever went wrong, the request must end: a routine is waiting on it.
             Finish("", 0, e.Message);
         }
+    }
+
+    private Task<HttpResponseMessage> SendAsync(Uri uri, CancellationToken cancel)
+    {
+        // The message is not disposed here: the response's content may still be read through it.
+        var message = new HttpRequestMessage(HttpMethod.Get, uri);
+        foreach (var (name, value) in headers)
+        {
+            message.Headers.TryAddWithoutValidation(name, value);
+        }
+        return Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cancel);
     }
 
     private static bool IsRedirect(HttpResponseMessage response, out Uri location)

@@ -14,10 +14,13 @@ public sealed class WebRequests : EngineSystem
     /// <summary>Largest reply body accepted; a bigger one counts as a failure. 256 KiB by default.</summary>
     public int MaxBodyBytes { get; set; } = 256 * 1024;
 
-    /// <summary>Starts a GET request off the main loop; see <see cref="WebRequest.Get"/>.</summary>
-    public WebRequest Get(string url)
+    /// <summary>Starts a GET request off the main loop; see <see cref="WebRequest.Get(string)"/>.</summary>
+    public WebRequest Get(string url) => Get(url, []);
+
+    /// <summary>Starts a GET request with these headers off the main loop; see <see cref="WebRequest.Get(string, IReadOnlyList{KeyValuePair{string, string}})"/>.</summary>
+    public WebRequest Get(string url, IReadOnlyList<KeyValuePair<string, string>> headers)
     {
-        var request = new WebRequest(url);
+        var request = new WebRequest(url, headers);
         request.Start(Timeout, MaxBodyBytes, shutdown.Token);
         return request;
     }

@@ -58,7 +58,7 @@ public static class Palette
     public static Color OutlineOnLight => Color.FromHex("#17121D");
 
     /// <summary>Characters' outlines on dark grounds (night, neon): pale, so the shape shows against the dark.</summary>
-    public static Color OutlineOnDark => Color.FromHex("#F2F6FF");
+    public static Color OutlineOnDark => Color.FromHex("#FFFFFF");
 
     /// <summary>The same surface with its edges outlined, for the cat and the birds.</summary>
     public static Material Outlined(Material material)

@@ -10,6 +10,9 @@ namespace Pounce.Game.Gameplay;
 /// </summary>
 public sealed class CyberBadBird : Component
 {
+    /// <summary>Inactive child effect shown where the bird first hits, as on every map: flash, boom, the cat thrown over.</summary>
+    public SceneObject? HitEffect;
+
     /// <inheritdoc />
     protected override void OnContact(Contact contact)
     {
@@ -17,6 +20,8 @@ public sealed class CyberBadBird : Component
         {
             return;
         }
+        CaughtEffect.Release(HitEffect);
+        HitEffect = null;
         SceneObject.Find("Sounds")?.GetComponent<AudioSource>()?.Pause();
         var switcher = SceneObject.Find("Canvas")?.GetComponent<EnableObjectOnEnable>();
         // The loss is heard like any other, once: later touches only repeat the switching.
@@ -32,6 +37,8 @@ public sealed class CyberBadBird : Component
         var boom = SceneObject.Find("CyberBoom")?.GetComponent<Spawner>();
         if (boom is not null)
         {
+            // The booms go off where the cat was struck, not at the middle of the map.
+            boom.Transform.Position = contact.Other.Transform.Position + new System.Numerics.Vector3(0f, 0.8f, 0f);
             boom.Enabled = true;
         }
         Log.Debug("Explode?");

@@ -18,7 +18,7 @@ public sealed class FirstGameGuide : Component
     public void BeforeGame(Action start)
     {
         // A stored high score means games were played before the guide came to be: no need to show it then.
-        if (Card is null || GameOptions.Of(Runtime.Current).GuideSeen || Settings.GetInt(StoredKeys.HighScore) > 0)
+        if (Card is null || GameSession.Current.Replaying || GameOptions.Of(Runtime.Current).GuideSeen || Settings.GetInt(StoredKeys.HighScore) > 0)
         {
             start();
             return;

@@ -26,5 +26,6 @@ public sealed class GameOverSummary : Component
         }
 
         NewHighScore?.SetActive(HighScoreKeeper.score > Settings.GetInt(StoredKeys.HighScore, 0));
+        Replays.GameRecording.Of(Runtime.Current).GameEnded();
     }
 }

@@ -59,6 +59,7 @@ public sealed partial class HighScore : Component
     public int GoldBirdsInOneGame;
 
     private bool gameBegun;
+    private float gameStart;
     private int scoreBanked;
     private const string ScorePrefix = "Score: ";
     private readonly char[] labelLine = new char[ScorePrefix.Length + 11];
@@ -85,7 +86,9 @@ public sealed partial class HighScore : Component
         highScore = Settings.GetInt(highScoreKey, 0);
         coins = Settings.GetInt(coinsKey, 0);
         gameBegun = true;
+        gameStart = GameTime.Time;
         scoreBanked = 0;
+        Pounce.Game.Replays.GameRecording.Of(Runtime.Current).GameBegan();
         ShowScore();
     }
 
@@ -103,6 +106,8 @@ public sealed partial class HighScore : Component
         if (score > highScore)
         {
             Settings.SetInt(highScoreKey, score);
+            // Game time, so pauses do not count; the leaderboard checks the points per second of play.
+            Settings.SetInt(StoredKeys.HighScoreSeconds, (int)Math.Ceiling(GameTime.Time - gameStart));
         }
         // Only points not yet banked, so a keeper disabled twice in one game never counts them twice.
         var total = (long)Settings.GetInt(StoredKeys.PointTowards200kPointsChallenge, 0) + score - scoreBanked;
@@ -112,6 +117,7 @@ public sealed partial class HighScore : Component
         Settings.Save();
         RecordWhetherWeGot200kPointsToday();
         Settings.Save();
+        Pounce.Game.Replays.GameRecording.Of(Runtime.Current).GameEnded();
     }
 
     private void ShowScore()

@@ -22,9 +22,11 @@ public sealed class RunWhenMoving : Component
         last = Transform.Position;
     }
 
-    protected override void OnUpdate()
+    // Measured over physics steps, which are what move the cat: per frame at 60 Hz one frame in six holds no step,
+    // the cat seems to stop there, and the run clip would start over from its first pose on the next frame.
+    protected override void OnFixedUpdate()
     {
-        var dt = GameTime.DeltaTime;
+        var dt = GameTime.FixedDeltaTime;
         if (dt <= 0f || clips is null)
         {
             return;

@@ -11,6 +11,9 @@ public sealed class LeaderBoard : Component
     /// <summary>The stored high score, read at start.</summary>
     public int highScore;
 
+    /// <summary>Seconds of play of the high score's game, read at start; 0 for one stored before they were kept.</summary>
+    public int highScoreSeconds;
+
     /// <summary>Shows "High Score: " and the value.</summary>
     public Label? Scoreboard;
 
@@ -23,6 +26,7 @@ public sealed class LeaderBoard : Component
     protected override void OnStart()
     {
         highScore = Settings.GetInt(highScoreKey, 0);
+        highScoreSeconds = Settings.GetInt(StoredKeys.HighScoreSeconds, 0);
         if (Scoreboard is not null)
         {
             Scoreboard.Text = "High Score: " + highScore.ToString(CultureInfo.InvariantCulture);
@@ -31,6 +35,7 @@ public sealed class LeaderBoard : Component
         if (client is not null)
         {
             client.totalHighScore = highScore;
+            client.totalHighScoreSeconds = highScoreSeconds;
         }
     }
 

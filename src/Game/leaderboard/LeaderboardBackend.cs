@@ -36,7 +36,8 @@ public sealed class LeaderboardBackend : EngineSystem
     {
         var backend = runtime.GetSystem<LeaderboardBackend>();
         var dataDirectory = runtime.DataDirectory;
-        backend.config = LeaderboardConfig.Load(dataDirectory, environment ?? Environment.GetEnvironmentVariable);
+        backend.config = LeaderboardConfig.Load(dataDirectory, environment ?? Environment.GetEnvironmentVariable)
+            .WithInstallKey(InstallKey.LoadOrCreate(dataDirectory, runtime.Log));
         runtime.GetSystem<WebRequests>().Timeout = backend.config.Timeout;
         LeaderboardConfig.Active = backend.config;
         if (backend.config.IsRemote)

@@ -6,8 +6,8 @@ namespace Pounce.Game.Leaderboard;
 
 /// <summary>
 /// Where the leaderboard is and the board's codes: "leaderboard.json" in the data folder, each value
-/// overridable by an environment variable. The private code is a secret: it never appears in
-/// <see cref="ToString"/> or a log line, and the file is readable by its owner only.
+/// overridable by an environment variable. The private code and the install key are secrets: they never appear in
+/// <see cref="ToString"/> or a log line, and the files are readable by their owner only.
 /// </summary>
 public sealed class LeaderboardConfig
 {
@@ -107,35 +107,24 @@ public sealed class LeaderboardConfig
     /// <summary>Writes the file atomically, readable and writable by its owner only.</summary>
     public void Save(string dataDirectory)
     {
-        Directory.CreateDirectory(dataDirectory);
-        var path = Path.Combine(dataDirectory, FileName);
-        var temp = path + ".tmp";
         var values = new StoredValues(BaseAddress.Length > 0 ? BaseAddress : null, PublicCode, PrivateCode, Timeout.TotalSeconds);
-        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
-        if (!OperatingSystem.IsWindows())
-        {
-            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        }
-        using (var stream = new FileStream(temp, options))
-        {
-            JsonSerializer.Serialize(stream, values, Json);
-            stream.Flush(flushToDisk: true);
-        }
-        if (!OperatingSystem.IsWindows())
-        {
-            // A temp file left over from an older run may have had wider rights.
-            File.SetUnixFileMode(temp, UnixFileMode.UserRead | UnixFileMode.UserWrite);
-        }
-        File.Move(temp, path, overwrite: true);
+        OwnerOnlyFile.Write(Path.Combine(dataDirectory, FileName), stream => JsonSerializer.Serialize(stream, values, Json));
     }
+
+    /// <summary>This install's key, sent with its writes so the names it uses stay its own; empty without one.</summary>
+    public string InstallKey { get; init; } = "";
 
     /// <summary>The same settings pointed at another service and board.</summary>
     public LeaderboardConfig WithService(string baseAddress, string publicCode, string privateCode) =>
-        new() { BaseAddress = baseAddress, PublicCode = publicCode, PrivateCode = privateCode, Timeout = Timeout, Notice = Notice, KeptAs = KeptAs };
+        new() { BaseAddress = baseAddress, PublicCode = publicCode, PrivateCode = privateCode, Timeout = Timeout, Notice = Notice, KeptAs = KeptAs, InstallKey = InstallKey };
 
     /// <summary>The same settings with a further line for the player.</summary>
     public LeaderboardConfig WithNotice(string line) =>
-        new() { BaseAddress = BaseAddress, PublicCode = PublicCode, PrivateCode = PrivateCode, Timeout = Timeout, Notice = Notice.Length > 0 ? Notice + " " + line : line, KeptAs = KeptAs };
+        new() { BaseAddress = BaseAddress, PublicCode = PublicCode, PrivateCode = PrivateCode, Timeout = Timeout, Notice = Notice.Length > 0 ? Notice + " " + line : line, KeptAs = KeptAs, InstallKey = InstallKey };
+
+    /// <summary>The same settings with this install key.</summary>
+    public LeaderboardConfig WithInstallKey(string installKey) =>
+        new() { BaseAddress = BaseAddress, PublicCode = PublicCode, PrivateCode = PrivateCode, Timeout = Timeout, Notice = Notice, KeptAs = KeptAs, InstallKey = installKey };
 
     /// <summary>Names the service and the public code; the private code only as set or not.</summary>
     public override string ToString() =>

@@ -41,13 +41,21 @@ public sealed partial class dreamloLeaderBoard
         if (board is not null)
         {
             totalHighScore = board.highScore;
+            totalHighScoreSeconds = board.highScoreSeconds;
         }
     }
 
-    /// <summary>Uploads the name with the score; it compares with nothing and uploads on every call.</summary>
+    /// <summary>Uploads the name with the score and its game's seconds; it compares with nothing and uploads on every call.</summary>
     public void OnlyAddHighScoreWhenYouGetANewHighScore()
     {
-        AddScore(Username, totalHighScore);
+        if (totalHighScoreSeconds > 0)
+        {
+            AddScore(Username, totalHighScore, totalHighScoreSeconds);
+        }
+        else
+        {
+            AddScore(Username, totalHighScore);
+        }
         Log.Info("sending score");
     }
 

@@ -65,9 +65,14 @@ public sealed partial class dreamloLeaderBoard
 
     private IEnumerator SendThenLoad()
     {
-        yield return StartRoutine(AddScoreWithPipe(Username, totalHighScore));
+        yield return StartRoutine(HighScoreUpload());
         LoadScores();
     }
+
+    // A high score stored before its game's length was kept goes up without seconds, as older games sent it.
+    private IEnumerator HighScoreUpload() => totalHighScoreSeconds > 0
+        ? AddScoreWithPipe(Username, totalHighScore, totalHighScoreSeconds)
+        : AddScoreWithPipe(Username, totalHighScore);
 
     /// <summary>Removes a player's entry. Not rate-limited.</summary>
     public void DeleteScore(string playerName) => StartRoutine(DelScore(playerName));
@@ -111,14 +116,14 @@ public sealed partial class dreamloLeaderBoard
     }
 
     private IEnumerator AddScoreWithPipe(string playerName, int totalScore) =>
-        Fetch(AddUrl(playerName, totalScore));
+        Write(AddUrl(playerName, totalScore));
 
     private IEnumerator AddScoreWithPipe(string playerName, int totalScore, int totalSeconds) =>
-        Fetch(AddUrl(playerName, totalScore) + "/" + Decimal(totalSeconds));
+        Write(AddUrl(playerName, totalScore) + "/" + Decimal(totalSeconds));
 
     // The short text is cleaned but sent unescaped.
     private IEnumerator AddScoreWithPipe(string playerName, int totalScore, int totalSeconds, string shortText) =>
-        Fetch(AddUrl(playerName, totalScore) + "/" + Decimal(totalSeconds) + "/" + NameFilter.Clean(shortText));
+        Write(AddUrl(playerName, totalScore) + "/" + Decimal(totalSeconds) + "/" + NameFilter.Clean(shortText));
 
     private IEnumerator GetScores()
     {
@@ -132,15 +137,21 @@ public sealed partial class dreamloLeaderBoard
     {
         highScores = "";
         Answer = BoardAnswer.Pending;
-        return Fetch(dreamloWebserviceURL + privateCode + "/delete/" + UrlEscape.Segment(NameFilter.Clean(playerName)));
+        return Write(dreamloWebserviceURL + privateCode + "/delete/" + UrlEscape.Segment(NameFilter.Clean(playerName)));
     }
 
     private string AddUrl(string playerName, int totalScore) =>
         dreamloWebserviceURL + privateCode + "/add-pipe/" + UrlEscape.Segment(NameFilter.Clean(playerName)) + "/" + Decimal(totalScore);
 
-    private IEnumerator Fetch(string url)
+    // Writes carry the install key, so the names this install uses stay its own.
+    private IEnumerator Write(string url) =>
+        Fetch(url, installKey.Length > 0 ? [new KeyValuePair<string, string>(InstallKey.Header, installKey)] : []);
+
+    private IEnumerator Fetch(string url) => Fetch(url, []);
+
+    private IEnumerator Fetch(string url, IReadOnlyList<KeyValuePair<string, string>> headers)
     {
-        var request = WebRequest.Get(url);
+        var request = WebRequest.Get(url, headers);
         yield return request;
         highScores = request.Text;
         // Refused, timed out, an error status or a reply too large: the board was not read.

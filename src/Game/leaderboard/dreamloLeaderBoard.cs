@@ -17,6 +17,7 @@ public sealed partial class dreamloLeaderBoard : Component
 
     // Comes from the leaderboard settings (config file, environment, or the built-in service).
     private readonly string dreamloWebserviceURL = LeaderboardConfig.Active.BaseAddress;
+    private readonly string installKey = LeaderboardConfig.Active.InstallKey;
 
     /// <summary>The board's write code, used in add requests.</summary>
     public string privateCode = "";
@@ -35,6 +36,9 @@ public sealed partial class dreamloLeaderBoard : Component
 
     /// <summary>The score the next upload sends.</summary>
     public int totalHighScore;
+
+    /// <summary>Seconds the game of <see cref="totalHighScore"/> lasted; 0 when not known (sent without seconds).</summary>
+    public int totalHighScoreSeconds;
 
     /// <summary>The player's current leaderboard name.</summary>
     public string Username = "";

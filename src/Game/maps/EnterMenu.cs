@@ -34,8 +34,16 @@ public sealed class EnterMenu : Component
         var button = map is null ? null : Maps.Find(b => b.SceneObject.Name == map);
         if (button is { Interactable: true })
         {
-            Log.Info($"Playing {map} again at {GameSession.Current.Difficulty}");
-            button.Click();
+            Log.Info($"Playing {map} at {GameSession.Current.Difficulty}");
+            GameSession.Current.PlacingRequestedMap = true;
+            try
+            {
+                button.Click();
+            }
+            finally
+            {
+                GameSession.Current.PlacingRequestedMap = false;
+            }
         }
     }
 }

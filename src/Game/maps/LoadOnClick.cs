@@ -39,6 +39,8 @@ public sealed class LoadOnClick : Component
         if (Loading is not null)
         {
             Loading.Text = "Click To Continue";
+            // Now on the bright glow, not the dark backdrop.
+            Loading.Color = UiTheme.DarkText;
             var button = Loading.SceneObject.GetComponent<Button>();
             if (button is not null)
             {

@@ -1,3 +1,5 @@
+using Pounce.Engine;
+
 namespace Pounce.Game.Maps;
 
 /// <summary>
@@ -12,7 +14,14 @@ public static class MenuEntry
         var session = GameSession.Current;
         session.PlayAgainMap = mapName;
         session.OpenShopOnMenu = false;
+        if (mapName is not null)
+        {
+            Replays.GameRecording.Of(Runtime.Current).Arm(mapName);
+        }
     }
+
+    /// <summary>True while the menu is placing the map it was loaded for: the press begins the game there and then.</summary>
+    public static bool PlacingRequestedMap => GameSession.Current.PlacingRequestedMap;
 
     /// <summary>The next menu load opens the shop.</summary>
     public static void Shop()

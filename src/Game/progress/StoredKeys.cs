@@ -7,6 +7,9 @@ namespace Pounce.Game.Progress;
 public static class StoredKeys
 {
     public const string HighScore = "HighScore";
+
+    /// <summary>Seconds of game time the high score's game lasted, sent with it to the leaderboard.</summary>
+    public const string HighScoreSeconds = "HighScoreSeconds";
     public const string Coins = "Coins";
     public const string CurrentCat = "CurrentCat";
     public const string CurrentHat = "CurrentHat";

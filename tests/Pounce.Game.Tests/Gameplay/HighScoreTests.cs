@@ -194,6 +194,22 @@ public sealed class HighScoreTests : IDisposable
         Assert.Equal(saves + 2, scene.Store.SaveCount);
     }
 
+    [Fact]
+    public void EndOfGame_NewHighScore_StoresTheGameTimeItTookPausesLeftOut()
+    {
+        var board = StartGame("Normal", storedHighScore: 500);
+        scene.Run(20);
+        GameTime.TimeScale = 0;
+        scene.Run(30);
+        GameTime.TimeScale = 1;
+        scene.Run(4.5);
+        HighScoreKeeper.score = 800;
+
+        board.Keeper.SceneObject.SetActive(false);
+
+        Assert.Equal(25, scene.Store.GetInt(StoredKeys.HighScoreSeconds));
+    }
+
     [Theory]
     [InlineData(500, 500)]
     [InlineData(0, 500)]

@@ -15,13 +15,14 @@ internal sealed class LeaderboardRig : GameRig
 {
     public const string MenuScene = "Start Scene";
 
-    public LeaderboardRig(string baseAddress, BoardCodes codes)
+    public LeaderboardRig(string baseAddress, BoardCodes codes, string installKey = "")
     {
         LeaderboardConfig.Active = new LeaderboardConfig
         {
             BaseAddress = baseAddress,
             PublicCode = codes.PublicCode,
             PrivateCode = codes.PrivateCode,
+            InstallKey = installKey,
         };
         Runtime.GetSystem<WebRequests>().Timeout = TimeSpan.FromSeconds(1);
         Scenes.Register("Title", () => { });

@@ -28,16 +28,21 @@ internal sealed class RealService : IAsyncDisposable
             Urls = "http://127.0.0.1:0",
             Burst = burst,
             RequestsPerSecond = requestsPerSecond,
+            // The fixture seeds many rivals from this one address.
+            NewNamesPerAddressPerHour = 0,
         });
         return new RealService(host, directory);
     }
 
     /// <summary>The board as the service lists it: "name|score" per entry, best first.</summary>
-    public async Task<string[]> TopAsync()
+    public async Task<string[]> TopAsync() => [.. (await ListingAsync()).Select(l => string.Join('|', l.Split('|')[..2]))];
+
+    /// <summary>The board's whole lines, best first.</summary>
+    public async Task<string[]> ListingAsync()
     {
         using var http = new HttpClient();
         var body = await http.GetStringAsync(Host.BaseAddress + Codes.PublicCode + "/pipe/100");
-        return body.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => string.Join('|', l.Split('|')[..2])).ToArray();
+        return body.Split('\n', StringSplitOptions.RemoveEmptyEntries);
     }
 
     public async Task AddAsync(string escapedName, int score)

@@ -25,6 +25,32 @@ public sealed class UploadTests
     }
 
     [Fact]
+    public async Task MenuLoad_HighScoreWithItsSecondsAndKey_TheNameStaysWithThisInstall()
+    {
+        await using var service = await RealService.StartAsync();
+        using (var first = new LeaderboardRig(service.Host.BaseAddress, service.Codes, installKey: new string('a', 64)))
+        {
+            first.StoreName("Tabby");
+            first.Store.SetInt(StoredKeys.HighScore, 1200);
+            first.Store.SetInt(StoredKeys.HighScoreSeconds, 40);
+            first.LoadMenu();
+            first.StepUntil(() => first.Client.highScores != "");
+        }
+
+        // Another install that picks the same name is turned away; the board keeps the owner's line.
+        using var second = new LeaderboardRig(service.Host.BaseAddress, service.Codes, installKey: new string('b', 64));
+        second.StoreName("Tabby");
+        second.Store.SetInt(StoredKeys.HighScore, 9000);
+        second.Store.SetInt(StoredKeys.HighScoreSeconds, 100);
+        second.LoadMenu();
+        second.StepUntil(() => second.Client.Answer != Pounce.Game.Leaderboard.BoardAnswer.Pending);
+
+        Assert.Equal(Pounce.Game.Leaderboard.BoardAnswer.Unreachable, second.Client.Answer);
+        Assert.Equal(["Tabby|1200|40"], (await service.ListingAsync()).Select(l => string.Join('|', l.Split('|')[..3])));
+        Assert.DoesNotContain(second.Runtime.Log.Lines, l => l.Text.Contains(new string('b', 64), StringComparison.Ordinal));
+    }
+
+    [Fact]
     public async Task MenuLoad_AgainAfterABetterGame_UploadsAgainAndTheBoardKeepsTheBest()
     {
         await using var service = await RealService.StartAsync();

@@ -17,4 +17,16 @@ public static class GameAudio
         // Writing a theme takes a moment; done on the main loop it would hold up the first frames of a scene.
         writing ??= Task.Run(MusicThemes.Prepare);
     }
+
+    /// <summary>
+    /// Waits, between frames, until the music and cues written ahead are done: a replay then starts with every sound
+    /// ready, as the game it replays did, whatever the machine's load.
+    /// </summary>
+    public static void WaitUntilWritten()
+    {
+        if (writing is { } task)
+        {
+            Pounce.Threading.Blocking.Wait(task);
+        }
+    }
 }

@@ -41,8 +41,8 @@ public static class BirdLooks
         Extras = Spikes(Palette.Solid("#D8D2C8", 0.7f)),
     };
 
-    /// <summary>A friendly neon bird of the cyber city.</summary>
-    public static BirdLook CyberGood => new(Palette.Solid("#10243A", 0.8f), Palette.Glow("#3FF8FF", 0.9f), Palette.Glow("#2BD8FF", 0.9f), Palette.Glow("#E6FFFF", 1f), Palette.Black)
+    /// <summary>A friendly neon bird of the cyber city, bright all over where the bad one is dark: they differ in lightness and shape, not in hue alone.</summary>
+    public static BirdLook CyberGood => new(Palette.Glow("#8FF4FF", 0.7f), Palette.Glow("#E6FFFF", 0.9f), Palette.Glow("#3FF8FF", 0.9f), Palette.Glow("#E6FFFF", 1f), Palette.Black)
     {
         Extras = g =>
         {
@@ -52,7 +52,7 @@ public static class BirdLooks
     };
 
     /// <summary>A black cyber drone bird with a red visor and glowing spikes.</summary>
-    public static BirdLook CyberBad => new(Palette.Solid("#140A12", 0.8f), Palette.Glow("#FF2E4D", 0.8f), Palette.Glow("#B0102A", 0.7f), Palette.Glow("#FFF06A", 1.4f), Palette.Black)
+    public static BirdLook CyberBad => new(Palette.Solid("#140A12", 0.8f), Palette.Solid("#4A0816", 0.6f), Palette.Solid("#2A0610", 0.6f), Palette.Glow("#FFF06A", 1.4f), Palette.Black)
     {
         Angry = true,
         Spike = Palette.Glow("#FF2E4D", 1f),

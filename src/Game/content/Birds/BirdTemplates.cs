@@ -68,7 +68,7 @@ public static class BirdTemplates
     {
         var bird = Flyer("CyberBadBird", speed: 5.5f);
         bird.Tag = Tags.BadBird;
-        bird.AddComponent<CyberBadBird>();
+        bird.AddComponent<CyberBadBird>().HitEffect = ParticleEffects.BirdHit(bird, "Explode", Color.FromHex("#FF2E4D"));
         Trail(bird, Color.FromHex("#FF2E4D"));
         return bird;
     }

@@ -32,9 +32,9 @@ public static class FreeModeHud
 
         var switcher = canvas.AddComponent<SwitchObject>();
         switcher.Target = laser;
-        var laserButton = Corner(canvas, "Laser", new Vector2(1f, 0f), new Vector2(-30f, 40f), switcher.Toggle, Color.FromHex("#E8365A"));
+        var laserButton = Corner(canvas, "Laser", new Vector2(1f, 0f), new Vector2(-30f, 40f), switcher.Toggle, Color.FromHex("#D02A4C"));
         laserButton.RectTransform.SizeDelta = new Vector2(200f, 90f);
-        var reset = Corner(canvas, "Reset Map", new Vector2(1f, 1f), new Vector2(-20f, -20f), levels.FreeMode, Color.FromHex("#3D8BD9"));
+        var reset = Corner(canvas, "Reset Map", new Vector2(1f, 1f), new Vector2(-20f, -20f), levels.FreeMode, Color.FromHex("#3271C2"));
         return new Parts(laserButton.SceneObject, reset.SceneObject, score.SceneObject, howTo);
     }
 

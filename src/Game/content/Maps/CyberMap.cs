@@ -16,7 +16,7 @@ public static class CyberMap
     /// <summary>Builds the map's template, named <paramref name="name"/>.</summary>
     public static SceneObject Build(string name)
     {
-        var map = MapKit.Create(name, new MapStyle(Palette.Solid("#0A0E22", 0.9f), Color.FromHex("#9C8CFF"), 0.55f, V(55, 30, 0))
+        var map = MapKit.Create(name, new MapStyle(Palette.Solid("#05060F", 0.5f), Color.FromHex("#9C8CFF"), 0.55f, V(55, 30, 0))
         {
             Outline = Palette.OutlineOnDark,
             Scenery = Scenery,

@@ -17,7 +17,8 @@ public static class LonesomeRoadMap
 
     private static void Scenery(StaticGeometry g)
     {
-        g.Box(Palette.Solid("#3D3B40"), V(0, 0.01f, 0), V(6, 0.02f, 140));
+        // Mid-grey asphalt, lighter than a real road: the cat's dark outline stands out on it.
+        g.Box(Palette.Solid("#7A7882"), V(0, 0.01f, 0), V(6, 0.02f, 140));
         g.Box(Palette.Solid("#C9A46E"), V(-3.3f, 0.012f, 0), V(0.6f, 0.02f, 140));
         g.Box(Palette.Solid("#C9A46E"), V(3.3f, 0.012f, 0), V(0.6f, 0.02f, 140));
         var paint = Palette.Solid("#F6D23C");

@@ -125,7 +125,7 @@ public static class MinecraftMap
             var shade = shades[((py / Texels) * Blocks) + (px / Texels)];
             var seam = px % Texels == 0 || py % Texels == 0 ? 0.82f : 1f;
             var k = shade * seam;
-            return new Color(0.31f * k, 0.58f * k, 0.2f * k);
+            return new Color(0.35f * k, 0.65f * k, 0.23f * k);
         });
         texture.Smooth = false;
         return texture;

@@ -10,7 +10,7 @@ public static class SpaceMap
 {
     /// <summary>Builds the map's template, named <paramref name="name"/>.</summary>
     public static SceneObject Build(string name) =>
-        MapKit.Create(name, new MapStyle(Palette.Solid("#8C8C9A"), Color.FromHex("#F4F4FF"), 1.05f, V(35, 70, 0))
+        MapKit.Create(name, new MapStyle(Palette.Solid("#B8B8C6"), Color.FromHex("#F4F4FF"), 1.05f, V(35, 70, 0))
         {
             // Low over the ground, so the planets show above the moon's horizon.
             CameraOffset = V(0, 4.5f, -11f),

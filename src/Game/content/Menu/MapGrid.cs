@@ -35,6 +35,14 @@ public static class MapGrid
             // The very first game waits for the quick guide to be read.
             button.AddListener(() => guide.BeforeGame(() =>
             {
+                // Every game begins from a fresh load of this scene, so that its replay can begin it the same way.
+                if (!MenuEntry.PlacingRequestedMap)
+                {
+                    MenuEntry.PlayAgain(choice.Template);
+                    menu.StartMenu();
+                    return;
+                }
+
                 choice.Sky(menu);
                 menu.PlaceMap(choice);
                 begin();

@@ -144,7 +144,7 @@ public static class StartScene
     private static SceneObject QuitConfirm(SceneObject canvas, LoadAnyLevel menu)
     {
         var card = ScreenKit.Overlay(canvas, "Quit Confirm", "Quit Pounce?", new Vector2(560f, 300f));
-        var yes = ScreenKit.Button(card, "Quit", -60f, menu.Quit, Color.FromHex("#E0565B"), 220f);
+        var yes = ScreenKit.Button(card, "Quit", -60f, menu.Quit, Color.FromHex("#CC3B44"), 220f);
         yes.SceneObject.Name = "Confirm Quit";
         yes.RectTransform.Center(new Vector2(220f, 64f), new Vector2(-125f, -50f));
         var no = ScreenKit.Back(ScreenKit.Button(card, "Cancel", -60f, () => card.Parent!.SetActive(false), ScreenKit.Quiet, 220f));

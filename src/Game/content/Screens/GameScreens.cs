@@ -208,8 +208,8 @@ public static class GameScreens
 
     private static SceneObject GameOverScreen(SceneObject canvas, Action toMenu)
     {
-        // Sized to its content: as much card under the buttons as above the title.
-        var card = ScreenKit.Overlay(canvas, "Game Over", "Game Over", new Vector2(560f, 476f));
+        // Sized to its content: as much card under the replay button as above the title.
+        var card = ScreenKit.Overlay(canvas, "Game Over", "Game Over", new Vector2(560f, 552f));
         var text = UiBuilder.Label(card, "Farewell", "The birds win this time!", 28f);
         text.RectTransform.Center(new Vector2(500f, 44f), new Vector2(0, 98f));
         var caption = UiBuilder.Label(card, "Final Score Caption", "Final score", 24f);
@@ -237,6 +237,16 @@ public static class GameScreens
         again.RectTransform.Center(new Vector2(230f, 64f), new Vector2(-125f, -172f));
         var menu = ScreenKit.Back(ScreenKit.Button(card, "Main Menu", -172f, toMenu, ScreenKit.Quiet, 230f));
         menu.RectTransform.Center(new Vector2(230f, 64f), new Vector2(125f, -172f));
+        // The game just played, run again from its recording.
+        var watch = ScreenKit.Button(card, "Watch Replay", -240f, static () =>
+        {
+            var runtime = Runtime.Current;
+            if (Replays.GameRecording.Of(runtime).Last is { } last)
+            {
+                Replays.ReplayTheater.Watch(runtime, last);
+            }
+        }, ScreenKit.Quiet, 480f);
+        watch.RectTransform.Center(new Vector2(480f, 56f), new Vector2(0f, -240f));
         // The sting sounds as the card opens, not on the hit's own crunch a second before.
         EffectsKit.PopOpenAfter(card, LossShowSeconds).Opened = static () => SoundCues.Play(Cue.GameOver);
         return card.Parent!;

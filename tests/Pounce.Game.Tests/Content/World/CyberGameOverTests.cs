@@ -13,12 +13,7 @@ public sealed class CyberGameOverTests
     public void CyberBadBird_OnTheCat_EndsPlayAndStoresTheGame()
     {
         using var rig = new WorldRig();
-        rig.Store.SetInt(StoredKeys.HighScore, 40000);
-        rig.Load("Start Scene");
-        rig.Click("Easy");
-        rig.Click("Cyber Map");
-        rig.Run(1);
-        var cat = SceneObject.FindWithTag(Tags.Player)!;
+        var cat = PlayCyber(rig);
         HighScoreKeeper.score = 41000;
 
         Near(cat, "CyberBadBird");
@@ -51,6 +46,43 @@ public sealed class CyberGameOverTests
         Assert.Equal("Start Scene", Scenes.ActiveName);
         Assert.Equal(41000, rig.Store.GetInt(StoredKeys.PointTowards200kPointsChallenge));
         Assert.Empty(rig.Errors);
+    }
+
+    [Fact]
+    public void CyberBadBird_OnTheCat_ShowsTheHitAsOnEveryMapAndBoomsWhereTheCatWas()
+    {
+        using var rig = new WorldRig();
+        var cat = PlayCyber(rig);
+        cat.Transform.Position += new Vector3(4f, 0f, -3f);
+        rig.Step();
+        var struckAt = cat.Transform.Position;
+
+        Near(cat, "CyberBadBird");
+        HitShow? show = null;
+        for (var i = 0; i < 60 && show is null; i++)
+        {
+            rig.Step();
+            show = rig.Runtime.Scenes.Active.Roots.Select(r => r.GetComponent<HitShow>()).FirstOrDefault(h => h is { IsActiveAndEnabled: true });
+        }
+
+        Assert.NotNull(show);
+        Assert.NotNull(show.KnockedOut);
+        Assert.True(show.Flash!.Intensity > 0f, "no flash");
+        Assert.InRange(Vector3.Distance(show.Transform.Position, struckAt), 0f, 2f);
+        var boom = rig.Require("CyberBoom").Transform.Position;
+        Assert.InRange(Vector2.Distance(new Vector2(boom.X, boom.Z), new Vector2(struckAt.X, struckAt.Z)), 0f, 0.5f);
+        Assert.Empty(rig.Errors);
+    }
+
+    // An easy game on the cyber map, a second in; its cat.
+    private static SceneObject PlayCyber(WorldRig rig)
+    {
+        rig.Store.SetInt(StoredKeys.HighScore, 40000);
+        rig.Load("Start Scene");
+        rig.Click("Easy");
+        rig.Click("Cyber Map");
+        rig.Run(1);
+        return SceneObject.FindWithTag(Tags.Player)!;
     }
 
     // A bird made just beside the cat flies into it.

@@ -32,21 +32,27 @@ public sealed class GamePathTests
         Assert.Null(SceneObject.Find(LoadAnyLevel.FireworkName));
         Assert.NotNull(SceneObject.FindWithTag(Tags.Player));
 
-        var seen = new HashSet<SceneObject>();
-        for (var second = 0; second < 40; second++)
+        // Birds are reused once out of play: each coming back into sight is another arrival.
+        var arrivals = 0;
+        var inSight = new HashSet<SceneObject>();
+        var now = new HashSet<SceneObject>();
+        for (var frame = 0; frame < 40 / WorldRig.Frame; frame++)
         {
-            rig.Run(1);
+            rig.Step();
+            now.Clear();
             foreach (var name in Birds)
             {
-                var bird = SceneObject.Find(name);
-                if (bird is not null)
+                if (SceneObject.Find(name) is { } bird)
                 {
-                    seen.Add(bird);
+                    now.Add(bird);
+                    arrivals += inSight.Contains(bird) ? 0 : 1;
                 }
             }
+
+            (inSight, now) = (now, inSight);
         }
 
-        Assert.True(seen.Count >= 6, $"only {seen.Count} birds in 40 seconds");
+        Assert.True(arrivals >= 6, $"only {arrivals} birds in 40 seconds");
         Assert.Empty(rig.Errors);
     }
 

@@ -51,6 +51,36 @@ public sealed class SmoothMotionTests(ITestOutputHelper output)
         Assert.InRange(followedMax - followedMin, 0f, even * 0.02f);
     }
 
+    [Theory]
+    [InlineData(60)]
+    [InlineData(144)]
+    [InlineData(30)]
+    public void Cat_RunningAtAnyFrameRate_KeepsOneRunClipGoingWithoutStartingItOver(int hz)
+    {
+        using var rig = new WorldRig();
+        rig.Load(WorldRig.Bare);
+        var floor = new SceneObject("Floor") { Tag = "floor" };
+        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
+        var cat = Templates.Instantiate(CatTemplate.Name, Vector3.Zero, Quaternion.Identity)!;
+        var clips = cat.GetComponent<Pounce.Engine.Animation.Animation>()!;
+        rig.Runtime.Input.SetVirtualAxis("Vertical", 1f);
+        for (var i = 0; i < hz; i++)
+        {
+            rig.Runtime.Step(1f / hz);
+        }
+
+        // Frames that hold no physics step must not read as the cat stopping: the clip would start from its first pose.
+        var run = clips["Run"]!;
+        for (var i = 0; i < 2 * hz; i++)
+        {
+            var before = run.Time;
+            rig.Runtime.Step(1f / hz);
+            Assert.True(clips.IsPlaying("Run"), $"frame {i}: the run clip stopped");
+            Assert.True(run.Time > before, $"frame {i}: the run clip went back from {before:F3} to {run.Time:F3}");
+        }
+    }
+
     private static (float Min, float Max) Spread(List<float> xs)
     {
         var steps = xs.Zip(xs.Skip(1), (a, b) => b - a).ToList();

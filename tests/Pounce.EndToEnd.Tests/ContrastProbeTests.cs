@@ -1,0 +1,52 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Pounce.EndToEnd.Tests;
+
+/// <summary>
+/// The contrast probe run once on every map in a real window: the cat and each kind of bird against the ground around
+/// it (the rim of its silhouette against an eight-pixel band), and how far apart the good and bad birds look.
+/// </summary>
+[Collection(DisplayCollection.Name)]
+public sealed class ContrastProbeTests(DisplayFixture display) : IDisposable
+{
+    private readonly ScratchFolder scratch = new("contrast");
+
+    public void Dispose() => scratch.Dispose();
+
+    [SkippableFact]
+    public void EveryMap_CatAndEveryBird_StandOutAndCyberBirdsDifferBeyondHue()
+    {
+        var tables = Probe();
+        var contrast = Rows(tables[0]);
+        Assert.Equal(8, contrast.Count);
+        var faint = contrast.SelectMany(r => r.Value.Select((v, i) => (Map: r.Key, Subject: i, Ratio: v))).Where(c => c.Ratio < 3.5).ToList();
+        Assert.True(faint.Count == 0, "under 3.5 : 1: " + string.Join(", ", faint.Select(f => $"{f.Map} {new[] { "cat", "good", "gold", "bad" }[f.Subject]} {f.Ratio}")));
+
+        var cyber = Rows(tables[2])["Cyber"];
+        Assert.True(cyber[1] >= 20 && cyber[2] >= 20 && cyber[3] >= 15, "cyber birds, ΔE normal, deuteranopia, protanopia, ΔL*: " + string.Join(" ", cyber));
+    }
+
+    // The probe's tables: contrast, its details, the birds' differences.
+    private string[] Probe()
+    {
+        Skip.If(display.SkipReason is not null, display.SkipReason);
+        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "ContrastProbe.dll"));
+        start.ArgumentList.Add(scratch.Path);
+        start.Environment["DISPLAY"] = display.Display;
+        using var probe = Process.Start(start)!;
+        var printed = probe.StandardOutput.ReadToEndAsync();
+        var errors = probe.StandardError.ReadToEndAsync();
+        Assert.True(probe.WaitForExit(900_000), "the probe ran longer than fifteen minutes");
+        probe.WaitForExit();
+        Assert.True(probe.ExitCode == 0, printed.Result + errors.Result);
+        return File.ReadAllText(Path.Combine(scratch.Path, "contrast.md")).Split("\n\n");
+    }
+
+    // A markdown table's rows by their first cell, the other cells as numbers.
+    private static Dictionary<string, double[]> Rows(string table) =>
+        table.Split('\n', StringSplitOptions.RemoveEmptyEntries).Skip(2)
+            .Select(l => l.Trim('|', ' ').Split('|').Select(c => c.Trim()).ToArray())
+            .ToDictionary(c => c[0], c => c.Skip(1).Select(v => double.Parse(v, CultureInfo.InvariantCulture)).ToArray());
+}
