@@ -93,6 +93,11 @@ foreach (var map in MapTable.All.Select(m => m.Template).Where(m => only is null
     long allocated = 0;
     long vertices = 0;
     long triangles = 0;
+    var edges = new Turn("engine+edges", Limit: false, () => runtime.Step(1f / 60f))
+    {
+        Enter = () => host.SmoothEdges = true,
+        Leave = () => host.SmoothEdges = false,
+    };
     var turns = new List<Turn>
     {
         new("engine", Limit: false, () =>
@@ -103,7 +108,7 @@ foreach (var map in MapTable.All.Select(m => m.Template).Where(m => only is null
             vertices += host.Scene.VerticesSubmitted;
             triangles += host.Scene.TrianglesSubmitted;
         }),
-        new("engine+edges", Limit: false, () => runtime.Step(1f / 60f)) { Enter = () => host.SmoothEdges = true, Leave = () => host.SmoothEdges = false },
+        edges,
         new("floor", Limit: true, () => floor.Frame()),
         new("clear+swap", Limit: true, ClearAndSwap),
     };
@@ -144,7 +149,7 @@ foreach (var map in MapTable.All.Select(m => m.Template).Where(m => only is null
     }
 
     var counted = frames * rounds;
-    Console.Out.WriteLine($"{string.Empty,-20} draws {host.Scene.DrawCalls} (floor {floor.DrawCalls}), verts {vertices / counted} (floor {floor.Vertices}), tris {triangles / counted} (floor {floor.Triangles}), spawns {(flock?.Sent ?? 0) - sentBefore}, {allocated / (double)counted:F1} B/frame, edges +{100 * ((turns[1].Times.Average() / engineMean) - 1):F1} %"
+    Console.Out.WriteLine($"{string.Empty,-20} draws {host.Scene.DrawCalls} (floor {floor.DrawCalls}), verts {vertices / counted} (floor {floor.Vertices}), tris {triangles / counted} (floor {floor.Triangles}), spawns {(flock?.Sent ?? 0) - sentBefore}, {allocated / (double)counted:F1} B/frame, edges +{100 * ((edges.Times.Average() / engineMean) - 1):F1} %"
         + (whole is null ? string.Empty : $", whole floor verts {whole.Vertices}"));
     whole?.Dispose();
 }
