@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Net;
 using System.Text.RegularExpressions;
 using Microsoft.Extensions.Logging.Abstractions;
@@ -5,30 +6,34 @@ using Microsoft.Extensions.Logging.Abstractions;
 namespace Pounce.Leaderboard.Tests;
 
 /// <summary>
-/// Proof with the real verifier: a game recorded in a real window, uploaded to a service on PostgreSQL and re-run by a
-/// worker with this build of the game, headless. Only the game as it was played is proved.
+/// Proof with the real verifier: a game played by this build of the game (headless, from a script of input), uploaded
+/// to a service on PostgreSQL and re-run by a worker with the same build, headless. Only the game as it was played is
+/// proved. The game is played here rather than kept as a file, so a change of play never leaves a stale recording.
 /// </summary>
 public sealed partial class RealGameProofTests
 {
     private const string Key = "real-game-install-key-01";
 
-    // Recorded by this build's window test; re-recorded (POUNCE_KEEP_REPLAYS) when a change of play makes it end otherwise.
-    private const string Recorded = "window-1800-ec0e85a7dc9d561a.replay";
-
-    private static readonly byte[] Replay = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Replays", Recorded));
-    private static readonly int RecordedScore = int.Parse(RecordedName().Match(Recorded).Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+    // Title, loading, Hard, the first map; standing still, the bad birds end the game; Main Menu on the revive card
+    // shows the game-over card, where the game is recorded.
+    private static readonly string[] Script =
+    [
+        "wait 1s", "press Space", "wait 7s", "clickon Loading", "wait 1s",
+        "clickon Hard", "wait 10", "clickon NaturePark", "wait 40s", "clickon Main Menu", "wait 2s",
+    ];
 
     [SkippableFact]
     public async Task RealReplay_RerunByTheGame_ProvedOnlyAsPlayed()
     {
         await using var service = await RunningService.StartAsync(Store.Postgres);
-        var edited = Replay.ToArray();
+        var (played, playedScore) = PlayAGame();
+        var edited = played.ToArray();
         edited[^8] ^= 0x5a;
         var uploads = new (string Name, int Score, byte[] Replay, string Proof)[]
         {
-            ("asplayed", RecordedScore, Replay, "proved"),
-            ("claimsmore", RecordedScore + 100, Replay, "refused"),
-            ("editedfile", RecordedScore, edited, "refused"),
+            ("asplayed", playedScore, played, "proved"),
+            ("claimsmore", playedScore + 100, played, "refused"),
+            ("editedfile", playedScore, edited, "refused"),
         };
         foreach (var (name, score, replay, _) in uploads)
         {
@@ -53,7 +58,7 @@ public sealed partial class RealGameProofTests
             $"never listed as {string.Join(", ", expected)}: {string.Join(", ", await ProofTests.ProvedListingAsync(service))}");
         var audit = await service.AuditAsync();
         Assert.Contains(audit, a => a.Name == "asplayed" && a.Outcome.StartsWith("replay proved", StringComparison.Ordinal));
-        Assert.Contains(audit, a => a.Name == "claimsmore" && a.Outcome.Contains($"re-played to {RecordedScore} against {RecordedScore + 100} claimed", StringComparison.Ordinal));
+        Assert.Contains(audit, a => a.Name == "claimsmore" && a.Outcome.Contains($"re-played to {playedScore} against {playedScore + 100} claimed", StringComparison.Ordinal));
     }
 
     // The built game beside these tests, in the configuration they were built in.
@@ -72,6 +77,40 @@ public sealed partial class RealGameProofTests
         }
     }
 
-    [GeneratedRegex(@"^window-(\d+)-")]
-    private static partial Regex RecordedName();
+    // One game played from the script in a data folder of its own: its kept replay and the score it ended with.
+    private static (byte[] Replay, int Score) PlayAGame()
+    {
+        var folder = Directory.CreateTempSubdirectory("pounce-proof-game-");
+        try
+        {
+            File.WriteAllText(Path.Combine(folder.FullName, "settings.json"), """{ "HighScore": 0, "FirstTimeStartingGame1": 1, "UsernameKey": "Tester" }""");
+            File.WriteAllText(Path.Combine(folder.FullName, "options.json"), """{ "GuideSeen": 1 }""");
+            var script = Path.Combine(folder.FullName, "game.txt");
+            File.WriteAllLines(script, Script);
+            var log = Path.Combine(folder.FullName, "game.log");
+            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var arg in new[] { GameDll, "--headless", "--seed", "3", "--fixed-frame", "0.02", "--data-dir", folder.FullName, "--script", script, "--log", log, "--frames", "3000" })
+            {
+                start.ArgumentList.Add(arg);
+            }
+            using (var game = Process.Start(start)!)
+            {
+                var output = game.StandardOutput.ReadToEndAsync();
+                var errors = game.StandardError.ReadToEndAsync();
+                Assert.True(game.WaitForExit(TimeSpan.FromMinutes(5)), "the scripted game never ended");
+                Assert.True(game.ExitCode == 0, $"the scripted game failed: {output.Result}{errors.Result}");
+            }
+            var recorded = RecordedLine().Match(File.ReadAllText(log));
+            Assert.True(recorded.Success, "the scripted game was not recorded");
+            var replay = File.ReadAllBytes(Path.Combine(folder.FullName, "replays", "recent-000001.replay"));
+            return (replay, int.Parse(recorded.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [GeneratedRegex(@"Game recorded: .*, score (\d+),")]
+    private static partial Regex RecordedLine();
 }
