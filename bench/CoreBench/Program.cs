@@ -2,31 +2,106 @@ using System.Diagnostics;
 using Pounce.Bench.Core;
 using Pounce.Engine;
 
-// Headless frame cost: 1,000 objects with one every-frame component each, 10,000 frames.
+// Headless frame cost: 1,000 objects with one every-frame component each, against a plain loop of virtual calls
+// doing the same turn on 1,000 transforms. Rounds alternate which side runs first; both warm up together for 2 s
+// so tiered compilation has settled before anything is counted.
 const int Objects = 1000;
-const int Frames = 10_000;
+const int FramesPerTurn = 200;
+const int Rounds = 60;
+const float Delta = 1f / 60f;
+
+// The reference's transforms come from a runtime that is closed before the measured one opens, as a game has one.
+var raw = new List<RawBehaviour>(Objects);
+using (new Runtime(new RuntimeOptions { Seed = 1 }))
+{
+    for (var i = 0; i < Objects; i++)
+    {
+        raw.Add(new RawSpinner(new SceneObject("raw" + i).Transform));
+    }
+}
 using var runtime = new Runtime(new RuntimeOptions { Seed = 1 });
 for (var i = 0; i < Objects; i++)
 {
     new SceneObject("spinner" + i).AddComponent<Spinner>();
 }
-for (var i = 0; i < 100; i++)
+
+var warmUp = Stopwatch.StartNew();
+while (warmUp.Elapsed.TotalSeconds < 2)
 {
-    runtime.Step(1f / 60f);
+    RunEngine(runtime, FramesPerTurn);
+    RunRaw(raw, FramesPerTurn);
 }
-var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-var clock = Stopwatch.StartNew();
-for (var i = 0; i < Frames; i++)
+
+var engineTimes = new double[Rounds];
+var rawTimes = new double[Rounds];
+var ratios = new double[Rounds];
+var allocated = 0L;
+for (var round = 0; round < Rounds; round++)
 {
-    runtime.Step(1f / 60f);
+    if (round % 2 == 0)
+    {
+        rawTimes[round] = RunRaw(raw, FramesPerTurn);
+        (engineTimes[round], var bytes) = MeasureEngine(runtime, FramesPerTurn);
+        allocated += bytes;
+    }
+    else
+    {
+        (engineTimes[round], var bytes) = MeasureEngine(runtime, FramesPerTurn);
+        allocated += bytes;
+        rawTimes[round] = RunRaw(raw, FramesPerTurn);
+    }
+    ratios[round] = engineTimes[round] / rawTimes[round];
 }
-clock.Stop();
-var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-runtime.Log.Info($"{Frames} frames x {Objects} components: {clock.Elapsed.TotalMilliseconds:F0} ms total, {clock.Elapsed.TotalMilliseconds * 1000 / Frames:F1} us/frame, {(double)allocated / Frames:F1} bytes allocated/frame");
-foreach (var line in runtime.Log.Lines)
+
+Report($"{Objects} components, {Rounds} rounds x {FramesPerTurn} frames a side, order alternating, load {LoadAverage()}");
+Report($"engine step:        {Summary(engineTimes)} us/frame");
+Report($"plain virtual loop: {Summary(rawTimes)} us/frame");
+Report($"engine / plain, per round: median {Percentile(ratios, 50):F2}, p95 {Percentile(ratios, 95):F2}");
+Report($"engine allocated {(double)allocated / (Rounds * FramesPerTurn):F1} bytes/frame");
+
+static (double MicrosPerFrame, long Bytes) MeasureEngine(Runtime runtime, int frames)
 {
-    Report(line.Text);
+    var before = GC.GetAllocatedBytesForCurrentThread();
+    var time = RunEngine(runtime, frames);
+    return (time, GC.GetAllocatedBytesForCurrentThread() - before);
 }
+
+static double RunEngine(Runtime runtime, int frames)
+{
+    var start = Stopwatch.GetTimestamp();
+    for (var i = 0; i < frames; i++)
+    {
+        runtime.Step(Delta);
+    }
+    return Stopwatch.GetElapsedTime(start).TotalMicroseconds / frames;
+}
+
+static double RunRaw(List<RawBehaviour> behaviours, int frames)
+{
+    var start = Stopwatch.GetTimestamp();
+    for (var i = 0; i < frames; i++)
+    {
+        // The frame's time as a real loop has it: measured, so the compiler cannot fold the turn into a constant.
+        var delta = FrameClock.Delta;
+        for (var b = 0; b < behaviours.Count; b++)
+        {
+            behaviours[b].Update(delta);
+        }
+    }
+    return Stopwatch.GetElapsedTime(start).TotalMicroseconds / frames;
+}
+
+static string Summary(double[] values) =>
+    $"median {Percentile(values, 50):F1}, mean {values.Average():F1}, p95 {Percentile(values, 95):F1}";
+
+static double Percentile(double[] values, int percent)
+{
+    var sorted = values.Order().ToArray();
+    return sorted[Math.Min(sorted.Length - 1, sorted.Length * percent / 100)];
+}
+
+static string LoadAverage() =>
+    File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "unknown";
 
 #pragma warning disable RS0030 // a benchmark prints its figures
 static void Report(string text) => Console.WriteLine(text);

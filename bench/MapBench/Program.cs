@@ -9,19 +9,21 @@ using Pounce.Game.Content;
 using Pounce.Game.Maps;
 using HighScoreKeeper = HighScore.HighScore;
 
-// Every map in play with 40 birds in the air, in a 1280x720 window, against its floor: a bare raylib loop drawing the
-// same scene (dumped after 60 frames, merged per material, the same lit and sky shaders). Engine and floor take turns
-// in rounds on this shared machine; each reports its mean over all its rounds, and the ratio is engine / floor.
+// Every map in play with 40 birds in the air, in a 1280x720 window, against the machine's limits: its floor, a bare
+// raylib loop drawing the same scene (dumped after 60 frames, merged per material, the same lit and sky shaders), and a
+// turn that only clears the window and swaps it. The turns take part in every round, each round starting one turn
+// later than the last, so no turn always runs first or last on this shared machine; each turn reports its mean, p95
+// and p99 over all its rounds, and the engine is given as a ratio to each.
 // Before the engine's turns the map plays on to 1,200 frames: by then the flock's pool holds every bird it cycles
 // through and the map's own bad birds have begun (15 s), so "B/frame" is steady play, not the pools filling.
 // "verts" is the vertices sent to the vertex stage per frame (the engine's mean, outline shells included; the floor's);
-// "tris" the triangles, which software GL sets up and bins one by one on the drawing thread. A third turn draws the
-// engine with the edge-smoothing pass ("edges ms"); "edges %" is what the pass adds to the engine's frame.
+// "tris" the triangles, which software GL sets up and bins one by one on the drawing thread. The "engine+edges" turn
+// draws the engine with the edge-smoothing pass; "edges" says what the pass adds to the engine's frame.
 // Usage: MapBench [frames per turn] [--rounds N] [--render-scale S] [--msaa] [--maps A,B] [--whole-floor] [--shots DIR]
 //   --maps measures only the maps whose names contain one of the comma-separated words (all maps otherwise).
 //   --msaa draws with 4x multisampling (off otherwise, whatever the machine).
-//   --whole-floor also measures a second floor, dumped from the map built with every face of its scenery (the faces
-//   no camera sees kept), and reports the engine against it ("whole" columns).
+//   --whole-floor adds a turn drawing a second floor, dumped from the map built with every face of its scenery (the
+//   faces no camera sees kept): it shows what hidden-face removal saves, and is no limit of the machine.
 //   --shots DIR writes each map's 61st frame as DIR/MAP.png and stops (for comparing pictures); with --floor-shots the
 //   floor's picture of that frame too, as DIR/MAP_floor.png.
 var shots = Option("--shots");
@@ -45,10 +47,8 @@ foreach (var map in MapTable.All.Select(m => m.Template))
 
 using var host = new RaylibHost(runtime, new HostOptions { TargetFps = 0, VSync = false, Audio = false, Width = 1280, Height = 720, Title = "Pounce map bench", RenderScale = scale, Multisample = args.Contains("--msaa"), SmoothEdges = false });
 Console.Out.WriteLine($"{frames} frames a turn, {rounds} rounds, 3D at {scale:P0}{(args.Contains("--msaa") ? ", 4x MSAA" : string.Empty)}, load average {Load()}");
-Console.Out.WriteLine($"{"map (40 birds)",-20} {"ms/frame",9} {"p95 ms",8} {"floor ms",9} {"floor p95",10} {"ratio",6} {"draws",6} {"floor",6} {"verts",7} {"floor",7} {"tris",7} {"floor",7} {"spawns",7} {"B/frame",8}"
-    + $" {"edges ms",9} {"edges %",8}"
-    + (wholeFloor ? $" {"whole ms",9} {"ratio",6} {"verts",7}" : string.Empty));
-var ratios = new List<double>();
+Console.Out.WriteLine($"{"map (40 birds)",-20} {"turn",-12} {"mean ms",8} {"p95 ms",7} {"p99 ms",7} {"engine /",8}");
+var worst = new Dictionary<string, double>();
 var only = Option("--maps")?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 foreach (var map in MapTable.All.Select(m => m.Template).Where(m => only is null || only.Any(w => m.Contains(w, StringComparison.OrdinalIgnoreCase))))
 {
@@ -88,66 +88,78 @@ foreach (var map in MapTable.All.Select(m => m.Template).Where(m => only is null
         runtime.Step(1f / 60f);
     }
 
-    var engineTimes = new List<double>(frames * rounds);
-    var floorTimes = new List<double>(frames * rounds);
-    var wholeTimes = new List<double>(frames * rounds);
-    var edgeTimes = new List<double>(frames * rounds);
     var flock = SceneObject.Find("Flock")?.GetComponent<Flock>();
     var sentBefore = flock?.Sent ?? 0;
     long allocated = 0;
     long vertices = 0;
     long triangles = 0;
+    var edges = new Turn("engine+edges", Limit: false, () => runtime.Step(1f / 60f))
+    {
+        Enter = () => host.SmoothEdges = true,
+        Leave = () => host.SmoothEdges = false,
+    };
+    var turns = new List<Turn>
+    {
+        new("engine", Limit: false, () =>
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            runtime.Step(1f / 60f);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            vertices += host.Scene.VerticesSubmitted;
+            triangles += host.Scene.TrianglesSubmitted;
+        }),
+        edges,
+        new("floor", Limit: true, () => floor.Frame()),
+        new("clear+swap", Limit: true, ClearAndSwap),
+    };
+    if (whole is not null)
+    {
+        turns.Add(new("whole floor", Limit: false, () => whole.Frame()));
+    }
+
     var watch = new Stopwatch();
     for (var round = 0; round < rounds; round++)
     {
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < frames; i++)
+        for (var k = 0; k < turns.Count; k++)
         {
-            watch.Restart();
-            runtime.Step(1f / 60f);
-            engineTimes.Add(watch.Elapsed.TotalMilliseconds);
-            vertices += host.Scene.VerticesSubmitted;
-            triangles += host.Scene.TrianglesSubmitted;
-        }
+            var turn = turns[(k + round) % turns.Count];
+            turn.Enter?.Invoke();
+            for (var i = 0; i < frames; i++)
+            {
+                watch.Restart();
+                turn.Frame();
+                turn.Times.Add(watch.Elapsed.TotalMilliseconds);
+            }
 
-        allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-        host.SmoothEdges = true;
-        for (var i = 0; i < frames; i++)
-        {
-            watch.Restart();
-            runtime.Step(1f / 60f);
-            edgeTimes.Add(watch.Elapsed.TotalMilliseconds);
-        }
-
-        host.SmoothEdges = false;
-        for (var i = 0; i < frames; i++)
-        {
-            watch.Restart();
-            floor.Frame();
-            floorTimes.Add(watch.Elapsed.TotalMilliseconds);
-        }
-
-        for (var i = 0; whole is not null && i < frames; i++)
-        {
-            watch.Restart();
-            whole.Frame();
-            wholeTimes.Add(watch.Elapsed.TotalMilliseconds);
+            turn.Leave?.Invoke();
         }
     }
 
-    var ratio = engineTimes.Average() / floorTimes.Average();
-    ratios.Add(ratio);
-    Console.Out.WriteLine($"{map,-20} {engineTimes.Average(),9:F2} {P95(engineTimes),8:F2} {floorTimes.Average(),9:F2} {P95(floorTimes),10:F2} {ratio,6:F2} {host.Scene.DrawCalls,6} {floor.DrawCalls,6} {vertices / (frames * rounds),7} {floor.Vertices,7} {triangles / (frames * rounds),7} {floor.Triangles,7} {(flock?.Sent ?? 0) - sentBefore,7} {allocated / (double)(frames * rounds),8:F1}"
-        + $" {edgeTimes.Average(),9:F2} {100 * ((edgeTimes.Average() / engineTimes.Average()) - 1),8:F1}"
-        + (whole is null ? string.Empty : $" {wholeTimes.Average(),9:F2} {engineTimes.Average() / wholeTimes.Average(),6:F2} {whole.Vertices,7}"));
+    var engineMean = turns[0].Times.Average();
+    var label = map;
+    foreach (var turn in turns)
+    {
+        var ratio = engineMean / turn.Times.Average();
+        Console.Out.WriteLine($"{label,-20} {turn.Name,-12} {turn.Times.Average(),8:F2} {Percentile(turn.Times, 95),7:F2} {Percentile(turn.Times, 99),7:F2} {ratio,8:F2}");
+        label = string.Empty;
+        if (turn.Limit)
+        {
+            worst[turn.Name] = Math.Max(worst.GetValueOrDefault(turn.Name), ratio);
+        }
+    }
+
+    var counted = frames * rounds;
+    Console.Out.WriteLine($"{string.Empty,-20} draws {host.Scene.DrawCalls} (floor {floor.DrawCalls}), verts {vertices / counted} (floor {floor.Vertices}), tris {triangles / counted} (floor {floor.Triangles}), spawns {(flock?.Sent ?? 0) - sentBefore}, {allocated / (double)counted:F1} B/frame, edges +{100 * ((edges.Times.Average() / engineMean) - 1):F1} %"
+        + (whole is null ? string.Empty : $", whole floor verts {whole.Vertices}"));
     whole?.Dispose();
 }
 
-if (ratios.Count > 0)
+foreach (var (name, ratio) in worst)
 {
-    Console.Out.WriteLine($"worst ratio {ratios.Max():F2}; load average at the end {Load()}");
+    Console.Out.WriteLine($"worst engine / {name}: {ratio:F2}");
 }
 
+Console.Out.WriteLine($"load average at the end {Load()}");
 return 0;
 
 void Settle(string map)
@@ -161,6 +173,26 @@ void Settle(string map)
 
 string? Option(string name) => Array.IndexOf(args, name) is var at and >= 0 && at + 1 < args.Length ? args[at + 1] : null;
 
-static double P95(List<double> times) => times.Order().ElementAt(times.Count * 95 / 100);
+static double Percentile(List<double> times, int percent) => times.Order().ElementAt(Math.Min(times.Count - 1, times.Count * percent / 100));
+
+// The least any frame can cost here: the window cleared and swapped, nothing drawn.
+static void ClearAndSwap()
+{
+    Raylib_cs.Raylib.BeginDrawing();
+    Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
+    Raylib_cs.Raylib.EndDrawing();
+}
 
 static string Load() => File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "unknown";
+
+/// <summary>One side of a round: what it draws each frame and how long each frame took; a limit makes a headline.</summary>
+internal sealed record Turn(string Name, bool Limit, Action Frame)
+{
+    public List<double> Times { get; } = new();
+
+    /// <summary>Run before and after the turn's frames of a round (a setting only this turn draws with).</summary>
+    public Action? Enter { get; init; }
+
+    /// <inheritdoc cref="Enter"/>
+    public Action? Leave { get; init; }
+}

@@ -9,6 +9,7 @@ namespace Pounce.Engine;
 public abstract class Component
 {
     private bool enabled = true;
+    private SceneObject sceneObject = null!;
 
     internal bool Awakened;
     internal bool Started;
@@ -20,10 +21,19 @@ public abstract class Component
     internal List<Routine>? Routines;
 
     /// <summary>The object this component is attached to.</summary>
-    public SceneObject SceneObject { get; internal set; } = null!;
+    public SceneObject SceneObject
+    {
+        get => sceneObject;
+        internal set
+        {
+            sceneObject = value;
+            Transform = value.Transform;
+        }
+    }
 
     /// <summary>The transform of the object this component is attached to.</summary>
-    public Transform Transform => SceneObject.Transform;
+    // Kept beside the object: scripts reach it every frame.
+    public Transform Transform { get; private set; } = null!;
 
     /// <summary>Whether the component wants its hooks; hooks run only while its object is also active.</summary>
     public bool Enabled

@@ -50,12 +50,12 @@ public sealed partial class Runtime
         RunFixedSteps();
 
         Time.InFixedStep = false;
-        RunHook(ListUpdate, static c => c.OnUpdate(), "OnUpdate");
+        RunHook<UpdateCall>(ListUpdate);
         Routines.ResumeDue();
         Scheduler.RunDue();
         ForEachSystem(static s => s.OnAfterUpdate());
 
-        RunHook(ListLateUpdate, static c => c.OnLateUpdate(), "OnLateUpdate");
+        RunHook<LateUpdateCall>(ListLateUpdate);
         ForEachSystem(static s => s.OnLateFrame());
         Presenter.Present(this);
 
@@ -118,7 +118,7 @@ public sealed partial class Runtime
     public void RunInterfacePass()
     {
         ForEachSystem(static s => s.OnInterfacePassBegin());
-        RunHook(ListInterface, static c => c.OnInterfacePass(), "OnInterfacePass");
+        RunHook<InterfacePassCall>(ListInterface);
         ForEachSystem(static s => s.OnInterfacePassEnd());
     }
 
@@ -139,7 +139,7 @@ public sealed partial class Runtime
             steps++;
             Time.InFixedStep = true;
             Time.AdvanceFixed();
-            RunHook(ListFixedUpdate, static c => c.OnFixedUpdate(), "OnFixedUpdate");
+            RunHook<FixedUpdateCall>(ListFixedUpdate);
             for (var i = 0; i < systems.Count; i++)
             {
                 systems[i].OnFixedStep(dt);
@@ -170,23 +170,31 @@ public sealed partial class Runtime
         startQueue.Clear();
     }
 
-    private void RunHook(int list, Action<Component> hook, string hookName)
+    // Generic over a struct so each hook's loop is compiled with a direct virtual call (no delegate), and the
+    // exception guard sits outside the loop: entered again after a failing component, not once per component.
+    private void RunHook<THook>(int list)
+        where THook : struct, IHookCall
     {
         var items = lists[list];
-        for (var i = 0; i < items.Count; i++)
+        var i = 0;
+        while (i < items.Count)
         {
-            var c = items[i];
-            if (!c.Live)
-            {
-                continue;
-            }
             try
             {
-                hook(c);
+                for (; i < items.Count; i++)
+                {
+                    var c = items[i];
+                    if (c.Live)
+                    {
+                        default(THook).Call(c);
+                    }
+                }
             }
             catch (Exception e)
             {
-                Log.Error($"{hookName} of {c.GetType().Name} on '{c.SceneObject.Name}' failed: {e}");
+                var c = items[i];
+                Log.Error($"{default(THook).Name} of {c.GetType().Name} on '{c.SceneObject.Name}' failed: {e}");
+                i++;
             }
         }
     }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Pounce.Engine;
 
 /// <summary>
@@ -9,6 +11,12 @@ public sealed partial class Runtime : IDisposable
     [ThreadStatic]
     private static Runtime? current;
     private static Runtime? lastCreated;
+    private static readonly object Registry = new();
+    private static int liveRuntimes;
+
+    // While exactly one runtime is live and it is the last created, it is every thread's current runtime:
+    // the facades then skip the thread-local lookup, which costs a few nanoseconds on each of thousands of calls a frame.
+    private static volatile Runtime? sole;
 
     private readonly List<EngineSystem> systems = new();
     private readonly Dictionary<Type, EngineSystem> systemsByType = new();
@@ -19,8 +27,13 @@ public sealed partial class Runtime : IDisposable
     public Runtime(RuntimeOptions? options = null)
     {
         options ??= new RuntimeOptions();
-        current = this;
-        lastCreated = this;
+        lock (Registry)
+        {
+            current = this;
+            lastCreated = this;
+            liveRuntimes++;
+            sole = liveRuntimes == 1 ? this : null;
+        }
         maxFixedSteps = Math.Max(1, options.MaxFixedStepsPerFrame);
         DataDirectory = options.DataDirectory;
         Log = new LogBook(options.LogToConsole, options.LogFile ?? (options.DataDirectory is null ? null : Path.Combine(options.DataDirectory, "pounce.log")));
@@ -42,13 +55,24 @@ public sealed partial class Runtime : IDisposable
     }
 
     /// <summary>The runtime the facades talk to.</summary>
-    public static Runtime Current => Live(current) ?? lastCreated ?? throw new InvalidOperationException("No runtime has been created.");
+    public static Runtime Current
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get
+        {
+            var runtime = sole ?? current;
+            return runtime is { disposed: false } ? runtime : Fallback();
+        }
+    }
 
     /// <summary>True when a runtime exists.</summary>
     public static bool HasCurrent => (Live(current) ?? lastCreated) is not null;
 
     // A runtime disposed on another thread (after an await, say) is still current on the thread that made it.
     private static Runtime? Live(Runtime? runtime) => runtime is { disposed: false } ? runtime : null;
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static Runtime Fallback() => lastCreated ?? throw new InvalidOperationException("No runtime has been created.");
 
     /// <summary>Folder for data files, if any.</summary>
     public string? DataDirectory { get; }
@@ -190,9 +214,14 @@ public sealed partial class Runtime : IDisposable
         {
             current = null;
         }
-        if (lastCreated == this)
+        lock (Registry)
         {
-            lastCreated = null;
+            if (lastCreated == this)
+            {
+                lastCreated = null;
+            }
+            liveRuntimes--;
+            sole = liveRuntimes == 1 ? lastCreated : null;
         }
     }
 }

@@ -4,6 +4,8 @@ namespace Pounce.Engine;
 public sealed class TimeState
 {
     private float timeScale = 1f;
+    private float fixedDeltaTime = 0.02f;
+    private bool inFixedStep;
 
     /// <summary>Multiplier of game time; 0 stops physics, waits and scheduled calls.</summary>
     public float TimeScale
@@ -13,10 +15,19 @@ public sealed class TimeState
     }
 
     /// <summary>Length of one fixed physics step in game seconds.</summary>
-    public float FixedDeltaTime { get; set; } = 0.02f;
+    public float FixedDeltaTime
+    {
+        get => fixedDeltaTime;
+        set
+        {
+            fixedDeltaTime = value;
+            UpdateDeltaTime();
+        }
+    }
 
     /// <summary>Game seconds of this frame; inside a physics step, the step's length.</summary>
-    public float DeltaTime => InFixedStep ? FixedDeltaTime : FrameDelta;
+    // Kept up to date rather than chosen on each read: scripts read it on every component every frame.
+    public float DeltaTime { get; private set; }
 
     /// <summary>Game seconds of this frame, even inside a physics step.</summary>
     public float FrameDelta { get; private set; }
@@ -49,13 +60,22 @@ public sealed class TimeState
     public float FixedStepFraction { get; internal set; }
 
     /// <summary>True while physics-step hooks and the physics world run.</summary>
-    public bool InFixedStep { get; internal set; }
+    public bool InFixedStep
+    {
+        get => inFixedStep;
+        internal set
+        {
+            inFixedStep = value;
+            UpdateDeltaTime();
+        }
+    }
 
     internal void BeginFrame(float real)
     {
         FrameCount++;
         UnscaledDeltaTime = real;
         FrameDelta = real * timeScale;
+        UpdateDeltaTime();
         TimePrecise += FrameDelta;
         SinceStartupPrecise += real;
     }
@@ -71,4 +91,6 @@ public sealed class TimeState
     }
 
     internal void AdvanceFixed() => FixedTime += FixedDeltaTime;
+
+    private void UpdateDeltaTime() => DeltaTime = inFixedStep ? fixedDeltaTime : FrameDelta;
 }

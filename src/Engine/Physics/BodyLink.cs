@@ -12,6 +12,8 @@ internal sealed class BodyLink
     /// <summary>The physics library's own default.</summary>
     private const float DefaultFriction = 0.2f;
 
+    private int keptForVersion = -1;
+
     public BodyLink(int id, SceneObject owner, Rigidbody? rigidbody, RigidBody body)
     {
         Id = id;
@@ -120,6 +122,12 @@ internal sealed class BodyLink
     /// <summary>Remembers where the body is before a step moves it.</summary>
     public void KeepPrevious()
     {
+        if (HasPrevious && keptForVersion == SyncedVersion && !Body.IsActive)
+        {
+            // Asleep and unmoved since last kept: the kept pose is still where it is.
+            return;
+        }
+        keptForVersion = SyncedVersion;
         PreviousPosition = Body.Position.ToV();
         PreviousRotation = Body.Orientation.ToQ();
         HasPrevious = true;
@@ -134,6 +142,12 @@ internal sealed class BodyLink
         var t = Owner.Transform;
         if (!HasPrevious || t.Version != SyncedVersion)
         {
+            return;
+        }
+        if (!Body.IsActive)
+        {
+            // Asleep, it stays put between steps: drawn where it is, at no cost a frame.
+            t.ClearDrawnPose();
             return;
         }
 

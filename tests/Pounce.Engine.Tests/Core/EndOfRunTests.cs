@@ -25,6 +25,24 @@ public sealed class EndOfRunTests
         Assert.False(Runtime.HasCurrent);
     }
 
+    [Fact]
+    public void Current_TwoLiveRuntimesOnTwoThreads_EachThreadSeesItsOwn()
+    {
+        using var here = new Runtime();
+        Runtime? there = null;
+        Runtime? seenThere = null;
+        OnAnotherThread(() =>
+        {
+            there = new Runtime();
+            seenThere = Runtime.Current;
+        });
+
+        Assert.Same(there, seenThere);
+        Assert.Same(here, Runtime.Current);
+        OnAnotherThread(() => there!.Dispose());
+        Assert.Same(here, Runtime.Current);
+    }
+
     // As the continuation of an await may run: the runtime's thread-bound state stays behind on this one.
     private static void OnAnotherThread(Action action)
     {

@@ -162,11 +162,19 @@ public sealed class LifecycleTests : IDisposable
     [Fact]
     public void Hook_Throwing_LoggedAndOtherComponentsStillRun()
     {
+        var before = new SceneObject("before").AddComponent<Recorder>();
         new SceneObject("bad").AddComponent<Thrower>();
-        var r = new SceneObject("good").AddComponent<Recorder>();
+        new SceneObject("bad too").AddComponent<Thrower>();
+        var after = new SceneObject("good").AddComponent<Recorder>();
         runtime.Step(0.016f);
-        Assert.Contains("update", r.Calls);
-        Assert.Contains(runtime.Log.Lines, l => l.IsError && l.Text.Contains("boom"));
+
+        // Each runs once: the loop goes on after a failure, neither skipping nor repeating anyone.
+        Assert.Single(before.Calls, "update");
+        Assert.Single(after.Calls, "update");
+        var errors = runtime.Log.Lines.Where(l => l.IsError && l.Text.Contains("boom")).Select(l => l.Text).ToList();
+        Assert.Equal(2, errors.Count);
+        Assert.Contains("OnUpdate of Thrower on 'bad' failed", errors[0]);
+        Assert.Contains("OnUpdate of Thrower on 'bad too' failed", errors[1]);
     }
 
     private sealed class Thrower : Component

@@ -88,6 +88,34 @@ public sealed class DrawnMotionTests : IDisposable
         }
     }
 
+    [Fact]
+    public void DrawnPose_BodyAsleep_DrawnWhereItIsAndItsVersionHoldsStill()
+    {
+        var crate = SleepingCrate();
+        Frames(1);
+        var version = crate.Transform.DrawnVersion;
+        Frames(6);
+
+        Assert.Equal(crate.Transform.LocalToWorld, crate.Transform.DrawnToWorld);
+        Assert.Equal(version, crate.Transform.DrawnVersion);
+    }
+
+    [Fact]
+    public void DrawnPosition_SleeperMovedByScriptThenWokenInTheStep_IsDrawnFromItsNewPlace()
+    {
+        var crate = SleepingCrate();
+
+        // Moved while asleep, and struck in the very next step by a ball dropped onto it.
+        var y = crate.Transform.Position.Y;
+        crate.Transform.Position = new Vector3(10f, y, 0f);
+        var ball = PhysicsScene.Sphere("Ball", new Vector3(10f, y + 0.7f, 0f), 0.25f, kinematic: false);
+        ball.GetComponent<Rigidbody>()!.Velocity = new Vector3(0f, -5f, 0f);
+        Frames(2);
+
+        Assert.False(crate.GetComponent<Rigidbody>()!.IsSleeping);
+        Assert.InRange(crate.Transform.DrawnPosition.X, 9.9f, 10.1f);
+    }
+
     private static IEnumerable<float> Steps(List<float> xs) => xs.Zip(xs.Skip(1), (a, b) => b - a);
 
     private void Frames(int n)
@@ -96,6 +124,16 @@ public sealed class DrawnMotionTests : IDisposable
         {
             scene.Runtime.Step(Frame);
         }
+    }
+
+    // A crate come to rest on a wide floor, asleep.
+    private SceneObject SleepingCrate()
+    {
+        PhysicsScene.Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f));
+        var crate = PhysicsScene.Box("Crate", new Vector3(0f, 1.5f, 0f), Vector3.One, dynamic: true);
+        scene.Run(4f);
+        Assert.True(crate.GetComponent<Rigidbody>()!.IsSleeping);
+        return crate;
     }
 
     // A weightless, frictionless ball coasting along +X.
