@@ -154,19 +154,22 @@ public sealed class ProofTests : IAsyncDisposable
         return service;
     }
 
-    private static LeaderboardOptions Options(RunningService service) =>
+    internal static LeaderboardOptions Options(RunningService service) =>
         new() { DataDirectory = service.DataDirectory, Database = service.Database };
 
     private Task<bool> WorkOnceAsync(RunningService service) =>
         LeaderboardHost.WithStoreAsync(Options(service), store =>
             new ProofWorker(store.Proofs!, ["sh", Verifier], "test-worker", NullLogger.Instance).RunOnceAsync(CancellationToken.None));
 
-    private static async Task<(HttpStatusCode Status, string Body)> UploadAsync(RunningService service, string nameAndScore, string content, string? key)
+    private static Task<(HttpStatusCode Status, string Body)> UploadAsync(RunningService service, string nameAndScore, string content, string? key) =>
+        UploadAsync(service, nameAndScore, System.Text.Encoding.UTF8.GetBytes(content), key);
+
+    internal static async Task<(HttpStatusCode Status, string Body)> UploadAsync(RunningService service, string nameAndScore, byte[] content, string? key)
     {
         using var http = new HttpClient();
         using var request = new HttpRequestMessage(HttpMethod.Post, $"{service.Host.BaseAddress}{service.Codes.PrivateCode}/replay/{nameAndScore}")
         {
-            Content = new StringContent(content),
+            Content = new ByteArrayContent(content),
         };
         if (key is not null)
         {
@@ -176,7 +179,7 @@ public sealed class ProofTests : IAsyncDisposable
         return (response.StatusCode, await response.Content.ReadAsStringAsync());
     }
 
-    private static async Task<string[]> ProvedListingAsync(RunningService service, int count = 10)
+    internal static async Task<string[]> ProvedListingAsync(RunningService service, int count = 10)
     {
         var (status, body) = await service.GetAsync($"{service.Codes.PublicCode}/pipe-proved/{count}");
         Assert.Equal(HttpStatusCode.OK, status);

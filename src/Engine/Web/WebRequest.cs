@@ -3,7 +3,7 @@ using System.Text;
 namespace Pounce.Engine;
 
 /// <summary>
-/// One HTTP GET of a text reply, run on the thread pool. A routine yields it to wait for the end;
+/// One HTTP GET (or POST of a body) answered with a text reply, run on the thread pool. A routine yields it to wait for the end;
 /// the main loop then reads <see cref="Text"/>. It never throws: an unreachable server, a time-out,
 /// an error status, a bad address or an oversize reply all end with empty text and an
 /// <see cref="Error"/>. A redirect is followed only to the same scheme, host and port, at most three times.
@@ -31,11 +31,13 @@ public sealed class WebRequest : IWaitCondition
     private int statusCode;
 
     private readonly IReadOnlyList<KeyValuePair<string, string>> headers;
+    private readonly byte[]? body;
 
-    internal WebRequest(string url, IReadOnlyList<KeyValuePair<string, string>> headers)
+    internal WebRequest(string url, IReadOnlyList<KeyValuePair<string, string>> headers, byte[]? body = null)
     {
         Url = url;
         this.headers = headers;
+        this.body = body;
     }
 
     /// <summary>The address as it was asked for.</summary>
@@ -62,6 +64,10 @@ public sealed class WebRequest : IWaitCondition
     /// <summary>Starts a GET of <paramref name="url"/> sending these headers too (also on a followed redirect).</summary>
     public static WebRequest Get(string url, IReadOnlyList<KeyValuePair<string, string>> headers) =>
         Runtime.Current.GetSystem<WebRequests>().Get(url, headers);
+
+    /// <summary>Starts a POST of <paramref name="body"/> to <paramref name="url"/> with these headers (the body is sent again on a followed redirect).</summary>
+    public static WebRequest Post(string url, IReadOnlyList<KeyValuePair<string, string>> headers, byte[] body) =>
+        Runtime.Current.GetSystem<WebRequests>().Post(url, headers, body);
 
     internal void Start(TimeSpan timeout, int maxBodyBytes, CancellationToken shutdown)
     {
@@ -126,7 +132,11 @@ public sealed class WebRequest : IWaitCondition
     private Task<HttpResponseMessage> SendAsync(Uri uri, CancellationToken cancel)
     {
         // The message is not disposed here: the response's content may still be read through it.
-        var message = new HttpRequestMessage(HttpMethod.Get, uri);
+        var message = new HttpRequestMessage(body is null ? HttpMethod.Get : HttpMethod.Post, uri);
+        if (body is not null)
+        {
+            message.Content = new ByteArrayContent(body);
+        }
         foreach (var (name, value) in headers)
         {
             message.Headers.TryAddWithoutValidation(name, value);

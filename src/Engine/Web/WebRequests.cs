@@ -18,9 +18,13 @@ public sealed class WebRequests : EngineSystem
     public WebRequest Get(string url) => Get(url, []);
 
     /// <summary>Starts a GET request with these headers off the main loop; see <see cref="WebRequest.Get(string, IReadOnlyList{KeyValuePair{string, string}})"/>.</summary>
-    public WebRequest Get(string url, IReadOnlyList<KeyValuePair<string, string>> headers)
+    public WebRequest Get(string url, IReadOnlyList<KeyValuePair<string, string>> headers) => Start(new WebRequest(url, headers));
+
+    /// <summary>Starts a POST of a body off the main loop; see <see cref="WebRequest.Post"/>.</summary>
+    public WebRequest Post(string url, IReadOnlyList<KeyValuePair<string, string>> headers, byte[] body) => Start(new WebRequest(url, headers, body));
+
+    private WebRequest Start(WebRequest request)
     {
-        var request = new WebRequest(url, headers);
         request.Start(Timeout, MaxBodyBytes, shutdown.Token);
         return request;
     }

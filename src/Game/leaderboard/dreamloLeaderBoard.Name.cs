@@ -45,17 +45,10 @@ public sealed partial class dreamloLeaderBoard
         }
     }
 
-    /// <summary>Uploads the name with the score and its game's seconds; it compares with nothing and uploads on every call.</summary>
+    /// <summary>Uploads the name with the score and its game's seconds (then its replay); it compares with nothing and uploads on every call.</summary>
     public void OnlyAddHighScoreWhenYouGetANewHighScore()
     {
-        if (totalHighScoreSeconds > 0)
-        {
-            AddScore(Username, totalHighScore, totalHighScoreSeconds);
-        }
-        else
-        {
-            AddScore(Username, totalHighScore);
-        }
+        AddHighScore();
         Log.Info("sending score");
     }
 

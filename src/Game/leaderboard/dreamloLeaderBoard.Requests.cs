@@ -9,6 +9,7 @@ public sealed partial class dreamloLeaderBoard
     private const double BurstWindowSeconds = 2.0;
     private const int AllowedInBurst = 3;
     private const int TooManyRequestsStatus = 429;
+    private const int NoProofsStatus = 501;
 
     /// <summary>Uploads a score unless the rate limit refuses it.</summary>
     public void AddScore(string playerName, int totalScore)
@@ -69,10 +70,55 @@ public sealed partial class dreamloLeaderBoard
         LoadScores();
     }
 
+    /// <summary>Uploads the high score under the current name, then its game's replay for proof, unless the rate limit refuses it.</summary>
+    public void AddHighScore()
+    {
+        if (!TooManyRequests())
+        {
+            StartRoutine(HighScoreUpload());
+        }
+    }
+
     // A high score stored before its game's length was kept goes up without seconds, as older games sent it.
-    private IEnumerator HighScoreUpload() => totalHighScoreSeconds > 0
-        ? AddScoreWithPipe(Username, totalHighScore, totalHighScoreSeconds)
-        : AddScoreWithPipe(Username, totalHighScore);
+    // Its replay follows only once the board holds the score: the service proves entries, not claims.
+    private IEnumerator HighScoreUpload()
+    {
+        yield return StartRoutine(totalHighScoreSeconds > 0
+            ? AddScoreWithPipe(Username, totalHighScore, totalHighScoreSeconds)
+            : AddScoreWithPipe(Username, totalHighScore));
+        if (Answer == BoardAnswer.Answered)
+        {
+            yield return StartRoutine(SendBestReplay(Username, totalHighScore));
+        }
+    }
+
+    // Leaves the board's text and answer alone: they are the add's top ten. A failure keeps the replay for the next upload.
+    private IEnumerator SendBestReplay(string playerName, int score)
+    {
+        var name = NameFilter.Clean(playerName);
+        if (BestReplayProof.For(Runtime.Current) is not { } proof || proof.Unsent(name, score) is not { } replay)
+        {
+            yield break;
+        }
+        var request = WebRequest.Post(
+            dreamloWebserviceURL + privateCode + "/replay/" + UrlEscape.Segment(name) + "/" + Decimal(score), KeyHeaders(), replay);
+        yield return request;
+        if (request.Error is null)
+        {
+            proof.MarkSent(name, score);
+            Log.Info($"Leaderboard took the replay of {Decimal(score)} for proof");
+        }
+        else if (request.StatusCode == NoProofsStatus)
+        {
+            // A board that proves nothing (the built-in one) says so for good: asking again on every menu load is waste.
+            proof.MarkSent(name, score);
+            Log.Info($"Leaderboard does not prove scores; the replay of {Decimal(score)} stays here");
+        }
+        else
+        {
+            Log.Info($"Leaderboard did not take the replay of {Decimal(score)} ({WithoutCode(request.Error)}); it is sent with the next upload");
+        }
+    }
 
     /// <summary>Removes a player's entry. Not rate-limited.</summary>
     public void DeleteScore(string playerName) => StartRoutine(DelScore(playerName));
@@ -144,8 +190,10 @@ public sealed partial class dreamloLeaderBoard
         dreamloWebserviceURL + privateCode + "/add-pipe/" + UrlEscape.Segment(NameFilter.Clean(playerName)) + "/" + Decimal(totalScore);
 
     // Writes carry the install key, so the names this install uses stay its own.
-    private IEnumerator Write(string url) =>
-        Fetch(url, installKey.Length > 0 ? [new KeyValuePair<string, string>(InstallKey.Header, installKey)] : []);
+    private IEnumerator Write(string url) => Fetch(url, KeyHeaders());
+
+    private IReadOnlyList<KeyValuePair<string, string>> KeyHeaders() =>
+        installKey.Length > 0 ? [new KeyValuePair<string, string>(InstallKey.Header, installKey)] : [];
 
     private IEnumerator Fetch(string url) => Fetch(url, []);
 
@@ -160,11 +208,13 @@ public sealed partial class dreamloLeaderBoard
             : BoardAnswer.Unreachable;
         if (Answer == BoardAnswer.Unreachable)
         {
-            // The address holds the private code: it never reaches the log, even inside an error's text.
-            var why = privateCode.Length > 0 ? request.Error!.Replace(privateCode, "(private code)", StringComparison.Ordinal) : request.Error;
-            Log.Info($"Leaderboard unreachable: {why}");
+            Log.Info($"Leaderboard unreachable: {WithoutCode(request.Error!)}");
         }
     }
+
+    // The address holds the private code: it never reaches the log, even inside an error's text.
+    private string WithoutCode(string error) =>
+        privateCode.Length > 0 ? error.Replace(privateCode, "(private code)", StringComparison.Ordinal) : error;
 
     private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

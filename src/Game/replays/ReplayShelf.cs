@@ -38,6 +38,9 @@ public sealed class ReplayShelf
     /// <summary>The recent games' files, oldest first.</summary>
     public IReadOnlyList<string> Recent() => Files(RecentPrefix).OrderBy(static f => f, StringComparer.Ordinal).ToArray();
 
+    /// <summary>The best games' files, one per map played.</summary>
+    public IReadOnlyList<string> Bests() => Files(BestPrefix).Order(StringComparer.Ordinal).ToArray();
+
     /// <summary>Keeps <paramref name="replay"/> as the latest game and, when it beats the map's best, as the best.</summary>
     public void Keep(Replay replay)
     {

@@ -2,8 +2,8 @@ using System.Text;
 using System.Text.RegularExpressions;
 using Pounce.Engine;
 using Pounce.Game.Content;
-using Pounce.Game.Maps;
 using Pounce.Game.Leaderboard;
+using Pounce.Game.Maps;
 using Pounce.Game.Progress;
 using Xunit.Abstractions;
 

@@ -15,7 +15,8 @@ internal sealed class LeaderboardRig : GameRig
 {
     public const string MenuScene = "Start Scene";
 
-    public LeaderboardRig(string baseAddress, BoardCodes codes, string installKey = "")
+    public LeaderboardRig(string baseAddress, BoardCodes codes, string installKey = "", string? dataDirectory = null)
+        : base(dataDirectory)
     {
         LeaderboardConfig.Active = new LeaderboardConfig
         {

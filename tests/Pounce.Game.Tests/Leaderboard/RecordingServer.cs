@@ -33,6 +33,12 @@ internal sealed class RecordingServer : IAsyncDisposable
     /// <summary>The status every reply carries.</summary>
     public int Status { get; set; } = StatusCodes.Status200OK;
 
+    /// <summary>Every POST: its target, its install key header (empty without one) and its body.</summary>
+    public ConcurrentQueue<(string Target, string Key, byte[] Body)> Posts { get; } = new();
+
+    /// <summary>The status a POST's reply carries.</summary>
+    public int PostStatus { get; set; } = StatusCodes.Status202Accepted;
+
     public static async Task<RecordingServer> StartAsync(string? body = "")
     {
         var builder = WebApplication.CreateSlimBuilder();
@@ -42,7 +48,16 @@ internal sealed class RecordingServer : IAsyncDisposable
         RecordingServer? server = null;
         app.Run(async context =>
         {
-            server!.Targets.Enqueue(context.Features.Get<IHttpRequestFeature>()!.RawTarget);
+            var target = context.Features.Get<IHttpRequestFeature>()!.RawTarget;
+            server!.Targets.Enqueue(target);
+            if (HttpMethods.IsPost(context.Request.Method))
+            {
+                using var body = new MemoryStream();
+                await context.Request.Body.CopyToAsync(body);
+                server.Posts.Enqueue((target, context.Request.Headers["X-Pounce-Key"].ToString(), body.ToArray()));
+                context.Response.StatusCode = server.PostStatus;
+                return;
+            }
             if (server.Body is null)
             {
                 await Task.Delay(Timeout.Infinite, context.RequestAborted);

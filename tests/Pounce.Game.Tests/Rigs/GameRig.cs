@@ -10,8 +10,8 @@ public class GameRig : RuntimeRig
 {
     public new const float Frame = 0.02f;
 
-    public GameRig()
-        : base(Frame, seed: 1)
+    public GameRig(string? dataDirectory = null)
+        : base(Frame, seed: 1, dataDirectory: dataDirectory)
     {
     }
 

@@ -9,7 +9,7 @@ namespace Pounce.Game.Tests.Rigs;
 /// </summary>
 public abstract class RuntimeRig : IDisposable
 {
-    protected RuntimeRig(float frame, int seed, bool movableClock = true)
+    protected RuntimeRig(float frame, int seed, bool movableClock = true, string? dataDirectory = null)
     {
         Frame = frame;
         Store = new MemorySettingsStore();
@@ -18,6 +18,7 @@ public abstract class RuntimeRig : IDisposable
             Settings = Store,
             Clock = movableClock ? () => Now : null,
             Seed = seed,
+            DataDirectory = dataDirectory,
         });
     }
 
