@@ -12,8 +12,10 @@ using RL = Raylib_cs.Raylib;
 
 // Every map in play with the cat and one bird of each kind held still in view: a picture of each, and the
 // luminance contrast of each silhouette against the ground around it, and how far apart the good and bad birds look.
-// Usage: ContrastProbe OUTPUT_FOLDER
+// With "catches", the good and gold catch effects over Nature Park's pale path instead (catches.md).
+// Usage: ContrastProbe OUTPUT_FOLDER [catches]
 var output = Path.GetFullPath(args.Length > 0 ? args[0] : "contrast");
+var catchesOnly = args.Contains("catches");
 Directory.CreateDirectory(output);
 // A returning player: no name dialog over the field.
 var store = new MemorySettingsStore();
@@ -37,6 +39,12 @@ var inv = CultureInfo.InvariantCulture;
 var table = new List<string> { "| map | cat | good bird | gold bird | bad bird |", "|---|---|---|---|---|" };
 var detail = new List<string>(table);
 var apart = new List<string> { "| map | ΔE | ΔE deuteranopia | ΔE protanopia | ΔL* grey |", "|---|---|---|---|---|" };
+if (catchesOnly)
+{
+    File.WriteAllLines(Path.Combine(output, "catches.md"), Catches());
+    return 0;
+}
+
 foreach (var map in MapTable.All)
 {
     runtime.Time.TimeScale = 1f;
@@ -118,6 +126,64 @@ foreach (var map in MapTable.All)
 
 File.WriteAllLines(Path.Combine(output, "contrast.md"), table.Append(string.Empty).Concat(detail).Append(string.Empty).Concat(apart));
 return 0;
+
+// Each catch effect a few frames after its bird is caught on the pale path beside the cat, time stopped, against the
+// same picture without it; the rows give the effect's contrast over the path, its mean colour and its size.
+List<string> Catches()
+{
+    runtime.Scenes.Load("Start Scene");
+    Frames(240);
+    var menu = SceneObject.FindWithTag(Tags.LoadLevel)!.GetComponent<LoadAnyLevel>()!;
+    menu.NormalMode();
+    var park = MapTable.All.First(m => m.Template == "NaturePark");
+    park.Sky(menu);
+    menu.PlaceMap(park);
+    Frames(60);
+    foreach (var spawners in AllNamed("Spawners"))
+    {
+        spawners.SetActive(false);
+    }
+
+    foreach (var root in runtime.Scenes.Active.Roots.Concat(runtime.Scenes.Survivors.Roots).ToList())
+    {
+        foreach (var canvas in root.GetComponentsInChildren<Pounce.Engine.UI.Canvas>())
+        {
+            canvas.Enabled = false;
+        }
+    }
+
+    var cat = SceneObject.FindWithTag(Tags.Player)!;
+    cat.GetComponentsInChildren<MeshRenderer>().ForEach(r => r.Enabled = false);
+    var onPath = new Vector3(4f, 0.5f, cat.Transform.Position.Z);
+    // The path as drawn is about 0.74 in luminance, the sunlit grass about 0.45.
+    const double pale = 0.6;
+    var rows = new List<string> { "| catch | contrast over the path | pixels over the path | R | G | B | pixels |", "|---|---|---|---|---|---|---|" };
+    foreach (var template in new[] { "GoodBird", "GoldBird" })
+    {
+        var bird = Templates.Instantiate(template, onPath, Quaternion.Identity)!;
+        var effect = bird.GetComponent<PointsOnCollide>()!.FireworkEffect!;
+        bird.SetActive(false);
+        effect.Transform.SetParent(null, keepWorld: true);
+        effect.SetActive(true);
+        runtime.Time.TimeScale = 1f;
+        Frames(5);
+        runtime.Time.TimeScale = 0f;
+        Frames(2);
+        var shown = Capture(Path.Combine(output, "catch-" + Slug(template) + ".png"));
+        effect.SetActive(false);
+        var hidden = Capture(null);
+        var (width, height) = (RL.GetRenderWidth(), RL.GetRenderHeight());
+        var ((_, _, _, _, pixels), colour) = Silhouette.MeasureWithColour(shown, hidden, width, height);
+        var (overPath, pixelsOverPath) = Silhouette.OverPaleGround(shown, hidden, width, height, pale);
+        rows.Add(string.Create(inv, $"| {template} | {overPath:F2} | {pixelsOverPath} | {colour.R:F0} | {colour.G:F0} | {colour.B:F0} | {pixels} |"));
+        Console.Out.WriteLine(rows[^1]);
+        SceneObject.Destroy(bird);
+        SceneObject.Destroy(effect);
+        Frames(1);
+    }
+
+    return rows;
+}
 
 void Frames(int n)
 {

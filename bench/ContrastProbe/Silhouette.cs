@@ -76,6 +76,35 @@ public static class Silhouette
         return ((Ratio(rim, ground), Ratio(subject, ground), subject, ground, count), (red / count, green / count, blue / count));
     }
 
+    /// <summary>
+    /// How a thin, scattered subject (a burst of sparks, with no outline to follow) stands out where it lies over pale
+    /// ground: over the changed pixels whose ground behind (in <paramref name="hidden"/>) has a luminance of at least
+    /// <paramref name="paleFrom"/>, the median contrast ratio of each pixel against its own ground. Ground that varies
+    /// around the subject (a path through grass) does not blur the answer. 1 and 0 pixels when none lie over pale ground.
+    /// </summary>
+    public static (double Ratio, int Pixels) OverPaleGround(byte[] shown, byte[] hidden, int width, int height, double paleFrom)
+    {
+        var ratios = new List<double>();
+        for (var i = 0; i < width * height; i++)
+        {
+            var o = i * 4;
+            var d = Math.Abs(shown[o] - hidden[o]) + Math.Abs(shown[o + 1] - hidden[o + 1]) + Math.Abs(shown[o + 2] - hidden[o + 2]);
+            var ground = Luminance(hidden, o);
+            if (d > ChangedAbove && ground >= paleFrom)
+            {
+                ratios.Add(Ratio(Luminance(shown, o), ground));
+            }
+        }
+
+        if (ratios.Count == 0)
+        {
+            return (1, 0);
+        }
+
+        ratios.Sort();
+        return (ratios[ratios.Count / 2], ratios.Count);
+    }
+
     public static double Ratio(double a, double b) => (Math.Max(a, b) + 0.05) / (Math.Min(a, b) + 0.05);
 
     public static double Luminance(byte[] rgba, int o) =>

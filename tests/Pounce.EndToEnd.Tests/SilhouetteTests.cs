@@ -45,6 +45,23 @@ public sealed class SilhouetteTests
         Assert.False(grown[(6 * Size) + 10] || grown[(10 * Size) + 14]);
     }
 
+    [Fact]
+    public void OverPaleGround_SubjectAcrossPaleAndGreen_MeasuresOnlyThePixelsOverThePaleAgainstTheirOwnGround()
+    {
+        // Pale on the left half, green on the right; the subject straddles both, most of its pixels over the green.
+        var hidden = Picture((x, _) => x < 60 ? Far : Near);
+        var shown = (byte[])hidden.Clone();
+        Paint(shown, 50, 40, 40, Rim);
+        // Sparks too faint to count and a change over green must not pull the answer.
+        Paint(shown, 10, 10, 5, [236, 236, 236]);
+
+        var (ratio, pixels) = Silhouette.OverPaleGround(shown, hidden, Size, Size, paleFrom: 0.5);
+
+        Assert.Equal(10 * 40, pixels);
+        Assert.Equal(Silhouette.Ratio(Luminance(Rim), Luminance(Far)), ratio, 6);
+        Assert.Equal((1.0, 0), Silhouette.OverPaleGround(hidden, hidden, Size, Size, 0.5));
+    }
+
     private static readonly byte[] Far = [240, 240, 240];
     private static readonly byte[] Near = [90, 160, 70];
     private static readonly byte[] Rim = [20, 18, 30];

@@ -18,21 +18,24 @@ public static class BirdTemplates
     /// <summary>Registers the birds.</summary>
     public static void Register()
     {
-        Templates.Register("GoodBird", () => Good("GoodBird", Color.FromHex("#FF6FB5"), Color.FromHex("#FFE45C"), gold: false));
-        Templates.Register("GoldBird", () => Good("GoldBird", Color.FromHex("#FFD447"), Color.FromHex("#FFFFFF"), gold: true));
-        Templates.Register("ZombieGoodBird", () => Good("ZombieGoodBird", Color.FromHex("#9CFF6A"), Color.FromHex("#E8FFB0"), gold: false));
+        Templates.Register("GoodBird", () => Good("GoodBird", Color.FromHex("#B0125F"), Color.FromHex("#FFE45C"), gold: false));
+        Templates.Register("GoldBird", () => Good("GoldBird", Color.FromHex("#9A4C00"), Color.FromHex("#FFD21A"), gold: true));
+        Templates.Register("ZombieGoodBird", () => Good("ZombieGoodBird", Color.FromHex("#2FA81E"), Color.FromHex("#E8FFB0"), gold: false));
         Templates.Register("BadBird", () => Bad("BadBird"));
         Templates.Register("ZombieBadBird", () => Bad("ZombieBadBird"));
         Templates.Register("CyberGoodBird", CyberGood);
         Templates.Register("CyberBadBird", CyberBad);
     }
 
-    private static SceneObject Good(string name, Color main, Color accent, bool gold)
+    // Deep is the catch's spark colour: dark enough to read on a pale path as well as on grass.
+    private static SceneObject Good(string name, Color deep, Color accent, bool gold)
     {
         var bird = Flyer(name, speed: gold ? 6.5f : 4.5f);
         var points = bird.AddComponent<PointsOnCollide>();
         points.GoldBird = gold;
-        points.FireworkEffect = ParticleEffects.Firework(bird, "Caught", main, accent, SoundCues.Clip(gold ? Cue.GoldCatch : Cue.Catch));
+        points.FireworkEffect = gold
+            ? ParticleEffects.GoldCatch(bird, "Caught", deep, accent, SoundCues.Clip(Cue.GoldCatch))
+            : ParticleEffects.Catch(bird, "Caught", deep, accent, SoundCues.Clip(Cue.Catch));
         if (gold)
         {
             Trail(bird, Color.FromHex("#FFF2A8"));

@@ -42,9 +42,10 @@ public static class CatWardrobe
         });
         Item(head, "Beanie", h =>
         {
-            Part(h, "Cap", Mesh.Sphere(), Palette.Solid("#3FA34D"), V(0, 0.12f, -0.02f), V(0.7f, 0.46f, 0.62f));
-            Part(h, "Cuff", Mesh.Torus(), Palette.Solid("#2C7A38"), V(0, 0.13f, -0.02f), V(0.98f, 0.5f, 0.9f), V(8, 0, 0));
-            Part(h, "Pom", Mesh.Sphere(12), Palette.White, V(0, 0.36f, -0.04f), S(0.14f));
+            // Pulled up clear of the eyes, the cuff tipped back so its front rides above the brows.
+            Part(h, "Cap", Mesh.Sphere(), Palette.Solid("#3FA34D"), V(0, 0.24f, -0.04f), V(0.7f, 0.46f, 0.62f));
+            Part(h, "Cuff", Mesh.Torus(), Palette.Solid("#2C7A38"), V(0, 0.2f, -0.04f), V(0.84f, 0.45f, 0.76f), V(-10, 0, 0));
+            Part(h, "Pom", Mesh.Sphere(12), Palette.White, V(0, 0.48f, -0.06f), S(0.14f));
         });
         Item(head, "Space Helmet", h =>
         {

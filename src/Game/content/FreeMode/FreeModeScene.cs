@@ -94,7 +94,7 @@ public static class FreeModeScene
 
     private static void Ground(SceneObject town)
     {
-        var floor = Part(town, "Floor", Mesh.Plane(), Palette.Solid("#8FBF6A", 0.05f), Vector3.Zero, V(160, 1, 160));
+        var floor = Part(town, "Floor", Mesh.Plane(), Palette.Solid("#5E9E3E", 0.05f), Vector3.Zero, V(240, 1, 240));
         floor.Tag = "floor";
         var box = floor.AddComponent<BoxCollider>();
         box.Size = V(1f, 0.5f, 1f);

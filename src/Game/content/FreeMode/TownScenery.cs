@@ -51,6 +51,51 @@ public static class TownScenery
         }
         Houses(g);
         Park(g, V(-17f, Kerb + 0.01f, -17f));
+        Hedge(g);
+        Countryside(g);
+    }
+
+    // The town's edge is a hedge the cat walks into, standing on the walls that stop it; low, so the camera, which
+    // stays behind the cat, still sees the cat over it from outside.
+    private static void Hedge(StaticGeometry g)
+    {
+        var hedge = Palette.Solid("#3D8A3A", 0.1f);
+        var tops = Palette.Solid("#4A9A42", 0.1f);
+        const float height = 0.55f;
+        foreach (var (along, across) in new[] { (V(1, 0, 0), V(0, 0, 1)), (V(1, 0, 0), V(0, 0, -1)), (V(0, 0, 1), V(1, 0, 0)), (V(0, 0, 1), V(-1, 0, 0)) })
+        {
+            var line = across * Half;
+            g.Box(hedge, line + V(0, height / 2f, 0), (along * ((2f * Half) + 1f)) + (across * 1f) + V(0, height, 0));
+            for (var d = -Half; d <= Half; d += 1.5f)
+            {
+                g.Add(Mesh.Sphere(8), tops, line + (along * d) + V(0, height, 0), V(1.3f, 0.5f, 1.3f));
+            }
+        }
+    }
+
+    // Fields, trees and hills out to the horizon round the town, so the world goes on past the hedge.
+    private static void Countryside(StaticGeometry g)
+    {
+        var leaves = Palette.Solid("#3E9E3E");
+        var needles = Palette.Solid("#2E7A4A");
+        var grass = Palette.Solid("#6DB94F");
+        Fields(g);
+        static bool Outside(Vector3 at, float margin) => MathF.Max(MathF.Abs(at.X), MathF.Abs(at.Z)) > Half + margin;
+        Props.Scatter(53, 48, Half + 3f, 58f, (at, size, _) =>
+        {
+            if (Outside(at, 3f))
+            {
+                Props.Tree(g, at, size * 1.4f, leaves);
+            }
+        });
+        Props.Scatter(59, 36, Half + 14f, 70f, (at, size, _) =>
+        {
+            if (Outside(at, 10f))
+            {
+                Props.Pine(g, at, size * 2.2f, needles);
+            }
+        });
+        Props.Scatter(61, 14, 75f, 95f, (at, size, _) => Props.Hill(g, at, V(40, 16, 32) * size, grass));
     }
 
     private static void Houses(StaticGeometry g)
@@ -82,6 +127,33 @@ public static class TownScenery
                 }
             }
             g.Box(Palette.Solid("#6B4A34"), front + V(0, 1f, 0), (across * 1.1f) + V(0, 2f, 0) + (facing * 0.06f));
+        }
+    }
+
+    // A patchwork of meadows and ploughed and ripening fields from the hedge out, rows running one way or the other.
+    private static void Fields(StaticGeometry g)
+    {
+        const float cell = 12f;
+        var soils = new[] { Palette.Solid("#5E9E3E", 0.05f), Palette.Solid("#C9B45E", 0.05f), Palette.Solid("#8A6A44", 0.05f), Palette.Solid("#4F8A36", 0.05f) };
+        var rows = new[] { Palette.Solid("#4E8A32", 0.05f), Palette.Solid("#B09A48", 0.05f), Palette.Solid("#6E5436", 0.05f), Palette.Solid("#427A2E", 0.05f) };
+        for (var i = -6; i < 6; i++)
+        {
+            for (var j = -6; j < 6; j++)
+            {
+                var centre = V((i + 0.5f) * cell, 0.012f, (j + 0.5f) * cell);
+                if (MathF.Max(MathF.Abs(centre.X), MathF.Abs(centre.Z)) - (cell / 2f) < Half + 1f)
+                {
+                    continue;
+                }
+
+                var kind = (int)((uint)((i * 7) + (j * 13) + 100) % soils.Length);
+                g.Box(soils[kind], centre, V(cell - 0.4f, 0.02f, cell - 0.4f));
+                var acrossX = ((i + j) & 1) == 0;
+                for (var r = -cell / 2f + 1.2f; r < cell / 2f - 0.6f; r += 1.6f)
+                {
+                    g.Box(rows[kind], centre + (acrossX ? V(0, 0.012f, r) : V(r, 0.012f, 0)), acrossX ? V(cell - 1f, 0.02f, 0.5f) : V(0.5f, 0.02f, cell - 1f));
+                }
+            }
         }
     }
 

@@ -1,5 +1,6 @@
 using Pounce.Engine;
 using Pounce.Engine.Audio;
+using System.Numerics;
 using Pounce.Engine.Rendering;
 using Pounce.Game.Content.Audio;
 using Pounce.Game.Gameplay;
@@ -9,7 +10,7 @@ namespace Pounce.Game.Content.Fx;
 /// <summary>One-shot particle effects with their sound: catch fireworks, explosions, plasma pops.</summary>
 public static class ParticleEffects
 {
-    /// <summary>Colourful burst where a good bird is caught, with the catch chirp.</summary>
+    /// <summary>A colourful burst on a dark sky (the menu's rockets, cyber plasma), with its sound.</summary>
     public static SceneObject Firework(SceneObject? parent, string name, Color main, Color accent, AudioClip sound)
     {
         var fx = Holder(parent, name, sound, 2f);
@@ -17,6 +18,35 @@ public static class ParticleEffects
         Burst(fx, "Glitter", Color.White, accent.WithAlpha(0f), count: 25, speed: 2.5f, life: 0.8f, size: 0.12f, gravity: 0f);
         return fx;
     }
+
+    /// <summary>
+    /// Where a good bird is caught: sparks in the bird's <paramref name="deep"/> colour laid over the ground rather than
+    /// added to it, so they still read on a pale path, with glitter in its <paramref name="accent"/>;
+    /// <paramref name="size"/> scales the whole burst.
+    /// </summary>
+    public static SceneObject Catch(SceneObject? parent, string name, Color deep, Color accent, AudioClip sound, float size = 1f)
+    {
+        var fx = Holder(parent, name, sound, 2f);
+        var sparks = Burst(fx, "Sparks", deep, deep.WithAlpha(0f), count: 60, speed: 4f * size, life: 0.9f, size: 0.4f * size, gravity: 0.6f);
+        sparks.Additive = false;
+        sparks.EndSize = 0.2f * size;
+        Burst(fx, "Glitter", accent, accent.WithAlpha(0f), count: 20, speed: 2.5f * size, life: 0.7f, size: 0.12f * size, gravity: 0f);
+        return fx;
+    }
+
+    /// <summary>
+    /// Where a gold bird is caught: a bigger burst than a good bird's, and the coin it gives flying
+    /// up to the coin message under the score (<see cref="CoinFlight"/>).
+    /// </summary>
+    public static SceneObject GoldCatch(SceneObject? parent, string name, Color deep, Color accent, AudioClip sound)
+    {
+        var fx = Catch(parent, name, deep, accent, sound, size: 1.6f);
+        var coin = Shapes.Part(fx, "Coin", Mesh.Cylinder(), CoinMaterial, Vector3.UnitY * 0.4f, new Vector3(0.7f, 0.08f, 0.7f));
+        coin.AddComponent<CoinFlight>();
+        return fx;
+    }
+
+    private static readonly Material CoinMaterial = new("Coin", Color.FromHex("#FFC21A")) { Emission = Color.FromHex("#6A4200"), Gloss = 0.8f, Outline = 1f };
 
     /// <summary>Fire, smoke and a flash where a prop blows up, with the explosion sound at <paramref name="volume"/>.</summary>
     public static SceneObject Explosion(SceneObject? parent, string name, float volume = 1f)

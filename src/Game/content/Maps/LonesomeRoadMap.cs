@@ -39,14 +39,16 @@ public static class LonesomeRoadMap
         }
 
         var pole = Palette.Solid("#6B4B2E");
+        // Well off the road: nearer, the wire passed just under the camera and slashed across the whole picture.
+        const float poles = -12f;
         for (var z = -60f; z <= 60f; z += 10f)
         {
-            g.Add(Mesh.Cylinder(6), pole, V(-5.5f, 3f, z), V(0.2f, 6f, 0.2f));
-            g.Add(Mesh.Cube(), pole, V(-5.5f, 5.6f, z), V(1.6f, 0.15f, 0.15f));
-            g.Solid(V(-5.5f, 3f, z), V(0.3f, 6f, 0.3f));
+            g.Add(Mesh.Cylinder(6), pole, V(poles, 3f, z), V(0.2f, 6f, 0.2f));
+            g.Add(Mesh.Cube(), pole, V(poles, 5.6f, z), V(1.6f, 0.15f, 0.15f));
+            g.Solid(V(poles, 3f, z), V(0.3f, 6f, 0.3f));
         }
 
-        g.Box(Palette.Black, V(-5.5f, 5.75f, 0), V(0.03f, 0.03f, 120));
+        g.Box(Palette.Black, V(poles, 5.75f, 0), V(0.03f, 0.03f, 120));
         var red = Palette.Solid("#C0623A");
         var band = Palette.Solid("#E08A55");
         foreach (var (x, z, w, h) in new[] { (-40f, 30f, 14f, 9f), (38f, 45f, 18f, 12f), (-30f, -40f, 10f, 7f), (45f, -20f, 12f, 8f), (0f, 70f, 20f, 10f) })

@@ -65,9 +65,10 @@ public static class SpaceMap
 
     private static void Planets(SceneObject live)
     {
-        var ringed = Pivot(live, "Ringed Planet", V(40, 16, 95));
-        Part(ringed, "Globe", Mesh.Sphere(), Palette.Flat("#E8B36A"), Vector3.Zero, S(22));
-        Part(ringed, "Ring", Mesh.Torus(48), Palette.Flat("#F6DDB0"), Vector3.Zero, V(48, 3, 48), V(15, 0, 20));
+        // In from the screen's edge and tipped towards the camera, so the ring shows on both sides of the globe.
+        var ringed = Pivot(live, "Ringed Planet", V(44, 11, 120));
+        Part(ringed, "Globe", Mesh.Sphere(), Palette.Flat("#E8B36A"), Vector3.Zero, S(16));
+        Part(ringed, "Ring", Mesh.Torus(48), Palette.Flat("#F6DDB0"), Vector3.Zero, V(32, 2, 32), V(-22, 0, 14));
         var earth = Pivot(live, "Blue Planet", V(-45, 14, 85));
         Part(earth, "Ocean", Mesh.Sphere(), Palette.Flat("#3C7BE0"), Vector3.Zero, S(14));
         Part(earth, "Land", Mesh.Sphere(), Palette.Flat("#4FBF62"), V(-1.5f, 2f, -3f), V(9, 7, 9));

@@ -104,8 +104,9 @@ public static class ZombieMap
 
     private static void Live(SceneObject live)
     {
-        // Low over the far fence, where the camera looks: a big moon rising beside the crypt.
-        Part(live, "Moon", Mesh.Sphere(), Palette.Flat("#F4F1D8"), V(-22, 7, 100), S(16));
+        // Low over the far fence, where the camera looks: a big moon rising left of the crypt, clear of the score
+        // at the top of the screen.
+        Part(live, "Moon", Mesh.Sphere(), Palette.Flat("#F4F1D8"), V(-58, 6, 100), S(16));
         var n = 0;
         foreach (var (x, z) in new[] { (-6f, -5f), (7f, 4f), (-9f, 9f), (10f, -10f), (3f, -13f) })
         {
