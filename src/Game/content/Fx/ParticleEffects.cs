@@ -1,6 +1,6 @@
+using System.Numerics;
 using Pounce.Engine;
 using Pounce.Engine.Audio;
-using System.Numerics;
 using Pounce.Engine.Rendering;
 using Pounce.Game.Content.Audio;
 using Pounce.Game.Gameplay;
