@@ -39,20 +39,30 @@ public sealed partial class ReplayWindowTests(DisplayFixture display)
                 x.ClickAt(1020, 215).GetAwaiter().GetResult();
                 x.ClickAt(457, 350).GetAwaiter().GetResult();
             });
-            // Zig-zag at the birds until two bad ones end the game, taking the revive on offer.
+            // Zig-zag at the birds for five turns, then stand where they fly until two bad ones end the game, taking
+            // the revive on offer: a cat that keeps dodging can outlive any wait.
             var keys = new[] { "w", "d", "w", "a", "s" };
             var turn = 0;
-            await Until(log, "Game recorded:", 1, retry: () =>
+            await Until(log, "Game recorded:", 1, bound: TimeSpan.FromMinutes(5), retry: () =>
             {
-                x.KeyUp(keys[turn % keys.Length]);
-                turn++;
-                x.KeyDown(keys[turn % keys.Length]);
+                if (turn < keys.Length)
+                {
+                    x.KeyUp(keys[turn]);
+                    turn++;
+                    if (turn < keys.Length)
+                    {
+                        x.KeyDown(keys[turn]);
+                    }
+                }
                 if (Count(log, "Dialog open: Revive Screen") > Count(log, "Dialog closed: Revive Screen"))
                 {
                     x.Key("Return");
                 }
             });
-            x.KeyUp(keys[turn % keys.Length]);
+            if (turn < keys.Length)
+            {
+                x.KeyUp(keys[turn]);
+            }
             await Until(log, "Dialog open: Game Over", 1);
             await Task.Delay(1500);                              // the card pops open after a moment
             await Until(log, "Watching a replay", 1, retry: () => x.ClickAt(640, 600).GetAwaiter().GetResult());

@@ -12,14 +12,15 @@ internal static class WindowRun
     public const string FixedFrame = "0.05";
 
     // Waits for the log to hold a line at least `times` times; `retry` runs at once and then every three seconds
-    // while the line is still missing (checked right before each retry). Bounded.
-    public static async Task Until(string log, string line, int times, Action? retry = null)
+    // while the line is still missing (checked right before each retry). Bounded: two minutes unless `bound` says.
+    public static async Task Until(string log, string line, int times, Action? retry = null, TimeSpan? bound = null)
     {
+        var limit = bound ?? TimeSpan.FromSeconds(120);
         var deadline = Stopwatch.StartNew();
         var nextRetry = TimeSpan.Zero;
         while (Count(log, line) < times)
         {
-            Assert.True(deadline.Elapsed < TimeSpan.FromSeconds(120), $"the log never said '{line}' {times} time(s); its last lines:\n{Tail(log)}");
+            Assert.True(deadline.Elapsed < limit, $"the log never said '{line}' {times} time(s); its last lines:\n{Tail(log)}");
             if (retry is not null && deadline.Elapsed >= nextRetry && Count(log, line) < times)
             {
                 retry();
